@@ -1,0 +1,63 @@
+using Millwright.Engine.Files;
+using Millwright.Engine.Input;
+using Millwright.Engine.Preferences;
+using Millwright.Engine.Random;
+using Millwright.Engine.Rendering;
+using Millwright.Engine.Resources;
+using Millwright.Engine.Scenes;
+using Millwright.Engine.Services;
+
+namespace Millwright.Engine;
+
+/// <summary>How a runtime is set up: where data lives, how random draws are seeded, which services it talks to.</summary>
+public sealed class RuntimeOptions
+{
+    /// <summary>The data folder; null keeps preferences in memory and uses a folder under the temp path for files.</summary>
+    public DataFolder? DataFolder { get; init; }
+    public string? ContentRoot { get; init; }
+    public int? RandomSeed { get; init; }
+    public PlatformServices Services { get; init; } = new();
+}
+
+/// <summary>
+/// Everything that outlives a scene: the clocks, the input, the screen, the build list and active scene,
+/// resources, preferences, the data folder, random draws and the platform services.
+/// </summary>
+public sealed class EngineRuntime
+{
+    public const string PreferencesFileName = "preferences.json";
+
+    private readonly FrameLoop loop;
+
+    public EngineRuntime(RuntimeOptions? options = null)
+    {
+        options ??= new RuntimeOptions();
+        Services = options.Services;
+        Files = options.DataFolder ?? new DataFolder(System.IO.Path.Combine(System.IO.Path.GetTempPath(), "millwright-" + Environment.ProcessId));
+        Preferences = new PreferenceStore(options.DataFolder is null ? null : Files.PathOf(PreferencesFileName), Services.Log);
+        Resources = new ResourceStore(options.ContentRoot);
+        Random = new RandomSource(options.RandomSeed);
+        Scenes = new SceneDirectory(this);
+        loop = new FrameLoop(this);
+    }
+
+    public GameTime Time { get; } = new();
+    public InputState Input { get; } = new();
+    public InputFeed InputFeed { get; } = new();
+    public ScreenInfo Screen { get; } = new();
+    public SceneDirectory Scenes { get; }
+    public ResourceStore Resources { get; }
+    public PreferenceStore Preferences { get; }
+    public DataFolder Files { get; }
+    public RandomSource Random { get; }
+    public PlatformServices Services { get; }
+    public ILogSink Log => Services.Log;
+
+    public Scene? ActiveScene => Scenes.Active;
+
+    /// <summary>Runs one frame of the game for this much wall-clock time.</summary>
+    public void RunFrame(float unscaledDelta) => loop.Run(unscaledDelta);
+
+    /// <summary>Lets immediate-mode drawing components draw over the finished frame.</summary>
+    public void DrawImmediate(IImmediateDraw draw) => loop.DrawImmediate(draw);
+}

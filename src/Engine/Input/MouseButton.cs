@@ -1,0 +1,8 @@
+namespace Millwright.Engine.Input;
+
+public enum MouseButton
+{
+    Left,
+    Right,
+    Middle,
+}

@@ -1,0 +1,67 @@
+namespace Millwright.Engine.Scenes;
+
+/// <summary>
+/// The build list of scenes in a fixed order, the active scene, and scene changes by name. A load asked for
+/// during a frame happens at the end of that frame, after the deferred destroys.
+/// </summary>
+public sealed class SceneDirectory
+{
+    private readonly List<SceneEntry> entries = [];
+    private readonly EngineRuntime runtime;
+    private SceneEntry? pending;
+
+    internal SceneDirectory(EngineRuntime runtime) => this.runtime = runtime;
+
+    public IReadOnlyList<SceneEntry> Entries => entries;
+    public int Count => entries.Count;
+    public Scene? Active { get; private set; }
+
+    /// <summary>Raised after a scene has been built and made active.</summary>
+    public event Action<Scene>? SceneLoaded;
+
+    public void Add(SceneEntry entry)
+    {
+        if (entries.Exists(e => e.Name == entry.Name)) throw new InvalidOperationException($"Scene '{entry.Name}' is listed twice.");
+        entries.Add(entry);
+    }
+
+    public int IndexOf(string name) => entries.FindIndex(e => e.Name == name);
+
+    public bool Contains(string name) => IndexOf(name) >= 0;
+
+    /// <summary>The path of the scene at a build index, or null outside the list.</summary>
+    public string? PathAt(int buildIndex) => buildIndex >= 0 && buildIndex < entries.Count ? entries[buildIndex].Path : null;
+
+    /// <summary>The scene name a path stands for: its file name without directory and extension.</summary>
+    public static string NameFromPath(string path) => System.IO.Path.GetFileNameWithoutExtension(path);
+
+    /// <summary>Asks for a scene by name; it replaces the active one at the end of the frame.</summary>
+    public void Load(string name)
+    {
+        int index = IndexOf(name);
+        if (index < 0) throw new ArgumentException($"There is no scene named '{name}' in the build list.", nameof(name));
+        pending = entries[index];
+    }
+
+    public bool IsLoadPending => pending is not null;
+
+    /// <summary>Unloads the active scene and builds the named one at once (start-up and tests).</summary>
+    public Scene LoadNow(string name)
+    {
+        Load(name);
+        return ApplyPendingLoad()!;
+    }
+
+    internal Scene? ApplyPendingLoad()
+    {
+        if (pending is null) return null;
+        var entry = pending;
+        pending = null;
+        Active?.Unload();
+        var scene = new Scene(runtime, entry.Name, entries.IndexOf(entry), entry.Path);
+        Active = scene;
+        entry.Build(scene);
+        SceneLoaded?.Invoke(scene);
+        return scene;
+    }
+}
