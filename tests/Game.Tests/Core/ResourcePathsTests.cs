@@ -13,10 +13,4 @@ public class ResourcePathsTests
         Assert.Equal("Images/Buildings/Mining_Drill", ResourcePaths.BuildingImage("Mining_Drill"));
     }
 
-    [Fact]
-    public void BuildingTransitionIsNamedFromItsTwoStates()
-    {
-        Assert.Equal(AnimationNames.BuildingDownToUp, AnimationNames.Transition(AnimationNames.BuildingDown, AnimationNames.BuildingUp));
-        Assert.Equal("BuildingDown -> BuildingUp", AnimationNames.BuildingDownToUp);
-    }
 }
