@@ -12,5 +12,4 @@ public class ResourcePathsTests
         Assert.Equal("Prefabs/Buildings/Mining_Drill", ResourcePaths.BuildingPrefab("Mining_Drill"));
         Assert.Equal("Images/Buildings/Mining_Drill", ResourcePaths.BuildingImage("Mining_Drill"));
     }
-
 }
