@@ -1,0 +1,37 @@
+using Millwright.Engine;
+using Millwright.Engine.Mathematics;
+using Millwright.Game.Fluids;
+using Millwright.Game.Logistics;
+
+namespace Millwright.Game.Core;
+
+/// <summary>
+/// A classic buyer's demand. The level fills it, the buyer's ports count deliveries into it and the completion
+/// check reads it; it does nothing by itself.
+/// </summary>
+public sealed class Buyer : Component
+{
+    public ObjectTemplate? item;
+
+    /// <summary>The demanded item template's name.</summary>
+    public string? itemName;
+
+    public string? fluidName;
+    public Color fluidColor;
+
+    /// <summary>Items still to be delivered; stays 0 when the buyer demands no item.</summary>
+    public int itemCount;
+
+    /// <summary>Seconds of fluid still to be received; stays 0 when the buyer demands no fluid.</summary>
+    public float fluidCount;
+
+    public CheckInputItem? inputItem;
+    public CheckInputFluid? inputFluid;
+
+    public bool IsItemDemandMet() => itemCount <= 0;
+
+    public bool IsFluidDemandMet() => fluidCount <= 0f;
+
+    /// <summary>Both demands are met; a side the buyer never demanded counts as met.</summary>
+    public bool IsSatisfied() => IsItemDemandMet() && IsFluidDemandMet();
+}

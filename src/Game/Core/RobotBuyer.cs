@@ -1,0 +1,23 @@
+using Millwright.Engine;
+using Millwright.Game.Logistics;
+
+namespace Millwright.Game.Core;
+
+/// <summary>
+/// A robot buyer's demand for one item. The level fills it, its port counts deliveries into it and the
+/// completion check reads it; it does nothing by itself.
+/// </summary>
+public sealed class RobotBuyer : Component
+{
+    public ObjectTemplate? item;
+
+    /// <summary>The demanded item template's name.</summary>
+    public string? itemName;
+
+    /// <summary>Items still to be delivered.</summary>
+    public int itemCount = 1;
+
+    public CheckInputItem? inputItem;
+
+    public bool IsSatisfied() => itemCount < 1;
+}
