@@ -10,8 +10,8 @@ namespace Millwright.Engine.UI;
 /// which stays until another selectable is pressed or a press lands where there is no UI at all; a press on UI
 /// that is not selectable (a panel's background) leaves the selection as it is. A click fires on release when
 /// the release is over the element that was pressed.
-/// <see cref="TextMeasure"/> is what the UI measures text with (the caret of an input field); it is an
-/// estimate until the window sets the real font's measure here.
+/// <see cref="TextMeasure"/> is what the UI measures text with (the caret of an input field) when
+/// <see cref="UiDrawing.Collect"/> is given no measure of its own; it starts as a font-free estimate.
 /// </summary>
 public sealed class EventSystem
 {
@@ -140,9 +140,12 @@ public sealed class EventSystem
                 case TouchPhase.Moved or TouchPhase.Stationary when pointer.IsDown:
                     Move(pointer, touch.Position);
                     break;
-                case TouchPhase.Ended when pointer.IsDown:
-                    Move(pointer, touch.Position);
-                    Release(pointer, touch.Position);
+                case TouchPhase.Ended:
+                    if (pointer.IsDown)
+                    {
+                        Move(pointer, touch.Position);
+                        Release(pointer, touch.Position);
+                    }
                     pointers.Remove(touch.FingerId);
                     break;
                 case TouchPhase.Canceled:

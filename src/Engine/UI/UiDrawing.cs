@@ -9,19 +9,23 @@ namespace Millwright.Engine.UI;
 /// screen-space canvases by sort order. Inside a canvas objects are drawn depth first in child order, so a
 /// parent is behind its children and a later sibling is in front of an earlier one; inactive objects and
 /// disabled components draw nothing. A scroll view clips its descendants between PushClip and PopClip, and an
-/// input field being edited draws its caret over its text. Text sizes come in pixels. The UI is laid out first,
-/// and text is measured with the scene's <see cref="EventSystem.TextMeasure"/>, which the window sets to its font.
+/// input field being edited draws its caret over its text. Text sizes come in pixels. The UI is laid out first.
 /// </summary>
 public static class UiDrawing
 {
-    public static void Collect(Scene scene, UiDrawList list)
+    /// <summary>
+    /// Fills the list for this frame. Text is measured with <paramref name="measure"/>: the window passes the
+    /// measure of the font it draws with; without one the scene's <see cref="EventSystem.TextMeasure"/> is used.
+    /// </summary>
+    public static void Collect(Scene scene, UiDrawList list, ITextMeasure? measure = null)
     {
         list.Clear();
         var events = scene.EventSystem;
         events.ApplyLayout();
+        measure ??= events.TextMeasure;
         foreach (var (canvas, space) in events.CanvasesBackToFront())
         {
-            DrawObject(canvas.SceneObject, canvas.RootRect, space, list, events.TextMeasure);
+            DrawObject(canvas.SceneObject, canvas.RootRect, space, list, measure);
         }
     }
 

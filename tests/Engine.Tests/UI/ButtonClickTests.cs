@@ -129,6 +129,20 @@ public class ButtonClickTests
     }
 
     [Fact]
+    public void ACanceledTouchDoesNotClick()
+    {
+        var (kit, a, _) = TwoButtons(PlatformKind.Touch);
+        int clicks = 0;
+        a.OnClick.Add(() => clicks++);
+
+        kit.Touch(0, OnA, TouchPhase.Began);
+        kit.Touch(0, OnA, TouchPhase.Canceled);
+        kit.Touch(0, OnA, TouchPhase.Ended);
+
+        Assert.Equal(0, clicks);
+    }
+
+    [Fact]
     public void TwoFingersClickTwoButtonsIndependently()
     {
         var (kit, a, b) = TwoButtons(PlatformKind.Touch);

@@ -153,4 +153,21 @@ public class InputFieldTests
         kit.Host.Seconds(0.5f);
         Assert.Equal(commands.Count, kit.Draw().Commands.Count);
     }
+
+    [Fact]
+    public void TheWindowsTextMeasurePlacesTheCaret()
+    {
+        var (kit, field) = FieldScene();
+        kit.Click(OnField);
+        Type(kit, "abcd");
+        Tap(kit, Key.Left);
+
+        var list = new UiDrawList();
+        UiDrawing.Collect(kit.Scene, list, new FixedWidthMeasure());
+        var commands = list.Commands.ToList();
+        int textIndex = commands.FindIndex(c => c.Kind == UiDrawKind.Text);
+
+        Assert.Equal(3, field.CaretPosition);
+        Assert.Equal(commands[textIndex].Rect.X + 30f, commands[textIndex + 1].Rect.X, 3);
+    }
 }

@@ -114,4 +114,26 @@ public class WorldCanvasTests
         Assert.Equal([far, near], order);
         Assert.Equal("NearSlot", kit.Events.Raycast(new Vector2(810f, 430f))?.Element.Name);
     }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(90f)]
+    [InlineData(180f)]
+    [InlineData(270f)]
+    [InlineData(45f)]
+    public void AnOverlayFacingATurnedIsometricCameraIsHitWhereItsElementProjects(float yaw)
+    {
+        var (kit, canvas, _, camera) = OverlayScene();
+        var facing = Angles.Euler(30f, yaw, 0f);
+        canvas.Transform.Rotation = facing;
+        canvas.Transform.Position = new Vector3(2f, 1f, 3f);
+        camera.Transform.Rotation = facing;
+        camera.Transform.Position = new Vector3(2f, 1f, 3f) - Vector3.Transform(Vector3.UnitZ, facing) * 10f + new Vector3(0.5f, 0f, 0f);
+
+        var onSlot = kit.Host.ScreenOf(canvas.CanvasToWorld(new Vector2(75f, 25f)));
+        var besideSlot = kit.Host.ScreenOf(canvas.CanvasToWorld(new Vector2(25f, 25f)));
+
+        Assert.Equal("Slot", kit.Events.Raycast(onSlot)?.Element.Name);
+        Assert.Null(kit.Events.Raycast(besideSlot));
+    }
 }
