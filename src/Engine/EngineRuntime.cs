@@ -35,7 +35,7 @@ public sealed class EngineRuntime
         Services = options.Services;
         Files = options.DataFolder ?? new DataFolder(System.IO.Path.Combine(System.IO.Path.GetTempPath(), "millwright-" + Environment.ProcessId));
         Preferences = new PreferenceStore(options.DataFolder is null ? null : Files.PathOf(PreferencesFileName), Services.Log);
-        Resources = new ResourceStore(options.ContentRoot);
+        Resources = new ResourceStore(options.ContentRoot, Services.Log);
         Random = new RandomSource(options.RandomSeed);
         Scenes = new SceneDirectory(this);
         loop = new FrameLoop(this);
@@ -56,7 +56,11 @@ public sealed class EngineRuntime
     public Scene? ActiveScene => Scenes.Active;
 
     /// <summary>Runs one frame of the game for this much wall-clock time.</summary>
-    public void RunFrame(float unscaledDelta) => loop.Run(unscaledDelta);
+    public void RunFrame(float unscaledDelta)
+    {
+        loop.Run(unscaledDelta);
+        Services.Audio.Update(unscaledDelta);
+    }
 
     /// <summary>Lets immediate-mode drawing components draw over the finished frame.</summary>
     public void DrawImmediate(IImmediateDraw draw) => loop.DrawImmediate(draw);
