@@ -26,6 +26,7 @@ public sealed class AnimationController : Component
     private readonly Dictionary<string, Vector4> lastWritten = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Vector4> blendFrom = new(StringComparer.Ordinal);
     private string? defaultState;
+    private string? firstState;
     private float speed = 1f;
 
     private AnimationState? current;
@@ -50,7 +51,7 @@ public sealed class AnimationController : Component
     /// <summary>The state entered at creation: the one set here, otherwise the first one added.</summary>
     public string? DefaultState
     {
-        get => defaultState ?? states.Keys.FirstOrDefault();
+        get => defaultState ?? firstState;
         set
         {
             if (value is not null) RequireState(value);
@@ -95,6 +96,7 @@ public sealed class AnimationController : Component
         if (states.ContainsKey(name)) throw new ArgumentException($"The animation state '{name}' exists already.", nameof(name));
         var state = new AnimationState(name, clip);
         states.Add(name, state);
+        firstState ??= name;
         return state;
     }
 
@@ -165,19 +167,7 @@ public sealed class AnimationController : Component
     private AnimationState RequireState(string name) =>
         states.TryGetValue(name, out var state)
             ? state
-            : throw new ArgumentException($"'{SceneObjectNameOrType()}' has no animation state named '{name}'.", nameof(name));
-
-    private string SceneObjectNameOrType()
-    {
-        try
-        {
-            return Name;
-        }
-        catch (InvalidOperationException)
-        {
-            return nameof(AnimationController);
-        }
-    }
+            : throw new ArgumentException($"{this} has no animation state named '{name}'.", nameof(name));
 
     private bool EnterDefault()
     {

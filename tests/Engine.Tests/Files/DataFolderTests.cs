@@ -93,4 +93,18 @@ public class DataFolderTests
         Assert.Equal(Path.Combine(home, ".local", "share", "Millwright"), relative.Path);
         Assert.Equal(Path.Combine(home, ".local", "share", "Millwright"), unset.Path);
     }
+
+    [Fact]
+    public void RuntimesWithoutADataFolderNeverShareTheirFiles()
+    {
+        var first = new Hosting.HeadlessHost().Runtime;
+        var second = new Hosting.HeadlessHost().Runtime;
+
+        first.Files.WriteAllText("Level1SaveBuildings.txt", "0|1;1;1|0\n");
+
+        Assert.NotEqual(first.Files.Path, second.Files.Path);
+        Assert.False(second.Files.Exists("Level1SaveBuildings.txt"));
+        first.Files.Delete("Level1SaveBuildings.txt");
+        Directory.Delete(first.Files.Path);
+    }
 }
