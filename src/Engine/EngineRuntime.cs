@@ -12,7 +12,7 @@ namespace Millwright.Engine;
 /// <summary>How a runtime is set up: where data lives, how random draws are seeded, which services it talks to.</summary>
 public sealed class RuntimeOptions
 {
-    /// <summary>The data folder; null keeps preferences in memory and uses a folder under the temp path for files.</summary>
+    /// <summary>The data folder; null keeps preferences in memory and gives files a fresh folder under the temp path.</summary>
     public DataFolder? DataFolder { get; init; }
     public string? ContentRoot { get; init; }
     public int? RandomSeed { get; init; }
@@ -33,9 +33,11 @@ public sealed class EngineRuntime
     {
         options ??= new RuntimeOptions();
         Services = options.Services;
-        Files = options.DataFolder ?? new DataFolder(System.IO.Path.Combine(System.IO.Path.GetTempPath(), "millwright-" + Environment.ProcessId));
+        // Without a data folder every runtime gets its own temporary one, so tests running side by side
+        // never read each other's saved games.
+        Files = options.DataFolder ?? new DataFolder(System.IO.Path.Combine(System.IO.Path.GetTempPath(), $"millwright-{Environment.ProcessId}-{Guid.NewGuid():N}"));
         Preferences = new PreferenceStore(options.DataFolder is null ? null : Files.PathOf(PreferencesFileName), Services.Log);
-        Resources = new ResourceStore(options.ContentRoot);
+        Resources = new ResourceStore(options.ContentRoot, Services.Log);
         Random = new RandomSource(options.RandomSeed);
         Scenes = new SceneDirectory(this);
         loop = new FrameLoop(this);
@@ -56,7 +58,11 @@ public sealed class EngineRuntime
     public Scene? ActiveScene => Scenes.Active;
 
     /// <summary>Runs one frame of the game for this much wall-clock time.</summary>
-    public void RunFrame(float unscaledDelta) => loop.Run(unscaledDelta);
+    public void RunFrame(float unscaledDelta)
+    {
+        loop.Run(unscaledDelta);
+        Services.Audio.Update(unscaledDelta);
+    }
 
     /// <summary>Lets immediate-mode drawing components draw over the finished frame.</summary>
     public void DrawImmediate(IImmediateDraw draw) => loop.DrawImmediate(draw);

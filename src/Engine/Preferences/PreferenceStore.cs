@@ -6,10 +6,13 @@ namespace Millwright.Engine.Preferences;
 
 /// <summary>
 /// Integers and strings by key, kept in a JSON file in the data folder and written after every change.
-/// A damaged file is set aside (renamed with ".damaged") and the store starts empty, with a log line.
+/// A damaged file is set aside (renamed with ".damaged") and the store starts empty, with a log line; a file
+/// that cannot be read or written is reported in the log and the values live on in memory.
 /// </summary>
 public sealed class PreferenceStore
 {
+    public const string DamagedSuffix = ".damaged";
+
     private readonly Dictionary<string, int> ints = new(StringComparer.Ordinal);
     private readonly Dictionary<string, string> strings = new(StringComparer.Ordinal);
     private readonly string? filePath;
@@ -29,8 +32,11 @@ public sealed class PreferenceStore
 
     public bool HasKey(string key) => ints.ContainsKey(key) || strings.ContainsKey(key);
 
+    public IEnumerable<string> Keys => ints.Keys.Concat(strings.Keys);
+
     public void SetInt(string key, int value)
     {
+        ArgumentNullException.ThrowIfNull(key);
         strings.Remove(key);
         ints[key] = value;
         Write();
@@ -38,6 +44,8 @@ public sealed class PreferenceStore
 
     public void SetString(string key, string value)
     {
+        ArgumentNullException.ThrowIfNull(key);
+        ArgumentNullException.ThrowIfNull(value);
         ints.Remove(key);
         strings[key] = value;
         Write();
@@ -58,31 +66,59 @@ public sealed class PreferenceStore
     private void Read()
     {
         if (filePath is null || !File.Exists(filePath)) return;
+        string text;
         try
         {
-            var root = JsonNode.Parse(File.ReadAllText(filePath)) as JsonObject
-                ?? throw new JsonException("the top level is not an object");
-            foreach (var (key, node) in root)
-            {
-                if (node is JsonValue value && value.TryGetValue(out int i)) ints[key] = i;
-                else if (node is JsonValue text && text.TryGetValue(out string? s)) strings[key] = s;
-                else log.Write($"Preferences: key '{key}' in {filePath} holds neither an integer nor a string; ignored.");
-            }
+            text = File.ReadAllText(filePath);
         }
-        catch (Exception e) when (e is JsonException or IOException or InvalidOperationException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Write($"Preferences: {filePath} could not be read ({e.Message}); starting with no preferences.");
+            return;
+        }
+        try
+        {
+            Parse(text);
+        }
+        catch (Exception e) when (e is JsonException or InvalidOperationException or ArgumentException or FormatException)
         {
             ints.Clear();
             strings.Clear();
-            string aside = filePath + ".damaged";
-            log.Write($"Preferences: {filePath} could not be read ({e.Message}); kept as {aside}, starting afresh.");
-            try
+            SetAside(e.Message);
+        }
+    }
+
+    private void Parse(string text)
+    {
+        var root = JsonNode.Parse(text) as JsonObject ?? throw new JsonException("the top level is not an object");
+        foreach (var (key, node) in root)
+        {
+            if (node is JsonValue value && value.GetValueKind() == JsonValueKind.Number && value.TryGetValue(out int number))
             {
-                File.Move(filePath, aside, overwrite: true);
+                ints[key] = number;
             }
-            catch (IOException)
+            else if (node is JsonValue word && word.GetValueKind() == JsonValueKind.String)
             {
-                // The original stays where it is; it is replaced on the next write.
+                strings[key] = word.GetValue<string>();
             }
+            else
+            {
+                log.Write($"Preferences: key '{key}' in {filePath} holds neither an integer nor a string; ignored.");
+            }
+        }
+    }
+
+    private void SetAside(string reason)
+    {
+        string aside = filePath + DamagedSuffix;
+        try
+        {
+            File.Move(filePath!, aside, overwrite: true);
+            log.Write($"Preferences: {filePath} is damaged ({reason}); kept as {aside}, starting with no preferences.");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Write($"Preferences: {filePath} is damaged ({reason}) and could not be set aside ({e.Message}); it is replaced on the next change.");
         }
     }
 
@@ -92,10 +128,24 @@ public sealed class PreferenceStore
         var root = new JsonObject();
         foreach (var (key, value) in ints.OrderBy(p => p.Key, StringComparer.Ordinal)) root[key] = value;
         foreach (var (key, value) in strings.OrderBy(p => p.Key, StringComparer.Ordinal)) root[key] = value;
-        string? folder = Path.GetDirectoryName(filePath);
-        if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
         string temporary = filePath + ".tmp";
-        File.WriteAllText(temporary, root.ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
-        File.Move(temporary, filePath, overwrite: true);
+        try
+        {
+            string? folder = Path.GetDirectoryName(filePath);
+            if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+            WriteJson(root, temporary);
+            File.Move(temporary, filePath, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Write($"Preferences: {filePath} could not be written ({e.Message}); the change holds until the game closes.");
+        }
+    }
+
+    private static void WriteJson(JsonObject root, string path)
+    {
+        using var stream = File.Create(path);
+        using var writer = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true });
+        root.WriteTo(writer);
     }
 }

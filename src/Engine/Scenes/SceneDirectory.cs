@@ -25,6 +25,11 @@ public sealed class SceneDirectory
         entries.Add(entry);
     }
 
+    /// <summary>Lists a scene built by code under the path "Scenes/" + name + ".scene".</summary>
+    public void Add(string name, Action<Scene> build) => Add(new SceneEntry(name, DefaultPathOf(name), build));
+
+    public static string DefaultPathOf(string name) => $"Scenes/{name}.scene";
+
     public int IndexOf(string name) => entries.FindIndex(e => e.Name == name);
 
     public bool Contains(string name) => IndexOf(name) >= 0;
@@ -32,10 +37,23 @@ public sealed class SceneDirectory
     /// <summary>The path of the scene at a build index, or null outside the list.</summary>
     public string? PathAt(int buildIndex) => buildIndex >= 0 && buildIndex < entries.Count ? entries[buildIndex].Path : null;
 
-    /// <summary>The scene name a path stands for: its file name without directory and extension.</summary>
-    public static string NameFromPath(string path) => System.IO.Path.GetFileNameWithoutExtension(path);
+    /// <summary>The name of the scene at a build index, or null outside the list.</summary>
+    public string? NameAt(int buildIndex) => PathAt(buildIndex) is { } path ? NameFromPath(path) : null;
 
-    /// <summary>Asks for a scene by name; it replaces the active one at the end of the frame.</summary>
+    /// <summary>The scene name a path stands for: what lies after its last '/' and before its last '.'.</summary>
+    public static string NameFromPath(string path)
+    {
+        int slash = path.LastIndexOf('/');
+        string file = slash >= 0 ? path[(slash + 1)..] : path;
+        int dot = file.LastIndexOf('.');
+        return dot >= 0 ? file[..dot] : file;
+    }
+
+    /// <summary>
+    /// Asks for a scene by name; it replaces the active one at the end of the frame, after the old scene
+    /// has finished that frame. A later request in the same frame replaces an earlier one. An unknown name
+    /// throws, naming the scene.
+    /// </summary>
     public void Load(string name)
     {
         int index = IndexOf(name);
@@ -45,7 +63,10 @@ public sealed class SceneDirectory
 
     public bool IsLoadPending => pending is not null;
 
-    /// <summary>Unloads the active scene and builds the named one at once (start-up and tests).</summary>
+    /// <summary>The scene that the end of this frame loads, or null.</summary>
+    public string? PendingSceneName => pending?.Name;
+
+    /// <summary>Unloads the active scene and builds the named one at once: for start-up and tests, never from inside a frame.</summary>
     public Scene LoadNow(string name)
     {
         Load(name);
