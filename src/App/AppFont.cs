@@ -42,7 +42,8 @@ internal sealed class AppFont : IDisposable
         foreach (string path in Candidates())
         {
             if (!File.Exists(path)) continue;
-            var font = Raylib.LoadFontEx(path, RasterSize, Codepoints(), 0);
+            int[] codepoints = Codepoints();
+            var font = Raylib.LoadFontEx(path, RasterSize, codepoints, codepoints.Length);
             if (Raylib.IsFontValid(font) && font.GlyphCount > 0 && font.Texture.Id != 0)
             {
                 Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);

@@ -25,14 +25,6 @@ internal static class Program
             Console.WriteLine(AppOptions.Usage);
             return 0;
         }
-        if (!HasDisplay())
-        {
-            Console.Error.WriteLine("Millwright needs a display, and neither DISPLAY nor WAYLAND_DISPLAY is set.");
-            Console.Error.WriteLine("On a machine without a screen, run it under a virtual display:");
-            Console.Error.WriteLine("  xvfb-run -a dotnet run --project src/App");
-            return ExitNoDisplay;
-        }
-
         var log = new ConsoleLog();
         var runtime = CreateRuntime(options, log);
         string sceneName = options.SceneName ?? GameScenes.Default;
@@ -40,6 +32,13 @@ internal static class Program
         {
             Console.Error.WriteLine($"There is no scene named '{sceneName}'. Scenes: {string.Join(", ", runtime.Scenes.Entries.Select(e => e.Name))}.");
             return ExitBadArguments;
+        }
+        if (!HasDisplay())
+        {
+            Console.Error.WriteLine("Millwright needs a display, and neither DISPLAY nor WAYLAND_DISPLAY is set.");
+            Console.Error.WriteLine("On a machine without a screen, run it under a virtual display:");
+            Console.Error.WriteLine("  xvfb-run -a dotnet run --project src/App");
+            return ExitNoDisplay;
         }
         try
         {
