@@ -129,7 +129,11 @@ internal sealed class GameWindow : IDisposable
         var image = Raylib.LoadImageFromScreen();
         bool saved = Raylib.ExportImage(image, full);
         Raylib.UnloadImage(image);
-        if (saved) Console.WriteLine($"Saved a {runtime.Screen.Width}x{runtime.Screen.Height} screenshot to {full}.");
+        if (saved)
+        {
+            Console.WriteLine($"Saved a {runtime.Screen.Width}x{runtime.Screen.Height} screenshot to {full} " +
+                $"({sceneRenderer!.DrawnRenderers} renderers in {sceneRenderer.DrawCalls} draw calls).");
+        }
         else Console.Error.WriteLine($"Could not write the screenshot to {full}.");
         return saved;
     }

@@ -30,11 +30,15 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>Draw calls in the last frame; one per batch.</summary>
     public int DrawCalls { get; private set; }
 
+    /// <summary>Renderers drawn in the last frame.</summary>
+    public int DrawnRenderers { get; private set; }
+
     public void Draw(Scene scene, Camera camera, long frame)
     {
         CollectBatches(scene, new ViewVolume(camera));
         BeginCamera(camera);
         DrawCalls = 0;
+        DrawnRenderers = 0;
         foreach (var batch in drawOrder) DrawBatch(batch, frame);
         EndCamera();
         if (frame % 300 == 0)
@@ -107,6 +111,7 @@ internal sealed class SceneRenderer : IDisposable
         shader.SetSurface(surface.TextureScale, surface.Unlit);
         Raylib.DrawMeshInstanced(gpuMesh, material, batch.Transforms, batch.Count);
         DrawCalls++;
+        DrawnRenderers += batch.Count;
     }
 
     private static Texture2D WhiteTexture() => new()
