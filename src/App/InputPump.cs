@@ -80,13 +80,20 @@ internal sealed class InputPump(InputFeed feed, bool emulateTouch)
         }
     }
 
+    /// <summary>
+    /// Held keys from the key state; a key pressed and let go between two frames only shows in raylib's
+    /// queue of presses, so those become taps, as do the keyboard's repeats.
+    /// </summary>
     private void PumpKeys()
     {
         foreach (var (key, raylib) in KeyMap.Pairs)
         {
-            bool down = Raylib.IsKeyDown(raylib);
-            feed.SetKey(key, down);
-            if (Raylib.IsKeyPressedRepeat(raylib) || (!down && Raylib.IsKeyPressed(raylib))) feed.TapKey(key);
+            feed.SetKey(key, Raylib.IsKeyDown(raylib));
+            if (Raylib.IsKeyPressedRepeat(raylib)) feed.TapKey(key);
+        }
+        for (var pressed = (KeyboardKey)Raylib.GetKeyPressed(); pressed != KeyboardKey.Null; pressed = (KeyboardKey)Raylib.GetKeyPressed())
+        {
+            if (!Raylib.IsKeyDown(pressed) && KeyMap.TryGetKey(pressed, out var key)) feed.TapKey(key);
         }
     }
 
