@@ -48,10 +48,12 @@ internal sealed class SceneRenderer : IDisposable
         }
     }
 
-    public void Dispose()
+    public unsafe void Dispose()
     {
         meshes.Dispose();
         shader.Dispose();
+        // The material's maps are raylib's own allocation; its textures belong to the texture cache.
+        Raylib.MemFree(material.Maps);
     }
 
     private void CollectBatches(Scene scene, ViewVolume view)
