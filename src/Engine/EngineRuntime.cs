@@ -6,6 +6,7 @@ using Millwright.Engine.Rendering;
 using Millwright.Engine.Resources;
 using Millwright.Engine.Scenes;
 using Millwright.Engine.Services;
+using Millwright.Engine.UI;
 
 namespace Millwright.Engine;
 
@@ -47,6 +48,9 @@ public sealed class EngineRuntime
     public InputState Input { get; } = new();
     public InputFeed InputFeed { get; } = new();
     public ScreenInfo Screen { get; } = new();
+
+    /// <summary>Text metrics for the interface layout; the window replaces the estimate with its font's.</summary>
+    public ITextMeasure TextMeasure { get; set; } = new ApproximateTextMeasure();
     public SceneDirectory Scenes { get; }
     public ResourceStore Resources { get; }
     public PreferenceStore Preferences { get; }

@@ -1,0 +1,99 @@
+using System.Numerics;
+using Millwright.Engine.Services;
+using Raylib_cs;
+
+namespace Millwright.App;
+
+/// <summary>
+/// The interface font: a system TTF rasterised once at a large size and scaled down with bilinear filtering,
+/// or raylib's built-in font when no TTF is found. Measuring and drawing share the same spacing rules, so
+/// the layout's measurements match what is drawn.
+/// </summary>
+internal sealed class AppFont : IDisposable
+{
+    public const int RasterSize = 64;
+    public const float LineAdvance = 1.2f;
+
+    private static readonly string[] FontFiles = ["DejaVuSans.ttf", "LiberationSans-Regular.ttf", "FreeSans.ttf"];
+
+    private static readonly string[] FontFolders =
+    [
+        "/usr/share/fonts/truetype/dejavu",
+        "/usr/share/fonts/dejavu",
+        "/usr/share/fonts/TTF",
+        "/usr/share/fonts/truetype/liberation",
+        "/usr/share/fonts/truetype/freefont",
+        "/usr/local/share/fonts",
+    ];
+
+    private AppFont(Font font, bool owned, string source)
+    {
+        Font = font;
+        Owned = owned;
+        Source = source;
+    }
+
+    public Font Font { get; }
+    public bool Owned { get; }
+    public string Source { get; }
+
+    public static AppFont Load(ILogSink log)
+    {
+        foreach (string path in Candidates())
+        {
+            if (!File.Exists(path)) continue;
+            int[] codepoints = Codepoints();
+            var font = Raylib.LoadFontEx(path, RasterSize, codepoints, codepoints.Length);
+            if (Raylib.IsFontValid(font) && font.GlyphCount > 0 && font.Texture.Id != 0)
+            {
+                Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+                return new AppFont(font, owned: true, path);
+            }
+        }
+        log.Write("No system font found; the interface uses the built-in font.");
+        return new AppFont(Raylib.GetFontDefault(), owned: false, "built-in");
+    }
+
+    /// <summary>Letter spacing in pixels at a font size: the built-in bitmap font needs a gap, a TTF does not.</summary>
+    public float Spacing(float fontSize) => Owned ? 0f : fontSize / 10f;
+
+    public float LineHeight(float fontSize) => fontSize * LineAdvance;
+
+    /// <summary>Width of the longest line and the height of all lines.</summary>
+    public Vector2 Measure(string text, float fontSize)
+    {
+        if (string.IsNullOrEmpty(text) || fontSize <= 0f) return Vector2.Zero;
+        float widest = 0f;
+        var lines = text.Split('\n');
+        foreach (string line in lines) widest = MathF.Max(widest, MeasureLine(line, fontSize));
+        return new Vector2(widest, lines.Length * LineHeight(fontSize));
+    }
+
+    public float MeasureLine(string line, float fontSize) =>
+        line.Length == 0 ? 0f : Raylib.MeasureTextEx(Font, line, fontSize, Spacing(fontSize)).X;
+
+    public void Dispose()
+    {
+        if (Owned) Raylib.UnloadFont(Font);
+    }
+
+    private static IEnumerable<string> Candidates()
+    {
+        string home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        var folders = FontFolders.Append(Path.Combine(home, ".local", "share", "fonts")).Append(Path.Combine(home, ".fonts"));
+        foreach (string folder in folders)
+        {
+            foreach (string file in FontFiles) yield return Path.Combine(folder, file);
+        }
+    }
+
+    /// <summary>Printable ASCII, Latin-1 and a few signs the interface uses.</summary>
+    private static int[] Codepoints()
+    {
+        var codepoints = new List<int>();
+        for (int c = 32; c < 127; c++) codepoints.Add(c);
+        for (int c = 160; c < 256; c++) codepoints.Add(c);
+        codepoints.AddRange([0x2022, 0x2026, 0x2013, 0x2014, 0x2190, 0x2191, 0x2192, 0x2193, 0x20AC, 0x2713, 0x00D7]);
+        return [.. codepoints];
+    }
+}

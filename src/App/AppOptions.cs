@@ -1,0 +1,118 @@
+using System.Globalization;
+
+namespace Millwright.App;
+
+/// <summary>What the command line asked for.</summary>
+internal sealed class AppOptions
+{
+    public const int DefaultWidth = 1280;
+    public const int DefaultHeight = 720;
+
+    public string? SceneName { get; private set; }
+    public string? ScreenshotPath { get; private set; }
+    public int? ScreenshotFrames { get; private set; }
+    public string? DataDirectory { get; private set; }
+    public int Width { get; private set; } = DefaultWidth;
+    public int Height { get; private set; } = DefaultHeight;
+    public bool Touch { get; private set; }
+    public bool ShowHelp { get; private set; }
+
+    public static string Usage => """
+        Usage: Millwright [options]
+
+          --scene NAME          start in the named scene
+          --screenshot FILE     save a PNG of the window after --frames frames, then quit
+          --frames N            frames to render before the screenshot (default 60)
+          --data-dir DIR        keep preferences and saved games in DIR
+          --size WxH            window size in pixels, for example 1280x720
+          --touch               feed the mouse as touch 0, as on a touch device
+          --help                show this text
+
+        Without a display, run under a virtual one: xvfb-run -a dotnet run --project src/App
+        """;
+
+    /// <summary>Reads the arguments; on a mistake returns null and says what was wrong.</summary>
+    public static AppOptions? Parse(IReadOnlyList<string> args, out string? error)
+    {
+        var options = new AppOptions();
+        error = null;
+        for (int i = 0; i < args.Count && error is null; i++)
+        {
+            string flag = args[i];
+            switch (flag)
+            {
+                case "--help" or "-h":
+                    options.ShowHelp = true;
+                    break;
+                case "--touch":
+                    options.Touch = true;
+                    break;
+                case "--scene":
+                    options.SceneName = TakeValue(args, ref i, flag, out error);
+                    break;
+                case "--screenshot":
+                    options.ScreenshotPath = TakeValue(args, ref i, flag, out error);
+                    break;
+                case "--data-dir":
+                    options.DataDirectory = TakeValue(args, ref i, flag, out error);
+                    break;
+                case "--frames":
+                    options.ScreenshotFrames = ParseFrames(TakeValue(args, ref i, flag, out error), ref error);
+                    break;
+                case "--size":
+                    ParseSize(options, TakeValue(args, ref i, flag, out error), ref error);
+                    break;
+                default:
+                    error = $"Unknown option '{flag}'.";
+                    break;
+            }
+        }
+        if (error is null && options.ScreenshotFrames is not null && options.ScreenshotPath is null)
+        {
+            error = "--frames needs --screenshot FILE.";
+        }
+        return error is null ? options : null;
+    }
+
+    /// <summary>Frames to render before the screenshot is taken.</summary>
+    public int FramesBeforeScreenshot => ScreenshotFrames ?? 60;
+
+    private static string? TakeValue(IReadOnlyList<string> args, ref int i, string flag, out string? error)
+    {
+        error = null;
+        if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal) || args[i + 1].Length == 0)
+        {
+            error = $"{flag} needs a value.";
+            return null;
+        }
+        i++;
+        return args[i];
+    }
+
+    private static int? ParseFrames(string? text, ref string? error)
+    {
+        if (error is not null || text is null) return null;
+        if (int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int frames) && frames is >= 1 and <= 1_000_000)
+        {
+            return frames;
+        }
+        error = $"--frames needs a whole number from 1 to 1000000, not '{text}'.";
+        return null;
+    }
+
+    private static void ParseSize(AppOptions options, string? text, ref string? error)
+    {
+        if (error is not null || text is null) return;
+        var parts = text.Split('x', 'X');
+        if (parts.Length == 2 &&
+            int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out int w) &&
+            int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int h) &&
+            w is >= 64 and <= 16384 && h is >= 64 and <= 16384)
+        {
+            options.Width = w;
+            options.Height = h;
+            return;
+        }
+        error = $"--size needs WIDTHxHEIGHT with each from 64 to 16384 pixels, for example 1280x720, not '{text}'.";
+    }
+}

@@ -1,0 +1,140 @@
+using Millwright.Engine;
+using Millwright.Engine.Services;
+using Raylib_cs;
+
+namespace Millwright.App;
+
+/// <summary>
+/// The desktop window: runs the engine one frame at a time and draws each frame — the scene through its main
+/// camera, then the interface, then the immediate-mode overlays — and saves a screenshot when asked to.
+/// </summary>
+internal sealed class GameWindow : IDisposable
+{
+    private const float MaxFrameDelta = 0.1f;
+    private const float ScreenshotFrameDelta = 1f / 60f;
+    private const int TargetFps = 60;
+
+    private readonly EngineRuntime runtime;
+    private readonly AppOptions options;
+    private readonly ILogSink log;
+    private GpuTextureCache? textures;
+    private SceneRenderer? sceneRenderer;
+    private AppFont? font;
+    private RaylibAudioDevice? audio;
+    private bool windowOpen;
+
+    public GameWindow(EngineRuntime runtime, AppOptions options, ILogSink log)
+    {
+        this.runtime = runtime;
+        this.options = options;
+        this.log = log;
+    }
+
+    /// <summary>Opens the window and runs until it is closed or the screenshot is saved; returns the exit code.</summary>
+    public int Run(string sceneName)
+    {
+        if (!OpenWindow()) return 1;
+        textures = new GpuTextureCache();
+        sceneRenderer = new SceneRenderer(textures);
+        font = AppFont.Load(log);
+        runtime.TextMeasure = new RaylibTextMeasure(font);
+        audio = RaylibAudioDevice.Open();
+        if (!audio.IsReady) log.Write("No sound device; playing silently.");
+        var painter = new ScreenPainter(textures, font);
+        var ui = new UiRenderer(painter);
+        var immediate = new RaylibImmediateDraw(painter);
+        var input = new InputPump(runtime.InputFeed, options.Touch);
+
+        UpdateScreenSize();
+        runtime.Scenes.LoadNow(sceneName);
+        long frame = 0;
+        while (!Raylib.WindowShouldClose())
+        {
+            frame++;
+            UpdateScreenSize();
+            input.Pump();
+            float delta = options.ScreenshotPath is null ? MathF.Min(Raylib.GetFrameTime(), MaxFrameDelta) : ScreenshotFrameDelta;
+            runtime.RunFrame(delta);
+            audio.Update(delta);
+
+            Raylib.BeginDrawing();
+            painter.Frame = frame;
+            DrawWorld(frame);
+            if (runtime.ActiveScene is { } scene) ui.Draw(scene);
+            runtime.DrawImmediate(immediate);
+            if (options.ScreenshotPath is { } path && frame >= options.FramesBeforeScreenshot)
+            {
+                bool saved = SaveScreenshot(path);
+                Raylib.EndDrawing();
+                return saved ? 0 : 1;
+            }
+            Raylib.EndDrawing();
+        }
+        return 0;
+    }
+
+    public void Dispose()
+    {
+        audio?.Dispose();
+        sceneRenderer?.Dispose();
+        textures?.Dispose();
+        font?.Dispose();
+        if (windowOpen) Raylib.CloseWindow();
+        windowOpen = false;
+    }
+
+    private bool OpenWindow()
+    {
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(options.Width, options.Height, Game.GameInfo.Title);
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine("The window could not be opened on this display.");
+            return false;
+        }
+        windowOpen = true;
+        Raylib.SetWindowMinSize(320, 200);
+        // Esc belongs to the game (it pauses); the window closes through its close button.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetTargetFPS(TargetFps);
+        return true;
+    }
+
+    private void UpdateScreenSize()
+    {
+        runtime.Screen.Width = Math.Max(1, Raylib.GetScreenWidth());
+        runtime.Screen.Height = Math.Max(1, Raylib.GetScreenHeight());
+    }
+
+    private void DrawWorld(long frame)
+    {
+        var camera = runtime.ActiveScene?.MainCamera;
+        if (camera is null)
+        {
+            Raylib.ClearBackground(Color.Black);
+            return;
+        }
+        Raylib.ClearBackground(RaylibSpace.Color(camera.Background));
+        sceneRenderer!.Draw(camera.Scene, camera, frame);
+    }
+
+    /// <summary>Reads the finished frame back before it is shown and writes it as a PNG.</summary>
+    private bool SaveScreenshot(string path)
+    {
+        Rlgl.DrawRenderBatchActive();
+        string full = Path.GetFullPath(path);
+        string? folder = Path.GetDirectoryName(full);
+        if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+        var image = Raylib.LoadImageFromScreen();
+        bool saved = Raylib.ExportImage(image, full);
+        Raylib.UnloadImage(image);
+        if (saved)
+        {
+            Console.WriteLine($"Saved a {runtime.Screen.Width}x{runtime.Screen.Height} screenshot to {full} " +
+                $"({sceneRenderer!.DrawnRenderers} renderers in {sceneRenderer.DrawCalls} draw calls).");
+        }
+        else Console.Error.WriteLine($"Could not write the screenshot to {full}.");
+        return saved;
+    }
+}

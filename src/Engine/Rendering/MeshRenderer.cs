@@ -1,0 +1,51 @@
+using System.Numerics;
+using Millwright.Engine.Mathematics;
+
+namespace Millwright.Engine.Rendering;
+
+/// <summary>
+/// Draws a mesh with a material at its object's transform. <see cref="Component.Enabled"/> is the renderer's
+/// enable flag: a disabled renderer, or one on an inactive object, is not drawn and counts as out of view.
+/// </summary>
+public sealed class MeshRenderer : Component
+{
+    public MeshRenderer()
+    {
+    }
+
+    public MeshRenderer(Mesh mesh, Material material)
+    {
+        Mesh = mesh;
+        Material = material;
+    }
+
+    public Mesh? Mesh { get; set; }
+    public Material Material { get; set; } = new();
+
+    /// <summary>True while the renderer is in view of the main camera, as of the last visibility update.</summary>
+    public bool IsVisible { get; internal set; }
+
+    /// <summary>Drawn this frame: enabled, on an active object, with a mesh to draw.</summary>
+    public bool IsDrawn => Mesh is not null && IsActiveAndEnabled && SceneObject.IsAlive;
+
+    /// <summary>The axis-aligned world box around the mesh as the transform places it.</summary>
+    public Bounds WorldBounds => Mesh is null ? new Bounds(Transform.Position, Transform.Position) : Transformed(Mesh.Bounds, Transform.LocalToWorld);
+
+    /// <summary>The axis-aligned box around the eight corners of a box carried by a matrix.</summary>
+    public static Bounds Transformed(in Bounds local, in Matrix4x4 matrix)
+    {
+        var min = new Vector3(float.PositiveInfinity);
+        var max = new Vector3(float.NegativeInfinity);
+        for (int corner = 0; corner < 8; corner++)
+        {
+            var p = new Vector3(
+                (corner & 1) == 0 ? local.Min.X : local.Max.X,
+                (corner & 2) == 0 ? local.Min.Y : local.Max.Y,
+                (corner & 4) == 0 ? local.Min.Z : local.Max.Z);
+            var w = Vector3.Transform(p, matrix);
+            min = Vector3.Min(min, w);
+            max = Vector3.Max(max, w);
+        }
+        return new Bounds(min, max);
+    }
+}
