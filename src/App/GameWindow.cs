@@ -39,7 +39,8 @@ internal sealed class GameWindow : IDisposable
         font = AppFont.Load(log);
         runtime.TextMeasure = new RaylibTextMeasure(font);
         audio = RaylibAudioDevice.Open();
-        if (!audio.IsReady) log.Write("No sound device; playing silently.");
+        if (audio.IsReady) runtime.Services.Audio = audio;
+        else log.Write("No sound device; playing silently.");
         var painter = new ScreenPainter(textures, font);
         var ui = new UiRenderer(painter);
         var immediate = new RaylibImmediateDraw(painter);
@@ -55,7 +56,6 @@ internal sealed class GameWindow : IDisposable
             input.Pump();
             float delta = options.ScreenshotPath is null ? MathF.Min(Raylib.GetFrameTime(), MaxFrameDelta) : ScreenshotFrameDelta;
             runtime.RunFrame(delta);
-            audio.Update(delta);
 
             Raylib.BeginDrawing();
             painter.Frame = frame;

@@ -64,7 +64,7 @@ internal static class Program
         {
             DataFolder = dataFolder,
             ContentRoot = Directory.Exists(contentRoot) ? contentRoot : null,
-            Services = new PlatformServices { Log = log },
+            Services = PlatformServices.ForDesktop(new QuietAudioDevice(), log),
         });
         GameScenes.AddTo(runtime.Scenes);
         return runtime;

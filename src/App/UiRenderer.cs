@@ -12,7 +12,7 @@ internal sealed class UiRenderer(ScreenPainter painter)
 
     public void Draw(Scene scene)
     {
-        UiDrawing.Collect(scene, list);
+        UiDrawing.Collect(scene, list, scene.Runtime.TextMeasure);
         foreach (var command in list.Commands) Draw(command);
         painter.ResetClips();
     }

@@ -9,7 +9,8 @@ namespace Millwright.Engine.Services;
 public sealed class PlatformServices
 {
     public ILogSink Log { get; init; } = new MemoryLog();
-    public IAudioDevice Audio { get; init; } = new QuietAudioDevice();
+    /// <summary>The sound output; the window puts its own device here once it has opened one.</summary>
+    public IAudioDevice Audio { get; set; } = new QuietAudioDevice();
     public IUrlOpener Urls { get; init; } = new QuietUrlOpener();
     public IAppInfo AppInfo { get; init; } = new FixedAppInfo();
     public INetworkStatus Network { get; init; } = new QuietNetworkStatus();

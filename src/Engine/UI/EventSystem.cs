@@ -27,7 +27,13 @@ public sealed class EventSystem
 
     public Scene Scene { get; }
 
-    public ITextMeasure TextMeasure { get; set; } = new ApproximateTextMeasure();
+    public ITextMeasure TextMeasure
+    {
+        get => textMeasure ?? Scene.Runtime.TextMeasure;
+        set => textMeasure = value;
+    }
+
+    private ITextMeasure? textMeasure;
 
     /// <summary>Pixels a press must move before it drags a scroll view instead of clicking.</summary>
     public float DragThreshold { get; set; } = 10f;
