@@ -11,7 +11,7 @@ internal sealed class ContactTracker
 {
     private readonly ColliderIndex index;
     private readonly LayerCollisionMatrix layers;
-    private readonly Dictionary<ulong, ContactRecord> contacts = [];
+    private readonly Dictionary<ulong, ContactRecord> contacts = new(new PairKeyComparer());
     private readonly List<ContactEvent> events = [];
     private readonly List<ulong> ended = [];
     private readonly List<int> gathered = [];

@@ -16,7 +16,7 @@ internal sealed class UniformGrid
     private const int CoordinateLimit = 1 << 28;
 
     private readonly float inverseCellSize;
-    private readonly Dictionary<long, int> cellSlots = [];
+    private readonly Dictionary<ulong, int> cellSlots = new(new PairKeyComparer());
     private readonly List<int> large = [];
     private int[][] buckets = new int[256][];
     private int[] counts = new int[256];
@@ -116,11 +116,11 @@ internal sealed class UniformGrid
         GrowHeight(b);
     }
 
-    private static long Key(int x, int z) => ((long)x << 32) | (uint)z;
+    private static ulong Key(int x, int z) => ((ulong)(uint)x << 32) | (uint)z;
 
     private int SlotFor(int x, int z)
     {
-        long key = Key(x, z);
+        ulong key = Key(x, z);
         if (cellSlots.TryGetValue(key, out int slot)) return slot;
         if (slotCount == buckets.Length)
         {
