@@ -1,15 +1,358 @@
+using System.Numerics;
+using Millwright.Engine.Mathematics;
+
 namespace Millwright.Engine.Physics;
 
-/// <summary>The physics of one scene. (Placeholder until the physics world lands.)</summary>
+/// <summary>
+/// The physics of one scene: the colliders and bodies in it, the fixed step that moves bodies and reports
+/// trigger contacts, and the queries (rays and box overlaps) that the game asks at any time.
+/// </summary>
+/// <remarks>
+/// Compounds: colliders with the same nearest rigid body form one compound, and so do body-less colliders
+/// under the same template instance root (one building, however deep its colliders sit); body-less
+/// colliders outside any template instance group by their top-level object. A compound never contacts or
+/// collides with itself.
+/// Contacts: a pair contacts when at least one side is a trigger, their layers meet, and their bounds overlap
+/// by more than 0.0001 units on every axis. Began comes on the first step of an overlap, stayed on every
+/// later step, ended on the first step without it; when one side left the world (disabled, deactivated,
+/// destroyed) only the other side hears the end. Objects waiting to be destroyed hear no more began or
+/// stayed, so an item taken by one port is not counted by a second one in the same step.
+/// </remarks>
 public sealed class PhysicsWorld
 {
-    internal PhysicsWorld(Scene scene) => Scene = scene;
+    /// <summary>Side of a broadphase cell: one tile.</summary>
+    public const float CellSize = 1f;
+
+    private readonly ColliderIndex index;
+    private readonly BodySolver solver;
+    private readonly ContactTracker contacts;
+    private readonly List<RigidBody?> bodies = [];
+    private readonly List<MeshCollider> meshColliders = [];
+    private readonly List<int> gathered = [];
+    private readonly List<RayHit> rayHits = [];
+    private long poseSequence;
+    private long syncedSequence = -1;
+    private long stepCount;
+    private bool bodiesHaveHoles;
+
+    internal PhysicsWorld(Scene scene)
+    {
+        Scene = scene;
+        index = new ColliderIndex(new UniformGrid(CellSize, 0.5f));
+        solver = new BodySolver(index, LayerCollisions);
+        contacts = new ContactTracker(index, LayerCollisions);
+    }
 
     public Scene Scene { get; }
+
+    public Vector3 Gravity { get; set; } = new(0f, -9.81f, 0f);
+
+    /// <summary>Which layers meet in collisions and contacts; all pairs meet by default.</summary>
+    public LayerCollisionMatrix LayerCollisions { get; } = new();
+
+    public int ColliderCount => index.Count;
+    public int BodyCount { get; private set; }
+    public int ContactCount => contacts.ContactCount;
+    public long StepCount => stepCount;
+
+    // ---- Queries ----------------------------------------------------------------------------------------
+
+    /// <summary>The nearest collider in the mask along the ray within the maximum distance.</summary>
+    public bool Raycast(Ray ray, float maxDistance, LayerMask mask, out RayHit hit, bool includeTriggers = true)
+    {
+        hit = default;
+        if (!PrepareRay(ref ray, maxDistance)) return false;
+        return Cast(ray, maxDistance, mask, includeTriggers, null, out hit);
+    }
+
+    /// <summary>The nearest collider of any layer along the ray, however far.</summary>
+    public bool Raycast(Ray ray, out RayHit hit) => Raycast(ray, float.PositiveInfinity, LayerMask.All, out hit);
+
+    /// <summary>Every collider in the mask along the ray within the maximum distance, nearest first.</summary>
+    public List<RayHit> RaycastAll(Ray ray, float maxDistance, LayerMask mask, bool includeTriggers = true)
+    {
+        var result = new List<RayHit>();
+        RaycastAll(ray, maxDistance, mask, result, includeTriggers);
+        return result;
+    }
+
+    /// <summary>Fills <paramref name="results"/> with the hits, nearest first; returns their number.</summary>
+    public int RaycastAll(Ray ray, float maxDistance, LayerMask mask, List<RayHit> results, bool includeTriggers = true)
+    {
+        results.Clear();
+        if (!PrepareRay(ref ray, maxDistance)) return 0;
+        Cast(ray, maxDistance, mask, includeTriggers, results, out _);
+        results.Sort(static (a, b) => a.Distance.CompareTo(b.Distance));
+        return results.Count;
+    }
+
+    /// <summary>The colliders in the mask whose bounds overlap the axis-aligned box; touching is not overlapping.</summary>
+    public List<Collider> OverlapBox(Vector3 center, Vector3 halfExtents, LayerMask mask, bool includeTriggers = true)
+    {
+        var result = new List<Collider>();
+        OverlapBox(center, halfExtents, mask, result, includeTriggers);
+        return result;
+    }
+
+    /// <summary>Fills <paramref name="results"/> in the order the colliders joined the world; returns their number.</summary>
+    public int OverlapBox(Vector3 center, Vector3 halfExtents, LayerMask mask, List<Collider> results, bool includeTriggers = true)
+    {
+        results.Clear();
+        EnsureSynced();
+        var half = Vector3.Abs(halfExtents);
+        var box = new Bounds(center - half, center + half);
+        index.Gather(box, gathered);
+        gathered.Sort((a, b) => index[a].Sequence.CompareTo(index[b].Sequence));
+        foreach (int id in gathered)
+        {
+            ref var p = ref index[id];
+            var c = p.Collider!;
+            if (!Accepts(c, mask, includeTriggers) || !ColliderIndex.Overlap(p.Bounds, box)) continue;
+            results.Add(c);
+        }
+        return results.Count;
+    }
+
+    // ---- The fixed step ---------------------------------------------------------------------------------
 
     /// <summary>One fixed step: bodies move, contacts are found and reported.</summary>
     internal void Step(float dt)
     {
-        _ = dt;
+        stepCount++;
+        EnsureSynced();
+        CompactBodies();
+        solver.Advance(bodies, dt, Gravity);
+        // The solver kept the bounds of everything it moved up to date itself.
+        syncedSequence = poseSequence;
+        contacts.Detect(stepCount);
+        index.FreeDead();
+        contacts.Dispatch();
+    }
+
+    // ---- Registration (called by colliders and bodies) --------------------------------------------------
+
+    internal long NextPoseStamp() => ++poseSequence;
+
+    internal void Register(Collider collider)
+    {
+        if (collider.ProxyId >= 0) return;
+        ResolveOwner(collider);
+        collider.ProxyId = index.Add(collider, collider.Transform.WorldPoseStamp);
+        if (collider is MeshCollider mesh) meshColliders.Add(mesh);
+    }
+
+    internal void Unregister(Collider collider)
+    {
+        if (collider.ProxyId < 0) return;
+        index.Kill(collider.ProxyId);
+        collider.ProxyId = -1;
+        collider.AttachedBody?.AttachedColliders.Remove(collider);
+        collider.AttachedBody = null;
+        if (collider is MeshCollider mesh) meshColliders.Remove(mesh);
+    }
+
+    internal void RegisterBody(RigidBody body)
+    {
+        body.Index = bodies.Count;
+        bodies.Add(body);
+        BodyCount++;
+        foreach (var collider in body.SceneObject.GetComponentsInChildren<Collider>(includeInactive: true))
+        {
+            if (collider.ProxyId >= 0) ResolveOwner(collider);
+        }
+    }
+
+    internal void UnregisterBody(RigidBody body)
+    {
+        if (body.Index < 0) return;
+        bodies[body.Index] = null;
+        body.Index = -1;
+        bodiesHaveHoles = true;
+        BodyCount--;
+        foreach (var collider in body.AttachedColliders.ToArray())
+        {
+            ResolveOwner(collider);
+        }
+    }
+
+    internal void MarkShapeChanged(Collider collider)
+    {
+        index[collider.ProxyId].Stamp = -1;
+        NextPoseStamp();
+    }
+
+    // ---- Internals --------------------------------------------------------------------------------------
+
+    /// <summary>Brings the cached bounds of everything that moved since the last look up to date.</summary>
+    private void EnsureSynced()
+    {
+        CheckMeshVersions();
+        if (poseSequence == syncedSequence) return;
+        for (int id = 0; id < index.HighWater; id++)
+        {
+            ref var p = ref index[id];
+            var collider = p.Collider;
+            if (collider is null || p.Dead) continue;
+            long stamp = collider.Transform.WorldPoseStamp;
+            if (stamp == p.Stamp) continue;
+            // A changed stamp may also mean a new parent, and with it another body or compound.
+            ResolveOwner(collider);
+            index.Refresh(id, stamp);
+        }
+        syncedSequence = poseSequence;
+    }
+
+    private void CheckMeshVersions()
+    {
+        foreach (var mesh in meshColliders)
+        {
+            int version = mesh.Mesh?.Version ?? 0;
+            if (version == mesh.SeenVersion) continue;
+            mesh.SeenVersion = version;
+            MarkShapeChanged(mesh);
+        }
+    }
+
+    private static void ResolveOwner(Collider collider)
+    {
+        var body = collider.SceneObject.GetComponentInParent<RigidBody>();
+        if (body is not null && body.Index < 0) body = null;
+        if (!ReferenceEquals(body, collider.AttachedBody))
+        {
+            collider.AttachedBody?.AttachedColliders.Remove(collider);
+            body?.AttachedColliders.Add(collider);
+            collider.AttachedBody = body;
+        }
+        collider.Compound = body ?? (object)CompoundRootOf(collider.SceneObject);
+    }
+
+    /// <summary>The nearest template instance root above or at the object, else its top-level object.</summary>
+    private static SceneObject CompoundRootOf(SceneObject obj)
+    {
+        var t = obj.Transform;
+        while (true)
+        {
+            if (t.SceneObject.IsTemplateInstance || t.Parent is null) return t.SceneObject;
+            t = t.Parent;
+        }
+    }
+
+    private void CompactBodies()
+    {
+        if (!bodiesHaveHoles) return;
+        bodies.RemoveAll(b => b is null);
+        for (int i = 0; i < bodies.Count; i++) bodies[i]!.Index = i;
+        bodiesHaveHoles = false;
+    }
+
+    private static bool Accepts(Collider c, LayerMask mask, bool includeTriggers) =>
+        c.IsInWorld && mask.Contains(c.SceneObject.Layer) && (includeTriggers || !c.IsTrigger);
+
+    private bool PrepareRay(ref Ray ray, float maxDistance)
+    {
+        float length = ray.Direction.Length();
+        if (!(length > 1e-12f) || !(maxDistance > 0f) || !float.IsFinite(length)) return false;
+        ray = new Ray(ray.Origin, ray.Direction / length);
+        EnsureSynced();
+        return true;
+    }
+
+    /// <summary>
+    /// Walks the grid cells under the ray from near to far. With <paramref name="all"/> null it stops as soon as
+    /// no later cell can hold a nearer hit, so a ray costs what lies along it, not what stands elsewhere.
+    /// </summary>
+    private bool Cast(in Ray ray, float maxDistance, LayerMask mask, bool includeTriggers, List<RayHit>? all, out RayHit best)
+    {
+        best = default;
+        bool found = false;
+        float limit = maxDistance;
+        index.BeginVisit();
+        foreach (int id in index.Grid.Large)
+        {
+            TestRay(id, ray, ref limit, mask, includeTriggers, all, ref best, ref found);
+        }
+        var grid = index.Grid;
+        if (!grid.HasContent || !ClipToContent(ray, maxDistance, grid, out float t0, out float t1)) return found;
+
+        var start = ray.GetPoint(t0);
+        var extent = grid.Extent;
+        int x = Math.Clamp(grid.CellOf(start.X), extent.MinX, extent.MaxX);
+        int z = Math.Clamp(grid.CellOf(start.Z), extent.MinZ, extent.MaxZ);
+        int stepX = Math.Sign(ray.Direction.X);
+        int stepZ = Math.Sign(ray.Direction.Z);
+        float nextX = stepX == 0 ? float.PositiveInfinity : (grid.EdgeOf(x + (stepX > 0 ? 1 : 0)) - ray.Origin.X) / ray.Direction.X;
+        float nextZ = stepZ == 0 ? float.PositiveInfinity : (grid.EdgeOf(z + (stepZ > 0 ? 1 : 0)) - ray.Origin.Z) / ray.Direction.Z;
+        float deltaX = stepX == 0 ? float.PositiveInfinity : grid.CellSize / MathF.Abs(ray.Direction.X);
+        float deltaZ = stepZ == 0 ? float.PositiveInfinity : grid.CellSize / MathF.Abs(ray.Direction.Z);
+        long guard = (long)(extent.MaxX - extent.MinX + 2) + (extent.MaxZ - extent.MinZ + 2);
+        for (long n = 0; n <= guard; n++)
+        {
+            foreach (int id in grid.CellItems(x, z))
+            {
+                TestRay(id, ray, ref limit, mask, includeTriggers, all, ref best, ref found);
+            }
+            float leave = MathF.Min(nextX, nextZ);
+            if ((all is null && found && best.Distance <= leave) || leave > t1) break;
+            if (nextX < nextZ)
+            {
+                x += stepX;
+                nextX += deltaX;
+            }
+            else
+            {
+                z += stepZ;
+                nextZ += deltaZ;
+            }
+            if (x < extent.MinX || x > extent.MaxX || z < extent.MinZ || z > extent.MaxZ) break;
+        }
+        return found;
+    }
+
+    private void TestRay(int id, in Ray ray, ref float limit, LayerMask mask, bool includeTriggers, List<RayHit>? all, ref RayHit best, ref bool found)
+    {
+        if (!index.FirstVisit(id)) return;
+        ref var p = ref index[id];
+        var c = p.Collider!;
+        if (!Accepts(c, mask, includeTriggers)) return;
+        if (!c.IntersectRay(ray, limit, p.Bounds, out float distance, out var normal)) return;
+        var hit = new RayHit(c, ray.GetPoint(distance), normal, distance);
+        if (all is not null)
+        {
+            all.Add(hit);
+            return;
+        }
+        if (found && distance >= best.Distance) return;
+        best = hit;
+        found = true;
+        limit = distance;
+    }
+
+    /// <summary>The part of the ray inside the box that holds every collider in the grid.</summary>
+    private static bool ClipToContent(in Ray ray, float maxDistance, UniformGrid grid, out float t0, out float t1)
+    {
+        var e = grid.Extent;
+        var min = new Vector3(grid.EdgeOf(e.MinX), grid.MinY, grid.EdgeOf(e.MinZ));
+        var max = new Vector3(grid.EdgeOf(e.MaxX + 1), grid.MaxY, grid.EdgeOf(e.MaxZ + 1));
+        t0 = 0f;
+        t1 = maxDistance;
+        for (int axis = 0; axis < 3; axis++)
+        {
+            float o = axis == 0 ? ray.Origin.X : axis == 1 ? ray.Origin.Y : ray.Origin.Z;
+            float d = axis == 0 ? ray.Direction.X : axis == 1 ? ray.Direction.Y : ray.Direction.Z;
+            float lo = axis == 0 ? min.X : axis == 1 ? min.Y : min.Z;
+            float hi = axis == 0 ? max.X : axis == 1 ? max.Y : max.Z;
+            if (MathF.Abs(d) < 1e-12f)
+            {
+                if (o < lo || o > hi) return false;
+                continue;
+            }
+            float a = (lo - o) / d;
+            float b = (hi - o) / d;
+            if (a > b) (a, b) = (b, a);
+            t0 = MathF.Max(t0, a);
+            t1 = MathF.Min(t1, b);
+            if (t0 > t1) return false;
+        }
+        return true;
     }
 }

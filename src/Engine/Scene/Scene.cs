@@ -70,6 +70,7 @@ public sealed class Scene
     public SceneObject Instantiate(ObjectTemplate template, Vector3 position, Quaternion rotation, Transform? parent = null)
     {
         var obj = CreateObject(template.InstanceName, parent);
+        obj.IsTemplateInstance = true;
         template.BuildInto(obj);
         obj.Transform.Position = position;
         obj.Transform.Rotation = rotation;
@@ -79,6 +80,7 @@ public sealed class Scene
     public SceneObject Instantiate(ObjectTemplate template, Transform? parent = null)
     {
         var obj = CreateObject(template.InstanceName, parent);
+        obj.IsTemplateInstance = true;
         template.BuildInto(obj);
         return obj;
     }

@@ -36,6 +36,9 @@ public sealed class SceneObject
         }
     }
 
+    /// <summary>Built by instantiating a template: the root of one building, item or other compound.</summary>
+    internal bool IsTemplateInstance { get; set; }
+
     /// <summary>False once the object has been destroyed at the end of a frame. Never use a gone object.</summary>
     public bool IsAlive { get; private set; } = true;
 

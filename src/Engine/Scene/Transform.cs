@@ -23,28 +23,52 @@ public sealed class Transform
 
     public Transform GetChild(int index) => children[index];
 
-    public Vector3 LocalPosition { get => localPosition; set => localPosition = value; }
-    public Quaternion LocalRotation { get => localRotation; set => localRotation = Quaternion.Normalize(value); }
-    public Vector3 LocalScale { get => localScale; set => localScale = value; }
+    /// <summary>
+    /// When this transform's local pose or parent last changed, as a number that only grows within the scene.
+    /// The physics world compares these to find colliders that moved without asking every transform where it is.
+    /// </summary>
+    internal long PoseStamp { get; private set; }
+
+    /// <summary>The latest <see cref="PoseStamp"/> along the parent chain: it changes whenever the world pose may have.</summary>
+    internal long WorldPoseStamp
+    {
+        get
+        {
+            long stamp = PoseStamp;
+            for (var p = Parent; p is not null; p = p.Parent)
+            {
+                if (p.PoseStamp > stamp) stamp = p.PoseStamp;
+            }
+            return stamp;
+        }
+    }
+
+    public Vector3 LocalPosition { get => localPosition; set { localPosition = value; MarkMoved(); } }
+    public Quaternion LocalRotation { get => localRotation; set { localRotation = Quaternion.Normalize(value); MarkMoved(); } }
+    public Vector3 LocalScale { get => localScale; set { localScale = value; MarkMoved(); } }
 
     public Vector3 LocalEulerAngles
     {
         get => Angles.ToEuler(localRotation);
-        set => localRotation = Angles.Euler(value);
+        set { localRotation = Angles.Euler(value); MarkMoved(); }
     }
 
     public Vector3 Position
     {
         get => Parent is null ? localPosition : Parent.TransformPoint(localPosition);
-        set => localPosition = Parent is null ? value : Parent.InverseTransformPoint(value);
+        set { localPosition = Parent is null ? value : Parent.InverseTransformPoint(value); MarkMoved(); }
     }
 
     public Quaternion Rotation
     {
         get => Parent is null ? localRotation : Quaternion.Normalize(Parent.Rotation * localRotation);
-        set => localRotation = Parent is null
-            ? Quaternion.Normalize(value)
-            : Quaternion.Normalize(Quaternion.Inverse(Parent.Rotation) * value);
+        set
+        {
+            localRotation = Parent is null
+                ? Quaternion.Normalize(value)
+                : Quaternion.Normalize(Quaternion.Inverse(Parent.Rotation) * value);
+            MarkMoved();
+        }
     }
 
     public Vector3 EulerAngles
@@ -109,6 +133,7 @@ public sealed class Transform
             var parentScale = parent?.LossyScale ?? Vector3.One;
             localScale = new Vector3(Divide(lossy.X, parentScale.X), Divide(lossy.Y, parentScale.Y), Divide(lossy.Z, parentScale.Z));
         }
+        MarkMoved();
         SceneObject.OnHierarchyChanged();
     }
 
@@ -158,6 +183,8 @@ public sealed class Transform
         if (parent is null) SceneObject.Scene.AddRoot(SceneObject);
         else parent.children.Add(this);
     }
+
+    private void MarkMoved() => PoseStamp = SceneObject.Scene.Physics.NextPoseStamp();
 
     private static float Divide(float a, float b) => MathF.Abs(b) < 1e-12f ? 0f : a / b;
 }

@@ -1,0 +1,44 @@
+using System.Diagnostics;
+using System.Numerics;
+using Millwright.Engine;
+using Millwright.Engine.Hosting;
+
+namespace Millwright.Benchmarks;
+
+/// <summary>Times fixed steps of the belt loops: one frame of 0.02 s runs exactly one step.</summary>
+internal static class StepBenchmark
+{
+    public sealed record Result(int Belts, int Items, int Colliders, int Contacts, Percentiles Ms, double MeanSpeed, double MovingShare, float LowestItemY);
+
+    public static Result Run(int belts, int warmupSteps, int timedSteps)
+    {
+        var host = new HeadlessHost(frameDelta: GameTime.FixedStep);
+        List<Millwright.Engine.Physics.RigidBody> items = [];
+        host.LoadScene("BeltLoops", scene => items = BeltLoops.Build(scene, belts));
+        host.Frames(warmupSteps);
+        var before = items.Select(b => b.Transform.Position).ToArray();
+        var samples = new List<double>(timedSteps);
+        var clock = new Stopwatch();
+        for (int i = 0; i < timedSteps; i++)
+        {
+            clock.Restart();
+            host.Frame();
+            clock.Stop();
+            samples.Add(clock.Elapsed.TotalMilliseconds);
+        }
+        float seconds = timedSteps * GameTime.FixedStep;
+        var distances = items.Select((b, i) => Vector3.Distance(Flat(b.Transform.Position), Flat(before[i]))).ToArray();
+        var world = host.Scene.Physics;
+        return new Result(
+            belts,
+            items.Count,
+            world.ColliderCount,
+            world.ContactCount,
+            Percentiles.Of(samples),
+            distances.Average() / seconds,
+            distances.Count(d => d > 0.05f) / (double)items.Count,
+            items.Min(b => b.Transform.Position.Y));
+    }
+
+    private static Vector3 Flat(Vector3 v) => v with { Y = 0f };
+}

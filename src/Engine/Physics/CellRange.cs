@@ -1,0 +1,7 @@
+namespace Millwright.Engine.Physics;
+
+/// <summary>An inclusive rectangle of broadphase cells on the ground plane (x and z).</summary>
+internal readonly record struct CellRange(int MinX, int MinZ, int MaxX, int MaxZ)
+{
+    public long CellCount => (long)(MaxX - MinX + 1) * (MaxZ - MinZ + 1);
+}

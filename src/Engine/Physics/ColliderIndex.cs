@@ -1,0 +1,155 @@
+using System.Numerics;
+using Millwright.Engine.Mathematics;
+
+namespace Millwright.Engine.Physics;
+
+/// <summary>
+/// The registered colliders by slot, with their cached world bounds, and the grid that finds them by place.
+/// A removed collider's slot stays reserved until the next step has ended its contacts.
+/// </summary>
+internal sealed class ColliderIndex
+{
+    /// <summary>Overlaps thinner than this count as touching: neighbouring tiles meet exactly, give or take rounding.</summary>
+    public const float Slop = 1e-4f;
+
+    private readonly Stack<int> free = new();
+    private readonly List<int> dead = [];
+    private ColliderProxy[] proxies = new ColliderProxy[256];
+    private int[] visited = new int[256];
+    private int visitMark;
+    private long nextSequence;
+
+    public ColliderIndex(UniformGrid grid) => Grid = grid;
+
+    public UniformGrid Grid { get; }
+
+    /// <summary>One past the highest slot ever used.</summary>
+    public int HighWater { get; private set; }
+
+    public int Count { get; private set; }
+
+    public ref ColliderProxy this[int id] => ref proxies[id];
+
+    public int Add(Collider collider, long stamp)
+    {
+        int id = free.Count > 0 ? free.Pop() : NewSlot();
+        ref var p = ref proxies[id];
+        p = new ColliderProxy { Collider = collider, Stamp = -1, Sequence = nextSequence++ };
+        p.Bounds = Collider.WorldBoundsOf(collider.LocalBounds, collider.Transform);
+        p.Cells = Grid.RangeOf(p.Bounds);
+        p.Stamp = stamp;
+        Grid.Insert(id, p.Cells, p.Bounds);
+        Count++;
+        return id;
+    }
+
+    /// <summary>Takes the collider out of every query at once; the slot is freed by <see cref="FreeDead"/>.</summary>
+    public void Kill(int id)
+    {
+        ref var p = ref proxies[id];
+        if (p.Dead || p.Collider is null) return;
+        Grid.Remove(id, p.Cells);
+        p.Dead = true;
+        dead.Add(id);
+        Count--;
+    }
+
+    public void FreeDead()
+    {
+        foreach (int id in dead)
+        {
+            proxies[id] = default;
+            free.Push(id);
+        }
+        dead.Clear();
+    }
+
+    /// <summary>Recomputes the bounds from the transform and moves the collider to its new cells.</summary>
+    public void Refresh(int id, long stamp)
+    {
+        ref var p = ref proxies[id];
+        var collider = p.Collider!;
+        p.Stamp = stamp;
+        Place(id, ref p, Collider.WorldBoundsOf(collider.LocalBounds, collider.Transform));
+    }
+
+    /// <summary>Shifts the cached bounds of a collider carried by a body that the solver moved.</summary>
+    public void Translate(int id, Vector3 offset, long stamp)
+    {
+        ref var p = ref proxies[id];
+        p.Stamp = stamp;
+        Place(id, ref p, new Bounds(p.Bounds.Min + offset, p.Bounds.Max + offset));
+    }
+
+    /// <summary>Starts a new query: every slot counts as not yet visited.</summary>
+    public void BeginVisit()
+    {
+        if (++visitMark == int.MaxValue)
+        {
+            Array.Clear(visited);
+            visitMark = 1;
+        }
+    }
+
+    public bool FirstVisit(int id)
+    {
+        if (visited[id] == visitMark) return false;
+        visited[id] = visitMark;
+        return true;
+    }
+
+    /// <summary>Every live collider whose cells meet the region (a superset of those that overlap it), each once.</summary>
+    public void Gather(in Bounds region, List<int> into)
+    {
+        into.Clear();
+        BeginVisit();
+        foreach (int id in Grid.Large)
+        {
+            if (FirstVisit(id)) into.Add(id);
+        }
+        var r = Grid.RangeOf(region);
+        if (UniformGrid.IsLarge(r) && Grid.HasContent) r = Clip(r, Grid.Extent);
+        for (int x = r.MinX; x <= r.MaxX; x++)
+        {
+            for (int z = r.MinZ; z <= r.MaxZ; z++)
+            {
+                foreach (int id in Grid.CellItems(x, z))
+                {
+                    if (FirstVisit(id)) into.Add(id);
+                }
+            }
+        }
+    }
+
+    public static bool Overlap(in Bounds a, in Bounds b) =>
+        a.Min.X < b.Max.X - Slop && b.Min.X < a.Max.X - Slop &&
+        a.Min.Y < b.Max.Y - Slop && b.Min.Y < a.Max.Y - Slop &&
+        a.Min.Z < b.Max.Z - Slop && b.Min.Z < a.Max.Z - Slop;
+
+    private void Place(int id, ref ColliderProxy p, Bounds bounds)
+    {
+        p.Bounds = bounds;
+        var cells = Grid.RangeOf(bounds);
+        if (cells == p.Cells)
+        {
+            Grid.GrowHeight(bounds);
+            return;
+        }
+        Grid.Remove(id, p.Cells);
+        p.Cells = cells;
+        Grid.Insert(id, cells, bounds);
+    }
+
+    private static CellRange Clip(CellRange r, CellRange extent) =>
+        new(Math.Max(r.MinX, extent.MinX), Math.Max(r.MinZ, extent.MinZ), Math.Min(r.MaxX, extent.MaxX), Math.Min(r.MaxZ, extent.MaxZ));
+
+    private int NewSlot()
+    {
+        if (HighWater == proxies.Length)
+        {
+            Array.Resize(ref proxies, proxies.Length * 2);
+            Array.Resize(ref visited, visited.Length * 2);
+        }
+        return HighWater++;
+    }
+}

@@ -1,0 +1,158 @@
+using Millwright.Engine.Mathematics;
+
+namespace Millwright.Engine.Physics;
+
+/// <summary>
+/// The broadphase: square cells on the ground plane, each listing the colliders whose bounds reach into it.
+/// Only cells that hold something exist, so a spread-out factory costs no more than a dense one. Colliders
+/// wider than <see cref="LargeCellLimit"/> cells (ground, terrain) are kept in one short list instead.
+/// </summary>
+internal sealed class UniformGrid
+{
+    public const int LargeCellLimit = 256;
+
+    /// <summary>Bounds are trimmed by this much before finding their cells, so a tile that ends on a cell edge stays in one cell.</summary>
+    private const float EdgeTrim = 1e-5f;
+    private const int CoordinateLimit = 1 << 28;
+
+    private readonly float inverseCellSize;
+    private readonly Dictionary<ulong, int> cellSlots = new(new PairKeyComparer());
+    private readonly List<int> large = [];
+    private int[][] buckets = new int[256][];
+    private int[] counts = new int[256];
+    private int slotCount;
+
+    /// <param name="cellSize">Side of one cell in world units.</param>
+    /// <param name="origin">Where cell edges lie: tiles are centred on whole numbers, so edges on halves keep a tile in one cell.</param>
+    public UniformGrid(float cellSize, float origin)
+    {
+        CellSize = cellSize;
+        Origin = origin;
+        inverseCellSize = 1f / cellSize;
+    }
+
+    public float CellSize { get; }
+    public float Origin { get; }
+
+    /// <summary>True once anything was ever inserted; the extents below only grow.</summary>
+    public bool HasContent { get; private set; }
+    public CellRange Extent { get; private set; }
+    public float MinY { get; private set; } = float.PositiveInfinity;
+    public float MaxY { get; private set; } = float.NegativeInfinity;
+
+    public List<int> Large => large;
+
+    public CellRange RangeOf(in Bounds b)
+    {
+        int minX = CellOf(b.Min.X);
+        int minZ = CellOf(b.Min.Z);
+        int maxX = Math.Max(minX, CellOf(b.Max.X - EdgeTrim));
+        int maxZ = Math.Max(minZ, CellOf(b.Max.Z - EdgeTrim));
+        return new CellRange(minX, minZ, maxX, maxZ);
+    }
+
+    public int CellOf(float v)
+    {
+        float c = MathF.Floor((v - Origin) * inverseCellSize);
+        if (float.IsNaN(c)) return 0;
+        return (int)Math.Clamp(c, -CoordinateLimit, CoordinateLimit);
+    }
+
+    /// <summary>World coordinate of the low edge of a cell.</summary>
+    public float EdgeOf(int cell) => cell * CellSize + Origin;
+
+    public static bool IsLarge(CellRange r) => r.CellCount > LargeCellLimit;
+
+    public void Insert(int id, CellRange r, in Bounds b)
+    {
+        Grow(r, b);
+        if (IsLarge(r))
+        {
+            large.Add(id);
+            return;
+        }
+        for (int x = r.MinX; x <= r.MaxX; x++)
+        {
+            for (int z = r.MinZ; z <= r.MaxZ; z++)
+            {
+                AddToCell(SlotFor(x, z), id);
+            }
+        }
+    }
+
+    public void Remove(int id, CellRange r)
+    {
+        if (IsLarge(r))
+        {
+            large.Remove(id);
+            return;
+        }
+        for (int x = r.MinX; x <= r.MaxX; x++)
+        {
+            for (int z = r.MinZ; z <= r.MaxZ; z++)
+            {
+                if (cellSlots.TryGetValue(Key(x, z), out int slot)) RemoveFromCell(slot, id);
+            }
+        }
+    }
+
+    /// <summary>The colliders listed in one cell; empty when the cell holds nothing.</summary>
+    public ReadOnlySpan<int> CellItems(int x, int z) =>
+        cellSlots.TryGetValue(Key(x, z), out int slot) ? buckets[slot].AsSpan(0, counts[slot]) : [];
+
+    /// <summary>Grows the y range only: the solver moves bodies in place without reinserting them.</summary>
+    public void GrowHeight(in Bounds b)
+    {
+        if (b.Min.Y < MinY) MinY = b.Min.Y;
+        if (b.Max.Y > MaxY) MaxY = b.Max.Y;
+    }
+
+    private void Grow(CellRange r, in Bounds b)
+    {
+        Extent = HasContent
+            ? new CellRange(Math.Min(Extent.MinX, r.MinX), Math.Min(Extent.MinZ, r.MinZ), Math.Max(Extent.MaxX, r.MaxX), Math.Max(Extent.MaxZ, r.MaxZ))
+            : r;
+        HasContent = true;
+        GrowHeight(b);
+    }
+
+    private static ulong Key(int x, int z) => ((ulong)(uint)x << 32) | (uint)z;
+
+    private int SlotFor(int x, int z)
+    {
+        ulong key = Key(x, z);
+        if (cellSlots.TryGetValue(key, out int slot)) return slot;
+        if (slotCount == buckets.Length)
+        {
+            Array.Resize(ref buckets, slotCount * 2);
+            Array.Resize(ref counts, slotCount * 2);
+        }
+        slot = slotCount++;
+        buckets[slot] = new int[4];
+        cellSlots.Add(key, slot);
+        return slot;
+    }
+
+    private void AddToCell(int slot, int id)
+    {
+        ref int[] bucket = ref buckets[slot];
+        int count = counts[slot];
+        if (count == bucket.Length) Array.Resize(ref bucket, count * 2);
+        bucket[count] = id;
+        counts[slot] = count + 1;
+    }
+
+    private void RemoveFromCell(int slot, int id)
+    {
+        int[] bucket = buckets[slot];
+        int count = counts[slot];
+        for (int i = 0; i < count; i++)
+        {
+            if (bucket[i] != id) continue;
+            // Keep the order of the others: iteration order then depends only on insertion order.
+            Array.Copy(bucket, i + 1, bucket, i, count - i - 1);
+            counts[slot] = count - 1;
+            return;
+        }
+    }
+}

@@ -1,0 +1,141 @@
+using System.Numerics;
+using Millwright.Engine.Physics;
+
+namespace Millwright.Engine.Tests.Physics;
+
+public class BodyTests
+{
+    public static TheoryData<float, float> Drops => new()
+    {
+        // drop height above the belt top, downward speed at release
+        { 1f, 0f },
+        { 0.05f, 0f },
+        { 3f, 0f },
+        { 1f, 60f },
+    };
+
+    [Theory]
+    [MemberData(nameof(Drops))]
+    public void ItemFallsOntoAThinBeltAndRestsWithoutJitterOrTunnelling(float height, float speed)
+    {
+        var s = new PhysicsTestScene();
+        var belt = s.Box("Belt", new Vector3(0f, 1f, 0f), new Vector3(1f, 0.05f, 1f));
+        float top = belt.Bounds.Max.Y;
+        var item = s.Item("Ore", new Vector3(0f, top + 0.2f + height, 0f));
+        item.Velocity = new Vector3(0f, -speed, 0f);
+
+        s.Steps(100);
+        float restingY = item.Transform.Position.Y;
+        Assert.Equal(top + 0.2f, restingY, 3);
+        var heights = new List<float>();
+        for (int i = 0; i < 50; i++)
+        {
+            s.Steps(1);
+            heights.Add(item.Transform.Position.Y);
+        }
+        Assert.All(heights, y => Assert.Equal(restingY, y, 5));
+        Assert.Equal(0f, item.Velocity.Y, 3);
+    }
+
+    [Fact]
+    public void ItemsPushedTheSameWayQueueBehindEachOtherWithoutOverlapping()
+    {
+        var s = new PhysicsTestScene();
+        s.Box("Belt", new Vector3(2f, 0f, 0f), new Vector3(6f, 0.2f, 1f));
+        s.Box("Wall", new Vector3(4.6f, 0.5f, 0f), new Vector3(0.2f, 1f, 1f));
+        var items = new List<RigidBody>();
+        for (int i = 0; i < 5; i++)
+        {
+            var item = s.Item("Ore" + i, new Vector3(i * 0.5f, 0.31f, 0f));
+            item.SceneObject.AddComponent<Pusher>();
+            items.Add(item);
+        }
+
+        s.Steps(400);
+
+        var xs = items.Select(b => b.Transform.Position.X).OrderDescending().ToArray();
+        // Flush against the wall (its face at 4.5) and then against one another, 0.4 apart.
+        for (int i = 0; i < xs.Length; i++)
+        {
+            Assert.Equal(4.3f - i * 0.4f, xs[i], 3);
+        }
+        Assert.All(items, b => Assert.Equal(0.3f, b.Transform.Position.Y, 3));
+        var bounds = items.Select(b => b.SceneObject.GetComponent<BoxCollider>()!.Bounds).ToArray();
+        for (int i = 0; i < bounds.Length; i++)
+        {
+            for (int j = i + 1; j < bounds.Length; j++)
+            {
+                Assert.False(bounds[i].Expand(-1e-3f).Intersects(bounds[j]), $"items {i} and {j} overlap");
+            }
+        }
+    }
+
+    [Fact]
+    public void MovePositionTakesEffectAtTheNextStep()
+    {
+        var s = new PhysicsTestScene();
+        s.World.Gravity = Vector3.Zero;
+        var dynamic = s.Item("Dynamic", Vector3.Zero);
+        var kinematic = s.Item("Kinematic", new Vector3(0f, 0f, 5f));
+        kinematic.IsKinematic = true;
+        s.Steps(1);
+
+        dynamic.MovePosition(new Vector3(0.3f, 0f, 0f));
+        kinematic.MovePosition(new Vector3(0f, 2f, 5f));
+        Assert.Equal(Vector3.Zero, dynamic.Transform.Position);
+        s.Steps(1);
+        Assert.Equal(new Vector3(0.3f, 0f, 0f), dynamic.Transform.Position);
+        Assert.Equal(new Vector3(0f, 2f, 5f), kinematic.Transform.Position);
+        Assert.False(dynamic.HasPendingMove);
+        // The child collider went along.
+        Assert.Equal(0.3f, dynamic.Transform.GetChild(0).SceneObject.GetComponent<BoxCollider>()!.Bounds.Center.X, 5);
+        Assert.Single(s.World.OverlapBox(new Vector3(0.3f, 0f, 0f), new Vector3(0.05f), LayerMask.All, includeTriggers: false));
+    }
+
+    [Fact]
+    public void SettingThePositionTeleportsTheBody()
+    {
+        var s = new PhysicsTestScene();
+        s.Box("Floor", new Vector3(10f, -0.5f, 0f), new Vector3(4f, 1f, 4f));
+        var item = s.Item("Ore", new Vector3(0f, 0.2f, 0f));
+        s.Steps(3);
+        item.Transform.Position = new Vector3(10f, 1f, 0f);
+        s.Steps(60);
+        Assert.True(Vector3.Distance(new Vector3(10f, 0.2f, 0f), item.Transform.Position) < 1e-4f);
+    }
+
+    [Fact]
+    public void BodiesOnLayersThatDoNotMeetPassThroughEachOther()
+    {
+        var s = new PhysicsTestScene();
+        var floor = s.Box("Floor", new Vector3(0f, -0.5f, 0f), new Vector3(4f, 1f, 4f), layer: 2);
+        var ghost = s.Item("Ghost", new Vector3(0f, 1f, 0f));
+        ghost.SceneObject.Layer = 6;
+        s.World.LayerCollisions.Set(2, 6, collide: false);
+        var solid = s.Item("Solid", new Vector3(2f, 1f, 0f));
+        s.Steps(60);
+        Assert.True(ghost.Transform.Position.Y < floor.Bounds.Min.Y);
+        Assert.Equal(0.2f, solid.Transform.Position.Y, 3);
+    }
+
+    [Fact]
+    public void ItemLandingOnAnotherStacksOnIt()
+    {
+        var s = new PhysicsTestScene();
+        s.Box("Floor", new Vector3(0f, -0.5f, 0f), new Vector3(4f, 1f, 4f));
+        var lower = s.Item("Lower", new Vector3(0f, 0.2f, 0f));
+        var upper = s.Item("Upper", new Vector3(0.1f, 1.5f, 0f));
+        s.Steps(100);
+        Assert.Equal(0.2f, lower.Transform.Position.Y, 3);
+        Assert.Equal(0.6f, upper.Transform.Position.Y, 3);
+    }
+
+    private sealed class Pusher : Component
+    {
+        protected internal override void Tick()
+        {
+            var body = GetComponent<RigidBody>()!;
+            body.MovePosition(Transform.Position + new Vector3(2f * Time.Delta, 0f, 0f));
+        }
+    }
+}
