@@ -102,7 +102,7 @@ public class LifecycleTests
     {
         var host = new HeadlessHost();
         var first = host.LoadScene("First", s => s.CreateObject("Old").AddComponent<Probe>());
-        host.Runtime.Scenes.Add(new Scenes.SceneEntry("Second", "Scenes/Second.scene", s => s.CreateObject("New")));
+        host.Runtime.Scenes.Add(new Millwright.Engine.Scenes.SceneEntry("Second", "Scenes/Second.scene", s => s.CreateObject("New")));
         var old = first.Find("Old")!;
         host.Frame();
 

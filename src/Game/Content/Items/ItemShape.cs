@@ -1,0 +1,11 @@
+namespace Millwright.Game.Content.Items;
+
+/// <summary>How an item looks: its model and the silhouette of its icon.</summary>
+public enum ItemShape
+{
+    Chunk,
+    Ingot,
+    Dust,
+    Plate,
+    Lump,
+}

@@ -1,0 +1,46 @@
+using System.Numerics;
+using Millwright.Engine;
+using Millwright.Engine.Physics;
+using Millwright.Engine.Rendering;
+using Millwright.Engine.Resources;
+using Millwright.Game.Core;
+
+namespace Millwright.Game.Content.Items;
+
+/// <summary>
+/// Item templates and icons, registered under "Prefabs/Items/" and "Images/Items/" + the item's name. An
+/// item is a physical body: its root is tagged "ItemModel", one child collider is tagged "Item".
+/// </summary>
+public static class ItemTemplates
+{
+    public static void Register(ResourceStore resources)
+    {
+        foreach (var kind in ItemCatalog.All)
+        {
+            var k = kind;
+            resources.RegisterLazy(ResourcePaths.ItemImage(k.Name), () => ItemArt.Icon(k));
+            resources.RegisterLazy(ResourcePaths.ItemPrefab(k.Name), () => Template(k));
+        }
+    }
+
+    public static ObjectTemplate Template(ItemKind kind)
+    {
+        var mesh = ItemArt.Model(kind);
+        var material = new Material(Engine.Mathematics.Color.White, name: kind.Name);
+        return new ObjectTemplate(kind.Name, root =>
+        {
+            root.Tag = Tags.ItemRoot;
+            root.Layer = Layers.Item;
+            root.AddComponent<RigidBody>();
+            var scene = root.Scene;
+            var collider = scene.CreateObject(Tags.ItemCollider, root.Transform);
+            collider.Tag = Tags.ItemCollider;
+            collider.Layer = Layers.Item;
+            var box = collider.AddComponent<BoxCollider>();
+            box.Size = new Vector3(ItemArt.ItemSize, 0.2f, ItemArt.ItemSize);
+            box.Center = new Vector3(0f, 0.1f, 0f);
+            var model = scene.CreateObject("Model", root.Transform);
+            model.AddComponent(new MeshRenderer(mesh, material));
+        });
+    }
+}

@@ -1,0 +1,117 @@
+using System.Numerics;
+using Millwright.Engine;
+using Millwright.Engine.Mathematics;
+using Millwright.Engine.UI;
+using Millwright.Game.Control;
+using Millwright.Game.Core;
+
+namespace Millwright.Game.View;
+
+/// <summary>
+/// The small overlay above a building, one per camera view, with icon slots for what the building takes
+/// and makes. It shows the overlay of the active view and keeps the isometric icons facing the camera as
+/// the pivot turns. A slot's icon is the image on the first child of the slot's first child.
+/// </summary>
+public sealed class BuildingsUI : Component
+{
+    /// <summary>The isometric slots lean back by this much so they face the tilted camera.</summary>
+    public const float SlotPitch = 35f;
+
+    /// <summary>The canvas is turned by this much against the pivot's yaw, so it faces the isometric camera.</summary>
+    public const float CanvasYawOffset = -45f;
+
+    public Transform? buildingCanvas;
+    public SceneObject? isometricCanvas;
+    public SceneObject? topDownCanvas;
+    public SceneObject? buildingsItemsParent;
+    public Transform[] buildingsItemsIsometric = [];
+    public Transform[] buildingsItemsTopDown = [];
+    public Transform? cam;
+    public GameButtons? gameButtons;
+
+    protected override void Created()
+    {
+        cam = Scene.FindWithTag(Tags.Hierarchy.Camera)?.Transform;
+        gameButtons = Scene.FindWithTag(Tags.Hierarchy.GameLogic)?.GetComponent<GameButtons>();
+        ChangeCanvasItemsRotationToCamera();
+        if (gameButtons is { isInputsOutputsShowed: true } && buildingsItemsParent is not null) buildingsItemsParent.SetActive(true);
+    }
+
+    /// <summary>The image that shows the icon of an overlay slot, or null when the slot has none.</summary>
+    public static Image? SlotIcon(Transform slot)
+    {
+        if (slot.ChildCount == 0) return null;
+        var first = slot.GetChild(0);
+        return first.ChildCount == 0 ? null : first.GetChild(0).SceneObject.GetComponent<Image>();
+    }
+
+    /// <summary>The yaw of the camera pivot: the rig root's child 0.</summary>
+    public float PivotYaw() => cam is { ChildCount: > 0 } ? cam.GetChild(0).EulerAngles.Y : 0f;
+
+    /// <summary>Turns the canvas and the isometric slots to face the camera at the pivot's current yaw.</summary>
+    public void ChangeCanvasItemsRotationToCamera()
+    {
+        if (cam is null) return;
+        float yaw = PivotYaw();
+        if (buildingCanvas is not null) buildingCanvas.Rotation = Angles.Euler(0f, yaw + CanvasYawOffset, 0f);
+        var slotRotation = Angles.Euler(SlotPitch, yaw, 0f);
+        foreach (var slot in buildingsItemsIsometric) slot.Rotation = slotRotation;
+    }
+
+    /// <summary>Shows the overlay of the active view and hides the other.</summary>
+    public void ChangeCanvasForCamera()
+    {
+        gameButtons ??= Scene.FindWithTag(Tags.Hierarchy.GameLogic)?.GetComponent<GameButtons>();
+        bool isometric = gameButtons?.isIsometricView ?? true;
+        isometricCanvas?.SetActive(isometric);
+        topDownCanvas?.SetActive(!isometric);
+    }
+
+    /// <summary>Turns the canvas and the isometric icons along with a camera turn.</summary>
+    public void ChangeCanvasItemsRotation(Vector3 angles, float duration)
+    {
+        if (buildingCanvas is not null) StartRoutine(RotateCanvas(angles, duration));
+        if (buildingsItemsIsometric.Length > 0) StartRoutine(RotateItems(angles, duration));
+    }
+
+    /// <summary>Turns only the isometric icons; with zero angles it holds them still while the building turns under them.</summary>
+    public void ChangeOnlyItemsRotation(Vector3 angles, float duration)
+    {
+        if (buildingsItemsIsometric.Length > 0) StartRoutine(RotateItems(angles, duration));
+    }
+
+    public IEnumerator<Wait?> RotateCanvas(Vector3 angles, float duration)
+    {
+        var canvas = buildingCanvas!;
+        var start = canvas.Rotation;
+        var end = Angles.Euler(angles) * start;
+        if (duration <= 0f)
+        {
+            canvas.Rotation = end;
+            yield break;
+        }
+        float t = 0f;
+        while (t < duration)
+        {
+            canvas.Rotation = Quaternion.Lerp(start, end, t / duration);
+            yield return Wait.NextFrame;
+            t += Time.Delta;
+        }
+        canvas.Rotation = end;
+    }
+
+    public IEnumerator<Wait?> RotateItems(Vector3 angles, float duration)
+    {
+        var start = buildingsItemsIsometric[0].Rotation;
+        var end = Angles.Euler(angles) * start;
+        float t = 0f;
+        while (t < duration)
+        {
+            var between = Quaternion.Lerp(start, end, t / duration);
+            foreach (var slot in buildingsItemsIsometric) slot.Rotation = between;
+            yield return Wait.NextFrame;
+            t += Time.Delta;
+        }
+        foreach (var slot in buildingsItemsIsometric) slot.Rotation = end;
+    }
+}

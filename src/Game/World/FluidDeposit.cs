@@ -1,0 +1,48 @@
+using Millwright.Engine;
+using Millwright.Engine.Mathematics;
+using Millwright.Engine.Physics;
+using Millwright.Engine.Services;
+using Millwright.Game.Core;
+
+namespace Millwright.Game.World;
+
+/// <summary>
+/// A fluid deposit with its plume: rigs pump it down; stop refills it; empty, it is gone. The plume stops
+/// while a building stands on it and plays again when the building leaves.
+/// </summary>
+public sealed class FluidDeposit : Component
+{
+    public string? fluidName;
+    public Color fluidColor = Color.White;
+    public float depositSize;
+    public LayerMask buildingLayer;
+    public float size;
+
+    private ParticleEffect? plume;
+
+    protected override void Created()
+    {
+        size = depositSize;
+        plume = SceneObject.GetComponentInChildren<ParticleEffect>();
+    }
+
+    protected override void Tick()
+    {
+        if (depositSize <= 0f) Destroy(SceneObject);
+    }
+
+    public void SetDefaults() => depositSize = size;
+
+    protected override void ContactStayed(Collider other)
+    {
+        if (Tags.IsBuilding(other.Tag) && plume is { IsPlaying: true }) plume.Stop();
+    }
+
+    protected override void ContactEnded(Collider other)
+    {
+        if (Tags.IsBuilding(other.Tag)) TriggerExit();
+    }
+
+    /// <summary>Plays the plume again, when a building has left the deposit.</summary>
+    public void TriggerExit() => plume?.Play();
+}

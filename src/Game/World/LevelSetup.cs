@@ -1,0 +1,328 @@
+using System.Numerics;
+using Millwright.Engine;
+using Millwright.Engine.Mathematics;
+using Millwright.Engine.Physics;
+using Millwright.Engine.Rendering;
+using Millwright.Engine.UI;
+using Millwright.Game.Construction;
+using Millwright.Game.Control;
+using Millwright.Game.Core;
+using Millwright.Game.Fluids;
+using Millwright.Game.Logistics;
+using Millwright.Game.View;
+
+namespace Millwright.Game.World;
+
+/// <summary>
+/// Builds a level from its definition: centres the camera rig, makes the tile map, the ground and its
+/// sides, puts up the border decorations, and places every deposit, source, buyer and, in powered levels,
+/// the power plant. In a sandbox scene it waits for the settings panel or the saved game instead.
+/// </summary>
+public sealed class LevelSetup : Component
+{
+    public const string ContinueKey = "Continue";
+
+    public bool sandbox;
+    public SceneObject? sandboxPanel;
+    public SceneObject? loadingPanel;
+    public ObjectTemplate? constructionSignPrefab;
+    public ObjectTemplate? billBoardPrefab;
+    public Transform? tileMap;
+    public Transform? buildingsParent;
+    public Transform? depositsParent;
+    public Transform? Ground;
+    public Transform?[] GroundSides = new Transform?[4];
+    public int sizeX;
+    public int sizeZ;
+    public float tileSize = 1f;
+    public Deposits[] oreDeposits = [];
+    public Deposits[] fluidDeposits = [];
+    public ObjectTemplate? conveyorOutputPrefab;
+    public ConveyorOutputSetup[] conveyorOutput = [];
+    public ObjectTemplate? pipeOutputPrefab;
+    public PipeOutputSetup[] pipeOutput = [];
+    public ObjectTemplate? buyerPrefab;
+    public BuyerSetup[] buyerInput = [];
+    public ObjectTemplate? robotBuyerPrefab;
+    public RobotBuyerSetup[] robotBuyerInput = [];
+    public ObjectTemplate? powerPlant;
+    public PowerPlantSetup[] powerPlantSetup = [];
+    public GameLogic? gameLogic;
+
+    protected override void Created()
+    {
+        gameLogic = GetComponent<GameLogic>();
+        DefineCall(nameof(OffLoadingScreen), OffLoadingScreen);
+        if (sandbox)
+        {
+            bool continuing = Runtime.Preferences.GetInt(ContinueKey, 0) == 1;
+            (continuing ? loadingPanel : sandboxPanel)?.SetActive(true);
+            return;
+        }
+        GameSetup();
+    }
+
+    /// <summary>Builds the whole world from the level's fields.</summary>
+    public void GameSetup()
+    {
+        CentreCameraRig();
+        TileMap();
+        GroundBlock();
+        Decoratives();
+        OutputsInputs();
+        GetComponent<DragAndDrop>()?.SetMapSize(sizeX, sizeZ);
+        if (gameLogic is { isPowerInLevel: true }) SetupPowerPlant();
+        GroundBlockSideX1();
+        GroundBlockSideX2();
+        GroundBlockSideZ1();
+        GroundBlockSideZ2();
+        sandboxPanel?.SetActive(false);
+    }
+
+    /// <summary>The camera rig stands over the middle of the map (integer halves).</summary>
+    public void CentreCameraRig()
+    {
+        var rig = Scene.FindWithTag(Tags.Hierarchy.Camera);
+        if (rig is not null) rig.Transform.Position = new Vector3(sizeX / 2, 0f, sizeZ / 2);
+    }
+
+    /// <summary>Places deposits, item and fluid sources, classic buyers and robot buyers, in that order.</summary>
+    public void OutputsInputs()
+    {
+        PlaceOreDeposits();
+        PlaceFluidDeposits();
+        PlaceItemSources();
+        PlaceFluidSources();
+        PlaceClassicBuyers();
+        PlaceRobotBuyers();
+    }
+
+    public void SetupPowerPlant()
+    {
+        if (powerPlant is null) return;
+        if (sandbox)
+        {
+            int turn = Runtime.Random.Range(0, 3);
+            int x = Runtime.Random.Range(4, Math.Max(4, sizeX - 6) + 1);
+            int z = Runtime.Random.Range(4, Math.Max(4, sizeZ - 6) + 1);
+            Instantiate(powerPlant, new Vector3(x, 1f, z), Angles.Yaw(turn * 90f), buildingsParent);
+            return;
+        }
+        foreach (var setup in powerPlantSetup)
+        {
+            var plant = Instantiate(powerPlant, setup.position, setup.rotation.ToQuaternion(), buildingsParent);
+            plant.Name = ObjectNames.PowerPlant;
+        }
+    }
+
+    public void TileMap()
+    {
+        if (tileMap is null) return;
+        var mesh = Terrain.TileMapMesh(sizeX, sizeZ, tileSize);
+        GiveMesh(tileMap, mesh);
+        BuildTextureTileMap();
+    }
+
+    public void BuildTextureTileMap()
+    {
+        var renderer = tileMap?.SceneObject.GetComponent<MeshRenderer>();
+        if (renderer is null) return;
+        var own = renderer.Material.Copy();
+        own.TextureScale = Terrain.TileMapTextureScale(sizeX, sizeZ);
+        renderer.Material = own;
+    }
+
+    public void GroundBlock()
+    {
+        if (Ground is null) return;
+        GiveMesh(Ground, Terrain.GroundMesh(sizeX, sizeZ));
+        BuildTextureGround();
+    }
+
+    public void BuildTextureGround() => SetMainTexture(Ground, Terrain.GroundTexture(sizeX, sizeZ));
+
+    public void GroundBlockSideX1() => BuildSide(TerrainSide.X1);
+    public void GroundBlockSideX2() => BuildSide(TerrainSide.X2);
+    public void GroundBlockSideZ1() => BuildSide(TerrainSide.Z1);
+    public void GroundBlockSideZ2() => BuildSide(TerrainSide.Z2);
+
+    public void BuildTextureGroundBlockSideX1() => SetMainTexture(GroundSides[0], Terrain.SideTexture(TerrainSide.X1, sizeX, sizeZ));
+    public void BuildTextureGroundBlockSideX2() => SetMainTexture(GroundSides[1], Terrain.SideTexture(TerrainSide.X2, sizeX, sizeZ));
+    public void BuildTextureGroundBlockSideZ1() => SetMainTexture(GroundSides[2], Terrain.SideTexture(TerrainSide.Z1, sizeX, sizeZ));
+    public void BuildTextureGroundBlockSideZ2() => SetMainTexture(GroundSides[3], Terrain.SideTexture(TerrainSide.Z2, sizeX, sizeZ));
+
+    /// <summary>Construction signs at the four corners and two billboards beyond the far edges.</summary>
+    public void Decoratives()
+    {
+        if (constructionSignPrefab is not null)
+        {
+            Scene.Instantiate(constructionSignPrefab, new Vector3(-1f, 0.86f, -1f), Angles.Yaw(180f));
+            Scene.Instantiate(constructionSignPrefab, new Vector3(sizeX, 0.86f, -1f), Angles.Yaw(90f));
+            Scene.Instantiate(constructionSignPrefab, new Vector3(-1f, 0.86f, sizeZ), Angles.Yaw(-90f));
+            Scene.Instantiate(constructionSignPrefab, new Vector3(sizeX, 0.86f, sizeZ), Angles.Yaw(0f));
+        }
+        if (billBoardPrefab is not null)
+        {
+            Scene.Instantiate(billBoardPrefab, new Vector3(sizeX / 2, 0.5f, sizeZ + 1), Quaternion.Identity);
+            Scene.Instantiate(billBoardPrefab, new Vector3(sizeX + 1, 0.5f, sizeZ / 2), Angles.Yaw(90f));
+        }
+    }
+
+    public void OffLoadingScreen() => loadingPanel?.SetActive(false);
+
+    private void PlaceOreDeposits()
+    {
+        foreach (var d in oreDeposits)
+        {
+            if (d.prefab is null) continue;
+            var placed = Instantiate(d.prefab, new Vector3(d.position.X + 0.5f, d.position.Y, d.position.Z + 0.5f), Quaternion.Identity, depositsParent);
+            if (placed.GetComponent<OreDeposit>() is { } deposit) deposit.depositSize = d.depositSize;
+            placed.Name = ObjectNames.OreDeposit(d.id);
+        }
+    }
+
+    private void PlaceFluidDeposits()
+    {
+        foreach (var d in fluidDeposits)
+        {
+            if (d.prefab is null) continue;
+            var placed = Instantiate(d.prefab, d.position, Quaternion.Identity, depositsParent);
+            if (placed.GetComponent<FluidDeposit>() is { } deposit) deposit.depositSize = d.depositSize;
+            placed.Name = ObjectNames.FluidDeposit(d.id);
+        }
+    }
+
+    private void PlaceItemSources()
+    {
+        if (conveyorOutputPrefab is null) return;
+        foreach (var s in conveyorOutput)
+        {
+            var placed = Instantiate(conveyorOutputPrefab, s.position, s.rotation.ToQuaternion(), buildingsParent);
+            if (placed.GetComponent<ConveyorOutput>() is { } source) source.item = s.item;
+            SetIcon(placed, isometric: true, slot: 0, s.image);
+        }
+    }
+
+    private void PlaceFluidSources()
+    {
+        if (pipeOutputPrefab is null) return;
+        foreach (var s in pipeOutput)
+        {
+            var placed = Instantiate(pipeOutputPrefab, s.position, s.rotation.ToQuaternion(), buildingsParent);
+            if (placed.GetComponent<PipeOutput>() is { } source)
+            {
+                source.fluidName = s.fluidName;
+                source.fluidColor = s.fluidColor;
+            }
+            TintIcon(placed, isometric: true, slot: 0, s.fluidColor.WithAlpha(1f));
+        }
+    }
+
+    private void PlaceClassicBuyers()
+    {
+        if (buyerPrefab is null) return;
+        for (int i = 0; i < buyerInput.Length; i++)
+        {
+            var s = buyerInput[i];
+            var placed = Instantiate(buyerPrefab, s.position, s.rotation.ToQuaternion(), buildingsParent);
+            placed.Name = ObjectNames.ClassicBuyer(i);
+            var b = placed.GetComponent<Buyer>();
+            if (b is null) continue;
+            b.item = s.item;
+            b.fluidName = s.fluidName;
+            if (s.item is not null)
+            {
+                foreach (bool isometric in new[] { true, false })
+                {
+                    SetIcon(placed, isometric, 0, s.itemImage);
+                    ShowSlot(placed, isometric, 0, true);
+                }
+                if (b.inputItem is not null) b.inputItem.itemName = s.item.Name;
+                b.itemName = s.item.Name;
+                b.itemCount = 1;
+            }
+            if (!string.IsNullOrEmpty(s.fluidName))
+            {
+                foreach (bool isometric in new[] { true, false })
+                {
+                    TintIcon(placed, isometric, 1, s.fluidColor);
+                    ShowSlot(placed, isometric, 1, true);
+                }
+                if (b.inputFluid is not null) b.inputFluid.fluidName = s.fluidName;
+                b.fluidColor = s.fluidColor;
+                b.fluidCount = 5f;
+            }
+            s.buyer = b;
+        }
+    }
+
+    private void PlaceRobotBuyers()
+    {
+        if (robotBuyerPrefab is null) return;
+        for (int i = 0; i < robotBuyerInput.Length; i++)
+        {
+            var s = robotBuyerInput[i];
+            var placed = Instantiate(robotBuyerPrefab, s.position, s.rotation.ToQuaternion(), buildingsParent);
+            placed.Name = ObjectNames.RobotBuyer(i);
+            var r = placed.GetComponent<RobotBuyer>();
+            if (r is null) continue;
+            r.item = s.item;
+            SetIcon(placed, isometric: true, slot: 0, s.itemImage);
+            SetIcon(placed, isometric: false, slot: 0, s.itemImage);
+            if (s.item is not null)
+            {
+                if (r.inputItem is not null) r.inputItem.itemName = s.item.Name;
+                r.itemName = s.item.Name;
+            }
+            r.itemCount = 1;
+            s.robotBuyer = r;
+        }
+    }
+
+    private void BuildSide(TerrainSide side)
+    {
+        var block = GroundSides[(int)side];
+        if (block is null) return;
+        if (Terrain.SidePosition(side, sizeX, sizeZ) is { } position) block.Position = position;
+        GiveMesh(block, Terrain.SideMesh(Terrain.SideLength(side, sizeX, sizeZ), tileSize));
+        switch (side)
+        {
+            case TerrainSide.X1: BuildTextureGroundBlockSideX1(); break;
+            case TerrainSide.X2: BuildTextureGroundBlockSideX2(); break;
+            case TerrainSide.Z1: BuildTextureGroundBlockSideZ1(); break;
+            default: BuildTextureGroundBlockSideZ2(); break;
+        }
+    }
+
+    /// <summary>What is drawn is what rays hit: the mesh goes to the renderer and the collider alike.</summary>
+    private static void GiveMesh(Transform target, Mesh mesh)
+    {
+        if (target.SceneObject.GetComponent<MeshRenderer>() is { } renderer) renderer.Mesh = mesh;
+        if (target.SceneObject.GetComponent<MeshCollider>() is { } collider) collider.Mesh = mesh;
+    }
+
+    private static void SetMainTexture(Transform? target, Texture texture)
+    {
+        if (target?.SceneObject.GetComponent<MeshRenderer>() is { } renderer) renderer.Material.MainTexture = texture;
+    }
+
+    private static Transform? Slot(SceneObject building, bool isometric, int slot)
+    {
+        var overlay = building.GetComponent<BuildingsUI>();
+        var slots = isometric ? overlay?.buildingsItemsIsometric : overlay?.buildingsItemsTopDown;
+        return slots is not null && slot < slots.Length ? slots[slot] : null;
+    }
+
+    private static void SetIcon(SceneObject building, bool isometric, int slot, Sprite? sprite)
+    {
+        if (Slot(building, isometric, slot) is { } s && BuildingsUI.SlotIcon(s) is { } icon) icon.Sprite = sprite;
+    }
+
+    private static void TintIcon(SceneObject building, bool isometric, int slot, Color color)
+    {
+        if (Slot(building, isometric, slot) is { } s && BuildingsUI.SlotIcon(s) is { } icon) icon.Color = color;
+    }
+
+    private static void ShowSlot(SceneObject building, bool isometric, int slot, bool shown) =>
+        Slot(building, isometric, slot)?.SceneObject.SetActive(shown);
+}
