@@ -52,6 +52,8 @@ internal sealed class LitShader : IDisposable
         void main()
         {
             vec4 albedo = texture(texture0, fragTexCoord * textureScale) * colDiffuse * fragColor;
+            // Clear texels (the open cells of the tile grid) leave no trace, not even in the depth buffer.
+            if (albedo.a < 0.05) discard;
             vec3 n = normalize(fragNormal);
             vec3 ambient = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5);
             vec3 light = ambient + sunColor * max(dot(n, towardSun), 0.0);

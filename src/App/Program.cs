@@ -66,7 +66,7 @@ internal static class Program
             ContentRoot = Directory.Exists(contentRoot) ? contentRoot : null,
             Services = PlatformServices.ForDesktop(new QuietAudioDevice(), log),
         });
-        GameScenes.AddTo(runtime.Scenes);
+        GameContent.Install(runtime);
         return runtime;
     }
 }

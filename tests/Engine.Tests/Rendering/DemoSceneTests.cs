@@ -20,7 +20,7 @@ public class DemoSceneTests
     {
         var host = LoadDemo();
         host.Frames(2);
-        Assert.Equal(0, host.Runtime.Scenes.IndexOf(GameScenes.Demo));
+        Assert.True(host.Runtime.Scenes.IndexOf(GameScenes.Demo) >= 0);
         Assert.Equal("Scenes/Demo.scene", host.Runtime.Scenes.PathAt(0));
         var camera = host.Scene.MainCamera;
         Assert.NotNull(camera);

@@ -1,0 +1,17 @@
+using Millwright.Engine;
+using Millwright.Game.Content.Items;
+using Millwright.Game.Content.Templates;
+
+namespace Millwright.Game.Content;
+
+/// <summary>Puts the game's templates, icons and scenes into a runtime.</summary>
+public static class GameContent
+{
+    public static void Install(EngineRuntime runtime)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        ItemTemplates.Register(runtime.Resources);
+        LevelTemplates.Register(runtime.Resources);
+        GameScenes.AddTo(runtime.Scenes);
+    }
+}

@@ -1,0 +1,141 @@
+using System.Numerics;
+using Millwright.Engine;
+using Millwright.Engine.Mathematics;
+using Millwright.Engine.Rendering;
+using Millwright.Engine.UI;
+using Millwright.Game.Content.Art;
+using Millwright.Game.Content.Ui;
+using Millwright.Game.Control;
+
+namespace Millwright.Game.Content;
+
+/// <summary>
+/// The screen interface of a level: the frame-time counter, the camera controls, the pause button, and
+/// the end, free-play end, pause and something-wrong panels (hidden until the game shows them).
+/// </summary>
+public sealed class Hud
+{
+    public const string EndLevelTitle = "Factory complete!";
+
+    private readonly List<(Button Button, Action<GameButtons> Handler)> bindings = [];
+
+    private Hud() { }
+
+    public Text FrameCounter { get; private set; } = null!;
+    public SceneObject EndLevelPanel { get; private set; } = null!;
+    public SceneObject EndFreePlayPanel { get; private set; } = null!;
+    public SceneObject PausePanel { get; private set; } = null!;
+    public SceneObject SomethingWrongPanel { get; private set; } = null!;
+    public Image ViewButtonImage { get; private set; } = null!;
+    public Sprite IsometricViewIcon { get; private set; } = null!;
+    public Sprite TopDownViewIcon { get; private set; } = null!;
+
+    public static Hud Build(Scene scene)
+    {
+        var hud = new Hud();
+        var canvas = UiKit.ScreenCanvas(scene, "HUD", sortOrder: 0).Transform;
+        hud.FrameCounter = UiKit.Label(canvas, "FrameCounter", "", 13f, UiKit.TopLeft, new Vector2(90f, -14f), new Vector2(170f, 22f),
+            new Color(0.1f, 0.15f, 0.2f, 0.8f), TextAlign.MiddleLeft);
+        hud.BuildCameraControls(canvas);
+        hud.Bind(UiKit.Button(canvas, "PauseButton", "II", UiKit.TopRight, new Vector2(-36f, -36f), new Vector2(52f, 52f), fontSize: 22f), b => b.Pause());
+
+        var panels = UiKit.ScreenCanvas(scene, "Panels", sortOrder: 10).Transform;
+        hud.EndLevelPanel = hud.BuildEndLevelPanel(panels);
+        hud.EndFreePlayPanel = hud.BuildEndFreePlayPanel(panels);
+        hud.PausePanel = hud.BuildPausePanel(panels);
+        hud.SomethingWrongPanel = hud.BuildSomethingWrongPanel(panels);
+        return hud;
+    }
+
+    /// <summary>Connects the buttons to the level's controls once they exist.</summary>
+    public void Wire(GameButtons buttons)
+    {
+        foreach (var (button, handler) in bindings) button.OnClick.Bind(() => handler(buttons));
+    }
+
+    private void Bind(Button button, Action<GameButtons> handler) => bindings.Add((button, handler));
+
+    private void BuildCameraControls(Transform canvas)
+    {
+        IsometricViewIcon = ViewIcon(isometric: true);
+        TopDownViewIcon = ViewIcon(isometric: false);
+        var row = UiKit.Panel(canvas, "CameraControls", UiKit.BottomRight, new Vector2(-110f, 40f), new Vector2(196f, 64f), UiKit.PanelColor.WithAlpha(0.55f));
+        Bind(UiKit.Button(row.Transform, "RotateLeft", "<", UiKit.Centre, new Vector2(-64f, 0f), new Vector2(52f, 52f), color: UiKit.QuietButtonColor, fontSize: 26f),
+            b => b.RotateCameraLeft());
+        var view = UiKit.Button(row.Transform, "ChangeView", "", UiKit.Centre, Vector2.Zero, new Vector2(52f, 52f), color: UiKit.QuietButtonColor);
+        ViewButtonImage = UiKit.Icon(view.Transform, "ViewIcon", IsometricViewIcon, UiKit.Centre, Vector2.Zero, new Vector2(40f, 40f));
+        Bind(view, b => b.ChangeCameraView());
+        Bind(UiKit.Button(row.Transform, "RotateRight", ">", UiKit.Centre, new Vector2(64f, 0f), new Vector2(52f, 52f), color: UiKit.QuietButtonColor, fontSize: 26f),
+            b => b.RotateCameraRight());
+    }
+
+    private SceneObject BuildEndLevelPanel(Transform canvas)
+    {
+        var cover = HiddenCover(canvas, "EndLevelPanel");
+        // The first child's first child is the way to the next level; the last level hides it.
+        var choices = UiKit.Group(cover.Transform, "Choices", UiKit.Centre, new Vector2(0f, -40f), new Vector2(420f, 60f));
+        Bind(UiKit.Button(choices.Transform, "NextLevel", "Next level", UiKit.Centre, new Vector2(0f, 70f), new Vector2(240f, 56f), fontSize: 24f), b => b.NextLevel());
+        Bind(UiKit.Button(choices.Transform, "Again", "Again", UiKit.Centre, new Vector2(-110f, 0f), new Vector2(190f, 48f), color: UiKit.QuietButtonColor), b => b.Again());
+        Bind(UiKit.Button(choices.Transform, "Menu", "Menu", UiKit.Centre, new Vector2(110f, 0f), new Vector2(190f, 48f), color: UiKit.QuietButtonColor), b => b.ToMenu());
+        UiKit.Label(cover.Transform, "Title", EndLevelTitle, 40f, UiKit.Centre, new Vector2(0f, 120f), new Vector2(600f, 60f));
+        UiKit.Label(cover.Transform, "Subtitle", "Every buyer got what it asked for.", 20f, UiKit.Centre, new Vector2(0f, 76f), new Vector2(600f, 30f),
+            new Color(0.85f, 0.9f, 0.85f));
+        return cover;
+    }
+
+    private SceneObject BuildEndFreePlayPanel(Transform canvas)
+    {
+        var cover = HiddenCover(canvas, "EndFreePlayPanel");
+        UiKit.Label(cover.Transform, "Title", "Sandbox factory complete!", 36f, UiKit.Centre, new Vector2(0f, 90f), new Vector2(640f, 56f));
+        Bind(UiKit.Button(cover.Transform, "Again", "New map", UiKit.Centre, new Vector2(-110f, -10f), new Vector2(190f, 48f)), b => b.Again());
+        Bind(UiKit.Button(cover.Transform, "Menu", "Menu", UiKit.Centre, new Vector2(110f, -10f), new Vector2(190f, 48f), color: UiKit.QuietButtonColor), b => b.ToMenu());
+        return cover;
+    }
+
+    private SceneObject BuildPausePanel(Transform canvas)
+    {
+        var cover = HiddenCover(canvas, "PausePanel");
+        UiKit.Label(cover.Transform, "Title", "Paused", 40f, UiKit.Centre, new Vector2(0f, 110f), new Vector2(400f, 56f));
+        Bind(UiKit.Button(cover.Transform, "Continue", "Continue", UiKit.Centre, new Vector2(0f, 30f), new Vector2(260f, 52f), fontSize: 22f), b => b.Continue());
+        Bind(UiKit.Button(cover.Transform, "Again", "Restart level", UiKit.Centre, new Vector2(0f, -34f), new Vector2(260f, 48f), color: UiKit.QuietButtonColor), b => b.Again());
+        Bind(UiKit.Button(cover.Transform, "Menu", "Menu", UiKit.Centre, new Vector2(0f, -92f), new Vector2(260f, 48f), color: UiKit.QuietButtonColor), b => b.ToMenu());
+        return cover;
+    }
+
+    private SceneObject BuildSomethingWrongPanel(Transform canvas)
+    {
+        var panel = UiKit.Panel(canvas, "SomethingWrongPanel", UiKit.Centre, Vector2.Zero, new Vector2(460f, 200f));
+        UiKit.Label(panel.Transform, "Title", "Something is in the way", 26f, UiKit.TopCentre, new Vector2(0f, -36f), new Vector2(440f, 40f));
+        UiKit.Label(panel.Transform, "Body", "A building overlaps another one.\nMove or remove the red buildings first.", 17f, UiKit.Centre, new Vector2(0f, 4f),
+            new Vector2(440f, 60f), new Color(0.88f, 0.9f, 0.9f));
+        Bind(UiKit.Button(panel.Transform, "Ok", "OK", UiKit.BottomCentre, new Vector2(0f, 36f), new Vector2(140f, 46f)), b => b.Ok());
+        panel.SetActive(false);
+        return panel;
+    }
+
+    private static SceneObject HiddenCover(Transform canvas, string name)
+    {
+        var cover = UiKit.Cover(canvas, name, new Color(0.07f, 0.09f, 0.12f, 0.78f));
+        cover.SetActive(false);
+        return cover;
+    }
+
+    /// <summary>A little cube seen from the corner (isometric) or a square seen from above (top-down).</summary>
+    private static Sprite ViewIcon(bool isometric)
+    {
+        var p = new IconPainter(48, isometric ? "IsometricView" : "TopDownView");
+        var top = new Color(0.55f, 0.78f, 0.45f);
+        if (isometric)
+        {
+            p.Polygon(top, new Vector2(0.5f, 0.9f), new Vector2(0.88f, 0.7f), new Vector2(0.5f, 0.5f), new Vector2(0.12f, 0.7f));
+            p.Polygon(new Color(0.72f, 0.55f, 0.38f), new Vector2(0.12f, 0.7f), new Vector2(0.5f, 0.5f), new Vector2(0.5f, 0.1f), new Vector2(0.12f, 0.3f));
+            p.Polygon(new Color(0.58f, 0.43f, 0.30f), new Vector2(0.5f, 0.5f), new Vector2(0.88f, 0.7f), new Vector2(0.88f, 0.3f), new Vector2(0.5f, 0.1f));
+        }
+        else
+        {
+            p.Rectangle(top, new Vector2(0.14f, 0.14f), new Vector2(0.86f, 0.86f));
+            p.Rectangle(new Color(0.45f, 0.66f, 0.36f), new Vector2(0.38f, 0.38f), new Vector2(0.62f, 0.62f));
+        }
+        return p.ToSprite();
+    }
+}
