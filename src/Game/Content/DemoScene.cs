@@ -100,9 +100,28 @@ public static class DemoScene
         return obj;
     }
 
-    /// <summary>
-    /// Where the demo's interface goes: a world-space label above the turning machine and a screen button.
-    /// The scene has no interface of its own until the UI toolkit supplies canvases, labels and buttons.
-    /// </summary>
-    private static void AddInterface(Scene scene) => _ = scene;
+    /// <summary>A world-space label above the turning machine and a screen button that speeds it up or stops it.</summary>
+    private static void AddInterface(Scene scene)
+    {
+        var machine = scene.Find("Turning Machine")!;
+        var turner = machine.GetComponent<DemoTurner>()!;
+        var holder = scene.CreateObject("Label Holder");
+        holder.Transform.Position = machine.Transform.Position;
+        var label = Ui.UiKit.WorldCanvas(holder.Transform, "Label", new Vector2(220f, 44f), new Vector3(0f, 1.6f, 0f));
+        label.Transform.Rotation = Angles.Euler(CameraPitch, CameraYaw, 0f);
+        var board = scene.CreateObject("Board", label.Transform);
+        board.AddComponent<Engine.UI.UiRect>().Stretch();
+        board.AddComponent<Engine.UI.Image>().Color = new Color(0.13f, 0.16f, 0.20f, 0.85f);
+        var caption = Ui.UiKit.Label(board.Transform, "Caption", "Turning: 20°/s", 24f, Ui.UiKit.Centre, Vector2.Zero, new Vector2(210f, 40f));
+
+        var canvas = Ui.UiKit.ScreenCanvas(scene, "Controls").Transform;
+        float[] speeds = [20f, 90f, 0f];
+        int current = 0;
+        Ui.UiKit.Button(canvas, "SpeedButton", "Change speed", Ui.UiKit.BottomLeft, new Vector2(110f, 40f), new Vector2(190f, 50f), () =>
+        {
+            current = (current + 1) % speeds.Length;
+            turner.DegreesPerSecond = speeds[current];
+            caption.Value = speeds[current] == 0f ? "Stopped" : $"Turning: {speeds[current]:0}°/s";
+        });
+    }
 }

@@ -21,7 +21,7 @@ public class DemoSceneTests
         var host = LoadDemo();
         host.Frames(2);
         Assert.True(host.Runtime.Scenes.IndexOf(GameScenes.Demo) >= 0);
-        Assert.Equal("Scenes/Demo.scene", host.Runtime.Scenes.PathAt(0));
+        Assert.Equal("Scenes/Demo.scene", host.Runtime.Scenes.PathAt(host.Runtime.Scenes.IndexOf(GameScenes.Demo)));
         var camera = host.Scene.MainCamera;
         Assert.NotNull(camera);
         var renderers = host.Scene.FindComponents<MeshRenderer>();
@@ -54,5 +54,29 @@ public class DemoSceneTests
         host.Seconds(1f);
         float turned = Mathematics.Angles.DeltaAngle(before, turner.Transform.EulerAngles.Y);
         Assert.Equal(turner.DegreesPerSecond, turned, 0);
+    }
+}
+
+public class DemoSceneInterfaceTests
+{
+    [Fact]
+    public void TheSpeedButtonChangesTheMachineAndItsLabel()
+    {
+        var host = new HeadlessHost();
+        GameScenes.AddTo(host.Runtime.Scenes);
+        host.Runtime.Scenes.LoadNow(GameScenes.Demo);
+        host.Frames(2);
+        var turner = host.Scene.Find("Turning Machine")!.GetComponent<DemoTurner>()!;
+        var button = host.Scene.Find("SpeedButton")!.GetComponent<Engine.UI.UiRect>()!;
+        var caption = host.Scene.Find("Caption")!.GetComponent<Engine.UI.Text>()!;
+
+        host.Feed.MousePosition = button.ScreenRect.Center;
+        host.Feed.SetButton(Input.MouseButton.Left, true);
+        host.Frame();
+        host.Feed.SetButton(Input.MouseButton.Left, false);
+        host.Frame();
+
+        Assert.Equal(90f, turner.DegreesPerSecond);
+        Assert.Equal("Turning: 90°/s", caption.Value);
     }
 }

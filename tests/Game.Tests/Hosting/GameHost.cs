@@ -1,0 +1,103 @@
+using System.Numerics;
+using Millwright.Engine;
+using Millwright.Engine.Hosting;
+using Millwright.Engine.Input;
+using Millwright.Engine.Services;
+using Millwright.Game.Content;
+
+namespace Millwright.Game.Tests.Hosting;
+
+/// <summary>
+/// The game without a window: the real content and build list, a fixed frame delta, a seeded random, a
+/// private data folder, and input fed at screen positions projected from world points or tiles.
+/// </summary>
+internal sealed class GameHost : IDisposable
+{
+    private readonly string dataDirectory;
+
+    public GameHost(int seed = 12345)
+    {
+        dataDirectory = Path.Combine(Path.GetTempPath(), "millwright-test-" + Guid.NewGuid().ToString("N"));
+        Log = new MemoryLog();
+        Host = new HeadlessHost(new RuntimeOptions
+        {
+            DataFolder = new Engine.Files.DataFolder(dataDirectory),
+            ContentRoot = Path.Combine(AppContext.BaseDirectory, "content"),
+            RandomSeed = seed,
+            Services = new PlatformServices { Log = Log },
+        });
+        Runtime.Screen.Width = 1280;
+        Runtime.Screen.Height = 720;
+        GameContent.Install(Runtime);
+    }
+
+    public HeadlessHost Host { get; }
+    public MemoryLog Log { get; }
+    public EngineRuntime Runtime => Host.Runtime;
+    public Scene Scene => Host.Scene;
+    public InputFeed Feed => Host.Feed;
+
+    /// <summary>Loads a scene of the build list and runs its first frame, so creation hooks have run.</summary>
+    public Scene Load(string sceneName)
+    {
+        Runtime.Scenes.LoadNow(sceneName);
+        Host.Frame();
+        return Scene;
+    }
+
+    public void Frame() => Host.Frame();
+
+    public void Frames(int count) => Host.Frames(count);
+
+    public void Seconds(float seconds) => Host.Seconds(seconds);
+
+    public T Logic<T>() where T : class =>
+        Scene.FindWithTag(Core.Tags.Hierarchy.GameLogic)?.GetComponent<T>() ?? throw new InvalidOperationException($"No {typeof(T).Name} on the game logic.");
+
+    /// <summary>The screen pixel of a world point through the main camera.</summary>
+    public Vector2 ScreenOf(Vector3 world) => Host.ScreenOf(world);
+
+    /// <summary>The screen pixel of the top of a tile (buildings stand at height 1, the tile grid a little above 0.5).</summary>
+    public Vector2 ScreenOfTile(int x, int z, float height = 0.51f) => ScreenOf(new Vector3(x, height, z));
+
+    /// <summary>Presses the left button (or touch 0 on the touch platform) over a point, for one frame.</summary>
+    public void Press(Vector2 screen)
+    {
+        Feed.MousePosition = screen;
+        Feed.SetButton(MouseButton.Left, true);
+        Frame();
+    }
+
+    public void Release(Vector2 screen)
+    {
+        Feed.MousePosition = screen;
+        Feed.SetButton(MouseButton.Left, false);
+        Frame();
+    }
+
+    public void Click(Vector2 screen)
+    {
+        Press(screen);
+        Release(screen);
+    }
+
+    /// <summary>Clicks a UI element found by name.</summary>
+    public void ClickUi(string objectName)
+    {
+        var rect = Scene.Find(objectName)?.GetComponent<Engine.UI.UiRect>() ?? throw new InvalidOperationException($"No UI element named '{objectName}'.");
+        Scene.EventSystem.ApplyLayout();
+        Click(rect.ScreenRect.Center);
+    }
+
+    public void Dispose()
+    {
+        try
+        {
+            if (Directory.Exists(dataDirectory)) Directory.Delete(dataDirectory, recursive: true);
+        }
+        catch (IOException)
+        {
+            // A leftover temp folder is harmless.
+        }
+    }
+}
