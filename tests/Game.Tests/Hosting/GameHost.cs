@@ -52,7 +52,7 @@ internal sealed class GameHost : IDisposable
     public void Seconds(float seconds) => Host.Seconds(seconds);
 
     public T Logic<T>() where T : class =>
-        Scene.FindWithTag(Core.Tags.Hierarchy.GameLogic)?.GetComponent<T>() ?? throw new InvalidOperationException($"No {typeof(T).Name} on the game logic.");
+        Scene.FindWithTag(Millwright.Game.Core.Tags.Hierarchy.GameLogic)?.GetComponent<T>() ?? throw new InvalidOperationException($"No {typeof(T).Name} on the game logic.");
 
     /// <summary>The screen pixel of a world point through the main camera.</summary>
     public Vector2 ScreenOf(Vector3 world) => Host.ScreenOf(world);
