@@ -31,7 +31,9 @@ public static class Overlays
         ui.buildingCanvas = overlay.Transform;
 
         var isometric = scene.CreateObject("Isometric", overlay.Transform);
-        var topDown = scene.CreateObject("TopDown", overlay.Transform);
+        // The top-down overlay stands beside the turning canvas: top-down icons never turn with the camera.
+        var topDown = scene.CreateObject("TopDown", building.Transform);
+        topDown.Transform.LocalPosition = new Vector3(0f, height, 0f);
         topDown.SetActive(false);
         ui.isometricCanvas = isometric;
         ui.topDownCanvas = topDown;
