@@ -1,43 +1,106 @@
+using System.Numerics;
 using Millwright.Engine;
+using Millwright.Engine.Mathematics;
 using Millwright.Game.Control;
+using Millwright.Game.Core;
+using Millwright.Game.View;
 
 namespace Millwright.Game.Construction;
 
-/// <summary>The commands of a selected building's action buttons: turn, delete, move, options, shop, storage.</summary>
+/// <summary>
+/// The commands of a selected building's action buttons: a quarter turn either way, delete (kept for
+/// undo), lift for moving, and the options, shop and storage commands.
+/// </summary>
 public sealed class BuildingButtons : Component
 {
+    /// <summary>A quarter turn takes this long in game time.</summary>
+    public const float TurnDuration = 0.5f;
+
     public GameLogic? gameLogic;
+    public BuildingList? buildingList;
     public DragAndDrop? dragAndDrop;
+    public UndoSystem? undoSystem;
     public Transform? rotateObject;
     public Transform? buildingsParent;
     public SceneObject? tileMap;
     public BuildingInfo? buildingInfo;
     public bool rotating;
 
+    protected override void Created()
+    {
+        var logic = Scene.FindWithTag(Tags.Hierarchy.GameLogic);
+        gameLogic = logic?.GetComponent<GameLogic>();
+        buildingList = logic?.GetComponent<BuildingList>();
+        dragAndDrop = logic?.GetComponent<DragAndDrop>();
+        undoSystem = logic?.GetComponent<UndoSystem>();
+        buildingInfo = GetComponent<BuildingInfo>();
+        buildingsParent = Scene.FindWithTag(Tags.Hierarchy.Buildings)?.Transform;
+        tileMap = buildingList?.tileMap;
+    }
+
     public void RotateLeft()
     {
+        if (!rotating) StartRoutine(Rotate(new Vector3(0f, 90f, 0f), TurnDuration));
     }
 
     public void RotateRight()
     {
+        if (!rotating) StartRoutine(Rotate(new Vector3(0f, -90f, 0f), TurnDuration));
     }
 
+    /// <summary>Turns the turning part about the world's vertical axis over the duration, in game time.</summary>
+    public IEnumerator<Wait?> Rotate(Vector3 angles, float duration)
+    {
+        GetComponent<BuildingsUI>()?.ChangeOnlyItemsRotation(Vector3.Zero, duration);
+        rotating = true;
+        var turning = rotateObject ?? Transform;
+        var start = turning.Rotation;
+        var end = Angles.Euler(angles) * start;
+        float t = 0f;
+        while (t < duration)
+        {
+            turning.Rotation = Quaternion.Lerp(start, end, t / duration);
+            yield return Wait.NextFrame;
+            t += Time.Delta;
+        }
+        turning.Rotation = end;
+        rotating = false;
+    }
+
+    /// <summary>Removes the building, keeping it inactive under the buildings root so that undo can bring it back.</summary>
     public void Delete()
     {
+        if (!ObjectNames.TryParsePaletteIndex(Name, out int index)) return;
+        if (dragAndDrop is not null) dragAndDrop.building = null;
+        var record = new DemolishList();
+        record.buildings.Add(SceneObject);
+        undoSystem?.RecordDemolish(record);
+        buildingList?.BuildingsCount(index, +1);
+        if (!buildingsParent.IsGone())
+        {
+            foreach (var child in buildingsParent!.Children.ToArray()) child.SceneObject.GetComponent<BuildingInfo>()?.TriggerExit();
+        }
+        tileMap?.SetActive(false);
+        SceneObject.SetActive(false);
     }
 
-    public void Move()
-    {
-    }
+    /// <summary>Lifts the building; the mover then drags it.</summary>
+    public void Move() => buildingInfo?.WaitToSelect();
 
+    /// <summary>Opens the recipe picker for this building.</summary>
     public void Options()
     {
+        gameLogic?.assemblyPanel?.SetActive(true);
+        tileMap?.SetActive(false);
+        if (gameLogic is not null) gameLogic.pickedBuilding = SceneObject;
     }
 
+    /// <summary>Shows what the building asks for; the buyer panel answers it once it is part of the level.</summary>
     public void Shop()
     {
     }
 
+    /// <summary>The storage command is kept on the buttons of storing kinds and does nothing.</summary>
     public void Storage()
     {
     }

@@ -2,18 +2,35 @@ using System.Numerics;
 using Millwright.Engine;
 using Millwright.Engine.Animation;
 using Millwright.Engine.Mathematics;
+using Millwright.Engine.Physics;
 using Millwright.Engine.Rendering;
 using Millwright.Game.Control;
 using Millwright.Game.Core;
+using Millwright.Game.View;
+using Millwright.Game.World;
 
 namespace Millwright.Game.Construction;
 
 /// <summary>
 /// What a building is (kind, footprint, placed by the level or by the player) and the state the
 /// construction tools share about it: colliding or not, selected, lifted, marked for demolition.
+/// It paints the building red while it overlaps another building and green while the demolition
+/// rectangle covers it.
 /// </summary>
 public sealed class BuildingInfo : Component
 {
+    public const string FindPolesCall = nameof(FindPoles);
+    public const string UnselectOnLoadCall = nameof(BuildingUnselectOnLoadGame);
+
+    /// <summary>A placing effect is removed this long after it appears.</summary>
+    public const float PlaceEffectLifetime = 1f;
+
+    /// <summary>A pole looks for its neighbours this long after it was put down.</summary>
+    public const float FindPolesDelay = 0.25f;
+
+    public static readonly Color CollidingColor = new(1f, 0f, 0f);
+    public static readonly Color DemolishColor = new(0f, 1f, 0f);
+
     public bool isSelected;
     public bool startBuilding;
     public BuildingStatus buildingStatus = BuildingStatus.ok;
@@ -29,23 +46,204 @@ public sealed class BuildingInfo : Component
     public Transform? deposits;
     public AnimationController? anim;
 
+    private Demolish? demolish;
+
+    /// <summary>The materials the renderers had at creation; a tint works on a private copy so shared materials stay untouched.</summary>
+    private Material[] ownMaterials = [];
+
+    private bool wasDeactivated;
+
+    protected override void Created()
+    {
+        DefineCall(FindPolesCall, FindPoles);
+        DefineCall(UnselectOnLoadCall, BuildingUnselectOnLoadGame);
+        var logic = Scene.FindWithTag(Tags.Hierarchy.GameLogic);
+        gameLogic = logic?.GetComponent<GameLogic>();
+        demolish = logic?.GetComponent<Demolish>();
+        deposits = Scene.FindWithTag(Tags.Hierarchy.Deposits)?.Transform;
+        anim = GetComponent<AnimationController>();
+        CacheColors();
+        if (typeOfBuilding is not (TypeOfBuilding.conveyor or TypeOfBuilding.pipe)) BuildingSelect();
+    }
+
+    /// <summary>A building brought back (by the line drop or by undo) starts its animation afresh, so it drops again.</summary>
+    protected override void Activated()
+    {
+        if (!wasDeactivated) return;
+        wasDeactivated = false;
+        if (anim is not null && anim.HasState(AnimationNames.Main)) anim.Play(AnimationNames.Main);
+    }
+
+    protected override void Disabled() => wasDeactivated = true;
+
+    protected override void Tick() => HighlightForDemolition();
+
+    protected override void ContactBegan(Collider other) => MarkColliding(other);
+
+    protected override void ContactStayed(Collider other) => MarkColliding(other);
+
+    protected override void ContactEnded(Collider other)
+    {
+        if (Tags.IsBuilding(other.Tag)) TriggerExit();
+    }
+
+    /// <summary>Clears the collision mark and gives the building its own colours back.</summary>
+    public void TriggerExit()
+    {
+        buildingStatus = BuildingStatus.ok;
+        RestoreColors();
+        if (deposits.IsGone()) return;
+        foreach (var child in deposits!.Children.ToArray())
+        {
+            if (child.SceneObject.Tag == Tags.Deposit.Fluid) child.SceneObject.GetComponent<FluidDeposit>()?.TriggerExit();
+        }
+    }
+
     /// <summary>Shows the building's selection objects and turns its overlay to the current view.</summary>
     public void BuildingSelect()
     {
+        if (startBuilding) return;
+        SetShowObjects(true);
+        if (GetComponent<BuildingsUI>() is { } overlay)
+        {
+            overlay.ChangeCanvasItemsRotationToCamera();
+            overlay.ChangeCanvasForCamera();
+        }
     }
 
-    /// <summary>Hides the selection objects and lowers the building into place.</summary>
+    /// <summary>Hides the selection objects and lowers the building into place, unless it is already down or going down.</summary>
     public void BuildingUnselect()
     {
+        isSelected = false;
+        SetShowObjects(false);
+        if (anim is null || !StandsUp()) return;
+        anim.SetTrigger(AnimationNames.Down);
+        StartRoutine(BuildingUnselectEffect(placeBuildingEffectTime, false));
     }
 
     /// <summary>Lifts the building for moving.</summary>
     public void WaitToSelect()
     {
+        if (anim is not null && anim.IsInState(AnimationNames.BuildingDown)) anim.SetTrigger(AnimationNames.Up);
+        isSelected = true;
     }
 
-    /// <summary>Clears the collision mark.</summary>
-    public void TriggerExit()
+    /// <summary>A restored building goes straight to its lowered pose, without the placing effect.</summary>
+    public void BuildingUnselectOnLoadGame()
     {
+        isSelected = false;
+        SetShowObjects(false);
+        if (anim is not null && anim.HasState(AnimationNames.BuildingDown)) anim.Play(AnimationNames.BuildingDown, 1f);
+        StartRoutine(BuildingUnselectEffect(placeBuildingEffectTime, true));
+    }
+
+    /// <summary>After the building has come down, the dust of the placing effect (not when restoring a saved game).</summary>
+    public IEnumerator<Wait?> BuildingUnselectEffect(float effectTime, bool isOnLoad)
+    {
+        yield return Wait.Seconds(effectTime);
+        if (!isOnLoad && placeBuildingEffect is not null)
+        {
+            var effect = Instantiate(placeBuildingEffect, Transform.Position + new Vector3(0f, -0.5f, 0f), Quaternion.Identity);
+            effect.Transform.LocalScale = placeBuildingEffectSize;
+            // The level's logic outlives the building, so the dust goes even if the building is deleted meanwhile.
+            if (gameLogic is not null) gameLogic.StartRoutine(DestroyLater(effect, PlaceEffectLifetime));
+            else StartRoutine(DestroyLater(effect, PlaceEffectLifetime));
+        }
+        if (typeOfBuilding == TypeOfBuilding.electricPole) CallLater(FindPolesCall, FindPolesDelay);
+    }
+
+    /// <summary>The pole's own search for neighbours; the pole component answers it once it exists on the building.</summary>
+    public void FindPoles()
+    {
+    }
+
+    /// <summary>Paints every material in one colour, or back to the cached colours with null.</summary>
+    public void Paint(Color? color)
+    {
+        if (color is { } c)
+        {
+            for (int i = 0; i < objectRenderer.Length; i++)
+            {
+                if (objectRenderer[i] is not { } renderer) continue;
+                OwnMaterialOf(i, renderer).Color = c;
+            }
+            return;
+        }
+        RestoreColors();
+    }
+
+    /// <summary>The demolition rectangle's rule: left and top edges inside, right and bottom edges outside.</summary>
+    public static bool RectangleContains(ScreenRect fromTop, Vector2 pointFromTop) =>
+        pointFromTop.X >= fromTop.X && pointFromTop.X < fromTop.X + fromTop.Width &&
+        pointFromTop.Y >= fromTop.Y && pointFromTop.Y < fromTop.Y + fromTop.Height;
+
+    private void MarkColliding(Collider other)
+    {
+        if (buildingStatus == BuildingStatus.colliding || !Tags.IsBuilding(other.Tag)) return;
+        Paint(CollidingColor);
+        buildingStatus = BuildingStatus.colliding;
+    }
+
+    private void HighlightForDemolition()
+    {
+        if (startBuilding || gameLogic is null || gameLogic.constructionOperation != ConstructionOperation.Demolish) return;
+        if ((Input.LeftHeld || Input.TouchCount > 0) && Scene.MainCamera is { } camera && demolish is not null)
+        {
+            var screen = camera.WorldToScreenPoint(Transform.Position);
+            var fromTop = new Vector2(screen.X, Runtime.Screen.Height - screen.Y);
+            isSelected = RectangleContains(demolish.selection, fromTop);
+        }
+        Paint(isSelected ? DemolishColor : null);
+    }
+
+    private bool StandsUp() =>
+        anim!.IsInState(AnimationNames.BuildingUp) ||
+        anim.TransitionName == AnimationNames.BuildingDownToUp ||
+        anim.IsInState(AnimationNames.Main);
+
+    private void SetShowObjects(bool shown)
+    {
+        foreach (var obj in showObjects)
+        {
+            if (!obj.IsGone()) obj.SetActive(shown);
+        }
+    }
+
+    private void CacheColors()
+    {
+        colors.Clear();
+        ownMaterials = new Material[objectRenderer.Length];
+        for (int i = 0; i < objectRenderer.Length; i++)
+        {
+            if (objectRenderer[i] is not { } renderer) continue;
+            ownMaterials[i] = renderer.Material;
+            colors.Add(renderer.Material.Color);
+        }
+    }
+
+    private void RestoreColors()
+    {
+        int k = 0;
+        for (int i = 0; i < objectRenderer.Length && i < ownMaterials.Length; i++)
+        {
+            if (objectRenderer[i] is not { } renderer || ownMaterials[i] is not { } original) continue;
+            var cached = k < colors.Count ? colors[k] : original.Color;
+            k++;
+            if (original.Color == cached) renderer.Material = original;
+            else OwnMaterialOf(i, renderer).Color = cached;
+        }
+    }
+
+    /// <summary>A renderer's material that only this building uses, made on the first tint.</summary>
+    private Material OwnMaterialOf(int index, MeshRenderer renderer)
+    {
+        if (index < ownMaterials.Length && ReferenceEquals(renderer.Material, ownMaterials[index])) renderer.Material = renderer.Material.Copy();
+        return renderer.Material;
+    }
+
+    private IEnumerator<Wait?> DestroyLater(SceneObject obj, float seconds)
+    {
+        yield return Wait.Seconds(seconds);
+        Destroy(obj);
     }
 }

@@ -1,21 +1,35 @@
 using System.Numerics;
 using Millwright.Engine;
+using Millwright.Engine.Animation;
 using Millwright.Engine.Mathematics;
 using Millwright.Engine.Rendering;
 using Millwright.Engine.UI;
 using Millwright.Game.Content.Art;
 using Millwright.Game.Content.Ui;
 using Millwright.Game.Control;
+using Millwright.Game.Core;
 
 namespace Millwright.Game.Content;
 
 /// <summary>
-/// The screen interface of a level: the frame-time counter, the camera controls, the pause button, and
-/// the end, free-play end, pause and something-wrong panels (hidden until the game shows them).
+/// The screen interface of a level: the frame-time counter, the camera controls, the pause button, the
+/// building palette strip with the demolition and undo buttons, and the end, free-play end, pause,
+/// something-wrong and delete-confirmation panels (hidden until the game shows them).
 /// </summary>
 public sealed class Hud
 {
     public const string EndLevelTitle = "Factory complete!";
+    public const string DeletePanelTitle = "Delete these buildings?";
+
+    /// <summary>The palette strip's height and the margin it keeps from the screen's edges, in canvas units.</summary>
+    public const float PaletteHeight = 108f;
+    public const float Margin = 8f;
+
+    /// <summary>How far the palette slides down out of view while the factory runs.</summary>
+    public const float PaletteSlide = PaletteHeight + 2f * Margin;
+
+    public const string PaletteShown = "ListShown";
+    public const string PaletteHidden = "ListHidden";
 
     private readonly List<(Button Button, Action<GameButtons> Handler)> bindings = [];
 
@@ -30,6 +44,16 @@ public sealed class Hud
     public Sprite IsometricViewIcon { get; private set; } = null!;
     public Sprite TopDownViewIcon { get; private set; } = null!;
 
+    /// <summary>The strip's scrolling content, under which the palette entries are created.</summary>
+    public Transform PaletteContent { get; private set; } = null!;
+
+    /// <summary>The palette strip's slide animation ("ListOut" hides it, "ListIn" brings it back).</summary>
+    public AnimationController PalettePanel { get; private set; } = null!;
+
+    public Image DemolishHighlight { get; private set; } = null!;
+    public Button UndoButton { get; private set; } = null!;
+    public SceneObject DeleteBuildingsPanel { get; private set; } = null!;
+
     public static Hud Build(Scene scene)
     {
         var hud = new Hud();
@@ -37,6 +61,8 @@ public sealed class Hud
         hud.FrameCounter = UiKit.Label(canvas, "FrameCounter", "", 13f, UiKit.TopLeft, new Vector2(90f, -14f), new Vector2(170f, 22f),
             new Color(0.1f, 0.15f, 0.2f, 0.8f), TextAlign.MiddleLeft);
         hud.BuildCameraControls(canvas);
+        hud.BuildPalette(canvas);
+        hud.BuildToolButtons(canvas);
         hud.Bind(UiKit.Button(canvas, "PauseButton", "II", UiKit.TopRight, new Vector2(-36f, -36f), new Vector2(52f, 52f), fontSize: 22f), b => b.Pause());
 
         var panels = UiKit.ScreenCanvas(scene, "Panels", sortOrder: 10).Transform;
@@ -44,6 +70,7 @@ public sealed class Hud
         hud.EndFreePlayPanel = hud.BuildEndFreePlayPanel(panels);
         hud.PausePanel = hud.BuildPausePanel(panels);
         hud.SomethingWrongPanel = hud.BuildSomethingWrongPanel(panels);
+        hud.DeleteBuildingsPanel = hud.BuildDeleteBuildingsPanel(panels);
         return hud;
     }
 
@@ -67,6 +94,110 @@ public sealed class Hud
         Bind(view, b => b.ChangeCameraView());
         Bind(UiKit.Button(row.Transform, "RotateRight", ">", UiKit.Centre, new Vector2(64f, 0f), new Vector2(52f, 52f), color: UiKit.QuietButtonColor, fontSize: 26f),
             b => b.RotateCameraRight());
+    }
+
+    /// <summary>A strip along the bottom, left of the camera controls, that scrolls sideways through the palette entries.</summary>
+    private void BuildPalette(Transform canvas)
+    {
+        var scene = canvas.SceneObject.Scene;
+        var strip = scene.CreateObject("BuildingListPanel", canvas);
+        var rect = strip.AddComponent<UiRect>();
+        rect.AnchorMin = Vector2.Zero;
+        rect.AnchorMax = new Vector2(1f, 0f);
+        rect.Pivot = new Vector2(0.5f, 0f);
+        rect.SizeDelta = new Vector2(-(2f * Margin + 212f), PaletteHeight);
+        rect.AnchoredPosition = new Vector2(-106f, Margin);
+        strip.AddComponent<Image>().Color = UiKit.PanelColor.WithAlpha(0.78f);
+        var scroll = strip.AddComponent<ScrollView>();
+        scroll.Horizontal = true;
+        scroll.Vertical = false;
+
+        var content = scene.CreateObject("PaletteContent", strip.Transform);
+        var contentRect = content.AddComponent<UiRect>();
+        contentRect.AnchorMin = Vector2.Zero;
+        contentRect.AnchorMax = new Vector2(0f, 1f);
+        contentRect.Pivot = new Vector2(0f, 0.5f);
+        contentRect.SizeDelta = new Vector2(100f, 0f);
+        var layout = content.AddComponent<HorizontalLayout>();
+        layout.Spacing = 6f;
+        layout.Padding = new UiPadding(6f, 6f, 6f, 6f);
+        layout.ChildAlignment = TextAlign.MiddleLeft;
+        layout.FitToContent = true;
+        scroll.Content = contentRect;
+        PaletteContent = content.Transform;
+        PalettePanel = SlideAnimation(strip, rect.AnchoredPosition);
+    }
+
+    private static AnimationController SlideAnimation(SceneObject strip, Vector2 shown)
+    {
+        static void SetY(SceneObject obj, float y)
+        {
+            if (obj.GetComponent<UiRect>() is { } r) r.AnchoredPosition = new Vector2(r.AnchoredPosition.X, y);
+        }
+        var anim = strip.AddComponent<AnimationController>();
+        anim.UseUnscaledTime = true;
+        anim.AddState(PaletteShown, new AnimationClip(0.25f).TweenFloat("slide", SetY, shown.Y - PaletteSlide, shown.Y, easing: Easing.EaseOut));
+        anim.AddState(PaletteHidden, new AnimationClip(0.25f).TweenFloat("slide", SetY, shown.Y, shown.Y - PaletteSlide, easing: Easing.EaseIn));
+        anim.AddTransition(PaletteShown, PaletteHidden, trigger: AnimationNames.ListOut);
+        anim.AddTransition(PaletteHidden, PaletteShown, trigger: AnimationNames.ListIn);
+        anim.Play(PaletteShown, 1f);
+        return anim;
+    }
+
+    /// <summary>The demolition tool and the undo button, stacked above the palette's left end.</summary>
+    private void BuildToolButtons(Transform canvas)
+    {
+        float y = Margin + PaletteHeight + 8f + 28f;
+        var demolish = UiKit.Button(canvas, "DemolishButton", "", UiKit.BottomLeft, new Vector2(Margin + 28f, y), new Vector2(56f, 56f), color: UiKit.QuietButtonColor);
+        DemolishHighlight = UiKit.Icon(demolish.Transform, "Highlight", null, UiKit.Centre, Vector2.Zero, new Vector2(64f, 64f));
+        DemolishHighlight.Color = PaletteEntryTemplate.HighlightColor;
+        DemolishHighlight.Enabled = false;
+        UiKit.Icon(demolish.Transform, "Icon", DemolishIcon(), UiKit.Centre, Vector2.Zero, new Vector2(44f, 44f));
+        Bind(demolish, b => b.Thrash());
+
+        UndoButton = UiKit.Button(canvas, "UndoButton", "", UiKit.BottomLeft, new Vector2(Margin + 28f + 64f, y), new Vector2(56f, 56f), color: UiKit.QuietButtonColor);
+        UiKit.Icon(UndoButton.Transform, "Icon", UndoIcon(), UiKit.Centre, Vector2.Zero, new Vector2(44f, 44f));
+        Bind(UndoButton, b => b.Undo());
+    }
+
+    private SceneObject BuildDeleteBuildingsPanel(Transform canvas)
+    {
+        var panel = UiKit.Panel(canvas, "DeleteBuildingsPanel", UiKit.TopCentre, new Vector2(0f, -130f), new Vector2(440f, 180f));
+        UiKit.Label(panel.Transform, "Title", DeletePanelTitle, 24f, UiKit.TopCentre, new Vector2(0f, -32f), new Vector2(420f, 36f));
+        UiKit.Label(panel.Transform, "Body", "The green buildings will be removed.\nUndo brings them back.", 16f, UiKit.Centre, new Vector2(0f, 6f),
+            new Vector2(420f, 48f), new Color(0.88f, 0.9f, 0.9f));
+        Bind(UiKit.Button(panel.Transform, "YesDelete", "Delete", UiKit.BottomCentre, new Vector2(-85f, 34f), new Vector2(150f, 44f),
+            color: new Color(0.90f, 0.38f, 0.30f)), b => b.YesDelete());
+        Bind(UiKit.Button(panel.Transform, "NoDelete", "Cancel", UiKit.BottomCentre, new Vector2(85f, 34f), new Vector2(150f, 44f),
+            color: UiKit.QuietButtonColor), b => b.NoDelete());
+        panel.SetActive(false);
+        return panel;
+    }
+
+    /// <summary>A bin with a lid: the demolition tool.</summary>
+    private static Sprite DemolishIcon()
+    {
+        var p = new IconPainter(48, "DemolishTool");
+        var metal = new Color(0.78f, 0.26f, 0.22f);
+        p.Polygon(metal, new Vector2(0.24f, 0.72f), new Vector2(0.76f, 0.72f), new Vector2(0.70f, 0.10f), new Vector2(0.30f, 0.10f));
+        p.Rectangle(IconPainter.Darker(metal, 0.75f), new Vector2(0.18f, 0.74f), new Vector2(0.82f, 0.84f));
+        p.Rectangle(IconPainter.Darker(metal, 0.75f), new Vector2(0.42f, 0.84f), new Vector2(0.58f, 0.92f));
+        var slit = IconPainter.Lighter(metal, 0.35f);
+        p.Rectangle(slit, new Vector2(0.36f, 0.18f), new Vector2(0.42f, 0.64f));
+        p.Rectangle(slit, new Vector2(0.58f, 0.18f), new Vector2(0.64f, 0.64f));
+        return p.ToSprite();
+    }
+
+    /// <summary>An arrow that bends back to the left: undo.</summary>
+    private static Sprite UndoIcon()
+    {
+        var p = new IconPainter(48, "Undo");
+        var ink = new Color(0.20f, 0.36f, 0.62f);
+        p.Polygon(ink, new Vector2(0.12f, 0.62f), new Vector2(0.42f, 0.86f), new Vector2(0.42f, 0.38f));
+        p.Rectangle(ink, new Vector2(0.40f, 0.54f), new Vector2(0.74f, 0.70f));
+        p.Rectangle(ink, new Vector2(0.66f, 0.20f), new Vector2(0.82f, 0.70f));
+        p.Rectangle(ink, new Vector2(0.36f, 0.20f), new Vector2(0.82f, 0.34f));
+        return p.ToSprite();
     }
 
     private SceneObject BuildEndLevelPanel(Transform canvas)

@@ -38,8 +38,13 @@ public static class LevelScene
         logicObject.Tag = Tags.Hierarchy.GameLogic;
         var gameLogic = logicObject.AddComponent<GameLogic>();
         var levelSetup = logicObject.AddComponent<LevelSetup>();
-        logicObject.AddComponent<DragAndDrop>();
+        var palette = logicObject.AddComponent<BuildingList>();
+        var mover = logicObject.AddComponent<DragAndDrop>();
+        logicObject.AddComponent<UndoSystem>();
         var buttons = logicObject.AddComponent<GameButtons>();
+        var demolish = logicObject.AddComponent<Demolish>();
+        logicObject.AddComponent<ConstructionKeys>();
+        var hover = logicObject.AddComponent<BuildingHoverLabel>();
 
         gameLogic.isPowerInLevel = level.isPowerInLevel;
         gameLogic.isThisLastLevel = level.isThisLastLevel;
@@ -61,7 +66,12 @@ public static class LevelScene
         buttons.isometricImage = hud.IsometricViewIcon;
         buttons.topdownImage = hud.TopDownViewIcon;
         buttons.cameraChangerButton = hud.ViewButtonImage;
+        buttons.buildingListPanel = hud.PalettePanel;
+        buttons.deleteBuildingPanel = hud.DeleteBuildingsPanel;
+        buttons.undoButton = hud.UndoButton;
         hud.Wire(buttons);
+
+        WireConstruction(palette, mover, demolish, hover, level, roots, rig, hud, resources);
 
         levelSetup.tileMap = roots.TileMap.Transform;
         levelSetup.buildingsParent = roots.Buildings.Transform;
@@ -76,6 +86,66 @@ public static class LevelScene
         levelSetup.robotBuyerPrefab = resources.Load<ObjectTemplate>(LevelTemplates.RobotBuyerPath);
         levelSetup.powerPlant = resources.Load<ObjectTemplate>(LevelTemplates.PowerPlantPath);
         Fill(levelSetup, level, resources);
+    }
+
+    /// <summary>The text resource of the building catalogue.</summary>
+    public const string BuildingCatalogue = "buildings";
+
+    public const string ArrowPath = "Prefabs/Construction/Arrow";
+
+    private static void WireConstruction(BuildingList palette, DragAndDrop mover, Demolish demolish, BuildingHoverLabel hover, LevelDefinition level,
+        Roots roots, CameraRigParts rig, Hud hud, ResourceStore resources)
+    {
+        palette.canvasParent = hud.PaletteContent;
+        palette.buildingListPrefab = PaletteEntryTemplate.Create();
+        palette.tileMap = roots.TileMap;
+        palette.isometricTouchCamera = rig.IsometricControl;
+        palette.topdownTouchCamera = rig.TopDownControl;
+        palette.chooseBuildings = [.. level.chooseBuildings];
+        palette.buildingTextAsset = resources.LoadText(BuildingCatalogue);
+        palette.buttonList = [hud.DemolishHighlight];
+        palette.buildingsParent = roots.Buildings.Transform;
+        palette.mask = Layers.TileMapMask;
+        palette.arrowPrefab = resources.Load<ObjectTemplate>(ArrowPath) ?? PlacementArrow.Create();
+
+        mover.groundMask = Layers.GroundMask;
+        mover.tileMap = roots.TileMap;
+        mover.isometricTouchCamera = rig.IsometricControl;
+        mover.topdownTouchCamera = rig.TopDownControl;
+
+        demolish.buildingsParent = roots.Buildings.Transform;
+        demolish.deleteBuildingsPanel = hud.DeleteBuildingsPanel;
+        demolish.selectionHighLight = DemolitionHighlight();
+
+        hover.levelBuildingNames = new Dictionary<string, string>(StringComparer.Ordinal)
+        {
+            [LevelTemplates.BuyerTag] = "Buyer",
+            [LevelTemplates.RobotBuyerTag] = "Robot buyer",
+            [LevelTemplates.ItemSourceTag] = "Item source",
+            [LevelTemplates.FluidSourceTag] = "Fluid source",
+            [Tags.Building.PowerPlant] = "Power plant",
+        };
+
+        // Nothing is picked at the start, so the grid stays hidden until a palette kind is.
+        roots.TileMap.SetActive(false);
+    }
+
+    /// <summary>A pale fill with a darker rim, stretched over the demolition rectangle.</summary>
+    private static Texture DemolitionHighlight()
+    {
+        const int size = 32;
+        var texture = new Texture(size, size, "DemolitionHighlight") { PointFilter = true };
+        texture.Fill(new Color(1f, 0.55f, 0.45f, 0.55f));
+        var rim = new Color(0.85f, 0.15f, 0.10f, 1f);
+        for (int i = 0; i < size; i++)
+        {
+            texture.SetPixel(i, 0, rim);
+            texture.SetPixel(i, size - 1, rim);
+            texture.SetPixel(0, i, rim);
+            texture.SetPixel(size - 1, i, rim);
+        }
+        texture.Apply();
+        return texture;
     }
 
     /// <summary>Copies a definition into the level's setup records, looking templates and icons up by name.</summary>

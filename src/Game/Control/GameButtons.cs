@@ -4,14 +4,15 @@ using Millwright.Engine.Animation;
 using Millwright.Engine.Rendering;
 using Millwright.Engine.Scenes;
 using Millwright.Engine.UI;
+using Millwright.Game.Construction;
 using Millwright.Game.Core;
 using Millwright.Game.View;
 
 namespace Millwright.Game.Control;
 
 /// <summary>
-/// The controls of a level scene: pausing and continuing, speed, leaving or restarting the level, and the
-/// camera's quarter turns and view switch.
+/// The controls of a level scene: pausing and continuing, speed, leaving or restarting the level, the
+/// camera's quarter turns and view switch, the demolition tool with its confirmation, and undo.
 /// </summary>
 public sealed class GameButtons : Component
 {
@@ -43,17 +44,25 @@ public sealed class GameButtons : Component
     public Sprite? topdownImage;
     public Image? cameraChangerButton;
     public GameLogic? gameLogic;
+    public UndoSystem? undoSystem;
+    public BuildingList? buildingList;
     public bool rotating;
+
+    private DragAndDrop? dragAndDrop;
 
     protected override void Created()
     {
         gameLogic = GetComponent<GameLogic>();
+        undoSystem = GetComponent<UndoSystem>();
+        buildingList = GetComponent<BuildingList>();
+        dragAndDrop = GetComponent<DragAndDrop>();
     }
 
     /// <summary>Stops time and every edit gesture; the level completion and the pause button use it.</summary>
     public void pause()
     {
         if (gameLogic is not null) gameLogic.constructionOperation = ConstructionOperation.None;
+        ClearPick();
         tileMap?.SetActive(false);
         SetCameraControls(false);
         Time.TimeScale = 0f;
@@ -81,6 +90,59 @@ public sealed class GameButtons : Component
         yield return Wait.Seconds(ContinueGuard);
         if (gameLogic is not null) gameLogic.constructionOperation = ConstructionOperation.None;
     }
+
+    /// <summary>The demolition tool button: switches the tool on (ending any palette pick) or off.</summary>
+    public void Thrash()
+    {
+        dragAndDrop?.SelectedInfo?.BuildingUnselect();
+        if (gameLogic is null) return;
+        if (gameLogic.constructionOperation == ConstructionOperation.Demolish)
+        {
+            buildingList?.ShowPicked("", CurrentBuilding.NothingPicked);
+            gameLogic.constructionOperation = ConstructionOperation.None;
+            SetCameraControls(true);
+            return;
+        }
+        buildingList?.ShowPicked(DemolishHighlight, 0);
+        gameLogic.constructionOperation = ConstructionOperation.Demolish;
+        if (buildingList is not null) buildingList.currentBuilding.i = CurrentBuilding.NothingPicked;
+        tileMap?.SetActive(false);
+        SetCameraControls(false);
+    }
+
+    /// <summary>The confirm button: deletes every marked placed building as one undoable step and gives their counts back.</summary>
+    public void YesDelete()
+    {
+        CloseDeletePanel();
+        var record = new DemolishList();
+        foreach (var info in BuildingInfos())
+        {
+            if (!info.isSelected || info.startBuilding) continue;
+            record.buildings.Add(info.SceneObject);
+            if (ObjectNames.TryParsePaletteIndex(info.Name, out int index)) buildingList?.BuildingsCount(index, +1);
+            info.TriggerExit();
+            info.isSelected = false;
+            info.SceneObject.SetActive(false);
+        }
+        undoSystem?.RecordDemolish(record);
+        StartRoutine(wait());
+    }
+
+    /// <summary>The cancel button: clears the marks; nothing is deleted or recorded.</summary>
+    public void NoDelete()
+    {
+        CloseDeletePanel();
+        foreach (var info in BuildingInfos())
+        {
+            if (!info.isSelected || info.typeOfBuilding == TypeOfBuilding.startBuilding) continue;
+            info.TriggerExit();
+            info.isSelected = false;
+        }
+        StartRoutine(wait());
+    }
+
+    /// <summary>The undo button: takes back the last construction step.</summary>
+    public void Undo() => undoSystem?.Undo();
 
     public void NormalSpeed()
     {
@@ -159,6 +221,35 @@ public sealed class GameButtons : Component
         var angles = new Vector3(0f, yaw, 0f);
         StartRoutine(RotateCamera(angles, TurnDuration));
         ChangeBuildingsCanvasItemsRotation(angles, TurnDuration);
+    }
+
+    /// <summary>The highlight type that lights a tool button rather than a palette entry; button 0 is the demolition tool.</summary>
+    public const string DemolishHighlight = "Button";
+
+    private void ClearPick()
+    {
+        if (buildingList is null) return;
+        buildingList.ShowPicked("", CurrentBuilding.NothingPicked);
+        buildingList.currentBuilding.i = CurrentBuilding.NothingPicked;
+    }
+
+    private void CloseDeletePanel()
+    {
+        deleteBuildingPanel?.SetActive(false);
+        SetCameraControls(true);
+        buildingList?.ShowPicked("", CurrentBuilding.NothingPicked);
+    }
+
+    /// <summary>The identity of every child of the buildings root, deleted (inactive) ones included, in child order.</summary>
+    private List<BuildingInfo> BuildingInfos()
+    {
+        var result = new List<BuildingInfo>();
+        if (buildingParent.IsGone()) return result;
+        foreach (var child in buildingParent!.Children.ToArray())
+        {
+            if (child.SceneObject.GetComponent<BuildingInfo>() is { } info) result.Add(info);
+        }
+        return result;
     }
 
     private void SetCameraControls(bool enabled)

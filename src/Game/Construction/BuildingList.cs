@@ -1,0 +1,565 @@
+using System.Globalization;
+using System.Numerics;
+using Millwright.Engine;
+using Millwright.Engine.Input;
+using Millwright.Engine.Mathematics;
+using Millwright.Engine.Physics;
+using Millwright.Engine.Rendering;
+using Millwright.Engine.UI;
+using Millwright.Game.Control;
+using Millwright.Game.Core;
+using Millwright.Game.View;
+using Millwright.Game.World;
+
+namespace Millwright.Game.Construction;
+
+/// <summary>
+/// The palette and the placement gestures. The palette reads the building catalogue, offers the kinds the
+/// level chooses with their remaining counts, and arms placement with the picked kind. Placement puts a
+/// machine where the pointer goes down (it follows the pointer until release) or lays a line of conveyor or
+/// pipe pieces from the press to the pointer, first along z then along x; on release the line drops into
+/// place piece by piece, discarding pieces that overlap a building and pieces beyond the count.
+/// </summary>
+public sealed class BuildingList : Component
+{
+    /// <summary>The highlight type that lights a palette entry; any other lights a tool button.</summary>
+    public const string PaletteHighlight = "Building";
+
+    /// <summary>A committed line drops one piece this often.</summary>
+    public const float PieceDropInterval = 0.2f;
+
+    private const int CatalogueColumns = 9;
+
+    // ---- Palette -------------------------------------------------------------------------------------
+    public Transform? canvasParent;
+    public ObjectTemplate? buildingListPrefab;
+    public SceneObject? tileMap;
+    public TouchCamera? isometricTouchCamera;
+    public TouchCamera? topdownTouchCamera;
+    public ChooseBuilding[] chooseBuildings = [];
+    public string? buildingTextAsset;
+    public CurrentBuilding currentBuilding = new() { i = CurrentBuilding.NothingPicked };
+    public List<SceneObject> buildingList = [];
+    public List<Building> buildings = [];
+    public List<Image> buttonList = [];
+    public GameLogic? gameLogic;
+    public LevelSetup? levelSetup;
+    public DragAndDrop? dragAndDrop;
+    public UndoSystem? undoSystem;
+    public Vector3 size;
+
+    // ---- Placement -----------------------------------------------------------------------------------
+    public Transform? buildingsParent;
+    public LayerMask mask = LayerMask.All;
+    public ObjectTemplate? arrowPrefab;
+    public List<SceneObject> tempBuildings = [];
+    public List<SceneObject> tempBuildingsStaff = [];
+    public TypeOfSize buildingTypeOfSize;
+    public int buildingSizeX;
+    public int buildingSizeZ;
+    public Vector3 pos;
+    public Vector3 currentPos;
+    public Vector3 currentLastPos;
+    public float countZ;
+    public float countX;
+    public bool startedBuilding;
+
+    protected override void Created()
+    {
+        gameLogic = GetComponent<GameLogic>();
+        levelSetup = GetComponent<LevelSetup>();
+        dragAndDrop = GetComponent<DragAndDrop>();
+        undoSystem = GetComponent<UndoSystem>();
+        currentBuilding.i = CurrentBuilding.NothingPicked;
+        if (levelSetup is not { sandbox: true }) GameSetup();
+        LoadBuildings();
+        CreateUIBuildings();
+    }
+
+    protected override void Tick()
+    {
+        if (Input.IsTouchPlatform)
+        {
+            if (Input.TouchCount == 0) return;
+            var touch = Input.GetTouch(0);
+            switch (touch.Phase)
+            {
+                case TouchPhase.Began: TouchPhaseBegan(touch); break;
+                case TouchPhase.Moved: TouchPhaseMoved(touch); break;
+                case TouchPhase.Ended: TouchPhaseEnded(touch); break;
+            }
+            return;
+        }
+        MouseClicks();
+    }
+
+    // ---- Palette -------------------------------------------------------------------------------------
+
+    /// <summary>Takes the map size from the level builder on the same object.</summary>
+    public void GameSetup()
+    {
+        var setup = gameLogic?.GetComponent<LevelSetup>() ?? levelSetup;
+        if (setup is null) return;
+        size = new Vector3(setup.sizeX, 0f, setup.sizeZ);
+    }
+
+    /// <summary>Reads the catalogue in line order, one record per chooser that names a line's id.</summary>
+    public void LoadBuildings()
+    {
+        if (buildingTextAsset is null) return;
+        string[] lines = buildingTextAsset.Split('\n');
+        for (int n = 1; n < lines.Length; n++)
+        {
+            if (string.IsNullOrWhiteSpace(lines[n])) continue;
+            string[] columns = lines[n].Split('\t');
+            if (!int.TryParse(columns[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out int id))
+            {
+                Runtime.Log.Write($"Building catalogue line {n}: the id '{columns[0]}' is not a whole number; the line is skipped.");
+                continue;
+            }
+            foreach (var chooser in chooseBuildings)
+            {
+                if (chooser.id != id) continue;
+                if (ReadBuilding(columns, n, chooser.amount) is { } building) buildings.Add(building);
+            }
+        }
+    }
+
+    /// <summary>One palette entry per record, in palette-index order; entries with nothing to place start hidden.</summary>
+    public void CreateUIBuildings()
+    {
+        if (buildingListPrefab is null) return;
+        for (int p = 0; p < buildings.Count; p++)
+        {
+            var record = buildings[p];
+            var entry = canvasParent is null ? Scene.Instantiate(buildingListPrefab) : Scene.Instantiate(buildingListPrefab, canvasParent);
+            entry.Name = ObjectNames.PaletteEntry(record.tag ?? BuildingCategory.ConveyorPipe, p);
+            var body = entry.Transform.ChildCount > 0 ? entry.Transform.GetChild(0) : null;
+            if (ChildComponent<Image>(body, 0) is { } icon) icon.Sprite = record.image;
+            if (ChildComponent<Text>(body, 2) is { } label) label.Value = record.name ?? "";
+            entry.GetComponent<Button>()?.OnClick.Bind(PickBuilding);
+            record.amountText = entry.GetComponentInChildren<Text>(includeInactive: true);
+            WriteAmount(record);
+            if (levelSetup is { sandbox: true } && body is { ChildCount: > 1 }) body.GetChild(1).SceneObject.SetActive(false);
+            if (record.amount <= 0) entry.SetActive(false);
+            buildingList.Add(entry);
+        }
+    }
+
+    /// <summary>A click on a palette entry: picks its kind, or unpicks it when it is the picked one.</summary>
+    public void PickBuilding()
+    {
+        var clicked = Scene.EventSystem.CurrentSelection;
+        if (!ObjectNames.TryParsePaletteEntry(clicked?.Name, out string category, out int index)) return;
+        if (index == currentBuilding.i)
+        {
+            Unpick();
+        }
+        else
+        {
+            ShowPicked(PaletteHighlight, index);
+            currentBuilding.i = index;
+            currentBuilding.buildingType = category == BuildingCategory.Machine ? BuildingCategory.Machine : BuildingCategory.ConveyorPipe;
+            tileMap?.SetActive(true);
+            if (gameLogic is not null) gameLogic.constructionOperation = ConstructionOperation.Build;
+            SetTouchCameras(false);
+        }
+        if (dragAndDrop?.building is { } selected && !selected.IsGone()) selected.SceneObject.GetComponent<BuildingInfo>()?.BuildingUnselect();
+    }
+
+    /// <summary>Leaves the placement tool as clicking the picked entry again does.</summary>
+    public void Unpick()
+    {
+        tileMap?.SetActive(false);
+        if (gameLogic is not null) gameLogic.constructionOperation = ConstructionOperation.None;
+        SetTouchCameras(true);
+        ShowPicked("", CurrentBuilding.NothingPicked);
+        currentBuilding.i = CurrentBuilding.NothingPicked;
+    }
+
+    /// <summary>Lights palette entry j (type "Building") or tool button j (any other type); j = -1 lights nothing.</summary>
+    public void ShowPicked(string type, int j)
+    {
+        foreach (var entry in buildingList)
+        {
+            if (!entry.IsGone() && entry.GetComponent<Image>() is { } highlight) highlight.Enabled = false;
+        }
+        foreach (var image in buttonList)
+        {
+            if (!image.IsGone()) image.Enabled = false;
+        }
+        if (j < 0) return;
+        if (type == PaletteHighlight)
+        {
+            if (j < buildingList.Count && buildingList[j].GetComponent<Image>() is { } picked) picked.Enabled = true;
+        }
+        else if (j < buttonList.Count)
+        {
+            buttonList[j].Enabled = true;
+        }
+    }
+
+    /// <summary>Adds b (positive or negative) to a kind's count and shows the new count.</summary>
+    public void BuildingsCount(int i, int b)
+    {
+        if (i < 0 || i >= buildings.Count) return;
+        buildings[i].amount += b;
+        WriteAmount(buildings[i]);
+    }
+
+    // ---- Placement -----------------------------------------------------------------------------------
+
+    /// <summary>Press, drag step and release of the left button, in that order within one tick.</summary>
+    public void MouseClicks()
+    {
+        var pointer = Input.MousePosition;
+        if (Input.LeftDown && !Scene.EventSystem.IsPointerOverUi()) Press(pointer);
+        if (Input.LeftHeld) DragStep(pointer);
+        if (Input.LeftUp) Release(mousePath: true);
+    }
+
+    public void TouchPhaseBegan(Touch touch)
+    {
+        if (IsFingerOverSelectedUi(touch.FingerId)) return;
+        Press(touch.Position);
+    }
+
+    public void TouchPhaseMoved(Touch touch) => DragStep(touch.Position);
+
+    public void TouchPhaseEnded(Touch touch) => Release(mousePath: false);
+
+    /// <summary>True when the finger is over the interface and the interface has a current selection.</summary>
+    public bool IsFingerOverSelectedUi(int fingerId) =>
+        Scene.EventSystem.IsPointerOverUi(fingerId) && Scene.EventSystem.CurrentSelection is not null;
+
+    /// <summary>Records the placement for undo; a line also starts dropping into place.</summary>
+    public void Undo()
+    {
+        var record = new BuildList { iBuilding = currentBuilding.i, buildings = [.. tempBuildings] };
+        if (currentBuilding.buildingType == BuildingCategory.ConveyorPipe) record.iBuildingCorountine = StartRoutine(Wait());
+        undoSystem?.RecordBuild(record);
+    }
+
+    /// <summary>Drops a committed line into place from its start, one piece every 0.2 seconds of game time.</summary>
+    public IEnumerator<Wait?> Wait()
+    {
+        var pieces = tempBuildings.ToList();
+        int index = currentBuilding.i;
+        tempBuildings.Clear();
+        DestroyArrows();
+        foreach (var piece in pieces) piece.SetActive(false);
+        ClearCollisionMarks();
+        foreach (var piece in pieces)
+        {
+            if (piece.IsGone()) continue;
+            piece.SetActive(true);
+            var info = piece.GetComponent<BuildingInfo>();
+            info?.BuildingUnselect();
+            if (info is { buildingStatus: BuildingStatus.colliding })
+            {
+                Destroy(piece);
+                continue;
+            }
+            if (index < 0 || index >= buildings.Count || buildings[index].amount <= 0)
+            {
+                Destroy(piece);
+            }
+            else
+            {
+                piece.Transform.SetParent(buildingsParent);
+                BuildingsCount(index, -1);
+            }
+            yield return Engine.Wait.Seconds(PieceDropInterval);
+        }
+    }
+
+    /// <summary>The tile under a world point: nearest integers of x and z over the tile size, halves to even, at height 1.</summary>
+    public static Vector3 TileOf(Vector3 point, float tileSize)
+    {
+        float t = tileSize > 0f ? tileSize : 1f;
+        return new Vector3(MathF.Round(point.X / t, MidpointRounding.ToEven), 1f, MathF.Round(point.Z / t, MidpointRounding.ToEven));
+    }
+
+    /// <summary>Where a machine of this footprint stands for the tile t on a map of this size; null for a footprint that cannot be placed.</summary>
+    public static Vector3? ClampedPosition(Vector3 t, TypeOfSize typeOfSize, int hx, int hz, Vector3 mapSize)
+    {
+        switch (typeOfSize)
+        {
+            case TypeOfSize.paired:
+                return new Vector3(PairedClamp(t.X, hx, mapSize.X) + 0.5f, 1f, PairedClamp(t.Z, hz, mapSize.Z) + 0.5f);
+            case TypeOfSize.uneven:
+                return new Vector3(UnevenClamp(t.X, hx, mapSize.X), 1f, UnevenClamp(t.Z, hz, mapSize.Z));
+            default:
+                return null;
+        }
+    }
+
+    private static float PairedClamp(float v, int h, float mapSize)
+    {
+        if (v < h) return h - 1;
+        if (v > mapSize - h - 1) return mapSize - h - 1;
+        return v;
+    }
+
+    private static float UnevenClamp(float v, int h, float mapSize)
+    {
+        if (v < h) return h;
+        if (v > mapSize - h - 1) return mapSize - h - 1;
+        return v;
+    }
+
+    private Building? Picked => currentBuilding.i >= 0 && currentBuilding.i < buildings.Count ? buildings[currentBuilding.i] : null;
+
+    private bool IsBuildMode => gameLogic is { constructionOperation: ConstructionOperation.Build };
+
+    private float TileSize => levelSetup?.tileSize ?? 1f;
+
+    private void Press(Vector2 pointer)
+    {
+        if (!IsBuildMode || Picked is not { } kind || !PointerTile(pointer, out var s)) return;
+        var footprint = kind.buildingSize ?? new BuildingSize();
+        buildingTypeOfSize = footprint.typeOfSize;
+        buildingSizeX = footprint.x / 2;
+        buildingSizeZ = footprint.z / 2;
+        if (dragAndDrop is not null)
+        {
+            dragAndDrop.typeOfSize = buildingTypeOfSize;
+            dragAndDrop.buildingSizeX = buildingSizeX;
+            dragAndDrop.buildingSizeZ = buildingSizeZ;
+        }
+        startedBuilding = true;
+        if (currentBuilding.buildingType == BuildingCategory.ConveyorPipe)
+        {
+            s = new Vector3(Math.Clamp(s.X, 0f, size.X - 1f), 1f, Math.Clamp(s.Z, 0f, size.Z - 1f));
+            pos = s;
+            if (CreatePiece(kind, s) is { } piece) tempBuildings.Add(piece);
+            return;
+        }
+        var placed = ClampedPosition(s, buildingTypeOfSize, buildingSizeX, buildingSizeZ, size);
+        pos = placed is { } p ? (buildingTypeOfSize == TypeOfSize.paired ? new Vector3(p.X - 0.5f, 1f, p.Z - 0.5f) : p) : s;
+        if (placed is null || kind.prefab is null) return;
+        var building = Scene.Instantiate(kind.prefab, placed.Value, Quaternion.Identity);
+        tempBuildings.Add(building);
+        if (dragAndDrop is not null) dragAndDrop.building = building.Transform;
+    }
+
+    private void DragStep(Vector2 pointer)
+    {
+        countZ = 0f;
+        countX = 0f;
+        if (!IsBuildMode || !startedBuilding || Picked is not { } kind || !PointerTile(pointer, out var c)) return;
+        currentPos = c;
+        if (currentBuilding.buildingType != BuildingCategory.ConveyorPipe)
+        {
+            if (ClampedPosition(c, buildingTypeOfSize, buildingSizeX, buildingSizeZ, size) is { } p && tempBuildings.Count > 0 && !tempBuildings[0].IsGone())
+            {
+                tempBuildings[0].Transform.Position = p;
+            }
+            return;
+        }
+        if (c.X < 0f || c.X > size.X - 1f || c.Z < 0f || c.Z > size.Z - 1f || c == currentLastPos) return;
+        currentLastPos = c;
+        ClearCollisionMarks();
+        DestroyArrows();
+        foreach (var piece in tempBuildings) Destroy(piece);
+        tempBuildings.Clear();
+        float dx = pos.X - c.X;
+        float dz = pos.Z - c.Z;
+        PlaceArrows(dx, dz, c);
+        LayLine(kind, dx, dz);
+    }
+
+    private void Release(bool mousePath)
+    {
+        if (IsBuildMode && Picked is { } kind)
+        {
+            if (currentBuilding.buildingType == BuildingCategory.ConveyorPipe) CommitLine(mousePath);
+            else CommitMachine(kind);
+        }
+        startedBuilding = false;
+    }
+
+    private void CommitLine(bool mousePath)
+    {
+        if (tempBuildings.Count == 0) return;
+        Undo();
+        FinishPlacement();
+        if (mousePath) tileMap?.SetActive(false);
+    }
+
+    private void CommitMachine(Building kind)
+    {
+        foreach (var building in tempBuildings.ToArray())
+        {
+            if (building.IsGone()) continue;
+            if (kind.amount <= 0)
+            {
+                Destroy(building);
+                continue;
+            }
+            int index = currentBuilding.i;
+            Undo();
+            building.Name = ObjectNames.ForPaletteIndex(index);
+            building.Transform.SetParent(buildingsParent);
+            BuildingsCount(index, -1);
+            FinishPlacement();
+        }
+        tempBuildings.Clear();
+    }
+
+    private void FinishPlacement()
+    {
+        currentBuilding.buildingType = "";
+        currentBuilding.i = CurrentBuilding.NothingPicked;
+        if (gameLogic is not null) gameLogic.constructionOperation = ConstructionOperation.None;
+        ShowPicked("", CurrentBuilding.NothingPicked);
+    }
+
+    private void PlaceArrows(float dx, float dz, Vector3 c)
+    {
+        if (dz > 0f)
+        {
+            Arrow(pos, 0f);
+            if (dx == 0f) Arrow(c, 0f);
+        }
+        else if (dz < 0f)
+        {
+            Arrow(pos, 180f);
+            if (dx == 0f) Arrow(c, 180f);
+        }
+        if (dx < 0f)
+        {
+            Arrow(c, -90f);
+            if (dz == 0f) Arrow(pos, -90f);
+        }
+        else if (dx > 0f)
+        {
+            Arrow(c, 90f);
+            if (dz == 0f) Arrow(pos, 90f);
+        }
+    }
+
+    private void Arrow(Vector3 tile, float yaw)
+    {
+        if (arrowPrefab is null) return;
+        tempBuildingsStaff.Add(Scene.Instantiate(arrowPrefab, new Vector3(tile.X, 1f, tile.Z), Angles.Yaw(yaw)));
+    }
+
+    /// <summary>The z-leg from the start up to the tile before the corner, then the x-leg from the corner to the pointer.</summary>
+    private void LayLine(Building kind, float dx, float dz)
+    {
+        int zSteps = (int)MathF.Abs(dz) + (dx == 0f ? 1 : 0);
+        for (int n = 0; n < zSteps; n++) ZStep(kind, dz);
+        if (dx == 0f) return;
+        int xSteps = (int)MathF.Abs(dx) + 1;
+        for (int n = 0; n < xSteps; n++) XStep(kind, dx);
+    }
+
+    private void ZStep(Building kind, float dz)
+    {
+        if (dz > 0f)
+        {
+            AddLinePiece(kind, 90f);
+            countZ -= 1f;
+        }
+        else if (dz < 0f)
+        {
+            AddLinePiece(kind, -90f);
+            countZ += 1f;
+        }
+    }
+
+    private void XStep(Building kind, float dx)
+    {
+        if (dx < 0f)
+        {
+            AddLinePiece(kind, 0f);
+            countX += 1f;
+        }
+        else if (dx > 0f)
+        {
+            AddLinePiece(kind, 180f);
+            countX -= 1f;
+        }
+    }
+
+    private void AddLinePiece(Building kind, float yaw)
+    {
+        if (CreatePiece(kind, new Vector3(pos.X + countX, 1f, pos.Z + countZ)) is not { } piece) return;
+        if (piece.Transform.ChildCount > 2) piece.Transform.GetChild(2).Rotation = Angles.Yaw(yaw);
+        tempBuildings.Add(piece);
+    }
+
+    private SceneObject? CreatePiece(Building kind, Vector3 at)
+    {
+        if (kind.prefab is null) return null;
+        var piece = Scene.Instantiate(kind.prefab, at, Quaternion.Identity);
+        piece.Name = ObjectNames.ForPaletteIndex(currentBuilding.i);
+        return piece;
+    }
+
+    private void DestroyArrows()
+    {
+        foreach (var arrow in tempBuildingsStaff) Destroy(arrow);
+        tempBuildingsStaff.Clear();
+    }
+
+    /// <summary>Clears the red marks of every placed building.</summary>
+    private void ClearCollisionMarks()
+    {
+        if (buildingsParent.IsGone()) return;
+        foreach (var child in buildingsParent!.Children.ToArray())
+        {
+            child.SceneObject.GetComponent<BuildingInfo>()?.TriggerExit();
+        }
+    }
+
+    /// <summary>The placement ray: from the main camera through the pointer, against the mask, accepted only on the tile map.</summary>
+    private bool PointerTile(Vector2 pointer, out Vector3 tile)
+    {
+        tile = default;
+        if (Scene.MainCamera is not { } camera) return false;
+        if (!Scene.Physics.Raycast(camera.ScreenPointToRay(pointer), float.PositiveInfinity, mask, out var hit)) return false;
+        if (hit.SceneObject.Tag != Tags.Hierarchy.TileMap) return false;
+        tile = TileOf(hit.Point, TileSize);
+        return true;
+    }
+
+    private void SetTouchCameras(bool enabled)
+    {
+        if (isometricTouchCamera is not null) isometricTouchCamera.Enabled = enabled;
+        if (topdownTouchCamera is not null) topdownTouchCamera.Enabled = enabled;
+    }
+
+    private Building? ReadBuilding(string[] columns, int line, int amount)
+    {
+        if (columns.Length < CatalogueColumns ||
+            !int.TryParse(columns[4], NumberStyles.Integer, CultureInfo.InvariantCulture, out int kindOfSize) || kindOfSize is < 0 or > 2 ||
+            !int.TryParse(columns[5], NumberStyles.Integer, CultureInfo.InvariantCulture, out int x) ||
+            !int.TryParse(columns[6], NumberStyles.Integer, CultureInfo.InvariantCulture, out int z))
+        {
+            Runtime.Log.Write($"Building catalogue line {line}: expected nine tab-separated columns with whole numbers in columns 4 to 6; the line is skipped.");
+            return null;
+        }
+        var resources = Runtime.Resources;
+        string resourceName = columns[7];
+        return new Building
+        {
+            name = columns[2],
+            tag = BuildingCategory.FromText(columns[3]),
+            buildingSize = new BuildingSize { typeOfSize = (TypeOfSize)kindOfSize, x = x, z = z },
+            image = resources.Load<Sprite>(ResourcePaths.BuildingImage(resourceName)),
+            prefab = resources.Load<ObjectTemplate>(ResourcePaths.BuildingPrefab(resourceName)),
+            amount = amount,
+            Description = columns[8],
+        };
+    }
+
+    private static void WriteAmount(Building record)
+    {
+        if (record.amountText is { } text) text.Value = record.amount.ToString(CultureInfo.InvariantCulture);
+    }
+
+    private static T? ChildComponent<T>(Transform? parent, int index) where T : class =>
+        parent is not null && index < parent.ChildCount ? parent.GetChild(index).SceneObject.GetComponent<T>() : null;
+}

@@ -1,0 +1,61 @@
+using Millwright.Engine;
+using Millwright.Engine.Input;
+using Millwright.Game.Control;
+using Millwright.Game.Core;
+
+namespace Millwright.Game.Construction;
+
+/// <summary>
+/// Keyboard shortcuts for building on the desktop, on top of the buttons: R and Shift+R turn the selected
+/// building, Delete deletes it, Ctrl+Z undoes, Esc leaves the placement or demolition tool. Each key runs
+/// the same command as its button, under the same conditions.
+/// </summary>
+public sealed class ConstructionKeys : Component
+{
+    public GameLogic? gameLogic;
+    public BuildingList? buildingList;
+    public DragAndDrop? dragAndDrop;
+    public GameButtons? gameButtons;
+
+    protected override void Created()
+    {
+        gameLogic = GetComponent<GameLogic>();
+        buildingList = GetComponent<BuildingList>();
+        dragAndDrop = GetComponent<DragAndDrop>();
+        gameButtons = GetComponent<GameButtons>();
+    }
+
+    protected override void Tick()
+    {
+        if (Input.IsTouchPlatform || gameLogic is null || gameLogic.isPlaying || Runtime.Time.TimeScale == 0f) return;
+        if (Input.GetKeyDown(Key.Escape)) LeaveTool();
+        if (Input.ControlHeld && Input.GetKeyDown(Key.Z)) gameButtons?.Undo();
+        if (gameLogic.constructionOperation == ConstructionOperation.None) CommandSelectedBuilding();
+    }
+
+    /// <summary>Esc unpicks the palette kind or switches the demolition tool off; with neither it does nothing here.</summary>
+    public void LeaveTool()
+    {
+        switch (gameLogic?.constructionOperation)
+        {
+            case ConstructionOperation.Build:
+                buildingList?.Unpick();
+                break;
+            case ConstructionOperation.Demolish:
+                gameButtons?.Thrash();
+                break;
+        }
+    }
+
+    private void CommandSelectedBuilding()
+    {
+        if (dragAndDrop?.SelectedInfo is not { } info || !info.SceneObject.ActiveInHierarchy) return;
+        if (info.GetComponent<BuildingButtons>() is not { } buttons) return;
+        if (Input.GetKeyDown(Key.R) && buttons.rotateObject is not null)
+        {
+            if (Input.ShiftHeld) buttons.RotateRight();
+            else buttons.RotateLeft();
+        }
+        if (Input.GetKeyDown(Key.Delete)) buttons.Delete();
+    }
+}

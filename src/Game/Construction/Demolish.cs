@@ -1,0 +1,120 @@
+using System.Numerics;
+using Millwright.Engine;
+using Millwright.Engine.Input;
+using Millwright.Engine.Mathematics;
+using Millwright.Engine.Rendering;
+using Millwright.Game.Control;
+using Millwright.Game.Core;
+
+namespace Millwright.Game.Construction;
+
+/// <summary>
+/// The rectangle of the demolition tool: pressing starts it, dragging stretches it over the screen (the
+/// buildings inside mark themselves green), releasing asks for confirmation when any placed building is
+/// marked. The rectangle is drawn over the screen while the gesture runs.
+/// </summary>
+public sealed class Demolish : Component
+{
+    public static readonly Vector3 NoGesture = new(-1f, -1f, -1f);
+    public static readonly Color HighlightTint = new(1f, 1f, 1f, 0.5f);
+
+    public Transform? buildingsParent;
+    public SceneObject? deleteBuildingsPanel;
+    public GameLogic? gameLogic;
+    public Texture? selectionHighLight;
+
+    /// <summary>
+    /// The demolition rectangle in screen pixels measured from the top-left corner (y grows downward). It is
+    /// the one rectangle of the level that every building compares its screen position with.
+    /// </summary>
+    public ScreenRect selection;
+
+    /// <summary>Where the current gesture began, in screen pixels from the bottom left; <see cref="NoGesture"/> when none runs.</summary>
+    public Vector3 startClick = NoGesture;
+
+    protected override void Created() =>
+        gameLogic = Scene.FindWithTag(Tags.Hierarchy.GameLogic)?.GetComponent<GameLogic>();
+
+    protected override void Tick()
+    {
+        if (gameLogic is not { constructionOperation: ConstructionOperation.Demolish }) return;
+        if (!Input.IsTouchPlatform)
+        {
+            MouseClicks();
+            return;
+        }
+        if (Input.TouchCount == 0) return;
+        var touch = Input.GetTouch(0);
+        switch (touch.Phase)
+        {
+            case TouchPhase.Began: TouchPhaseBegan(touch); break;
+            case TouchPhase.Moved: TouchPhaseMoved(touch); break;
+            case TouchPhase.Ended: TouchPhaseEnded(); break;
+        }
+    }
+
+    /// <summary>Press or else release, then the drag while held, so the press tick already stores an empty rectangle.</summary>
+    public void MouseClicks()
+    {
+        var pointer = Input.MousePosition;
+        if (Input.LeftDown) Press(pointer);
+        else if (Input.LeftUp) Release();
+        if (Input.LeftHeld) Drag(pointer);
+    }
+
+    public void TouchPhaseBegan(Touch touch) => Press(touch.Position);
+
+    public void TouchPhaseMoved(Touch touch) => Drag(touch.Position);
+
+    public void TouchPhaseEnded() => Release();
+
+    /// <summary>The rectangle spanned by the start of the gesture and a pointer position, measured from the top, whichever way it was dragged.</summary>
+    public static ScreenRect RectangleFromTop(Vector3 start, Vector2 pointer, float screenHeight)
+    {
+        float x = start.X;
+        float y = screenHeight - start.Y;
+        float width = pointer.X - start.X;
+        float height = (screenHeight - pointer.Y) - (screenHeight - start.Y);
+        if (width < 0f)
+        {
+            x += width;
+            width = -width;
+        }
+        if (height < 0f)
+        {
+            y += height;
+            height = -height;
+        }
+        return new ScreenRect(x, y, width, height);
+    }
+
+    protected override void DrawImmediate(IImmediateDraw draw)
+    {
+        if (startClick == NoGesture) return;
+        float height = Runtime.Screen.Height;
+        var fromBottom = new ScreenRect(selection.X, height - selection.Y - selection.Height, selection.Width, selection.Height);
+        draw.DrawTexture(selectionHighLight, fromBottom, HighlightTint);
+    }
+
+    private void Press(Vector2 pointer) => startClick = new Vector3(pointer.X, pointer.Y, 0f);
+
+    private void Drag(Vector2 pointer) => selection = RectangleFromTop(startClick, pointer, Runtime.Screen.Height);
+
+    private void Release()
+    {
+        startClick = NoGesture;
+        if (!AnyPlacedBuildingMarked()) return;
+        deleteBuildingsPanel?.SetActive(true);
+        if (gameLogic is not null) gameLogic.constructionOperation = ConstructionOperation.None;
+    }
+
+    private bool AnyPlacedBuildingMarked()
+    {
+        if (buildingsParent.IsGone()) return false;
+        foreach (var child in buildingsParent!.Children)
+        {
+            if (child.SceneObject.GetComponent<BuildingInfo>() is { isSelected: true, startBuilding: false }) return true;
+        }
+        return false;
+    }
+}

@@ -1,0 +1,192 @@
+using System.Numerics;
+using Millwright.Engine;
+using Millwright.Engine.Input;
+using Millwright.Game.Construction;
+using Millwright.Game.Core;
+
+namespace Millwright.Game.Tests.Construction;
+
+/// <summary>Turning and deleting through a building's buttons and the keyboard, and taking steps back with undo.</summary>
+public class ButtonsAndUndoTests
+{
+    [Fact]
+    public void RotateLeftTwiceWithinATurnTurnsOnceAndRotateRightTurnsBack()
+    {
+        using var world = new ConstructionWorld();
+        var commands = world.PlaceMachine(TestBuildings.Furnace, 4, 4).GetComponent<BuildingButtons>()!;
+
+        commands.RotateLeft();
+        world.Host.Seconds(0.2f);
+        commands.RotateLeft();
+        world.Host.Seconds(0.5f);
+        Assert.Equal(90f, ConstructionWorld.YawOf(commands.rotateObject!), 2);
+        Assert.False(commands.rotating);
+
+        commands.RotateRight();
+        world.Host.Seconds(0.6f);
+        Assert.Equal(0f, ConstructionWorld.YawOf(commands.rotateObject!), 2);
+    }
+
+    [Fact]
+    public void ATurnDoesNotAdvanceWhileTimeStands()
+    {
+        using var world = new ConstructionWorld();
+        var commands = world.PlaceMachine(TestBuildings.Furnace, 4, 4).GetComponent<BuildingButtons>()!;
+        world.Host.Runtime.Time.TimeScale = 0f;
+        commands.RotateLeft();
+        world.Host.Seconds(1f);
+        Assert.True(commands.rotating);
+        Assert.Equal(0f, ConstructionWorld.YawOf(commands.rotateObject!), 2);
+    }
+
+    [Fact]
+    public void DeletingKeepsTheBuildingForUndoGivesItsCountBackAndHidesTheGrid()
+    {
+        using var world = new ConstructionWorld();
+        var furnace = world.PlaceMachine(TestBuildings.Furnace, 4, 4);
+        Assert.Equal(2, world.Amount(TestBuildings.Furnace));
+
+        furnace.GetComponent<BuildingButtons>()!.Delete();
+
+        Assert.False(furnace.ActiveSelf);
+        Assert.True(furnace.IsAlive);
+        Assert.Same(world.BuildingsRoot, furnace.Transform.Parent);
+        Assert.Equal(3, world.Amount(TestBuildings.Furnace));
+        Assert.Null(world.Mover.building);
+        Assert.False(world.TileMap.ActiveSelf);
+        Assert.Equal([UndoSystem.BuildAction, UndoSystem.DemolishAction], world.Undo.action);
+        Assert.Equal([furnace], world.Undo.demolishList.Single().buildings);
+    }
+
+    [Fact]
+    public void UndoOfADeletionBringsTheBuildingBackDroppingAndTakesTheCountAgain()
+    {
+        using var world = new ConstructionWorld();
+        var furnace = world.PlaceMachine(TestBuildings.Furnace, 4, 4);
+        var info = furnace.GetComponent<BuildingInfo>()!;
+        info.BuildingUnselect();
+        world.Host.Seconds(1f);
+        furnace.GetComponent<BuildingButtons>()!.Delete();
+
+        world.Buttons.Undo();
+        world.Host.Frame();
+
+        Assert.True(furnace.ActiveSelf);
+        Assert.Equal(2, world.Amount(TestBuildings.Furnace));
+        Assert.True(info.anim!.IsTriggerSet(AnimationNames.Down) || info.anim.IsInState(AnimationNames.BuildingDown));
+        Assert.Equal([UndoSystem.BuildAction], world.Undo.action);
+    }
+
+    [Fact]
+    public void UndoOfAPlacedMachineRemovesItAndGivesTheCountBack()
+    {
+        using var world = new ConstructionWorld();
+        var furnace = world.PlaceMachine(TestBuildings.Furnace, 4, 4);
+
+        world.Buttons.Undo();
+        world.Host.Frame();
+
+        Assert.False(furnace.IsAlive);
+        Assert.Equal(3, world.Amount(TestBuildings.Furnace));
+        Assert.Empty(world.Undo.action);
+        Assert.Empty(world.Undo.buildList);
+    }
+
+    [Fact]
+    public void UndoOfALineStillDroppingCountsBackOnlyThePiecesThatStand()
+    {
+        using var world = new ConstructionWorld();
+        world.Pick(TestBuildings.Conveyor);
+        world.Press(2, 2);
+        world.DragTo(6, 2);
+        var pieces = world.Palette.tempBuildings.ToList();
+        Assert.Equal(5, pieces.Count);
+        world.Release();
+        Assert.Single(world.ActivePlaced());
+
+        world.Host.Seconds(0.5f);
+        Assert.Equal(3, world.ActivePlaced().Count);
+        Assert.Equal(7, world.Amount(TestBuildings.Conveyor));
+        world.Buttons.Undo();
+        Assert.Equal(3, world.Undo.amount);
+        world.Host.Seconds(1f);
+
+        Assert.All(pieces, p => Assert.False(p.IsAlive));
+        Assert.Equal(10, world.Amount(TestBuildings.Conveyor));
+    }
+
+    [Fact]
+    public void StepsAreTakenBackNewestFirstAndUndoWithNothingLeftDoesNothing()
+    {
+        using var world = new ConstructionWorld();
+        var a = world.PlaceMachine(TestBuildings.Furnace, 2, 2);
+        var b = world.PlaceMachine(TestBuildings.Press, 6, 4);
+
+        world.Buttons.Undo();
+        world.Host.Frame();
+        Assert.False(b.IsAlive);
+        Assert.True(a.IsAlive);
+
+        world.Buttons.Undo();
+        world.Host.Frame();
+        Assert.False(a.IsAlive);
+        world.Buttons.Undo();
+        Assert.Equal(3, world.Amount(TestBuildings.Furnace));
+        Assert.Equal(2, world.Amount(TestBuildings.Press));
+    }
+
+    [Fact]
+    public void KeysTurnDeleteUndoAndLeaveTheTool()
+    {
+        using var world = new ConstructionWorld();
+        var furnace = world.PlaceMachine(TestBuildings.Furnace, 4, 4);
+        var turning = furnace.GetComponent<BuildingButtons>()!.rotateObject!;
+
+        world.Feed.TapKey(Key.R);
+        world.Host.Seconds(0.6f);
+        Assert.Equal(90f, ConstructionWorld.YawOf(turning), 2);
+        world.Feed.SetKey(Key.LeftShift, true);
+        world.Feed.TapKey(Key.R);
+        world.Host.Seconds(0.6f);
+        world.Feed.SetKey(Key.LeftShift, false);
+        Assert.Equal(0f, ConstructionWorld.YawOf(turning), 2);
+
+        world.Feed.TapKey(Key.Delete);
+        world.Host.Frame();
+        Assert.False(furnace.ActiveSelf);
+        world.Feed.SetKey(Key.LeftControl, true);
+        world.Feed.TapKey(Key.Z);
+        world.Host.Frame();
+        world.Feed.SetKey(Key.LeftControl, false);
+        Assert.True(furnace.ActiveSelf);
+
+        world.Pick(TestBuildings.Conveyor);
+        world.Feed.TapKey(Key.Escape);
+        world.Host.Frame();
+        Assert.Equal(CurrentBuilding.NothingPicked, world.Palette.currentBuilding.i);
+        Assert.Equal(ConstructionOperation.None, world.Logic.constructionOperation);
+        Assert.False(world.TileMap.ActiveSelf);
+
+        world.ClickUi("DemolishButton");
+        Assert.Equal(ConstructionOperation.Demolish, world.Logic.constructionOperation);
+        world.Feed.TapKey(Key.Escape);
+        world.Host.Frame();
+        Assert.Equal(ConstructionOperation.None, world.Logic.constructionOperation);
+    }
+
+    [Fact]
+    public void TheHoverLabelNamesThePlacedBuildingUnderTheMouse()
+    {
+        using var world = new ConstructionWorld();
+        world.PlaceMachine(TestBuildings.Furnace, 4, 4);
+        var label = world.Host.Logic<BuildingHoverLabel>();
+
+        world.Feed.MousePosition = world.Host.ScreenOf(new Vector3(4f, 1f, 4f));
+        world.Host.Frame();
+        Assert.Equal("Furnace", label.shownName);
+
+        world.Feed.MousePosition = world.ScreenOfTile(1, 6);
+        world.Host.Frame();
+        Assert.Null(label.shownName);
+    }
+}

@@ -1,0 +1,172 @@
+using System.Numerics;
+using Millwright.Engine;
+using Millwright.Engine.Rendering;
+using Millwright.Game.Construction;
+using Millwright.Game.Core;
+
+namespace Millwright.Game.Tests.Construction;
+
+/// <summary>The demolition tool: the rectangle, the green marks, confirm and cancel, and undo of a demolition.</summary>
+public class DemolitionTests
+{
+    [Theory]
+    [InlineData(100f, 600f, 300f, 200f)]
+    [InlineData(300f, 200f, 100f, 600f)]
+    [InlineData(300f, 600f, 100f, 200f)]
+    public void TheRectangleIsMeasuredFromTheTopWhicheverWayItIsDragged(float startX, float startY, float endX, float endY)
+    {
+        var rect = Demolish.RectangleFromTop(new Vector3(startX, startY, 0f), new Vector2(endX, endY), 720f);
+        Assert.Equal(new ScreenRect(100f, 120f, 200f, 400f), rect);
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void ARectangleOverTwoBuildingsAsksAndConfirmingDeletesThemAsOneStep(bool topLeftToBottomRight)
+    {
+        using var world = new ConstructionWorld();
+        var a = world.PlaceMachine(TestBuildings.Furnace, 3, 3);
+        var b = world.PlaceMachine(TestBuildings.Press, 5, 3);
+        var level = world.PlaceLevelBuilding(4, 3);
+        var outside = world.PlaceMachine(TestBuildings.Furnace, 8, 7);
+        world.ClickUi("DemolishButton");
+
+        var corners = Corners(world, a, b);
+        DragRectangle(world, topLeftToBottomRight ? corners : (corners.Item2, corners.Item1));
+
+        Assert.True(world.Buttons.deleteBuildingPanel!.ActiveSelf);
+        Assert.Equal(ConstructionOperation.None, world.Logic.constructionOperation);
+        Assert.Equal(BuildingInfo.DemolishColor, a.GetComponent<BuildingInfo>()!.objectRenderer[0].Material.Color);
+        Assert.False(level.GetComponent<BuildingInfo>()!.isSelected);
+        Assert.False(outside.GetComponent<BuildingInfo>()!.isSelected);
+
+        world.ClickUi("YesDelete");
+
+        Assert.False(a.ActiveSelf);
+        Assert.False(b.ActiveSelf);
+        Assert.True(level.ActiveSelf);
+        Assert.True(outside.ActiveSelf);
+        Assert.Equal(2, world.Amount(TestBuildings.Furnace));
+        Assert.Equal(2, world.Amount(TestBuildings.Press));
+        Assert.Equal([a, b], world.Undo.demolishList.Single().buildings);
+        Assert.Equal(UndoSystem.DemolishAction, world.Undo.action[^1]);
+        Assert.False(world.Buttons.deleteBuildingPanel.ActiveSelf);
+
+        world.Buttons.Undo();
+        world.Host.Frame();
+        Assert.True(a.ActiveSelf);
+        Assert.True(b.ActiveSelf);
+        Assert.Equal(1, world.Amount(TestBuildings.Furnace));
+    }
+
+    [Fact]
+    public void ARectangleOverNothingLeavesTheToolOnAndAsksNothing()
+    {
+        using var world = new ConstructionWorld();
+        world.PlaceMachine(TestBuildings.Furnace, 8, 7);
+        world.ClickUi("DemolishButton");
+
+        DragRectangle(world, (world.ScreenOfTile(1, 1), world.ScreenOfTile(2, 2)));
+
+        Assert.False(world.Buttons.deleteBuildingPanel!.ActiveSelf);
+        Assert.Equal(ConstructionOperation.Demolish, world.Logic.constructionOperation);
+        Assert.Equal(Demolish.NoGesture, world.Demolish.startClick);
+    }
+
+    [Fact]
+    public void CancellingRestoresColoursAndMarksAndRecordsNothing()
+    {
+        using var world = new ConstructionWorld();
+        var a = world.PlaceMachine(TestBuildings.Furnace, 3, 3).GetComponent<BuildingInfo>()!;
+        var b = world.PlaceMachine(TestBuildings.Furnace, 5, 5).GetComponent<BuildingInfo>()!;
+        int steps = world.Undo.action.Count;
+        world.ClickUi("DemolishButton");
+        DragRectangle(world, Corners(world, a.SceneObject, b.SceneObject));
+        Assert.True(a.isSelected);
+
+        world.ClickUi("NoDelete");
+        world.Host.Seconds(0.4f);
+
+        Assert.False(a.isSelected);
+        Assert.False(b.isSelected);
+        Assert.Equal(TestBuildings.ModelColor, a.objectRenderer[0].Material.Color);
+        Assert.True(a.SceneObject.ActiveSelf);
+        Assert.Equal(steps, world.Undo.action.Count);
+        Assert.Equal(ConstructionOperation.None, world.Logic.constructionOperation);
+        Assert.True(world.Palette.isometricTouchCamera!.Enabled);
+    }
+
+    [Fact]
+    public void WhileTheToolIsOnAnOverlappingBuildingOutsideShowsItsColoursButStaysColliding()
+    {
+        using var world = new ConstructionWorld();
+        var a = world.PlaceMachine(TestBuildings.Furnace, 6, 6).GetComponent<BuildingInfo>()!;
+        world.PlaceMachine(TestBuildings.Furnace, 6, 6);
+        world.Host.Frames(3);
+        Assert.Equal(BuildingStatus.colliding, a.buildingStatus);
+
+        world.ClickUi("DemolishButton");
+        world.Host.Frame();
+
+        Assert.Equal(TestBuildings.ModelColor, a.objectRenderer[0].Material.Color);
+        Assert.Equal(BuildingStatus.colliding, a.buildingStatus);
+    }
+
+    [Fact]
+    public void TheToolEndsAPickAndHidesTheGridAndSwitchingItOffGivesTheCamerasBack()
+    {
+        using var world = new ConstructionWorld();
+        world.Pick(TestBuildings.Conveyor);
+
+        world.ClickUi("DemolishButton");
+        Assert.Equal(ConstructionOperation.Demolish, world.Logic.constructionOperation);
+        Assert.Equal(CurrentBuilding.NothingPicked, world.Palette.currentBuilding.i);
+        Assert.False(world.TileMap.ActiveSelf);
+        Assert.True(world.Palette.buttonList[0].Enabled);
+        Assert.False(world.Palette.isometricTouchCamera!.Enabled);
+
+        world.ClickUi("DemolishButton");
+        Assert.Equal(ConstructionOperation.None, world.Logic.constructionOperation);
+        Assert.False(world.Palette.buttonList[0].Enabled);
+        Assert.True(world.Palette.isometricTouchCamera.Enabled);
+    }
+
+    [Fact]
+    public void AnAreaDemolitionOfFourIsTakenBackByOneUndo()
+    {
+        using var world = new ConstructionWorld();
+        world.Palette.BuildingsCount(TestBuildings.Furnace, 1);
+        var placed = new[] { (2, 2), (3, 2), (2, 3), (3, 3) }.Select(t => world.PlaceMachine(TestBuildings.Furnace, t.Item1, t.Item2)).ToList();
+        world.ClickUi("DemolishButton");
+        DragRectangle(world, Corners(world, [.. placed]));
+        world.ClickUi("YesDelete");
+        Assert.All(placed, p => Assert.False(p.ActiveSelf));
+        Assert.Equal(4, world.Amount(TestBuildings.Furnace));
+
+        world.Buttons.Undo();
+        world.Host.Frame();
+
+        Assert.All(placed, p => Assert.True(p.ActiveSelf));
+        Assert.Equal(0, world.Amount(TestBuildings.Furnace));
+    }
+
+    /// <summary>Screen corners (from the bottom) that enclose the screen positions of the buildings with a margin.</summary>
+    private static (Vector2, Vector2) Corners(ConstructionWorld world, params SceneObject[] buildings)
+    {
+        var points = buildings.Select(b => world.Host.ScreenOf(b.Transform.Position)).ToList();
+        var min = points.Aggregate(Vector2.Min) - new Vector2(12f);
+        var max = points.Aggregate(Vector2.Max) + new Vector2(12f);
+        // Top-left then bottom-right, with y measured from the bottom.
+        return (new Vector2(min.X, max.Y), new Vector2(max.X, min.Y));
+    }
+
+    private static void DragRectangle(ConstructionWorld world, (Vector2 From, Vector2 To) corners)
+    {
+        world.Host.Press(corners.From);
+        world.Feed.MousePosition = (corners.From + corners.To) / 2f;
+        world.Host.Frame();
+        world.Feed.MousePosition = corners.To;
+        world.Host.Frames(2);
+        world.Host.Release(corners.To);
+    }
+}
