@@ -113,6 +113,8 @@ public class LevelSetupTests
         var scene = LevelFixture.Start(host, LevelFixture.Small());
         var camera = scene.MainCamera!;
         var screen = host.ScreenOfTile(6, 2);
+        // The grid is shown while a palette kind is picked; only then do placement rays find it.
+        host.Logic<LevelSetup>().tileMap!.SceneObject.SetActive(true);
 
         bool hit = scene.Physics.Raycast(camera.ScreenPointToRay(screen), 1000f, LayerMask.Of(Content.Layers.TileMap), out var rayHit);
 
