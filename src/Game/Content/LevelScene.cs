@@ -62,6 +62,7 @@ public static class LevelScene
         buttons.topdownImage = hud.TopDownViewIcon;
         buttons.cameraChangerButton = hud.ViewButtonImage;
         hud.Wire(buttons);
+        PlayControls.Build(scene, buttons);
 
         levelSetup.tileMap = roots.TileMap.Transform;
         levelSetup.buildingsParent = roots.Buildings.Transform;
