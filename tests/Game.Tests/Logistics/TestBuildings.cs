@@ -146,14 +146,14 @@ internal static class TestBuildings
         recycler.showObjectsAfterPlay = after;
     });
 
-    /// <summary>A port of some owner kind on a bare object, for the slot table.</summary>
-    public static ObjectTemplate PortOwner<TOwner>(TypeOfBuilding kind, InputItem slot, string itemName) where TOwner : Component, new() =>
+    /// <summary>A port of some kind on a stand-in owner that records its counters; the owner's own kind may differ.</summary>
+    public static ObjectTemplate PortOwner(TypeOfBuilding portKind, InputItem slot, string itemName, TypeOfBuilding? ownerKind = null) =>
         new("PortOwner", root =>
         {
             root.Tag = "Building/Test";
             root.Layer = Layers.Building;
-            root.AddComponent<TOwner>();
-            var port = Port(root, kind);
+            root.AddComponent<CounterRecorder>().kind = ownerKind ?? portKind;
+            var port = Port(root, portKind);
             port.inputNumber = slot;
             port.itemName = itemName;
         });
