@@ -21,13 +21,22 @@ internal sealed class FactoryWorld : IDisposable
         LevelFixture.Start(Host, LevelDefinitionReader.Parse(definitionJson, "Factory.json"));
     }
 
-    /// <summary>An empty 12 x 8 map; with power when asked.</summary>
+    /// <summary>
+    /// A buyer in the far corner that nobody serves, so that the level never completes (and pauses) while
+    /// a test runs its factory.
+    /// </summary>
+    public const string IdleBuyer = """{ "position": [11, 1, 7], "item": "Copper_Plate" }""";
+
+    /// <summary>An empty 12 x 8 map (but for the idle buyer); with power when asked.</summary>
     public static FactoryWorld Empty(bool power = false) =>
-        new($$"""{ "sizeX": 12, "sizeZ": 8, "isPowerInLevel": {{(power ? "true" : "false")}} }""");
+        new($$"""{ "sizeX": 12, "sizeZ": 8, "isPowerInLevel": {{(power ? "true" : "false")}}, "buyerInput": [ {{IdleBuyer}} ] }""");
 
     /// <summary>A 12 x 8 map with an iron ore deposit of the given size whose 2 x 2 area covers tiles 2-3 by 2-3.</summary>
-    public static FactoryWorld WithDeposit(int size) =>
-        new($$"""{ "sizeX": 12, "sizeZ": 8, "oreDeposits": [ { "id": 0, "prefab": "Iron_Ore_Deposit", "position": [2, 0.5, 2], "depositSize": {{size}} } ] }""");
+    public static FactoryWorld WithDeposit(int size, bool power = false) =>
+        new($$"""
+            { "sizeX": 12, "sizeZ": 8, "isPowerInLevel": {{(power ? "true" : "false")}}, "buyerInput": [ {{IdleBuyer}} ],
+              "oreDeposits": [ { "id": 0, "prefab": "Iron_Ore_Deposit", "position": [2, 0.5, 2], "depositSize": {{size}} } ] }
+            """);
 
     public GameHost Host { get; }
     public Scene Scene => Host.Scene;

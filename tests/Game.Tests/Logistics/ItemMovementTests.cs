@@ -53,7 +53,7 @@ public sealed class ItemMovementTests
     public void An_item_source_emits_only_while_playing_and_rewinds_its_countdown_while_stopped()
     {
         using var world = new FactoryWorld("""
-            { "sizeX": 12, "sizeZ": 8, "conveyorOutput": [ { "position": [2, 1, 3], "rotation": "Up", "item": "Iron_Ore" } ] }
+            { "sizeX": 12, "sizeZ": 8, "buyerInput": [ { "position": [11, 1, 7], "item": "Copper_Plate" } ], "conveyorOutput": [ { "position": [2, 1, 3], "rotation": "Up", "item": "Iron_Ore" } ] }
             """);
         world.Seconds(3f);
         Assert.Empty(world.ItemsInFlight());
