@@ -12,6 +12,7 @@ public static class GameContent
         ArgumentNullException.ThrowIfNull(runtime);
         ItemTemplates.Register(runtime.Resources);
         LevelTemplates.Register(runtime.Resources);
+        Sounds.Register(runtime.Resources);
         GameScenes.AddTo(runtime.Scenes);
     }
 }

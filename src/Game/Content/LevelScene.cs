@@ -70,6 +70,7 @@ public static class LevelScene
         buttons.deleteBuildingPanel = hud.DeleteBuildingsPanel;
         buttons.undoButton = hud.UndoButton;
         hud.Wire(buttons);
+        PlayControls.Build(scene, buttons);
 
         WireConstruction(palette, mover, demolish, hover, level, roots, rig, hud, resources);
 

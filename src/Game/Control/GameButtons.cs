@@ -6,13 +6,15 @@ using Millwright.Engine.Scenes;
 using Millwright.Engine.UI;
 using Millwright.Game.Construction;
 using Millwright.Game.Core;
+using Millwright.Game.Production;
 using Millwright.Game.View;
 
 namespace Millwright.Game.Control;
 
 /// <summary>
-/// The controls of a level scene: pausing and continuing, speed, leaving or restarting the level, the
-/// camera's quarter turns and view switch, the demolition tool with its confirmation, and undo.
+/// The controls of a level scene: starting and stopping the factory, pausing and continuing, speed,
+/// leaving or restarting the level, the camera's quarter turns and view switch, the demolition tool with
+/// its confirmation, and undo.
 /// </summary>
 public sealed class GameButtons : Component
 {
@@ -165,6 +167,13 @@ public sealed class GameButtons : Component
 
     public void Again() => LeaveTo(Scene.Name);
 
+    /// <summary>Restarts the level without continuing its saved game; the saved files stay on disk.</summary>
+    public void AgainNewWithOutSave()
+    {
+        Runtime.Preferences.SetInt(World.LevelSetup.ContinueKey, 0);
+        Again();
+    }
+
     public void Ok() => gameLogic?.somethingWrongPanel?.SetActive(false);
 
     public void OkSavedGame() => SavedGamePanel?.SetActive(false);
@@ -273,6 +282,100 @@ public sealed class GameButtons : Component
             if (!child.SceneObject.ActiveSelf || child.IsGone()) continue;
             var overlay = child.SceneObject.GetComponent<BuildingsUI>();
             if (overlay is not null) yield return overlay;
+        }
+    }
+
+    // ---- Starting and stopping the factory ---------------------------------------------------------------
+
+    /// <summary>
+    /// Starts the factory: refused (with the something-wrong panel) while any building collides, after the
+    /// drills have looked for their deposits. During play it only returns to normal speed.
+    /// </summary>
+    public void Play()
+    {
+        UnselectMovedBuilding();
+        Time.TimeScale = 1f;
+        if (gameLogic is null || gameLogic.isPlaying) return;
+        if (PrepareBuildingsForPlay())
+        {
+            gameLogic.somethingWrongPanel?.SetActive(true);
+            return;
+        }
+        buildingListPanel?.SetTrigger(AnimationNames.ListOut);
+        gameLogic.isPlaying = true;
+        gameLogic.constructionOperation = ConstructionOperation.None;
+        if (buildingList is not null)
+        {
+            buildingList.ShowPicked("", CurrentBuilding.NothingPicked);
+            buildingList.currentBuilding.i = CurrentBuilding.NothingPicked;
+        }
+        tileMap?.SetActive(false);
+        SetCameraControls(true);
+        ShowPlayControls(playing: true);
+    }
+
+    /// <summary>Stops the factory: every machine and deposit back to its defaults, every item gone; buyers keep their progress.</summary>
+    public void Stop()
+    {
+        if (gameLogic is not { isPlaying: true }) return;
+        buildingListPanel?.SetTrigger(AnimationNames.ListIn);
+        gameLogic.isPlaying = false;
+        Time.TimeScale = 1f;
+        ShowPlayControls(playing: false);
+        ResetBuildings();
+        RefillDeposits();
+        ClearItems();
+    }
+
+    /// <summary>Lets every drill look for its deposit; true when any building collides.</summary>
+    private bool PrepareBuildingsForPlay()
+    {
+        bool colliding = false;
+        foreach (var building in ChildrenOf(buildingParent))
+        {
+            var info = building.GetComponent<BuildingInfo>();
+            if (info is null) continue;
+            if (info.typeOfBuilding == TypeOfBuilding.miningDrill) building.GetComponent<MiningDrill>()?.FindDeposit();
+            if (info.buildingStatus == BuildingStatus.colliding) colliding = true;
+        }
+        return colliding;
+    }
+
+    private void UnselectMovedBuilding()
+    {
+        GetComponent<DragAndDrop>()?.SelectedInfo?.BuildingUnselect();
+    }
+
+    private void ShowPlayControls(bool playing)
+    {
+        playButton?.SetActive(!playing);
+        stopButton?.SetActive(playing);
+        fastForwardPanel?.SetActive(playing);
+        if (undoButton is not null) undoButton.Interactable = !playing;
+    }
+
+    private void ResetBuildings()
+    {
+        foreach (var building in ChildrenOf(buildingParent)) StopResets.ResetBuilding(building);
+    }
+
+    private void RefillDeposits()
+    {
+        foreach (var deposit in ChildrenOf(depositParent)) StopResets.RefillDeposit(deposit);
+    }
+
+    private void ClearItems()
+    {
+        foreach (var item in ChildrenOf(itemParent)) Destroy(item);
+    }
+
+    /// <summary>The live children of a root by index, deleted (inactive) buildings included.</summary>
+    private static IEnumerable<SceneObject> ChildrenOf(Transform? root)
+    {
+        if (root.IsGone()) yield break;
+        foreach (var child in root!.Children.ToArray())
+        {
+            if (child.SceneObject.IsAlive) yield return child.SceneObject;
         }
     }
 }

@@ -1,10 +1,13 @@
 using Millwright.Engine;
+using Millwright.Game.Control;
+using Millwright.Game.Core;
 
 namespace Millwright.Game.Logistics;
 
 /// <summary>
-/// A fixed item source that a level places. It knows which item it emits; emitting on a period comes with
-/// item logistics.
+/// A fixed item source that a level places: while the factory runs it emits its item at the spawn point
+/// once per period; while it is stopped it holds its countdown at the full period, so every run starts
+/// with a full period.
 /// </summary>
 public sealed class ConveyorOutput : Component
 {
@@ -13,4 +16,41 @@ public sealed class ConveyorOutput : Component
     public SceneObject? showObjectsAfterPlay;
     public float timeSpawn = 2f;
     public float setTimeSpawn;
+    public GameLogic? gameLogic;
+    public Transform? itemParent;
+
+    protected override void Created()
+    {
+        setTimeSpawn = timeSpawn;
+        gameLogic = Scene.FindWithTag(Tags.Hierarchy.GameLogic)?.GetComponent<GameLogic>();
+        itemParent = Scene.FindWithTag(Tags.Hierarchy.Items)?.Transform;
+    }
+
+    protected override void Tick()
+    {
+        if (gameLogic is not { isPlaying: true })
+        {
+            timeSpawn = setTimeSpawn;
+            showObjectsAfterPlay?.SetActive(false);
+            return;
+        }
+        showObjectsAfterPlay?.SetActive(true);
+        if (timeSpawn <= 0f)
+        {
+            Spawn();
+            timeSpawn = setTimeSpawn;
+            return;
+        }
+        timeSpawn -= Time.Delta;
+    }
+
+    /// <summary>Takes the current countdown as the period.</summary>
+    public void SetTime() => setTimeSpawn = timeSpawn;
+
+    private void Spawn()
+    {
+        if (item is null) return;
+        var at = spawnPos ?? Transform;
+        Instantiate(item, at.Position, at.Rotation, itemParent);
+    }
 }

@@ -13,6 +13,9 @@ namespace Millwright.Game.Content.Items;
 /// </summary>
 public static class ItemTemplates
 {
+    /// <summary>The height of an item's boxes; its root stands at the bottom of them.</summary>
+    public const float ItemHeight = 0.2f;
+
     public static void Register(ResourceStore resources)
     {
         foreach (var kind in ItemCatalog.All)
@@ -31,14 +34,20 @@ public static class ItemTemplates
         {
             root.Tag = Tags.ItemRoot;
             root.Layer = Layers.Item;
+            // The root's solid box rests on belts and queues against other items; item ports see it.
+            var body = root.AddComponent<BoxCollider>();
+            body.Size = new Vector3(ItemArt.ItemSize, ItemHeight, ItemArt.ItemSize);
+            body.Center = new Vector3(0f, ItemHeight / 2f, 0f);
             root.AddComponent<RigidBody>();
             var scene = root.Scene;
+            // The child's trigger, a little smaller, is what belts and splitters push.
             var collider = scene.CreateObject(Tags.ItemCollider, root.Transform);
             collider.Tag = Tags.ItemCollider;
             collider.Layer = Layers.Item;
             var box = collider.AddComponent<BoxCollider>();
-            box.Size = new Vector3(ItemArt.ItemSize, 0.2f, ItemArt.ItemSize);
-            box.Center = new Vector3(0f, 0.1f, 0f);
+            box.IsTrigger = true;
+            box.Size = new Vector3(ItemArt.ItemSize * 0.9f, ItemHeight * 0.9f, ItemArt.ItemSize * 0.9f);
+            box.Center = new Vector3(0f, ItemHeight / 2f, 0f);
             var model = scene.CreateObject("Model", root.Transform);
             model.AddComponent(new MeshRenderer(mesh, material));
         });

@@ -1,0 +1,76 @@
+using Millwright.Engine;
+using Millwright.Engine.Resources;
+using Millwright.Engine.Services;
+
+namespace Millwright.Game.Content;
+
+/// <summary>
+/// The machines' working sounds, made from simple tones and registered under "Sounds/" + name. Each loops
+/// without a seam; with no audio device they play silently and the machines' logic runs the same.
+/// </summary>
+public static class Sounds
+{
+    public const string Folder = "Sounds/";
+    public const string Drill = Folder + "Drill";
+    public const string Crusher = Folder + "Crusher";
+    public const string Furnace = Folder + "Furnace";
+    public const string Recycler = Folder + "Recycler";
+
+    /// <summary>Machines hum quietly so that a busy factory stays pleasant.</summary>
+    public const float WorkingVolume = 0.35f;
+
+    public static void Register(ResourceStore resources)
+    {
+        ArgumentNullException.ThrowIfNull(resources);
+        resources.RegisterLazy(Drill, DrillSound);
+        resources.RegisterLazy(Crusher, CrusherSound);
+        resources.RegisterLazy(Furnace, FurnaceSound);
+        resources.RegisterLazy(Recycler, RecyclerSound);
+    }
+
+    /// <summary>A steady whirr with a buzzing edge.</summary>
+    public static AudioClip DrillSound() => ToneFactory.Mix("Drill",
+        ToneFactory.Hum("DrillHum", 147f, 1f, 0.18f),
+        LoopedTone("DrillBuzz", Waveform.Saw, 294f, 0.05f));
+
+    /// <summary>A low grind with gravel noise in it.</summary>
+    public static AudioClip CrusherSound() => ToneFactory.Mix("Crusher",
+        ToneFactory.Hum("CrusherHum", 73f, 1f, 0.2f),
+        LoopedTone("CrusherGravel", Waveform.Noise, 0f, 0.06f, seed: 11));
+
+    /// <summary>A deep roar of fire: low hum and soft noise.</summary>
+    public static AudioClip FurnaceSound() => ToneFactory.Mix("Furnace",
+        ToneFactory.Hum("FurnaceHum", 55f, 1f, 0.2f),
+        LoopedTone("FurnaceFire", Waveform.Noise, 0f, 0.04f, seed: 23));
+
+    /// <summary>A thin, busy whine.</summary>
+    public static AudioClip RecyclerSound() => ToneFactory.Mix("Recycler",
+        ToneFactory.Hum("RecyclerHum", 196f, 1f, 0.15f),
+        LoopedTone("RecyclerWhine", Waveform.Triangle, 392f, 0.04f));
+
+    /// <summary>
+    /// Gives a building its looping working sound from the resources: the audio source a machine's logic
+    /// starts and stops. Returns it so the template can hand it to the machine.
+    /// </summary>
+    public static AudioSource AddWorkingSound(SceneObject building, string soundPath)
+    {
+        ArgumentNullException.ThrowIfNull(building);
+        var source = building.AddComponent<AudioSource>();
+        source.Clip = building.Scene.Runtime.Resources.Load<AudioClip>(soundPath);
+        source.Loop = true;
+        source.Volume = WorkingVolume;
+        return source;
+    }
+
+    /// <summary>One second of a flat tone: a whole number of periods, so it loops as cleanly as the hum under it.</summary>
+    private static AudioClip LoopedTone(string name, Waveform wave, float frequency, float volume, int seed = 1) =>
+        ToneFactory.Tone(name, new ToneShape
+        {
+            Wave = wave,
+            Frequency = frequency,
+            Duration = 1f,
+            Volume = volume,
+            Envelope = Envelope.Flat,
+            Seed = seed,
+        });
+}

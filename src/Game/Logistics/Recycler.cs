@@ -1,0 +1,49 @@
+using Millwright.Engine;
+using Millwright.Engine.Physics;
+using Millwright.Engine.Services;
+using Millwright.Game.Control;
+using Millwright.Game.Core;
+using Millwright.Game.Power;
+
+namespace Millwright.Game.Logistics;
+
+/// <summary>
+/// Takes whole items out of the world. It hums while the factory runs with power; when the factory stops
+/// it falls silent and its power store is refilled.
+/// </summary>
+public sealed class Recycler : Component
+{
+    public AudioSource? audioSource;
+    public BuildingPower? buildingPower;
+    public SceneObject? showObjectsAfterPlay;
+    public GameLogic? gameLogic;
+
+    protected override void Created()
+    {
+        gameLogic = Scene.FindWithTag(Tags.Hierarchy.GameLogic)?.GetComponent<GameLogic>();
+        buildingPower ??= SceneObject.GetComponentInParent<BuildingPower>();
+        audioSource ??= SceneObject.GetComponentInParent<AudioSource>();
+    }
+
+    protected override void Tick()
+    {
+        if (gameLogic is { isPlaying: true })
+        {
+            if (!BuildingPower.HasPower(gameLogic, buildingPower)) return;
+            if (audioSource is { IsPlaying: false }) audioSource.Play();
+            showObjectsAfterPlay?.SetActive(true);
+            return;
+        }
+        if (audioSource is not { IsPlaying: true }) return;
+        audioSource.Stop();
+        showObjectsAfterPlay?.SetActive(false);
+        buildingPower?.SetDefaults();
+    }
+
+    protected override void ContactBegan(Collider other)
+    {
+        if (!BuildingPower.HasPower(gameLogic, buildingPower) || !other.Tag.Contains(Tags.ItemRoot, StringComparison.Ordinal)) return;
+        Destroy(other.SceneObject);
+        buildingPower?.Draw();
+    }
+}

@@ -1,0 +1,44 @@
+using Millwright.Engine;
+using Millwright.Engine.Physics;
+using Millwright.Game.Control;
+using Millwright.Game.Core;
+using Millwright.Game.Power;
+
+namespace Millwright.Game.Logistics;
+
+/// <summary>
+/// Sends every second item that enters it to its split point; the others go on their way. The alternation
+/// carries over from one run of the factory to the next. In a powered level it works only with power.
+/// </summary>
+public sealed class Splitter : Component
+{
+    public Transform? splitPos;
+    public BuildingPower? buildingPower;
+
+    /// <summary>True when the next item is the one to move.</summary>
+    public bool split;
+
+    public GameLogic? gameLogic;
+
+    protected override void Created()
+    {
+        gameLogic = Scene.FindWithTag(Tags.Hierarchy.GameLogic)?.GetComponent<GameLogic>();
+        buildingPower ??= SceneObject.GetComponentInParent<BuildingPower>();
+    }
+
+    protected override void ContactBegan(Collider other)
+    {
+        if (!BuildingPower.HasPower(gameLogic, buildingPower)) return;
+        if (!Tags.IsItemCollider(other.Tag)) return;
+        if (!split)
+        {
+            split = true;
+        }
+        else
+        {
+            if (other.Transform.Parent is { } item && splitPos is not null) item.Position = splitPos.Position;
+            split = false;
+        }
+        buildingPower?.Draw();
+    }
+}

@@ -1,0 +1,52 @@
+using Millwright.Engine;
+using Millwright.Game.Control;
+using Millwright.Game.Core;
+
+namespace Millwright.Game.Power;
+
+/// <summary>
+/// A building's small store of power. Poles fill it, the building's own logic tests it and draws 0.1 per
+/// item, craft or batch. While the factory runs in a powered level the out-of-power sign shows exactly
+/// when the store is empty; stopping the factory refills it to its starting charge and hides the sign.
+/// </summary>
+public sealed class BuildingPower : Component
+{
+    /// <summary>A building may work with at least this much stored, in a level with power.</summary>
+    public const float WorkingThreshold = 1f;
+
+    /// <summary>What one crafted item, batch or handled item takes from the store.</summary>
+    public const float DrawPerItem = 0.1f;
+
+    /// <summary>Stored power; the template's value is the starting charge.</summary>
+    public float capacity = 1f;
+
+    public SceneObject? noElectricitySignal;
+    public GameLogic? gameLogic;
+    public float setCapacity;
+
+    protected override void Created()
+    {
+        gameLogic = Scene.FindWithTag(Tags.Hierarchy.GameLogic)?.GetComponent<GameLogic>();
+        setCapacity = capacity;
+    }
+
+    protected override void Tick()
+    {
+        if (gameLogic is not { isPlaying: true, isPowerInLevel: true }) return;
+        noElectricitySignal?.SetActive(capacity <= 0f);
+    }
+
+    /// <summary>Back to the starting charge, sign hidden.</summary>
+    public void SetDefaults()
+    {
+        capacity = setCapacity;
+        noElectricitySignal?.SetActive(false);
+    }
+
+    /// <summary>Takes what one item, craft or batch costs; the store may go below zero.</summary>
+    public void Draw() => capacity -= DrawPerItem;
+
+    /// <summary>True when the owner may work: the level has no power, or the store holds at least 1.0.</summary>
+    public static bool HasPower(GameLogic? gameLogic, BuildingPower? power) =>
+        gameLogic is not { isPowerInLevel: true } || (power is not null && power.capacity >= WorkingThreshold);
+}

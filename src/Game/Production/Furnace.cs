@@ -1,0 +1,76 @@
+using System.Numerics;
+using Millwright.Engine;
+using Millwright.Engine.Services;
+using Millwright.Game.Control;
+using Millwright.Game.Core;
+using Millwright.Game.Logistics;
+using Millwright.Game.Power;
+
+namespace Millwright.Game.Production;
+
+/// <summary>
+/// The furnace: its port queues every item that comes in; one at a time, after a full processing time
+/// each, it turns the oldest into the output its table gives. An item not in the table costs one
+/// processing time and is lost. It roars for as long as the factory runs with power, queue or not.
+/// </summary>
+public sealed class Furnace : Component
+{
+    public float craftingTime = 2f;
+    public ObjectTemplate[] inputPrefab = [];
+    public ObjectTemplate[] outputItemPrefab = [];
+    public Transform? spawnPos;
+    public CheckInputItem? input;
+    public SceneObject? showObjectsAfterPlay;
+    public List<string> items = [];
+    public float setCraftingTime;
+    public GameLogic? gameLogic;
+    public Transform? itemParent;
+    public AudioSource? audioSource;
+    public BuildingPower? buildingPower;
+
+    protected override void Created()
+    {
+        gameLogic = Scene.FindWithTag(Tags.Hierarchy.GameLogic)?.GetComponent<GameLogic>();
+        itemParent = Scene.FindWithTag(Tags.Hierarchy.Items)?.Transform;
+        audioSource ??= GetComponent<AudioSource>();
+        buildingPower ??= GetComponent<BuildingPower>();
+        setCraftingTime = craftingTime;
+        if (input is not null) input.itemName = CheckInputItem.MatchesNothing;
+    }
+
+    protected override void Tick()
+    {
+        if (gameLogic is not { isPlaying: true } || !BuildingPower.HasPower(gameLogic, buildingPower)) return;
+        if (audioSource is { IsPlaying: false }) audioSource.Play();
+        showObjectsAfterPlay?.SetActive(true);
+        if (items.Count == 0) return;
+        if (craftingTime > 0f)
+        {
+            craftingTime -= Time.Delta;
+            return;
+        }
+        ProcessHead();
+    }
+
+    /// <summary>Idle again: queue emptied, timer full, quiet, power store refilled.</summary>
+    public void SetDefaults()
+    {
+        items.Clear();
+        craftingTime = setCraftingTime;
+        showObjectsAfterPlay?.SetActive(false);
+        audioSource?.Stop();
+        buildingPower?.SetDefaults();
+    }
+
+    private void ProcessHead()
+    {
+        int i = ProcessingTable.IndexOf(inputPrefab, items[0]);
+        if (i >= 0 && i < outputItemPrefab.Length)
+        {
+            Instantiate(outputItemPrefab[i], (spawnPos ?? Transform).Position, Quaternion.Identity, itemParent);
+            buildingPower?.Draw();
+        }
+        craftingTime = setCraftingTime;
+        items.RemoveAt(0);
+    }
+}

@@ -1,0 +1,90 @@
+using System.Numerics;
+using Millwright.Engine;
+using Millwright.Engine.Services;
+using Millwright.Game.Control;
+using Millwright.Game.Core;
+using Millwright.Game.Logistics;
+using Millwright.Game.Power;
+
+namespace Millwright.Game.Production;
+
+/// <summary>
+/// The ore crusher: its port queues every item that comes in; one at a time, after a full processing time
+/// each, it turns the oldest into the output its table gives and adds a stone. An item not in the table
+/// costs one processing time and is lost. The rotors turn and it rumbles only while items are queued.
+/// </summary>
+public sealed class OreCrusher : Component
+{
+    /// <summary>Degrees per frame tick about each rotor's own x axis; the second rotor turns the other way.</summary>
+    public const float RotorTurnPerTick = 0.5f;
+
+    public float craftingTime = 2f;
+    public ObjectTemplate[] inputPrefab = [];
+    public ObjectTemplate[] outputItemPrefab = [];
+    public ObjectTemplate? outputStonePrefab;
+    public Transform? spawnPosItem;
+    public Transform? spawnPosStone;
+    public CheckInputItem? input;
+    public SceneObject? showObjectsAfterPlay;
+    public Transform? Rotor1;
+    public Transform? Rotor2;
+    public List<string> items = [];
+    public float setCraftingTime;
+    public GameLogic? gameLogic;
+    public Transform? itemParent;
+    public AudioSource? audioSource;
+    public BuildingPower? buildingPower;
+
+    protected override void Created()
+    {
+        gameLogic = Scene.FindWithTag(Tags.Hierarchy.GameLogic)?.GetComponent<GameLogic>();
+        itemParent = Scene.FindWithTag(Tags.Hierarchy.Items)?.Transform;
+        audioSource ??= GetComponent<AudioSource>();
+        buildingPower ??= GetComponent<BuildingPower>();
+        setCraftingTime = craftingTime;
+        if (input is not null) input.itemName = CheckInputItem.MatchesNothing;
+    }
+
+    protected override void Tick()
+    {
+        if (gameLogic is not { isPlaying: true } || !BuildingPower.HasPower(gameLogic, buildingPower)) return;
+        showObjectsAfterPlay?.SetActive(true);
+        if (items.Count == 0)
+        {
+            if (audioSource is { IsPlaying: true }) audioSource.Stop();
+            return;
+        }
+        if (audioSource is { IsPlaying: false }) audioSource.Play();
+        Rotor1?.Rotate(new Vector3(RotorTurnPerTick, 0f, 0f));
+        Rotor2?.Rotate(new Vector3(-RotorTurnPerTick, 0f, 0f));
+        if (craftingTime > 0f)
+        {
+            craftingTime -= Time.Delta;
+            return;
+        }
+        ProcessHead();
+    }
+
+    /// <summary>Idle again: queue emptied, timer full, quiet, power store refilled.</summary>
+    public void SetDefaults()
+    {
+        items.Clear();
+        craftingTime = setCraftingTime;
+        showObjectsAfterPlay?.SetActive(false);
+        audioSource?.Stop();
+        buildingPower?.SetDefaults();
+    }
+
+    private void ProcessHead()
+    {
+        int i = ProcessingTable.IndexOf(inputPrefab, items[0]);
+        if (i >= 0 && i < outputItemPrefab.Length)
+        {
+            Instantiate(outputItemPrefab[i], (spawnPosItem ?? Transform).Position, Quaternion.Identity, itemParent);
+            if (outputStonePrefab is not null) Instantiate(outputStonePrefab, (spawnPosStone ?? Transform).Position, Quaternion.Identity, itemParent);
+            buildingPower?.Draw();
+        }
+        craftingTime = setCraftingTime;
+        items.RemoveAt(0);
+    }
+}

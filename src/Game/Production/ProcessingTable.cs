@@ -1,0 +1,90 @@
+using Millwright.Engine;
+using Millwright.Engine.Resources;
+using Millwright.Engine.Services;
+using Millwright.Game.Core;
+
+namespace Millwright.Game.Production;
+
+/// <summary>
+/// The input-to-output tables of the crusher and the furnace: two parallel arrays of item templates, the
+/// output at the same index as its input. The tables are text resources ("Processing/Furnace",
+/// "Processing/OreCrusher"), one tab-separated "input	output" pair of item names a line.
+/// </summary>
+public static class ProcessingTable
+{
+    public const string FurnacePath = "Processing/Furnace";
+    public const string OreCrusherPath = "Processing/OreCrusher";
+
+    /// <summary>
+    /// The table at a text resource path with its item templates from "Prefabs/Items/"; a missing table is
+    /// logged and gives empty arrays (every item then costs one processing time and is lost).
+    /// </summary>
+    public static (ObjectTemplate[] Inputs, ObjectTemplate[] Outputs) Load(ResourceStore resources, string path, ILogSink? log = null)
+    {
+        string? text = resources.LoadText(path);
+        if (text is null)
+        {
+            log?.Write($"{path}: processing table not found; the machine knows no items.");
+            return ([], []);
+        }
+        Action<string>? report = log is null ? null : log.Write;
+        return Resolve(Parse(text, path, report), name => resources.Load<ObjectTemplate>(ResourcePaths.ItemPrefab(name)), path, report);
+    }
+
+    /// <summary>The index of the first input whose name followed by "(Clone)" is the queued name, or -1.</summary>
+    public static int IndexOf(ObjectTemplate?[] inputs, string queuedName)
+    {
+        for (int i = 0; i < inputs.Length; i++)
+        {
+            if (inputs[i] is { } input && ObjectNames.Instance(input.Name) == queuedName) return i;
+        }
+        return -1;
+    }
+
+    /// <summary>
+    /// Reads "input	output" lines into name pairs. Blank lines and lines starting with "#" are skipped; a line
+    /// without two names is reported through <paramref name="report"/> and skipped.
+    /// </summary>
+    public static List<(string Input, string Output)> Parse(string text, string source, Action<string>? report = null)
+    {
+        var pairs = new List<(string, string)>();
+        var lines = text.Split('\n');
+        for (int n = 0; n < lines.Length; n++)
+        {
+            string line = lines[n].TrimEnd('\r');
+            if (line.Length == 0 || line.StartsWith('#')) continue;
+            var cells = line.Split('\t');
+            if (cells.Length < 2 || cells[0].Trim().Length == 0 || cells[1].Trim().Length == 0)
+            {
+                report?.Invoke($"{source} line {n + 1}: expected an input and an output item name separated by a tab; line skipped.");
+                continue;
+            }
+            pairs.Add((cells[0].Trim(), cells[1].Trim()));
+        }
+        return pairs;
+    }
+
+    /// <summary>
+    /// Resolves name pairs to templates with <paramref name="load"/> (an item name to its template). A pair
+    /// naming an unknown item is reported and skipped, so the arrays stay parallel.
+    /// </summary>
+    public static (ObjectTemplate[] Inputs, ObjectTemplate[] Outputs) Resolve(
+        IEnumerable<(string Input, string Output)> pairs, Func<string, ObjectTemplate?> load, string source, Action<string>? report = null)
+    {
+        var inputs = new List<ObjectTemplate>();
+        var outputs = new List<ObjectTemplate>();
+        foreach (var (inputName, outputName) in pairs)
+        {
+            var input = load(inputName);
+            var output = load(outputName);
+            if (input is null || output is null)
+            {
+                report?.Invoke($"{source}: no item named '{(input is null ? inputName : outputName)}'; pair skipped.");
+                continue;
+            }
+            inputs.Add(input);
+            outputs.Add(output);
+        }
+        return (inputs.ToArray(), outputs.ToArray());
+    }
+}

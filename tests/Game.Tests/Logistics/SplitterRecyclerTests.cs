@@ -1,0 +1,118 @@
+using System.Numerics;
+using Millwright.Engine;
+using Millwright.Engine.Services;
+using Millwright.Game.Logistics;
+using Millwright.Game.Power;
+
+namespace Millwright.Game.Tests.Logistics;
+
+public sealed class SplitterRecyclerTests
+{
+    private static readonly Vector3 SplitterAt = new(6f, 0.9f, 3f);
+
+    /// <summary>Drops one item into the splitter, lets it be handled, and says whether it was moved to the split point.</summary>
+    private static bool SendThrough(FactoryWorld world)
+    {
+        var item = world.Drop("Iron_Ore", SplitterAt);
+        world.Frames(3);
+        bool moved = item.Transform.Position.Z > 3.6f;
+        world.Scene.Destroy(item);
+        world.Frames(1);
+        return moved;
+    }
+
+    [Fact]
+    public void A_fresh_splitter_lets_the_first_item_pass_moves_the_second_and_keeps_alternating_across_a_stop()
+    {
+        using var world = FactoryWorld.Empty();
+        var splitterObject = world.Place(TestBuildings.Splitter(capacity: 5f), 6, 3);
+        var splitter = splitterObject.GetComponentInChildren<Splitter>()!;
+        Assert.False(splitter.split);
+
+        Assert.Equal(new[] { false, true, false }, new[] { SendThrough(world), SendThrough(world), SendThrough(world) });
+        Assert.True(splitter.split);
+
+        world.Play();
+        world.Frames(2);
+        world.Stop();
+        world.Frames(1);
+        Assert.True(splitter.split);
+        Assert.True(SendThrough(world));
+        // Stop refilled the power store that the handled items drew on.
+        Assert.Equal(5f - 0.1f, splitterObject.GetComponent<BuildingPower>()!.capacity, 4);
+    }
+
+    [Fact]
+    public void A_splitter_without_power_in_a_powered_level_lets_items_through_untouched()
+    {
+        using var world = FactoryWorld.Empty(power: true);
+        var splitterObject = world.Place(TestBuildings.Splitter(capacity: 0.95f), 6, 3);
+        var splitter = splitterObject.GetComponentInChildren<Splitter>()!;
+        Assert.Equal(new[] { false, false, false }, new[] { SendThrough(world), SendThrough(world), SendThrough(world) });
+        Assert.False(splitter.split);
+        Assert.Equal(0.95f, splitterObject.GetComponent<BuildingPower>()!.capacity);
+    }
+
+    [Fact]
+    public void A_recycler_in_a_powered_level_takes_items_while_its_store_holds_at_least_one()
+    {
+        using var world = FactoryWorld.Empty(power: true);
+        var recycler = world.Place(TestBuildings.Recycler(capacity: 1.55f), 5, 5);
+        var power = recycler.GetComponent<BuildingPower>()!;
+
+        var taken = new List<bool>();
+        for (int i = 0; i < 7; i++)
+        {
+            var item = world.Drop("Iron_Ore", new Vector3(5f, 0.9f, 5f));
+            world.Frames(3);
+            taken.Add(!item.IsAlive);
+            world.Scene.Destroy(item);
+            world.Frames(1);
+        }
+
+        // 1.55, 1.45, ... 1.05 all reach 1.0: six items taken, then the store holds 0.95 and the seventh stays.
+        Assert.Equal(new[] { true, true, true, true, true, true, false }, taken);
+        Assert.Equal(0.95f, power.capacity, 4);
+    }
+
+    [Fact]
+    public void Ten_items_lower_a_recycler_store_by_one_in_a_level_without_power_and_it_keeps_working()
+    {
+        using var world = FactoryWorld.Empty(power: false);
+        var power = world.Place(TestBuildings.Recycler(capacity: 0.5f), 5, 5).GetComponent<BuildingPower>()!;
+        for (int i = 0; i < 10; i++)
+        {
+            world.Drop("Iron_Ore", new Vector3(5f, 0.9f, 5f));
+            world.Frames(3);
+        }
+        Assert.Empty(world.ItemsInFlight());
+        Assert.Equal(-0.5f, power.capacity, 4);
+    }
+
+    [Fact]
+    public void A_recycler_hums_while_the_factory_runs_and_falls_silent_with_a_full_store_when_it_stops()
+    {
+        using var world = FactoryWorld.Empty(power: true);
+        var recycler = world.Place(TestBuildings.Recycler(capacity: 3f), 5, 5);
+        var sound = recycler.GetComponent<AudioSource>()!;
+        var shown = recycler.Transform.FindChild("AfterPlay")!.SceneObject;
+        var power = recycler.GetComponent<BuildingPower>()!;
+
+        world.Frames(2);
+        Assert.False(sound.IsPlaying);
+        world.Play();
+        world.Frames(2);
+        Assert.True(sound.IsPlaying);
+        Assert.True(shown.ActiveSelf);
+
+        power.capacity = 0.5f;
+        world.Frames(2);
+        Assert.True(sound.IsPlaying);
+
+        world.Stop();
+        world.Frames(2);
+        Assert.False(sound.IsPlaying);
+        Assert.False(shown.ActiveSelf);
+        Assert.Equal(3f, power.capacity);
+    }
+}

@@ -1,0 +1,61 @@
+using Millwright.Engine;
+using Millwright.Game.Production;
+using Millwright.Game.Tests.Hosting;
+
+namespace Millwright.Game.Tests.Production;
+
+public sealed class ProcessingTableTests
+{
+    [Theory]
+    [InlineData(ProcessingTable.FurnacePath, "Iron_Ore", "Iron_Ingot")]
+    [InlineData(ProcessingTable.FurnacePath, "Copper_Dust", "Copper_Ingot")]
+    [InlineData(ProcessingTable.OreCrusherPath, "Iron_Ore", "Iron_Dust")]
+    [InlineData(ProcessingTable.OreCrusherPath, "Copper_Ore", "Copper_Dust")]
+    public void The_shipped_tables_turn_each_input_into_its_output_template(string path, string input, string output)
+    {
+        using var host = new GameHost();
+        var (inputs, outputs) = ProcessingTable.Load(host.Runtime.Resources, path, host.Log);
+        Assert.Equal(inputs.Length, outputs.Length);
+        int i = ProcessingTable.IndexOf(inputs, input + ObjectTemplate.InstanceSuffix);
+        Assert.True(i >= 0, $"{input} is in {path}");
+        Assert.Equal(output, outputs[i].Name);
+        Assert.Empty(host.Log.Lines);
+    }
+
+    [Fact]
+    public void Damaged_lines_and_unknown_items_are_reported_and_skipped_keeping_the_arrays_parallel()
+    {
+        var log = new List<string>();
+        var pairs = ProcessingTable.Parse("# comment\nIron_Ore\tIron_Ingot\r\n\nno tab here\nGold_Ore\tGold_Ingot\n\tIron_Ingot\nCoal\tStone\n", "T", log.Add);
+        Assert.Equal(new[] { ("Iron_Ore", "Iron_Ingot"), ("Gold_Ore", "Gold_Ingot"), ("Coal", "Stone") }, pairs);
+        Assert.Equal(2, log.Count);
+        Assert.Contains("line 4", log[0]);
+
+        var known = new[] { "Iron_Ore", "Iron_Ingot", "Coal", "Stone" }.ToDictionary(n => n, n => new ObjectTemplate(n, _ => { }));
+        var (inputs, outputs) = ProcessingTable.Resolve(pairs, n => known.GetValueOrDefault(n), "T", log.Add);
+        Assert.Equal(new[] { "Iron_Ore", "Coal" }, inputs.Select(t => t.Name));
+        Assert.Equal(new[] { "Iron_Ingot", "Stone" }, outputs.Select(t => t.Name));
+        Assert.Contains("Gold_Ore", log[2]);
+    }
+
+    [Fact]
+    public void A_missing_table_is_logged_and_gives_a_machine_that_knows_no_items()
+    {
+        using var host = new GameHost();
+        var (inputs, outputs) = ProcessingTable.Load(host.Runtime.Resources, "Processing/Nothing", host.Log);
+        Assert.Empty(inputs);
+        Assert.Empty(outputs);
+        Assert.Single(host.Log.Lines);
+    }
+
+    [Fact]
+    public void The_first_matching_input_wins_and_a_name_must_carry_the_clone_suffix_exactly()
+    {
+        var a = new ObjectTemplate("Iron_Ore", _ => { });
+        var b = new ObjectTemplate("Iron_Ore", _ => { });
+        ObjectTemplate?[] inputs = [null, a, b];
+        Assert.Equal(1, ProcessingTable.IndexOf(inputs, "Iron_Ore(Clone)"));
+        Assert.Equal(-1, ProcessingTable.IndexOf(inputs, "Iron_Ore"));
+        Assert.Equal(-1, ProcessingTable.IndexOf(inputs, "Iron_Ore(Clone)(Clone)"));
+    }
+}

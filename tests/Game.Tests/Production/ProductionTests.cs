@@ -1,0 +1,183 @@
+using System.Numerics;
+using Millwright.Engine;
+using Millwright.Engine.Services;
+using Millwright.Engine.UI;
+using Millwright.Game.Power;
+using Millwright.Game.Production;
+using Millwright.Game.Tests.Logistics;
+using Millwright.Game.World;
+
+namespace Millwright.Game.Tests.Production;
+
+public sealed class ProductionTests
+{
+    [Fact]
+    public void A_drill_with_period_one_on_a_deposit_of_three_yields_exactly_three_ores_then_idles()
+    {
+        using var world = FactoryWorld.WithDeposit(3);
+        var drill = world.Place(TestBuildings.Drill(period: 1f), 2, 2).GetComponent<MiningDrill>()!;
+        world.Play();
+        Assert.NotNull(drill.oreDeposit);
+
+        world.Seconds(0.9f);
+        Assert.Empty(world.ItemsInFlight());
+        world.Seconds(0.2f);
+        Assert.Single(world.ItemsInFlight("Iron_Ore"));
+
+        world.Seconds(8f);
+        Assert.Equal(3, world.ItemsInFlight("Iron_Ore").Count);
+        Assert.Empty(world.Deposits.Children);
+        Assert.Null(drill.oreDeposit);
+        var head = drill.rotatingObject!.LocalRotation;
+        world.Frames(10);
+        Assert.Equal(head, drill.rotatingObject.LocalRotation);
+    }
+
+    [Fact]
+    public void A_working_drill_turns_its_head_two_degrees_a_tick_hums_and_shows_what_it_mines()
+    {
+        using var world = FactoryWorld.WithDeposit(50);
+        var building = world.Place(TestBuildings.Drill(period: 5f), 2, 2);
+        var drill = building.GetComponent<MiningDrill>()!;
+        world.Play();
+        world.Frames(10);
+        Assert.Equal(20f, drill.rotatingObject!.LocalEulerAngles.Y, 2);
+        Assert.True(drill.audioSource!.IsPlaying);
+        Assert.True(drill.showObjectsAfterPlay!.ActiveSelf);
+        var deposit = world.Deposits.GetChild(0).SceneObject.GetComponent<OreDeposit>()!;
+        var icon = drill.isometricItemOutputCanvas!.Transform.GetChild(0).GetChild(0).SceneObject.GetComponent<Image>()!;
+        Assert.True(drill.isometricItemOutputCanvas.ActiveSelf);
+        Assert.Same(deposit.outputImage, icon.Sprite);
+
+        world.Stop();
+        Assert.False(drill.isometricItemOutputCanvas.ActiveSelf);
+        Assert.False(drill.topdownItemOutputCanvas!.ActiveSelf);
+        Assert.Null(icon.Sprite);
+        Assert.False(drill.audioSource.IsPlaying);
+        Assert.Same(deposit, drill.oreDeposit);
+    }
+
+    [Fact]
+    public void A_drill_over_empty_ground_never_produces_and_never_turns()
+    {
+        using var world = FactoryWorld.WithDeposit(5);
+        var drill = world.Place(TestBuildings.Drill(period: 0.5f), 8, 5).GetComponent<MiningDrill>()!;
+        world.Play();
+        world.Seconds(3f);
+        Assert.Null(drill.oreDeposit);
+        Assert.Empty(world.ItemsInFlight());
+        Assert.Equal(0f, drill.rotatingObject!.LocalEulerAngles.Y, 3);
+    }
+
+    [Fact]
+    public void A_powered_drill_below_one_unit_pauses_its_countdown_and_resumes_where_it_left_off()
+    {
+        using var world = FactoryWorld.WithDeposit(9, power: true);
+        var building = world.Place(TestBuildings.Drill(period: 1f, capacity: 5f), 2, 2);
+        var drill = building.GetComponent<MiningDrill>()!;
+        var power = building.GetComponent<BuildingPower>()!;
+        world.Play();
+        world.Seconds(0.5f);
+        power.capacity = 0.95f;
+        float left = drill.timeSpawn;
+        var head = drill.rotatingObject!.LocalRotation;
+        world.Seconds(2f);
+        Assert.Equal(left, drill.timeSpawn);
+        Assert.Equal(head, drill.rotatingObject.LocalRotation);
+        Assert.Empty(world.ItemsInFlight());
+
+        power.capacity = 1f;
+        world.Seconds(0.6f);
+        Assert.Single(world.ItemsInFlight());
+        Assert.Equal(0.9f, power.capacity, 4);
+    }
+
+    [Fact]
+    public void A_crusher_turns_each_queued_ore_into_dust_with_a_stone_one_full_processing_time_after_another()
+    {
+        using var world = FactoryWorld.Empty();
+        var crusher = world.Place(TestBuildings.Crusher([world.Item("Iron_Ore")], [world.Item("Iron_Dust")], world.Item("Stone"), craftingTime: 1f, capacity: 3f), 4, 4)
+            .GetComponent<OreCrusher>()!;
+        world.Drop("Iron_Ore", new Vector3(3.8f, 0.8f, 4f));
+        world.Drop("Iron_Ore", new Vector3(4.2f, 0.8f, 4f));
+        world.Frames(3);
+        Assert.Equal(2, crusher.items.Count);
+
+        world.Play();
+        world.Seconds(0.9f);
+        Assert.Empty(world.ItemsInFlight());
+        world.Seconds(0.2f);
+        Assert.Single(world.ItemsInFlight("Iron_Dust"));
+        Assert.Single(world.ItemsInFlight("Stone"));
+        var dust = world.ItemsInFlight("Iron_Dust")[0];
+        Assert.Equal(6f, dust.Transform.Position.X, 3);
+        Assert.Equal(Quaternion.Identity, dust.Transform.Rotation);
+        Assert.Equal(6f, world.ItemsInFlight("Stone")[0].Transform.Position.Z, 3);
+
+        world.Seconds(0.9f);
+        Assert.Single(world.ItemsInFlight("Iron_Dust"));
+        world.Seconds(0.2f);
+        Assert.Equal(2, world.ItemsInFlight("Iron_Dust").Count);
+        Assert.Equal(2, world.ItemsInFlight("Stone").Count);
+        Assert.Empty(crusher.items);
+        Assert.Equal(2.8f, crusher.buildingPower!.capacity, 4);
+    }
+
+    [Fact]
+    public void A_furnace_melts_ore_into_ingots_and_drops_an_unknown_item_after_one_processing_time_without_output_or_power_use()
+    {
+        using var world = FactoryWorld.Empty();
+        var furnace = world.Place(TestBuildings.Furnace([world.Item("Iron_Ore")], [world.Item("Iron_Ingot")], craftingTime: 1f, capacity: 2f), 4, 4)
+            .GetComponent<Furnace>()!;
+        world.Play();
+        world.Drop("Coal", new Vector3(3.8f, 0.8f, 4f));
+        world.Drop("Iron_Ore", new Vector3(4.2f, 0.8f, 4f));
+        world.Seconds(1.15f);
+        Assert.Equal(new[] { "Iron_Ore(Clone)" }, furnace.items);
+        Assert.Empty(world.ItemsInFlight());
+        Assert.Equal(2f, furnace.buildingPower!.capacity);
+
+        world.Seconds(1f);
+        Assert.Single(world.ItemsInFlight("Iron_Ingot"));
+        Assert.Equal(1.9f, furnace.buildingPower.capacity, 4);
+    }
+
+    [Fact]
+    public void With_an_empty_queue_the_crusher_falls_silent_while_the_furnace_keeps_roaring()
+    {
+        using var world = FactoryWorld.Empty();
+        var furnace = world.Place(TestBuildings.Furnace([], []), 3, 3).GetComponent<Furnace>()!;
+        var crusher = world.Place(TestBuildings.Crusher([], [], null, craftingTime: 0.2f), 7, 3).GetComponent<OreCrusher>()!;
+        world.Play();
+        world.Drop("Iron_Ore", new Vector3(7f, 0.8f, 3f));
+        world.Frames(4);
+        Assert.True(crusher.audioSource!.IsPlaying);
+        Assert.True(furnace.audioSource!.IsPlaying);
+
+        world.Seconds(0.5f);
+        Assert.Empty(crusher.items);
+        Assert.False(crusher.audioSource.IsPlaying);
+        Assert.True(furnace.audioSource.IsPlaying);
+    }
+
+    [Fact]
+    public void Stopping_empties_the_queues_rewinds_the_timers_and_refills_the_stores()
+    {
+        using var world = FactoryWorld.Empty();
+        var crusher = world.Place(TestBuildings.Crusher([world.Item("Iron_Ore")], [world.Item("Iron_Dust")], world.Item("Stone"), craftingTime: 1f, capacity: 1.5f), 4, 4)
+            .GetComponent<OreCrusher>()!;
+        world.Play();
+        world.Drop("Iron_Ore", new Vector3(3.8f, 0.8f, 4f));
+        world.Drop("Iron_Ore", new Vector3(4.2f, 0.8f, 4f));
+        world.Seconds(1.5f);
+        Assert.Single(crusher.items);
+        Assert.True(crusher.craftingTime < 1f);
+
+        world.Stop();
+        Assert.Empty(crusher.items);
+        Assert.Equal(1f, crusher.craftingTime);
+        Assert.Equal(1.5f, crusher.buildingPower!.capacity);
+        Assert.False(crusher.audioSource!.IsPlaying);
+        Assert.False(crusher.showObjectsAfterPlay!.ActiveSelf);
+    }
+}

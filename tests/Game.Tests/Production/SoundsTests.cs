@@ -1,0 +1,24 @@
+using Millwright.Engine.Services;
+using Millwright.Game.Content;
+using Millwright.Game.Tests.Hosting;
+
+namespace Millwright.Game.Tests.Production;
+
+public sealed class SoundsTests
+{
+    [Theory]
+    [InlineData(Sounds.Drill)]
+    [InlineData(Sounds.Crusher)]
+    [InlineData(Sounds.Furnace)]
+    [InlineData(Sounds.Recycler)]
+    public void Each_working_sound_is_a_second_long_audible_and_within_range(string path)
+    {
+        using var host = new GameHost();
+        var clip = host.Runtime.Resources.Load<AudioClip>(path)!;
+        Assert.Equal(ToneFactory.SampleRate, clip.Samples.Length);
+        float peak = clip.Samples.Max(MathF.Abs);
+        Assert.InRange(peak, 0.05f, 1f);
+        // It loops without a click: the last sample leads back to the first in a small step.
+        Assert.True(MathF.Abs(clip.Samples[^1] - clip.Samples[0]) < 0.15f);
+    }
+}
