@@ -7,8 +7,9 @@ namespace Millwright.Game.Construction;
 
 /// <summary>
 /// Keyboard shortcuts for building on the desktop, on top of the buttons: R and Shift+R turn the selected
-/// building, Delete deletes it, Ctrl+Z undoes, Esc leaves the placement or demolition tool. Each key runs
-/// the same command as its button, under the same conditions.
+/// building, Delete deletes it, Ctrl+Z undoes, Esc leaves the placement or demolition tool (and, with no
+/// tool on, pauses or continues), Space starts or stops the factory. Each key runs the same command as its
+/// button, under the same conditions.
 /// </summary>
 public sealed class ConstructionKeys : Component
 {
@@ -27,8 +28,14 @@ public sealed class ConstructionKeys : Component
 
     protected override void Tick()
     {
-        if (Input.IsTouchPlatform || gameLogic is null || gameLogic.isPlaying || Runtime.Time.TimeScale == 0f) return;
-        if (Input.GetKeyDown(Key.Escape)) LeaveTool();
+        if (Input.IsTouchPlatform || gameLogic is null) return;
+        if (Input.GetKeyDown(Key.Escape))
+        {
+            Escape();
+            return;
+        }
+        if (Input.GetKeyDown(Key.Space) && Runtime.Time.TimeScale != 0f && !gameLogic.levelComplete) StartOrStop();
+        if (gameLogic.isPlaying || Runtime.Time.TimeScale == 0f) return;
         if (Input.ControlHeld && Input.GetKeyDown(Key.Z)) gameButtons?.Undo();
         if (gameLogic.constructionOperation == ConstructionOperation.None) CommandSelectedBuilding();
     }
@@ -45,6 +52,29 @@ public sealed class ConstructionKeys : Component
                 gameButtons?.Thrash();
                 break;
         }
+    }
+
+    /// <summary>Esc closes the pause panel, else leaves the active tool, else pauses.</summary>
+    public void Escape()
+    {
+        if (gameLogic is null || gameButtons is null || gameLogic.levelComplete) return;
+        if (gameLogic.pausePanel is { ActiveSelf: true })
+        {
+            gameButtons.Continue();
+            return;
+        }
+        if (!gameLogic.isPlaying && gameLogic.constructionOperation != ConstructionOperation.None)
+        {
+            LeaveTool();
+            return;
+        }
+        gameButtons.Pause();
+    }
+
+    private void StartOrStop()
+    {
+        if (gameLogic!.isPlaying) gameButtons?.Stop();
+        else gameButtons?.Play();
     }
 
     private void CommandSelectedBuilding()

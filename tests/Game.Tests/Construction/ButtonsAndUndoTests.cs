@@ -172,6 +172,23 @@ public class ButtonsAndUndoTests
         world.Feed.TapKey(Key.Escape);
         world.Host.Frame();
         Assert.Equal(ConstructionOperation.None, world.Logic.constructionOperation);
+        Assert.False(world.Logic.pausePanel!.ActiveSelf);
+
+        // With no tool on, Esc pauses and Esc again continues; Space starts and stops the factory.
+        world.Feed.TapKey(Key.Escape);
+        world.Host.Frame();
+        Assert.True(world.Logic.pausePanel.ActiveSelf);
+        Assert.Equal(0f, world.Host.Runtime.Time.TimeScale);
+        world.Feed.TapKey(Key.Escape);
+        world.Host.Frame();
+        Assert.False(world.Logic.pausePanel.ActiveSelf);
+        Assert.Equal(1f, world.Host.Runtime.Time.TimeScale);
+        world.Feed.TapKey(Key.Space);
+        world.Host.Frame();
+        Assert.True(world.Logic.isPlaying);
+        world.Feed.TapKey(Key.Space);
+        world.Host.Frame();
+        Assert.False(world.Logic.isPlaying);
     }
 
     [Fact]
