@@ -1,4 +1,5 @@
 using Millwright.Engine;
+using Millwright.Game.Content.Buildings;
 using Millwright.Game.Content.Items;
 using Millwright.Game.Content.Templates;
 
@@ -12,6 +13,7 @@ public static class GameContent
         ArgumentNullException.ThrowIfNull(runtime);
         ItemTemplates.Register(runtime.Resources);
         LevelTemplates.Register(runtime.Resources);
+        BuildingTemplates.Register(runtime.Resources);
         GameScenes.AddTo(runtime.Scenes);
     }
 }
