@@ -11,6 +11,9 @@ namespace Millwright.Game.Content.Buildings;
 /// </summary>
 public static class MachineModels
 {
+    /// <summary>Height of the drill bit's turning origin above the ground.</summary>
+    public const float BitHeight = 0.9f;
+
     private static readonly Color DrillYellow = new(0.95f, 0.74f, 0.20f);
     private static readonly Color RigRed = new(0.72f, 0.20f, 0.18f);
     private static readonly Color CrusherOrange = new(0.90f, 0.50f, 0.18f);
@@ -37,9 +40,11 @@ public static class MachineModels
         bit.Tube(new Vector3(0f, 0.15f, 0f), new Vector3(0f, 1.2f, 0f), 0.07f, 6, Steel);
         bit.AddPrism(new Vector3(0f, 0.3f, 0f), 0.22f, 0.08f, 6, DarkSteel);
         bit.AddPrism(new Vector3(0f, 0.55f, 0f), 0.16f, 0.06f, 6, DarkSteel);
-        bit.DownCone(new Vector3(0f, 0.3f, 0f), 0.2f, 0.28f, 6, new Color(0.80f, 0.82f, 0.86f));
         bit.AddBox(new Vector3(0.14f, 0.9f, 0f), new Vector3(0.12f, 0.04f, 0.04f), Signal);
-        return ModelSet.Of(b.Build("MiningDrill"), new ModelPart("DrillBit", bit.Build("DrillBit"), Vector3.Zero));
+        bit.DownCone(new Vector3(0f, 0.3f, 0f), 0.2f, 0.28f, 6, new Color(0.80f, 0.82f, 0.86f));
+        // The bit turns about its own origin, high in the frame, where the drill also looks down for ore.
+        var turning = Builder().At(new Vector3(0f, -BitHeight, 0f)).AddMesh(bit.Build(), Color.White).Build("DrillBit");
+        return ModelSet.Of(b.Build("MiningDrill"), new ModelPart("DrillBit", turning, new Vector3(0f, BitHeight, 0f)));
     }
 
     /// <summary>A pump jack: an A-frame, a walking beam with its horse head over the well, crank and weights.</summary>
