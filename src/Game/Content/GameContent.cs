@@ -1,4 +1,5 @@
 using Millwright.Engine;
+using Millwright.Game.Content.Buildings;
 using Millwright.Game.Content.Items;
 using Millwright.Game.Content.Templates;
 
@@ -13,6 +14,7 @@ public static class GameContent
         ItemTemplates.Register(runtime.Resources);
         LevelTemplates.Register(runtime.Resources);
         Sounds.Register(runtime.Resources);
+        BuildingTemplates.Register(runtime.Resources);
         GameScenes.AddTo(runtime.Scenes);
     }
 }

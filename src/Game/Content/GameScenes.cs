@@ -7,7 +7,7 @@ namespace Millwright.Game.Content;
 
 /// <summary>
 /// The game's scenes in build order: the menus, "Level1" to "Level30" one after another (so the next
-/// scene of a level is the next level), the sandbox scenes, the building scene, and the demo scene. The
+/// scene of a level is the next level), the sandbox scenes, the building scene, the demo scene and the building showcase (a development scene). The
 /// build index of a scene is its place in this list.
 /// </summary>
 public static class GameScenes
@@ -26,6 +26,7 @@ public static class GameScenes
             directory.Add(new SceneEntry(name, PathOf(name), BuilderOf(name)));
         }
         directory.Add(new SceneEntry(Demo, "Scenes/Demo.scene", DemoScene.Build));
+        directory.Add(new SceneEntry(Buildings.BuildingShowcaseScene.Name, "Scenes/BuildingShowcase.scene", Buildings.BuildingShowcaseScene.Build));
     }
 
     public static string PathOf(string sceneName) =>

@@ -5,6 +5,7 @@ using Millwright.Engine.Physics;
 using Millwright.Engine.Rendering;
 using Millwright.Engine.Resources;
 using Millwright.Engine.Services;
+using Millwright.Game.Construction;
 using Millwright.Game.Core;
 using Millwright.Game.Fluids;
 using Millwright.Game.Logistics;
@@ -104,7 +105,7 @@ public static class LevelTemplates
         });
     }
 
-    public static ObjectTemplate ItemSource() => Building("ItemSource", ItemSourceTag, LevelModels.ItemSource(), root =>
+    public static ObjectTemplate ItemSource() => Building("ItemSource", ItemSourceTag, TypeOfBuilding.startBuilding, LevelModels.ItemSource(), root =>
     {
         var source = root.AddComponent<ConveyorOutput>();
         var spawn = root.Scene.CreateObject("SpawnPoint", root.Transform);
@@ -113,13 +114,13 @@ public static class LevelTemplates
         Templates.Overlays.Add(root, 1, OverlayHeight);
     });
 
-    public static ObjectTemplate FluidSource() => Building("FluidSource", FluidSourceTag, LevelModels.FluidSource(), root =>
+    public static ObjectTemplate FluidSource() => Building("FluidSource", FluidSourceTag, TypeOfBuilding.pipeOut, LevelModels.FluidSource(), root =>
     {
         root.AddComponent<PipeOutput>();
         Templates.Overlays.Add(root, 1, OverlayHeight);
     });
 
-    public static ObjectTemplate ClassicBuyer() => Building("ClassicBuyer", BuyerTag, LevelModels.Buyer(), root =>
+    public static ObjectTemplate ClassicBuyer() => Building("ClassicBuyer", BuyerTag, TypeOfBuilding.buyer, LevelModels.Buyer(), root =>
     {
         var buyer = root.AddComponent<Buyer>();
         buyer.inputItem = Port(root, "ItemInput").AddComponent<CheckInputItem>();
@@ -129,7 +130,7 @@ public static class LevelTemplates
         Templates.Overlays.Add(root, 2, OverlayHeight + 0.1f, slotsShown: false);
     });
 
-    public static ObjectTemplate RobotBuyer() => Building("RobotBuyer", RobotBuyerTag, LevelModels.RobotBuyer(), root =>
+    public static ObjectTemplate RobotBuyer() => Building("RobotBuyer", RobotBuyerTag, TypeOfBuilding.robotBuyer, LevelModels.RobotBuyer(), root =>
     {
         var buyer = root.AddComponent<RobotBuyer>();
         buyer.inputItem = Port(root, "ItemInput").AddComponent<CheckInputItem>();
@@ -137,8 +138,9 @@ public static class LevelTemplates
         Templates.Overlays.Add(root, 1, OverlayHeight + 0.1f);
     });
 
-    public static ObjectTemplate PowerPlant() => Building("PowerPlant", Tags.Building.PowerPlant, LevelModels.PowerPlant(), root =>
+    public static ObjectTemplate PowerPlant() => Building("PowerPlant", Tags.Building.PowerPlant, TypeOfBuilding.powerPlant, LevelModels.PowerPlant(), root =>
     {
+        root.GetComponent<BuildingInfo>()!.buildingSize = Footprint(3);
         if (root.Transform.FindChild("Body")?.SceneObject.GetComponent<BoxCollider>() is { } body)
         {
             body.Size = new Vector3(2.9f, 0.9f, 2.9f);
@@ -147,13 +149,18 @@ public static class LevelTemplates
     });
 
     /// <summary>
-    /// A level building standing at height 1 on one tile: its root carries the building tag, a trigger body
-    /// on the building layer (touching neighbours do not overlap) and its model on the ground.
+    /// A level building standing at height 1 on one tile: its root carries the building tag, a
+    /// <see cref="BuildingInfo"/> that marks it as the level's own (never selected, moved or deleted), a
+    /// trigger body on the building layer (touching neighbours do not overlap) and its model on the ground.
     /// </summary>
-    private static ObjectTemplate Building(string name, string tag, Mesh mesh, Action<SceneObject> more) => new(name, root =>
+    private static ObjectTemplate Building(string name, string tag, TypeOfBuilding kind, Mesh mesh, Action<SceneObject> more) => new(name, root =>
     {
         root.Tag = tag;
         root.Layer = Layers.Building;
+        var info = root.AddComponent<BuildingInfo>();
+        info.startBuilding = true;
+        info.typeOfBuilding = kind;
+        info.buildingSize = Footprint(1);
         var body = root.Scene.CreateObject("Body", root.Transform);
         body.Tag = tag;
         body.Layer = Layers.Building;
@@ -165,6 +172,8 @@ public static class LevelTemplates
         model.Transform.LocalPosition = new Vector3(0f, -0.5f, 0f);
         more(root);
     });
+
+    private static BuildingSize Footprint(int tiles) => new() { typeOfSize = TypeOfSize.uneven, x = tiles, z = tiles };
 
     private static ObjectTemplate Decoration(string name, Mesh mesh) => new(name, root =>
     {

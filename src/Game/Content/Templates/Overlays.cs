@@ -26,14 +26,15 @@ public static class Overlays
         var ui = building.AddComponent<BuildingsUI>();
         if (slots == 0) return ui;
         var scene = building.Scene;
-        var overlay = scene.CreateObject("Overlay", building.Transform);
-        overlay.Transform.LocalPosition = new Vector3(0f, height, 0f);
-        ui.buildingCanvas = overlay.Transform;
+        // One child holds both views: the turning canvas with the isometric slots, and beside it the
+        // top-down slots, which never turn with the camera.
+        var holder = scene.CreateObject("Overlay", building.Transform);
+        holder.Transform.LocalPosition = new Vector3(0f, height, 0f);
+        var canvas = scene.CreateObject("Canvas", holder.Transform);
+        ui.buildingCanvas = canvas.Transform;
 
-        var isometric = scene.CreateObject("Isometric", overlay.Transform);
-        // The top-down overlay stands beside the turning canvas: top-down icons never turn with the camera.
-        var topDown = scene.CreateObject("TopDown", building.Transform);
-        topDown.Transform.LocalPosition = new Vector3(0f, height, 0f);
+        var isometric = scene.CreateObject("Isometric", canvas.Transform);
+        var topDown = scene.CreateObject("TopDown", holder.Transform);
         topDown.SetActive(false);
         ui.isometricCanvas = isometric;
         ui.topDownCanvas = topDown;

@@ -1,0 +1,259 @@
+using System.Numerics;
+using Millwright.Engine;
+using Millwright.Engine.Mathematics;
+using Millwright.Engine.Physics;
+using Millwright.Engine.Services;
+using Millwright.Game.Core;
+
+namespace Millwright.Game.Content.Buildings;
+
+/// <summary>
+/// The parts each kind adds for its own logic, under its turning part so they turn with the building:
+/// belt surfaces with end points, the conveyor collider that side rays look for, item and fluid ports,
+/// spawn points, the pipe's fitting part, bridge ends, pump, drill head, rotors, cable mounts and the
+/// effects shown while a machine works.
+/// </summary>
+public static class BuildingFittings
+{
+    /// <summary>Push speeds of the belt surfaces, in tiles per second, for the belts' logic to take.</summary>
+    public const float BeltSpeed = 1.2f;
+    public const float LargeBeltSpeed = 1.6f;
+
+    /// <summary>Belt tops stand this far below the root (the ground is at -0.5).</summary>
+    public const float BeltTop = BuildingFrame.Ground + ConveyorModels.BeltTop;
+
+    /// <summary>The solid belt deck that items rest on; tagged "Conveyor" for the side rays of neighbouring pieces.</summary>
+    public static void Conveyor(BuildingFrame f)
+    {
+        Deck(f, "Deck", Tags.Part.Conveyor, Layers.Conveyor);
+        f.BeltSurface("BeltSurface", f.Turn, new Vector3(0f, BeltTop + 0.15f, 0f), new Vector3(0.96f, 0.28f, 0.8f), new Vector3(0.5f, BeltTop, 0f));
+    }
+
+    public static void LargeConveyor(BuildingFrame f)
+    {
+        Deck(f, "Deck", Tags.Part.Conveyor, Layers.Conveyor);
+        f.BeltSurface("BeltSurface", f.Turn, new Vector3(0f, BeltTop + 0.15f, 0f), new Vector3(0.96f, 0.28f, 0.9f), new Vector3(0.5f, BeltTop, 0f));
+    }
+
+    /// <summary>A belt straight through, a trigger where items are counted off, and the side point every second item goes to.</summary>
+    public static void Splitter(BuildingFrame f)
+    {
+        Deck(f, "Deck", "Building/SplitterDeck", Layers.Building);
+        f.BeltSurface("BeltSurface", f.Turn, new Vector3(0f, BeltTop + 0.15f, 0f), new Vector3(0.96f, 0.28f, 0.8f), new Vector3(0.5f, BeltTop, 0f));
+        f.Volume("SplitterTrigger", f.Turn, new Vector3(-0.3f, BeltTop + 0.15f, 0f), new Vector3(0.3f, 0.28f, 0.6f), "Building/SplitterTrigger", Layers.Building);
+        f.Point("SplitPoint", new Vector3(0f, BeltTop + 0.05f, 0.95f));
+        Working(f, "Working", new Vector3(0f, 0.2f, 0f), Sparks);
+    }
+
+    /// <summary>The bin's mouth, a trigger that swallows whatever falls in.</summary>
+    public static void Recycler(BuildingFrame f)
+    {
+        f.Volume("Intake", f.Turn, new Vector3(0f, -0.1f, 0f), new Vector3(0.8f, 0.7f, 0.8f), "Building/RecyclerIntake", Layers.Building);
+        Working(f, "Working", new Vector3(0f, 0.1f, 0f), Sparks);
+    }
+
+    /// <summary>The lower belt along x, and the upper belt along z on its raised deck.</summary>
+    public static void ConveyorBridge(BuildingFrame f)
+    {
+        Deck(f, "Deck", "Building/BridgeDeck", Layers.Building);
+        f.BeltSurface("BeltSurface", f.Turn, new Vector3(0f, BeltTop + 0.15f, 0f), new Vector3(0.96f, 0.28f, 0.56f), new Vector3(0.5f, BeltTop, 0f));
+        float upper = BuildingFrame.Ground + LogisticsModels.UpperDeck + 0.025f;
+        f.Volume("UpperDeck", f.Turn, new Vector3(0f, upper - 0.02f, 0f), new Vector3(0.5f, 0.04f, 0.6f), "Building/BridgeDeck", Layers.Building, trigger: false);
+        f.BeltSurface("UpperBeltSurface", f.Turn, new Vector3(0f, upper + 0.12f, 0f), new Vector3(0.5f, 0.22f, 0.96f), new Vector3(0f, upper, 0.5f));
+    }
+
+    /// <summary>Two bridge ends: child 1 runs straight through along x, child 2 arches over along z.</summary>
+    public static void PipeBridge(BuildingFrame f)
+    {
+        BridgeEnd(f, f.Turn, "PipeBridgeLower", 90f, PipeModels.Axis);
+        BridgeEnd(f, f.Turn, "PipeBridgeUpper", 0f, LogisticsModels.UpperDeck);
+    }
+
+    /// <summary>A belt along x through the tile (child 1), and the pipe over it along z (child 2, whose child 3 is the bridge end).</summary>
+    public static void ConveyorPipeBridge(BuildingFrame f)
+    {
+        f.BeltSurface("BeltSurface", f.Turn, new Vector3(0f, BeltTop + 0.15f, 0f), new Vector3(0.96f, 0.28f, 0.42f), new Vector3(0.5f, BeltTop, 0f));
+        var pass = f.Point("PipePass", Vector3.Zero);
+        f.Point("FrontPoint", pass.Transform, new Vector3(0f, BuildingFrame.Ground + PipeModels.Axis, 0.3f));
+        f.Point("BackPoint", pass.Transform, new Vector3(0f, BuildingFrame.Ground + PipeModels.Axis, -0.3f));
+        f.Point("Span", pass.Transform, new Vector3(0f, BuildingFrame.Ground + LogisticsModels.UpperDeck, 0f));
+        f.Volume(Tags.Part.PipeBridge, pass.Transform, new Vector3(0f, BuildingFrame.Ground + 0.35f, 0f), new Vector3(0.36f, 0.6f, 0.96f), Tags.Part.PipeBridge, Layers.Pipe);
+        Deck(f, "Deck", "Building/BridgeDeck", Layers.Building);
+    }
+
+    /// <summary>
+    /// The pipe's fitting part is the root's child 3, tagged "PipeFunctional": its collider is the one the
+    /// fluid rays of neighbours find, a little wider than the root's so it is met first. Four ray origins
+    /// (right, left, front, back) sit under it. A kinematic body on the root makes every ray that meets the
+    /// pipe report the root, tagged "Building/Pipe", as its hit object.
+    /// </summary>
+    public static void Pipe(BuildingFrame f)
+    {
+        var part = f.Model.Transform.Parent!;
+        var box = part.SceneObject.AddComponent<BoxCollider>();
+        box.IsTrigger = true;
+        box.Size = new Vector3(0.96f, 0.6f, 0.96f);
+        box.Center = new Vector3(0f, -0.2f, 0f);
+        float y = BuildingFrame.Ground + PipeModels.Axis;
+        f.Point("PointRight", part, new Vector3(0.3f, y, 0f));
+        f.Point("PointLeft", part, new Vector3(-0.3f, y, 0f));
+        f.Point("PointFront", part, new Vector3(0f, y, 0.3f));
+        f.Point("PointBack", part, new Vector3(0f, y, -0.3f));
+        var body = f.Root.AddComponent<RigidBody>();
+        body.IsKinematic = true;
+        body.UseGravity = false;
+    }
+
+    /// <summary>The drill bit turns while the drill works; the deposit ray starts at it; ore drops at the front.</summary>
+    public static void MiningDrill(BuildingFrame f)
+    {
+        f.FrontSpawn("SpawnPoint", 0);
+        Working(f, "Working", new Vector3(0f, -0.42f, 0f), Dust);
+    }
+
+    /// <summary>Child 2 of the turning part is the pump; it pumps along its +x into the piece in front.</summary>
+    public static void FluidRig(BuildingFrame f)
+    {
+        f.Point("Outlet", new Vector3(0.5f, BuildingFrame.Ground + 0.12f, 0f));
+        f.Point("Pump", new Vector3(0f, BuildingFrame.Ground + PipeModels.Axis, 0f));
+    }
+
+    public static void OreCrusher(BuildingFrame f)
+    {
+        WholeBackPort(f);
+        f.FrontSpawn("SpawnPoint", 0);
+        f.FrontSpawn("StoneSpawnPoint", 1);
+        Working(f, "Working", new Vector3(0f, 0.35f, 0f), Dust);
+    }
+
+    public static void Furnace(BuildingFrame f)
+    {
+        WholeBackPort(f);
+        f.FrontSpawn("SpawnPoint", 0);
+        Working(f, "Working", new Vector3(-0.5f, 1.5f, 0.5f), Smoke);
+    }
+
+    public static void Extruder(BuildingFrame f)
+    {
+        f.BackItemPort("ItemInput1", 0, InputItem.Input1);
+        f.FrontSpawn("SpawnPoint", 0);
+    }
+
+    /// <summary>Input 1 at the back left, input 2 at the back right, output at the front left.</summary>
+    public static void Assembler(BuildingFrame f)
+    {
+        f.BackItemPort("ItemInput1", 0, InputItem.Input1);
+        f.BackItemPort("ItemInput2", 1, InputItem.Input2);
+        f.FrontSpawn("SpawnPoint", 0);
+        Working(f, "Working", new Vector3(0f, 0.1f, 0f), Sparks);
+    }
+
+    /// <summary>Inputs 1 to 3 along the back, input 4 on the -z side; output in the middle of the front.</summary>
+    public static void AdvancedAssembler(BuildingFrame f)
+    {
+        f.BackItemPort("ItemInput1", 0, InputItem.Input1);
+        f.BackItemPort("ItemInput2", 1, InputItem.Input2);
+        f.BackItemPort("ItemInput3", 2, InputItem.Input3);
+        f.SideItemPort("ItemInput4", -1, 1, InputItem.Input4);
+        f.FrontSpawn("SpawnPoint", 1);
+    }
+
+    /// <summary>As the advanced assembler, with the large-part input on the +z side.</summary>
+    public static void RobotAssembler(BuildingFrame f)
+    {
+        AdvancedAssembler(f);
+        f.SideItemPort("ItemInputLarge", 1, 1, InputItem.InputLarge);
+    }
+
+    /// <summary>Fluid inputs 1 to 3 at the back; fluid outputs 1 to 3 at the front, each sending along its +x.</summary>
+    public static void Refinery(BuildingFrame f)
+    {
+        for (int i = 0; i < 3; i++)
+        {
+            f.BackFluidPort($"FluidInput{i + 1}", i, (InputFluid)i);
+        }
+        for (int i = 0; i < 3; i++)
+        {
+            f.Point($"FluidOutput{i + 1}", new Vector3(f.HalfX - 0.3f, BuildingFrame.Ground + PipeModels.Axis, f.TileZ(i)));
+        }
+        Working(f, "Working", new Vector3(0.65f, 2.0f, 0f), Smoke);
+    }
+
+    /// <summary>Fluid inputs on the two sides at the back, item inputs at the back, output at the front.</summary>
+    public static void Solidifier(BuildingFrame f)
+    {
+        f.SideFluidPort("FluidInput1", -1, 0, InputFluid.Input1);
+        f.SideFluidPort("FluidInput2", 1, 0, InputFluid.Input2);
+        f.BackItemPort("ItemInput1", 0, InputItem.Input1);
+        f.BackItemPort("ItemInput2", 1, InputItem.Input2);
+        f.FrontSpawn("SpawnPoint", 0);
+    }
+
+    /// <summary>The cable mount at the top of the post.</summary>
+    public static void ElectricPole(BuildingFrame f) => f.Point("Connection", new Vector3(0f, BuildingFrame.Ground + 1.4f, 0f));
+
+    /// <summary>One item port along the whole back edge: crushers and furnaces take anything from either tile.</summary>
+    private static void WholeBackPort(BuildingFrame f) =>
+        f.ItemPort("ItemInput1", new Vector3(-f.HalfX + 0.2f, -0.2f, 0f), new Vector3(0.36f, 0.6f, f.Kind.SizeZ - 0.1f), InputItem.Input1);
+
+    private static void Deck(BuildingFrame f, string name, string tag, int layer) =>
+        f.Volume(name, f.Turn, new Vector3(0f, BeltTop - 0.08f, 0f), new Vector3(0.98f, 0.16f, 0.98f), tag, layer, trigger: false);
+
+    /// <summary>One bridge end: tagged "PipeBridge", a bar collider along its own z, ray origins in front and behind.</summary>
+    private static void BridgeEnd(BuildingFrame f, Transform parent, string name, float yaw, float axis)
+    {
+        float y = BuildingFrame.Ground + axis;
+        var end = f.Volume(name, parent, new Vector3(0f, y, 0f), new Vector3(0.36f, 0.3f, 0.96f), Tags.Part.PipeBridge, Layers.Pipe);
+        end.Transform.LocalRotation = Angles.Yaw(yaw);
+        f.Point("FrontPoint", end.Transform, new Vector3(0f, 0f, 0.3f));
+        f.Point("BackPoint", end.Transform, new Vector3(0f, 0f, -0.3f));
+    }
+
+    /// <summary>An effect shown while the machine works; hidden until then.</summary>
+    private static void Working(BuildingFrame f, string name, Vector3 at, Action<ParticleEffect> look)
+    {
+        var obj = f.Point(name, new Vector3(at.X, BuildingFrame.Ground + at.Y + 0.5f, at.Z));
+        var effect = obj.AddComponent<ParticleEffect>();
+        look(effect);
+        obj.SetActive(false);
+    }
+
+    private static void Smoke(ParticleEffect e)
+    {
+        e.EmissionRate = 5f;
+        e.Lifetime = 1.8f;
+        e.StartSpeed = 0.45f;
+        e.Spread = 20f;
+        e.StartSize = 0.12f;
+        e.EndSize = 0.4f;
+        e.StartColor = new Color(0.45f, 0.45f, 0.47f, 0.8f);
+        e.EndColor = new Color(0.75f, 0.75f, 0.77f, 0f);
+    }
+
+    private static void Dust(ParticleEffect e)
+    {
+        e.EmissionRate = 8f;
+        e.Lifetime = 0.7f;
+        e.StartSpeed = 0.5f;
+        e.Spread = 160f;
+        e.EmitRadius = 0.2f;
+        e.Gravity = new Vector3(0f, -0.6f, 0f);
+        e.StartSize = 0.08f;
+        e.EndSize = 0.16f;
+        e.StartColor = new Color(0.62f, 0.55f, 0.45f, 0.9f);
+        e.EndColor = new Color(0.70f, 0.64f, 0.55f, 0f);
+    }
+
+    private static void Sparks(ParticleEffect e)
+    {
+        e.EmissionRate = 6f;
+        e.Lifetime = 0.4f;
+        e.StartSpeed = 0.9f;
+        e.Spread = 120f;
+        e.Gravity = new Vector3(0f, -2f, 0f);
+        e.StartSize = 0.04f;
+        e.EndSize = 0.02f;
+        e.StartColor = new Color(1f, 0.85f, 0.35f);
+        e.EndColor = new Color(1f, 0.5f, 0.1f, 0f);
+    }
+}
