@@ -10,16 +10,20 @@ namespace Millwright.Engine.Physics;
 /// </summary>
 internal sealed class BodySolver
 {
+    private readonly PhysicsWorld world;
     private readonly ColliderIndex index;
     private readonly LayerCollisionMatrix layers;
+    private readonly List<int> solids = [];
+    private int[] ownLayers = new int[8];
     private readonly List<int> gathered = [];
     private readonly List<int> obstacles = [];
     private readonly List<int> ownBoxes = [];
     private readonly List<(RigidBody Body, Vector3 Remaining)> retries = [];
     private Bounds[] boxes = new Bounds[8];
 
-    public BodySolver(ColliderIndex index, LayerCollisionMatrix layers)
+    public BodySolver(PhysicsWorld world, ColliderIndex index, LayerCollisionMatrix layers)
     {
+        this.world = world;
         this.index = index;
         this.layers = layers;
     }
@@ -46,7 +50,7 @@ internal sealed class BodySolver
     private void AdvanceBody(RigidBody body, float dt, Vector3 gravity)
     {
         bool hasMove = body.TakeMove(out var target);
-        if (!body.IsSimulated) return;
+        if (!body.Simulated) return;
         RefreshCachedPosition(body);
         if (body.IsKinematic)
         {
@@ -102,13 +106,18 @@ internal sealed class BodySolver
         ownBoxes.Clear();
         region = default;
         bool any = false;
-        foreach (var collider in body.AttachedColliders)
+        foreach (int id in SolidsOf(body))
         {
-            if (collider.IsTrigger || collider.ProxyId < 0 || !collider.IsInWorld) continue;
-            ref var p = ref index[collider.ProxyId];
-            if (ownBoxes.Count == boxes.Length) Array.Resize(ref boxes, boxes.Length * 2);
+            ref var p = ref index[id];
+            if (!p.InWorld) continue;
+            if (ownBoxes.Count == boxes.Length)
+            {
+                Array.Resize(ref boxes, boxes.Length * 2);
+                Array.Resize(ref ownLayers, boxes.Length);
+            }
             boxes[ownBoxes.Count] = p.Bounds;
-            ownBoxes.Add(collider.ProxyId);
+            ownLayers[ownBoxes.Count] = p.Layer;
+            ownBoxes.Add(id);
             var swept = new Bounds(Vector3.Min(p.Bounds.Min, p.Bounds.Min + wanted), Vector3.Max(p.Bounds.Max, p.Bounds.Max + wanted));
             region = any ? region.Encapsulate(swept) : swept;
             any = true;
@@ -117,26 +126,40 @@ internal sealed class BodySolver
         return any;
     }
 
+    /// <summary>The slots of the body's solid colliders, rebuilt only when its colliders changed.</summary>
+    private int[] SolidsOf(RigidBody body)
+    {
+        if (body.SolidsVersion == body.CollidersVersion) return body.SolidProxies;
+        solids.Clear();
+        foreach (var collider in body.AttachedColliders)
+        {
+            if (!collider.IsTrigger && collider.ProxyId >= 0) solids.Add(collider.ProxyId);
+        }
+        body.SolidProxies = solids.ToArray();
+        body.SolidsVersion = body.CollidersVersion;
+        return body.SolidProxies;
+    }
+
     private void CollectObstacles(RigidBody body, in Bounds region)
     {
         obstacles.Clear();
         index.Gather(region, gathered);
-        foreach (int id in gathered)
+        bool meetsAll = true;
+        for (int i = 0; i < ownBoxes.Count; i++) meetsAll &= layers.MeetsAll(ownLayers[i]);
+        foreach (int id in System.Runtime.InteropServices.CollectionsMarshal.AsSpan(gathered))
         {
             ref var p = ref index[id];
-            var other = p.Collider!;
-            if (other.IsTrigger || ReferenceEquals(other.Compound, body) || !other.IsInWorld) continue;
-            if (!ColliderIndex.Overlap(p.Bounds, region) || !MeetsAnyOwnBox(other)) continue;
+            if (p.IsTrigger || !p.InWorld || ReferenceEquals(p.Compound, body)) continue;
+            if (!ColliderIndex.Overlap(p.Bounds, region) || (!meetsAll && !MeetsAnyOwnBox(p.Layer))) continue;
             obstacles.Add(id);
         }
     }
 
-    private bool MeetsAnyOwnBox(Collider other)
+    private bool MeetsAnyOwnBox(int layer)
     {
-        int layer = other.SceneObject.Layer;
-        foreach (int own in ownBoxes)
+        for (int i = 0; i < ownBoxes.Count; i++)
         {
-            if (layers.Collide(index[own].Collider!.SceneObject.Layer, layer)) return true;
+            if (layers.Collide(ownLayers[i], layer)) return true;
         }
         return false;
     }
@@ -152,8 +175,8 @@ internal sealed class BodySolver
                 ref var p = ref index[id];
                 if (!ColliderIndex.Overlap(boxes[i], p.Bounds)) continue;
                 var push = ShortestPushOut(boxes[i], p.Bounds);
-                var otherBody = p.Collider!.AttachedBody;
-                if (otherBody is not null && !otherBody.IsKinematic && otherBody.IsSimulated) push *= 0.5f;
+                var otherBody = p.Body;
+                if (otherBody is not null && !otherBody.IsKinematic && otherBody.Simulated) push *= 0.5f;
                 for (int a = 0; a < 3; a++)
                 {
                     float s = Get(push, a);
@@ -213,7 +236,7 @@ internal sealed class BodySolver
                     if (limit >= got) continue;
                 }
                 got = limit;
-                var otherBody = p.Collider!.AttachedBody;
+                var otherBody = p.Body;
                 byBody = otherBody is not null && !otherBody.IsKinematic;
             }
         }
@@ -237,10 +260,12 @@ internal sealed class BodySolver
         var position = body.CachedPosition + moved;
         body.Transform.Position = position;
         body.CachedPosition = position;
-        body.Stamp = body.Transform.WorldPoseStamp;
+        // Moving the body took the newest stamp of all, so every transform from the body down now shows it.
+        long stamp = world.CurrentPoseStamp;
+        body.Stamp = stamp;
         foreach (var collider in body.AttachedColliders)
         {
-            if (collider.ProxyId >= 0 && !index[collider.ProxyId].Dead) index.Translate(collider.ProxyId, moved, collider.Transform.WorldPoseStamp);
+            if (collider.ProxyId >= 0 && !index[collider.ProxyId].Dead) index.Translate(collider.ProxyId, moved, stamp);
         }
     }
 

@@ -16,7 +16,12 @@ public abstract class Collider : Component
     public bool IsTrigger
     {
         get => isTrigger;
-        set => isTrigger = value;
+        set
+        {
+            if (isTrigger == value) return;
+            isTrigger = value;
+            if (ProxyId >= 0) Scene.Physics.OnTriggerChanged(this);
+        }
     }
 
     /// <summary>The box this collider fills in its object's own space.</summary>
@@ -32,6 +37,9 @@ public abstract class Collider : Component
     public bool IsInWorld => Enabled && !IsRemoved && SceneObject.ActiveInHierarchy;
 
     internal int ProxyId { get; set; } = -1;
+
+    /// <summary>The components that hear this collider's contacts, kept by the contact tracker.</summary>
+    internal ContactListeners? Listeners { get; set; }
     internal RigidBody? AttachedBody { get; set; }
 
     /// <summary>The compound this collider belongs to: its body, or for a static collider its template instance root.</summary>

@@ -38,7 +38,13 @@ internal sealed class ColliderIndex
         p.Bounds = Collider.WorldBoundsOf(collider.LocalBounds, collider.Transform);
         p.Cells = Grid.RangeOf(p.Bounds);
         p.Stamp = stamp;
+        p.IsTrigger = collider.IsTrigger;
+        p.InWorld = collider.IsInWorld;
+        p.Layer = collider.SceneObject.Layer;
+        p.Compound = collider.Compound;
+        p.Body = collider.AttachedBody;
         Grid.Insert(id, p.Cells, p.Bounds);
+        p.CellSlot = SingleSlotOf(p.Cells);
         Count++;
         return id;
     }
@@ -102,12 +108,41 @@ internal sealed class ColliderIndex
     public void Gather(in Bounds region, List<int> into)
     {
         into.Clear();
-        BeginVisit();
-        foreach (int id in Grid.Large)
-        {
-            if (FirstVisit(id)) into.Add(id);
-        }
+        foreach (int id in Grid.Large) into.Add(id);
         var r = Grid.RangeOf(region);
+        if (r.MinX == r.MaxX && r.MinZ == r.MaxZ)
+        {
+            // One cell lists each collider once, and large colliders are in no cell: nothing to weed out.
+            int slot = Grid.SlotOf(r.MinX, r.MinZ);
+            if (slot >= 0) AddAll(Grid.SlotItems(slot), into);
+            return;
+        }
+        GatherCells(r, into);
+    }
+
+    /// <summary>Like <see cref="Gather"/> for the region of the collider's own bounds, without looking its cell up.</summary>
+    public void GatherAround(int id, List<int> into)
+    {
+        ref var p = ref proxies[id];
+        if (p.CellSlot < 0)
+        {
+            Gather(p.Bounds, into);
+            return;
+        }
+        into.Clear();
+        foreach (int other in Grid.Large) into.Add(other);
+        AddAll(Grid.SlotItems(p.CellSlot), into);
+    }
+
+    private static void AddAll(ReadOnlySpan<int> ids, List<int> into)
+    {
+        foreach (int id in ids) into.Add(id);
+    }
+
+    private void GatherCells(CellRange r, List<int> into)
+    {
+        BeginVisit();
+        foreach (int id in into) FirstVisit(id);
         if (UniformGrid.IsLarge(r) && Grid.HasContent) r = Clip(r, Grid.Extent);
         for (int x = r.MinX; x <= r.MaxX; x++)
         {
@@ -138,7 +173,11 @@ internal sealed class ColliderIndex
         Grid.Remove(id, p.Cells);
         p.Cells = cells;
         Grid.Insert(id, cells, bounds);
+        p.CellSlot = SingleSlotOf(cells);
     }
+
+    private int SingleSlotOf(CellRange cells) =>
+        cells.MinX == cells.MaxX && cells.MinZ == cells.MaxZ ? Grid.SlotOf(cells.MinX, cells.MinZ) : -1;
 
     private static CellRange Clip(CellRange r, CellRange extent) =>
         new(Math.Max(r.MinX, extent.MinX), Math.Max(r.MinZ, extent.MinZ), Math.Min(r.MaxX, extent.MaxX), Math.Min(r.MaxZ, extent.MaxZ));

@@ -1,4 +1,4 @@
-using System.Runtime.InteropServices;
+using System.Runtime.CompilerServices;
 
 namespace Millwright.Engine.Physics;
 
@@ -7,14 +7,26 @@ namespace Millwright.Engine.Physics;
 /// stayed on every later step while it lasts, ended on the first step without it. Hooks are called only
 /// after the whole step was examined, so a hook may move, create, disable or destroy anything.
 /// </summary>
+/// <remarks>
+/// A contact is known by its pair of slots, lower first. Each step's pairs are sorted and merged with the
+/// previous step's sorted pairs: a pair in both stayed, one only now began, one only before ended. Began
+/// and stayed are told in pair order, then the ended ones.
+/// </remarks>
 internal sealed class ContactTracker
 {
     private readonly ColliderIndex index;
     private readonly LayerCollisionMatrix layers;
-    private readonly Dictionary<ulong, ContactRecord> contacts = new(new PairKeyComparer());
-    private readonly List<ContactEvent> events = [];
-    private readonly List<ulong> ended = [];
+    private readonly ContactHookTypes hooks = new();
+    private readonly PairSorter sorter = new();
     private readonly List<int> gathered = [];
+    private ulong[] current = new ulong[256];
+    private ulong[] previous = new ulong[256];
+    private int currentCount;
+    private int previousCount;
+    private ContactEvent[] events = new ContactEvent[256];
+    private int eventCount;
+    private ContactEvent[] endings = new ContactEvent[64];
+    private int endingCount;
 
     public ContactTracker(ColliderIndex index, LayerCollisionMatrix layers)
     {
@@ -22,112 +34,164 @@ internal sealed class ContactTracker
         this.layers = layers;
     }
 
-    public int ContactCount => contacts.Count;
+    public int ContactCount => previousCount;
 
     public void Detect(long step)
     {
-        events.Clear();
-        for (int id = 0; id < index.HighWater; id++)
+        _ = step;
+        eventCount = 0;
+        endingCount = 0;
+        currentCount = 0;
+        int high = index.HighWater;
+        for (int id = 0; id < high; id++)
         {
             ref var p = ref index[id];
-            var trigger = p.Collider;
-            if (trigger is null || p.Dead || !trigger.IsTrigger || !trigger.IsInWorld) continue;
-            FindContactsOf(id, trigger, step);
+            if (!p.IsTrigger || !p.InWorld || p.Dead || p.Collider is null) continue;
+            FindContactsOf(id);
         }
-        CollectEnded(step);
+        sorter.Sort(current, currentCount, high);
+        Merge();
+        (previous, current) = (current, previous);
+        previousCount = currentCount;
+        currentCount = 0;
     }
 
     public void Dispatch()
     {
-        for (int i = 0; i < events.Count; i++)
+        for (int i = 0; i < eventCount; i++)
         {
-            var e = events[i];
-            if (e.Phase == ContactPhase.Ended)
-            {
-                if (e.TellA && !e.A.IsRemoved) Tell(e.A, e.B, e.Phase);
-                if (e.TellB && !e.B.IsRemoved) Tell(e.B, e.A, e.Phase);
-                continue;
-            }
+            ref var e = ref events[i];
+            var a = e.A;
+            var b = e.B;
+            var listenA = ListenersOf(a);
+            var listenB = ListenersOf(b);
+            if (listenA.All.Length == 0 && listenB.All.Length == 0) continue;
             // An earlier hook of this step may have disabled or destroyed one side: then it hears nothing more.
-            if (!Reportable(e.A) || !Reportable(e.B)) continue;
-            Tell(e.A, e.B, e.Phase);
-            Tell(e.B, e.A, e.Phase);
+            if (!Reportable(a) || !Reportable(b)) continue;
+            Tell(a, b, e.Phase);
+            Tell(b, a, e.Phase);
         }
-        events.Clear();
+        for (int i = 0; i < endingCount; i++)
+        {
+            ref var e = ref endings[i];
+            if (e.TellA && !e.A.IsRemoved) Tell(e.A, e.B, ContactPhase.Ended);
+            if (e.TellB && !e.B.IsRemoved) Tell(e.B, e.A, ContactPhase.Ended);
+        }
+        Array.Clear(events, 0, eventCount);
+        Array.Clear(endings, 0, endingCount);
+        eventCount = 0;
+        endingCount = 0;
     }
 
-    private void FindContactsOf(int id, Collider trigger, long step)
+    private void FindContactsOf(int id)
     {
+        index.GatherAround(id, gathered);
         ref var p = ref index[id];
-        index.Gather(p.Bounds, gathered);
-        int layer = trigger.SceneObject.Layer;
-        foreach (int otherId in gathered)
+        int layer = p.Layer;
+        bool meetsAll = layers.MeetsAll(layer);
+        foreach (int otherId in System.Runtime.InteropServices.CollectionsMarshal.AsSpan(gathered))
         {
             if (otherId == id) continue;
             ref var q = ref index[otherId];
-            var other = q.Collider!;
             // A pair of triggers is found from both sides; the lower slot reports it.
-            if (other.IsTrigger && otherId < id) continue;
-            if (ReferenceEquals(other.Compound, trigger.Compound) || !other.IsInWorld) continue;
-            if (!layers.Collide(layer, other.SceneObject.Layer) || !ColliderIndex.Overlap(p.Bounds, q.Bounds)) continue;
-            Record(id, trigger, otherId, other, step);
+            if (q.IsTrigger && otherId < id) continue;
+            if (!q.InWorld || ReferenceEquals(q.Compound, p.Compound)) continue;
+            if (!meetsAll && !layers.Collide(layer, q.Layer)) continue;
+            if (!ColliderIndex.Overlap(p.Bounds, q.Bounds)) continue;
+            Add(id < otherId ? Key(id, otherId) : Key(otherId, id));
         }
     }
 
-    private void Record(int idA, Collider a, int idB, Collider b, long step)
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static ulong Key(int low, int high) => ((ulong)(uint)low << 32) | (uint)high;
+
+    private void Add(ulong key)
     {
-        if (idB < idA)
-        {
-            (idA, idB) = (idB, idA);
-            (a, b) = (b, a);
-        }
-        ulong key = ((ulong)(uint)idA << 32) | (uint)idB;
-        ref var record = ref CollectionsMarshal.GetValueRefOrAddDefault(contacts, key, out bool exists);
-        if (!exists)
-        {
-            record = new ContactRecord { A = a, B = b, IdA = idA, IdB = idB, LastStep = step };
-            events.Add(new ContactEvent(ContactPhase.Began, a, b, true, true));
-            return;
-        }
-        if (record.LastStep == step) return;
-        record.LastStep = step;
-        events.Add(new ContactEvent(ContactPhase.Stayed, a, b, true, true));
+        if (currentCount == current.Length) Array.Resize(ref current, current.Length * 2);
+        current[currentCount++] = key;
     }
 
-    private void CollectEnded(long step)
+    /// <summary>Walks this step's and the last step's sorted pairs side by side.</summary>
+    private void Merge()
     {
-        ended.Clear();
-        foreach (var (key, record) in contacts)
+        int i = 0;
+        int j = 0;
+        while (i < currentCount || j < previousCount)
         {
-            if (record.LastStep == step) continue;
-            ended.Add(key);
-            bool tellA = StillThere(record.IdA, record.A);
-            bool tellB = StillThere(record.IdB, record.B);
-            if (tellA || tellB) events.Add(new ContactEvent(ContactPhase.Ended, record.A, record.B, tellA, tellB));
+            ulong now = i < currentCount ? current[i] : ulong.MaxValue;
+            ulong before = j < previousCount ? previous[j] : ulong.MaxValue;
+            if (now == before)
+            {
+                AddEvent(ContactPhase.Stayed, now);
+                i++;
+                j++;
+            }
+            else if (now < before)
+            {
+                AddEvent(ContactPhase.Began, now);
+                i++;
+            }
+            else
+            {
+                AddEnding(before);
+                j++;
+            }
         }
-        foreach (ulong key in ended) contacts.Remove(key);
+    }
+
+    private void AddEvent(ContactPhase phase, ulong key)
+    {
+        if (eventCount == events.Length) Array.Resize(ref events, events.Length * 2);
+        var a = index[(int)(key >> 32)].Collider!;
+        var b = index[(int)(uint)key].Collider!;
+        events[eventCount++] = new ContactEvent(phase, a, b, true, true);
+    }
+
+    private void AddEnding(ulong key)
+    {
+        int idA = (int)(key >> 32);
+        int idB = (int)(uint)key;
+        bool tellA = StillThere(idA);
+        bool tellB = StillThere(idB);
+        if (!tellA && !tellB) return;
+        if (endingCount == endings.Length) Array.Resize(ref endings, endings.Length * 2);
+        endings[endingCount++] = new ContactEvent(ContactPhase.Ended, index[idA].Collider!, index[idB].Collider!, tellA, tellB);
     }
 
     /// <summary>The side of an ended contact hears about it only when it is itself still in the world.</summary>
-    private bool StillThere(int id, Collider collider) => !index[id].Dead && collider.IsInWorld;
+    private bool StillThere(int id)
+    {
+        ref var p = ref index[id];
+        return !p.Dead && p.InWorld;
+    }
 
     private static bool Reportable(Collider c) => c.IsInWorld && !c.SceneObject.IsDestroyPending;
 
-    /// <summary>The collider's own object hears the contact, and its body's object when that is another one.</summary>
-    private static void Tell(Collider collider, Collider other, ContactPhase phase)
+    private ContactListeners ListenersOf(Collider collider)
     {
-        var obj = collider.SceneObject;
-        TellObject(obj, other, phase);
-        var body = collider.AttachedBody;
-        if (body is not null && !body.IsRemoved && body.SceneObject != obj) TellObject(body.SceneObject, other, phase);
+        var listeners = collider.Listeners ??= new ContactListeners();
+        listeners.Refresh(collider, hooks);
+        return listeners;
     }
 
-    private static void TellObject(SceneObject obj, Collider other, ContactPhase phase)
+    /// <summary>The collider's own object hears the contact, and its body's object when that is another one.</summary>
+    private void Tell(Collider collider, Collider other, ContactPhase phase)
     {
-        var components = obj.Components;
-        for (int i = 0; i < components.Count; i++)
+        var listeners = ListenersOf(collider);
+        var all = listeners.All;
+        if (all.Length == 0) return;
+        int own = listeners.OwnCount;
+        TellEach(all, 0, own, other, phase);
+        if (own == all.Length) return;
+        var body = collider.AttachedBody;
+        if (body is not null && !body.IsRemoved) TellEach(all, own, all.Length, other, phase);
+    }
+
+    private static void TellEach(Component[] listeners, int from, int to, Collider other, ContactPhase phase)
+    {
+        for (int i = from; i < to; i++)
         {
-            var c = components[i];
+            var c = listeners[i];
             if (!c.IsLive || c.IsRemoved) continue;
             switch (phase)
             {

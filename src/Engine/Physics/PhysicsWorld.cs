@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Millwright.Engine.Mathematics;
 
@@ -39,7 +40,7 @@ public sealed class PhysicsWorld
     {
         Scene = scene;
         index = new ColliderIndex(new UniformGrid(CellSize, 0.5f));
-        solver = new BodySolver(index, LayerCollisions);
+        solver = new BodySolver(this, index, LayerCollisions);
         contacts = new ContactTracker(index, LayerCollisions);
     }
 
@@ -54,6 +55,9 @@ public sealed class PhysicsWorld
     public int BodyCount { get; private set; }
     public int ContactCount => contacts.ContactCount;
     public long StepCount => stepCount;
+
+    /// <summary>Where the time of the last fixed step went.</summary>
+    public PhysicsStepTimes LastStepTimes { get; private set; }
 
     // ---- Queries ----------------------------------------------------------------------------------------
 
@@ -119,25 +123,37 @@ public sealed class PhysicsWorld
     internal void Step(float dt)
     {
         stepCount++;
+        long t0 = Stopwatch.GetTimestamp();
         EnsureSynced();
         CompactBodies();
+        long t1 = Stopwatch.GetTimestamp();
         solver.Advance(bodies, dt, Gravity);
         // The solver kept the bounds of everything it moved up to date itself.
         syncedSequence = poseSequence;
+        long t2 = Stopwatch.GetTimestamp();
         contacts.Detect(stepCount);
         index.FreeDead();
+        long t3 = Stopwatch.GetTimestamp();
         contacts.Dispatch();
+        long t4 = Stopwatch.GetTimestamp();
+        LastStepTimes = new PhysicsStepTimes(Ms(t1 - t0), Ms(t2 - t1), Ms(t3 - t2), Ms(t4 - t3));
     }
+
+    private static double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;
 
     // ---- Registration (called by colliders and bodies) --------------------------------------------------
 
     internal long NextPoseStamp() => ++poseSequence;
+
+    /// <summary>The stamp last handed out: the world pose stamp of a transform that has just moved.</summary>
+    internal long CurrentPoseStamp => poseSequence;
 
     internal void Register(Collider collider)
     {
         if (collider.ProxyId >= 0) return;
         ResolveOwner(collider);
         collider.ProxyId = index.Add(collider, collider.Transform.WorldPoseStamp);
+        collider.AttachedBody?.CollidersChanged();
         if (collider is MeshCollider mesh) meshColliders.Add(mesh);
     }
 
@@ -146,7 +162,7 @@ public sealed class PhysicsWorld
         if (collider.ProxyId < 0) return;
         index.Kill(collider.ProxyId);
         collider.ProxyId = -1;
-        collider.AttachedBody?.AttachedColliders.Remove(collider);
+        collider.AttachedBody?.DetachCollider(collider);
         collider.AttachedBody = null;
         if (collider is MeshCollider mesh) meshColliders.Remove(mesh);
     }
@@ -154,6 +170,7 @@ public sealed class PhysicsWorld
     internal void RegisterBody(RigidBody body)
     {
         body.Index = bodies.Count;
+        body.Simulated = body.IsSimulated;
         bodies.Add(body);
         BodyCount++;
         foreach (var collider in body.SceneObject.GetComponentsInChildren<Collider>(includeInactive: true))
@@ -173,6 +190,35 @@ public sealed class PhysicsWorld
         {
             ResolveOwner(collider);
         }
+    }
+
+    /// <summary>A component was enabled or disabled, or its object became active or inactive.</summary>
+    internal void OnComponentStateChanged(Component component)
+    {
+        if (component is Collider collider)
+        {
+            if (collider.ProxyId >= 0) index[collider.ProxyId].InWorld = collider.IsInWorld;
+        }
+        else if (component is RigidBody body)
+        {
+            body.Simulated = body.IsSimulated;
+        }
+    }
+
+    /// <summary>An object moved to another layer: its colliders meet other layers from now on.</summary>
+    internal void OnLayerChanged(SceneObject obj)
+    {
+        var components = obj.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is Collider { ProxyId: >= 0 } collider) index[collider.ProxyId].Layer = obj.Layer;
+        }
+    }
+
+    internal void OnTriggerChanged(Collider collider)
+    {
+        if (collider.ProxyId >= 0) index[collider.ProxyId].IsTrigger = collider.IsTrigger;
+        collider.AttachedBody?.CollidersChanged();
     }
 
     internal void MarkShapeChanged(Collider collider)
@@ -213,17 +259,21 @@ public sealed class PhysicsWorld
         }
     }
 
-    private static void ResolveOwner(Collider collider)
+    private void ResolveOwner(Collider collider)
     {
         var body = collider.SceneObject.GetComponentInParent<RigidBody>();
         if (body is not null && body.Index < 0) body = null;
         if (!ReferenceEquals(body, collider.AttachedBody))
         {
-            collider.AttachedBody?.AttachedColliders.Remove(collider);
-            body?.AttachedColliders.Add(collider);
+            collider.AttachedBody?.DetachCollider(collider);
+            body?.AttachCollider(collider);
             collider.AttachedBody = body;
         }
         collider.Compound = body ?? (object)CompoundRootOf(collider.SceneObject);
+        if (collider.ProxyId < 0) return;
+        ref var p = ref index[collider.ProxyId];
+        p.Compound = collider.Compound;
+        p.Body = body;
     }
 
     /// <summary>The nearest template instance root above or at the object, else its top-level object.</summary>

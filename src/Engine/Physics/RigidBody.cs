@@ -40,6 +40,30 @@ public sealed class RigidBody : Component
 
     internal List<Collider> AttachedColliders { get; } = [];
 
+    /// <summary>Counts changes to the carried colliders or their trigger flags, so the solver knows when its list of solid boxes is stale.</summary>
+    internal int CollidersVersion { get; private set; }
+
+    /// <summary>A copy of <see cref="IsSimulated"/>, kept by the world whenever the body's state changes.</summary>
+    internal bool Simulated { get; set; }
+
+    /// <summary>The solver's list of this body's solid boxes, valid while <see cref="SolidsVersion"/> matches.</summary>
+    internal int[] SolidProxies { get; set; } = [];
+    internal int SolidsVersion { get; set; } = -1;
+
+    internal void AttachCollider(Collider collider)
+    {
+        AttachedColliders.Add(collider);
+        CollidersChanged();
+    }
+
+    internal void DetachCollider(Collider collider)
+    {
+        AttachedColliders.Remove(collider);
+        CollidersChanged();
+    }
+
+    internal void CollidersChanged() => CollidersVersion++;
+
     /// <summary>World position as of <see cref="Stamp"/>, kept by the world so a step need not ask the transform.</summary>
     internal Vector3 CachedPosition { get; set; }
     internal long Stamp { get; set; } = -1;

@@ -163,6 +163,7 @@ public sealed class Scene
 
     internal void OnComponentActivated(Component c)
     {
+        Physics.OnComponentStateChanged(c);
         if (c.IsRemoved || !c.SceneObject.ActiveInHierarchy) return;
         if (!c.IsCreated)
         {
@@ -178,6 +179,7 @@ public sealed class Scene
 
     internal void OnComponentDeactivated(Component c)
     {
+        Physics.OnComponentStateChanged(c);
         if (!c.IsLive) return;
         c.IsLive = false;
         Routines.StopAll(c);

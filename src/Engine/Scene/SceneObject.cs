@@ -32,7 +32,9 @@ public sealed class SceneObject
         set
         {
             if (value is < 0 or > 31) throw new ArgumentOutOfRangeException(nameof(value), value, "Layers run from 0 to 31.");
+            if (layer == value) return;
             layer = value;
+            Scene.Physics.OnLayerChanged(this);
         }
     }
 
@@ -52,6 +54,9 @@ public sealed class SceneObject
 
     public IReadOnlyList<Component> Components => components;
 
+    /// <summary>Grows whenever a component is added or taken away, so caches built from the list know when they are stale.</summary>
+    internal int ComponentVersion { get; private set; }
+
     public void SetActive(bool active)
     {
         if (activeSelf == active) return;
@@ -66,6 +71,7 @@ public sealed class SceneObject
         if (!IsAlive) throw new InvalidOperationException($"'{Name}' is gone; no component can be added to it.");
         component.Attach(this);
         components.Add(component);
+        ComponentVersion++;
         Scene.Register(component);
         component.Attached();
         if (ActiveInHierarchy) Scene.QueueCreation(component);
@@ -131,7 +137,10 @@ public sealed class SceneObject
 
     public override string ToString() => IsAlive ? Name : $"{Name} (gone)";
 
-    internal void RemoveComponent(Component component) => components.Remove(component);
+    internal void RemoveComponent(Component component)
+    {
+        if (components.Remove(component)) ComponentVersion++;
+    }
 
     internal void OnHierarchyChanged() => RefreshActiveInHierarchy();
 
