@@ -37,9 +37,6 @@ public abstract class Collider : Component
     public bool IsInWorld => Enabled && !IsRemoved && SceneObject.ActiveInHierarchy;
 
     internal int ProxyId { get; set; } = -1;
-
-    /// <summary>The components that hear this collider's contacts, kept by the contact tracker.</summary>
-    internal ContactListeners? Listeners { get; set; }
     internal RigidBody? AttachedBody { get; set; }
 
     /// <summary>The compound this collider belongs to: its body, or for a static collider its template instance root.</summary>

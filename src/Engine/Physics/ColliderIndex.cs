@@ -15,6 +15,7 @@ internal sealed class ColliderIndex
     private readonly Stack<int> free = new();
     private readonly List<int> dead = [];
     private ColliderProxy[] proxies = new ColliderProxy[256];
+    private ContactListeners[] listeners = new ContactListeners[256];
     private int[] visited = new int[256];
     private int visitMark;
     private long nextSequence;
@@ -30,6 +31,16 @@ internal sealed class ColliderIndex
 
     public ref ColliderProxy this[int id] => ref proxies[id];
 
+    /// <summary>The components that hear the collider's contacts, found again after <see cref="ForgetListeners"/>.</summary>
+    public ref ContactListeners ListenersOf(int id, ContactHookTypes hooks)
+    {
+        ref var set = ref listeners[id];
+        if (!set.Known) set = ContactListeners.Of(proxies[id].Collider!, hooks);
+        return ref set;
+    }
+
+    public void ForgetListeners(int id) => listeners[id] = default;
+
     public int Add(Collider collider, long stamp)
     {
         int id = free.Count > 0 ? free.Pop() : NewSlot();
@@ -43,6 +54,9 @@ internal sealed class ColliderIndex
         p.Layer = collider.SceneObject.Layer;
         p.Compound = collider.Compound;
         p.Body = collider.AttachedBody;
+        p.BodyIsDynamic = p.Body is not null && !p.Body.IsKinematic;
+        p.DestroyPending = collider.SceneObject.IsDestroyPending;
+        listeners[id] = default;
         Grid.Insert(id, p.Cells, p.Bounds);
         p.CellSlot = SingleSlotOf(p.Cells);
         Count++;
@@ -65,6 +79,7 @@ internal sealed class ColliderIndex
         foreach (int id in dead)
         {
             proxies[id] = default;
+            listeners[id] = default;
             free.Push(id);
         }
         dead.Clear();
@@ -188,6 +203,7 @@ internal sealed class ColliderIndex
         {
             Array.Resize(ref proxies, proxies.Length * 2);
             Array.Resize(ref visited, visited.Length * 2);
+            Array.Resize(ref listeners, listeners.Length * 2);
         }
         return HighWater++;
     }

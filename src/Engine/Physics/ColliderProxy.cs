@@ -37,6 +37,12 @@ internal struct ColliderProxy
 
     public bool IsTrigger;
 
+    /// <summary>The collider has a body that is not kinematic: it gives way when pushed and queues.</summary>
+    public bool BodyIsDynamic;
+
+    /// <summary>The collider's object waits to be destroyed at the end of the frame.</summary>
+    public bool DestroyPending;
+
     /// <summary>Enabled, on an active object, not removed: a copy of <see cref="Physics.Collider.IsInWorld"/>.</summary>
     public bool InWorld;
 

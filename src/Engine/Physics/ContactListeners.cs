@@ -2,44 +2,48 @@ namespace Millwright.Engine.Physics;
 
 /// <summary>
 /// The components that hear a collider's contacts: those on its own object that override a contact hook,
-/// then those on its body's object when that is another one. Rebuilt when either object's components
-/// change or the collider moves to another body.
+/// then those on its body's object when that is another one. The world forgets a collider's set when
+/// either object's components change or the collider moves to another body.
 /// </summary>
-internal sealed class ContactListeners
+internal readonly struct ContactListeners
 {
-    private readonly List<Component> buffer = [];
-    private int objectVersion = -1;
-    private RigidBody? body;
-    private int bodyVersion = -1;
-
-    public Component[] All { get; private set; } = [];
-
-    /// <summary>How many of <see cref="All"/> are on the collider's own object; the rest are on its body's object.</summary>
-    public int OwnCount { get; private set; }
-
-    public void Refresh(Collider collider, ContactHookTypes hooks)
+    private ContactListeners(Component[] all, int ownCount)
     {
-        var obj = collider.SceneObject;
-        var currentBody = collider.AttachedBody;
-        var bodyObject = currentBody is null || currentBody.SceneObject == obj ? null : currentBody.SceneObject;
-        int currentBodyVersion = bodyObject?.ComponentVersion ?? -1;
-        if (obj.ComponentVersion == objectVersion && ReferenceEquals(currentBody, body) && currentBodyVersion == bodyVersion) return;
-        objectVersion = obj.ComponentVersion;
-        body = currentBody;
-        bodyVersion = currentBodyVersion;
-        buffer.Clear();
-        Collect(obj, hooks);
-        OwnCount = buffer.Count;
-        if (bodyObject is not null) Collect(bodyObject, hooks);
-        All = buffer.Count == 0 ? [] : buffer.ToArray();
+        All = all;
+        OwnCount = ownCount;
+        Known = true;
     }
 
-    private void Collect(SceneObject obj, ContactHookTypes hooks)
+    public Component[] All { get; }
+
+    /// <summary>How many of <see cref="All"/> are on the collider's own object; the rest are on its body's object.</summary>
+    public int OwnCount { get; }
+
+    /// <summary>False for a set that must be found again.</summary>
+    public bool Known { get; }
+
+    public bool IsEmpty => All is null || All.Length == 0;
+
+    public static ContactListeners Of(Collider collider, ContactHookTypes hooks)
+    {
+        var obj = collider.SceneObject;
+        var body = collider.AttachedBody;
+        var bodyObject = body is null || body.SceneObject == obj ? null : body.SceneObject;
+        List<Component>? found = null;
+        Collect(obj, hooks, ref found);
+        int own = found?.Count ?? 0;
+        if (bodyObject is not null) Collect(bodyObject, hooks, ref found);
+        return new ContactListeners(found is null ? [] : found.ToArray(), own);
+    }
+
+    private static void Collect(SceneObject obj, ContactHookTypes hooks, ref List<Component>? found)
     {
         var components = obj.Components;
         for (int i = 0; i < components.Count; i++)
         {
-            if (hooks.Listens(components[i])) buffer.Add(components[i]);
+            if (!hooks.Listens(components[i])) continue;
+            found ??= [];
+            found.Add(components[i]);
         }
     }
 }

@@ -61,21 +61,18 @@ internal sealed class ContactTracker
         for (int i = 0; i < eventCount; i++)
         {
             ref var e = ref events[i];
-            var a = e.A;
-            var b = e.B;
-            var listenA = ListenersOf(a);
-            var listenB = ListenersOf(b);
-            if (listenA.All.Length == 0 && listenB.All.Length == 0) continue;
+            // Pairs where neither side has a component that listens cost no more than this look.
+            if (index.ListenersOf(e.IdA, hooks).IsEmpty && index.ListenersOf(e.IdB, hooks).IsEmpty) continue;
             // An earlier hook of this step may have disabled or destroyed one side: then it hears nothing more.
-            if (!Reportable(a) || !Reportable(b)) continue;
-            Tell(a, b, e.Phase);
-            Tell(b, a, e.Phase);
+            if (!Reportable(e.IdA) || !Reportable(e.IdB)) continue;
+            Tell(e.IdA, e.A, e.B, e.Phase);
+            Tell(e.IdB, e.B, e.A, e.Phase);
         }
         for (int i = 0; i < endingCount; i++)
         {
             ref var e = ref endings[i];
-            if (e.TellA && !e.A.IsRemoved) Tell(e.A, e.B, ContactPhase.Ended);
-            if (e.TellB && !e.B.IsRemoved) Tell(e.B, e.A, ContactPhase.Ended);
+            if (e.TellA && !e.A.IsRemoved) Tell(e.IdA, e.A, e.B, ContactPhase.Ended);
+            if (e.TellB && !e.B.IsRemoved) Tell(e.IdB, e.B, e.A, ContactPhase.Ended);
         }
         Array.Clear(events, 0, eventCount);
         Array.Clear(endings, 0, endingCount);
@@ -142,9 +139,9 @@ internal sealed class ContactTracker
     private void AddEvent(ContactPhase phase, ulong key)
     {
         if (eventCount == events.Length) Array.Resize(ref events, events.Length * 2);
-        var a = index[(int)(key >> 32)].Collider!;
-        var b = index[(int)(uint)key].Collider!;
-        events[eventCount++] = new ContactEvent(phase, a, b, true, true);
+        int idA = (int)(key >> 32);
+        int idB = (int)(uint)key;
+        events[eventCount++] = new ContactEvent(phase, idA, idB, index[idA].Collider!, index[idB].Collider!, true, true);
     }
 
     private void AddEnding(ulong key)
@@ -155,7 +152,7 @@ internal sealed class ContactTracker
         bool tellB = StillThere(idB);
         if (!tellA && !tellB) return;
         if (endingCount == endings.Length) Array.Resize(ref endings, endings.Length * 2);
-        endings[endingCount++] = new ContactEvent(ContactPhase.Ended, index[idA].Collider!, index[idB].Collider!, tellA, tellB);
+        endings[endingCount++] = new ContactEvent(ContactPhase.Ended, idA, idB, index[idA].Collider!, index[idB].Collider!, tellA, tellB);
     }
 
     /// <summary>The side of an ended contact hears about it only when it is itself still in the world.</summary>
@@ -165,21 +162,18 @@ internal sealed class ContactTracker
         return !p.Dead && p.InWorld;
     }
 
-    private static bool Reportable(Collider c) => c.IsInWorld && !c.SceneObject.IsDestroyPending;
-
-    private ContactListeners ListenersOf(Collider collider)
+    private bool Reportable(int id)
     {
-        var listeners = collider.Listeners ??= new ContactListeners();
-        listeners.Refresh(collider, hooks);
-        return listeners;
+        ref var p = ref index[id];
+        return p.InWorld && !p.DestroyPending;
     }
 
     /// <summary>The collider's own object hears the contact, and its body's object when that is another one.</summary>
-    private void Tell(Collider collider, Collider other, ContactPhase phase)
+    private void Tell(int id, Collider collider, Collider other, ContactPhase phase)
     {
-        var listeners = ListenersOf(collider);
+        var listeners = index.ListenersOf(id, hooks);
+        if (listeners.IsEmpty) return;
         var all = listeners.All;
-        if (all.Length == 0) return;
         int own = listeners.OwnCount;
         TellEach(all, 0, own, other, phase);
         if (own == all.Length) return;

@@ -27,20 +27,22 @@ public sealed class PhysicsWorld
     private readonly ColliderIndex index;
     private readonly BodySolver solver;
     private readonly ContactTracker contacts;
-    private readonly List<RigidBody?> bodies = [];
+    private readonly BodyTable bodies = new();
     private readonly List<MeshCollider> meshColliders = [];
+    private readonly List<Transform> movedTransforms = [];
+    private readonly Stack<(Transform Transform, long ParentStamp)> walk = new();
     private readonly List<int> gathered = [];
     private readonly List<RayHit> rayHits = [];
     private long poseSequence;
-    private long syncedSequence = -1;
+    private long syncedSequence;
     private long stepCount;
-    private bool bodiesHaveHoles;
+    private bool solverMoving;
 
     internal PhysicsWorld(Scene scene)
     {
         Scene = scene;
         index = new ColliderIndex(new UniformGrid(CellSize, 0.5f));
-        solver = new BodySolver(this, index, LayerCollisions);
+        solver = new BodySolver(this, index, bodies, LayerCollisions);
         contacts = new ContactTracker(index, LayerCollisions);
     }
 
@@ -125,9 +127,17 @@ public sealed class PhysicsWorld
         stepCount++;
         long t0 = Stopwatch.GetTimestamp();
         EnsureSynced();
-        CompactBodies();
+        bodies.Compact();
         long t1 = Stopwatch.GetTimestamp();
-        solver.Advance(bodies, dt, Gravity);
+        solverMoving = true;
+        try
+        {
+            solver.Advance(dt, Gravity);
+        }
+        finally
+        {
+            solverMoving = false;
+        }
         // The solver kept the bounds of everything it moved up to date itself.
         syncedSequence = poseSequence;
         long t2 = Stopwatch.GetTimestamp();
@@ -144,6 +154,17 @@ public sealed class PhysicsWorld
     // ---- Registration (called by colliders and bodies) --------------------------------------------------
 
     internal long NextPoseStamp() => ++poseSequence;
+
+    /// <summary>
+    /// A transform's local pose or parent changed; returns its new stamp. Transforms that moved since the last
+    /// look are remembered once each, so bringing the world up to date visits only what moved. Moves made by
+    /// the solver itself are not remembered: it updates what it moved as it goes.
+    /// </summary>
+    internal long TransformMoved(Transform transform, long previousStamp)
+    {
+        if (!solverMoving && previousStamp <= syncedSequence) movedTransforms.Add(transform);
+        return ++poseSequence;
+    }
 
     /// <summary>The stamp last handed out: the world pose stamp of a transform that has just moved.</summary>
     internal long CurrentPoseStamp => poseSequence;
@@ -169,9 +190,12 @@ public sealed class PhysicsWorld
 
     internal void RegisterBody(RigidBody body)
     {
-        body.Index = bodies.Count;
-        body.Simulated = body.IsSimulated;
-        bodies.Add(body);
+        if (body.Index >= 0) return;
+        var state = body.State;
+        state.Position = body.Transform.Position;
+        state.Stamp = body.Transform.WorldPoseStamp;
+        state.Simulated = body.IsSimulated;
+        body.JoinTable(bodies, state);
         BodyCount++;
         foreach (var collider in body.SceneObject.GetComponentsInChildren<Collider>(includeInactive: true))
         {
@@ -182,9 +206,7 @@ public sealed class PhysicsWorld
     internal void UnregisterBody(RigidBody body)
     {
         if (body.Index < 0) return;
-        bodies[body.Index] = null;
-        body.Index = -1;
-        bodiesHaveHoles = true;
+        body.LeaveTable();
         BodyCount--;
         foreach (var collider in body.AttachedColliders.ToArray())
         {
@@ -199,9 +221,48 @@ public sealed class PhysicsWorld
         {
             if (collider.ProxyId >= 0) index[collider.ProxyId].InWorld = collider.IsInWorld;
         }
-        else if (component is RigidBody body)
+        else if (component is RigidBody { Index: >= 0 } body)
         {
-            body.Simulated = body.IsSimulated;
+            body.State.Simulated = body.IsSimulated;
+        }
+    }
+
+    /// <summary>Components were added to or taken from the object: the colliders that report to it must look again.</summary>
+    internal void OnComponentsChanged(SceneObject obj)
+    {
+        var components = obj.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            switch (components[i])
+            {
+                case Collider { ProxyId: >= 0 } collider:
+                    index.ForgetListeners(collider.ProxyId);
+                    break;
+                case RigidBody body:
+                    foreach (var carried in body.AttachedColliders)
+                    {
+                        if (carried.ProxyId >= 0) index.ForgetListeners(carried.ProxyId);
+                    }
+                    break;
+            }
+        }
+    }
+
+    /// <summary>The object is to be destroyed at the end of the frame: its colliders hear no more began or stayed.</summary>
+    internal void OnDestroyPending(SceneObject obj)
+    {
+        var components = obj.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is Collider { ProxyId: >= 0 } collider) index[collider.ProxyId].DestroyPending = true;
+        }
+    }
+
+    internal void OnKinematicChanged(RigidBody body)
+    {
+        foreach (var collider in body.AttachedColliders)
+        {
+            if (collider.ProxyId >= 0) index[collider.ProxyId].BodyIsDynamic = !body.IsKinematic;
         }
     }
 
@@ -224,6 +285,7 @@ public sealed class PhysicsWorld
     internal void MarkShapeChanged(Collider collider)
     {
         index[collider.ProxyId].Stamp = -1;
+        movedTransforms.Add(collider.Transform);
         NextPoseStamp();
     }
 
@@ -233,19 +295,47 @@ public sealed class PhysicsWorld
     private void EnsureSynced()
     {
         CheckMeshVersions();
-        if (poseSequence == syncedSequence) return;
-        for (int id = 0; id < index.HighWater; id++)
+        for (int i = 0; i < movedTransforms.Count; i++)
         {
-            ref var p = ref index[id];
-            var collider = p.Collider;
-            if (collider is null || p.Dead) continue;
-            long stamp = collider.Transform.WorldPoseStamp;
-            if (stamp == p.Stamp) continue;
-            // A changed stamp may also mean a new parent, and with it another body or compound.
-            ResolveOwner(collider);
-            index.Refresh(id, stamp);
+            SyncSubtree(movedTransforms[i]);
         }
+        movedTransforms.Clear();
         syncedSequence = poseSequence;
+    }
+
+    /// <summary>Refreshes the colliders and bodies at and below a moved transform whose world pose stamp changed.</summary>
+    private void SyncSubtree(Transform top)
+    {
+        if (!top.SceneObject.IsAlive) return;
+        walk.Push((top, top.Parent?.WorldPoseStamp ?? long.MinValue));
+        while (walk.Count > 0)
+        {
+            var (t, parentStamp) = walk.Pop();
+            long stamp = Math.Max(t.PoseStamp, parentStamp);
+            SyncObject(t.SceneObject, stamp);
+            for (int i = t.ChildCount - 1; i >= 0; i--) walk.Push((t.GetChild(i), stamp));
+        }
+    }
+
+    private void SyncObject(SceneObject obj, long stamp)
+    {
+        var components = obj.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            switch (components[i])
+            {
+                case Collider { ProxyId: >= 0 } collider when index[collider.ProxyId].Stamp != stamp:
+                    // A changed stamp may also mean a new parent, and with it another body or compound.
+                    ResolveOwner(collider);
+                    index.Refresh(collider.ProxyId, stamp);
+                    break;
+                case RigidBody { Index: >= 0 } body when body.State.Stamp != stamp:
+                    ref var state = ref body.State;
+                    state.Position = body.Transform.Position;
+                    state.Stamp = stamp;
+                    break;
+            }
+        }
     }
 
     private void CheckMeshVersions()
@@ -263,7 +353,8 @@ public sealed class PhysicsWorld
     {
         var body = collider.SceneObject.GetComponentInParent<RigidBody>();
         if (body is not null && body.Index < 0) body = null;
-        if (!ReferenceEquals(body, collider.AttachedBody))
+        bool newBody = !ReferenceEquals(body, collider.AttachedBody);
+        if (newBody)
         {
             collider.AttachedBody?.DetachCollider(collider);
             body?.AttachCollider(collider);
@@ -274,6 +365,8 @@ public sealed class PhysicsWorld
         ref var p = ref index[collider.ProxyId];
         p.Compound = collider.Compound;
         p.Body = body;
+        p.BodyIsDynamic = body is not null && !body.IsKinematic;
+        if (newBody) index.ForgetListeners(collider.ProxyId);
     }
 
     /// <summary>The nearest template instance root above or at the object, else its top-level object.</summary>
@@ -285,14 +378,6 @@ public sealed class PhysicsWorld
             if (t.SceneObject.IsTemplateInstance || t.Parent is null) return t.SceneObject;
             t = t.Parent;
         }
-    }
-
-    private void CompactBodies()
-    {
-        if (!bodiesHaveHoles) return;
-        bodies.RemoveAll(b => b is null);
-        for (int i = 0; i < bodies.Count; i++) bodies[i]!.Index = i;
-        bodiesHaveHoles = false;
     }
 
     private static bool Accepts(Collider c, LayerMask mask, bool includeTriggers) =>

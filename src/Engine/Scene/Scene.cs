@@ -90,6 +90,7 @@ public sealed class Scene
     {
         if (obj is null || !obj.IsAlive || obj.IsDestroyPending) return;
         obj.IsDestroyPending = true;
+        Physics.OnDestroyPending(obj);
         pendingDestroy.Add(obj);
     }
 

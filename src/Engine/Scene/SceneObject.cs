@@ -54,9 +54,6 @@ public sealed class SceneObject
 
     public IReadOnlyList<Component> Components => components;
 
-    /// <summary>Grows whenever a component is added or taken away, so caches built from the list know when they are stale.</summary>
-    internal int ComponentVersion { get; private set; }
-
     public void SetActive(bool active)
     {
         if (activeSelf == active) return;
@@ -71,7 +68,7 @@ public sealed class SceneObject
         if (!IsAlive) throw new InvalidOperationException($"'{Name}' is gone; no component can be added to it.");
         component.Attach(this);
         components.Add(component);
-        ComponentVersion++;
+        Scene.Physics.OnComponentsChanged(this);
         Scene.Register(component);
         component.Attached();
         if (ActiveInHierarchy) Scene.QueueCreation(component);
@@ -139,7 +136,7 @@ public sealed class SceneObject
 
     internal void RemoveComponent(Component component)
     {
-        if (components.Remove(component)) ComponentVersion++;
+        if (components.Remove(component)) Scene.Physics.OnComponentsChanged(this);
     }
 
     internal void OnHierarchyChanged() => RefreshActiveInHierarchy();

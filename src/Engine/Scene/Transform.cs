@@ -184,7 +184,7 @@ public sealed class Transform
         else parent.children.Add(this);
     }
 
-    private void MarkMoved() => PoseStamp = SceneObject.Scene.Physics.NextPoseStamp();
+    private void MarkMoved() => PoseStamp = SceneObject.Scene.Physics.TransformMoved(this, PoseStamp);
 
     private static float Divide(float a, float b) => MathF.Abs(b) < 1e-12f ? 0f : a / b;
 }
