@@ -18,9 +18,11 @@ internal sealed class BodySolver
     private readonly List<int> gathered = [];
     private readonly List<int> obstacles = [];
     private readonly List<(int Body, Vector3 Remaining)> retries = [];
+    private readonly List<int> moved = [];
     private Bounds[] boxes = new Bounds[8];
     private int[] ownLayers = new int[8];
     private int ownCount;
+    private int ownFirst;
 
     public BodySolver(PhysicsWorld world, ColliderIndex index, BodyTable bodies, LayerCollisionMatrix layers)
     {
@@ -33,6 +35,7 @@ internal sealed class BodySolver
     public void Advance(float dt, Vector3 gravity)
     {
         retries.Clear();
+        moved.Clear();
         for (int i = 0; i < bodies.Count; i++)
         {
             AdvanceBody(i, dt, gravity);
@@ -46,6 +49,21 @@ internal sealed class BodySolver
             var moved = Sweep(body, remaining, ref velocity, out _);
             state.Velocity = velocity;
             Apply(body, moved);
+        }
+        WriteTransforms();
+    }
+
+    /// <summary>
+    /// Hands the new positions to the transforms of the bodies that moved, in one tight pass: nothing in the
+    /// step reads a body's transform, and visiting them together lets the memory reads overlap.
+    /// </summary>
+    private void WriteTransforms()
+    {
+        foreach (int body in CollectionsMarshal.AsSpan(moved))
+        {
+            ref var state = ref bodies[body];
+            state.Moved = false;
+            bodies.TransformOf(body).Position = state.Position;
         }
     }
 
@@ -111,6 +129,7 @@ internal sealed class BodySolver
                 Array.Resize(ref boxes, boxes.Length * 2);
                 Array.Resize(ref ownLayers, boxes.Length);
             }
+            if (ownCount == 0) ownFirst = slots[i];
             boxes[ownCount] = p.Bounds;
             ownLayers[ownCount] = p.Layer;
             var swept = new Bounds(Vector3.Min(p.Bounds.Min, p.Bounds.Min + wanted), Vector3.Max(p.Bounds.Max, p.Bounds.Max + wanted));
@@ -124,16 +143,18 @@ internal sealed class BodySolver
     private void CollectObstacles(RigidBody body, in Bounds region)
     {
         obstacles.Clear();
-        index.Gather(region, gathered);
         bool meetsAll = true;
         for (int i = 0; i < ownCount; i++) meetsAll &= layers.MeetsAll(ownLayers[i]);
-        foreach (int id in CollectionsMarshal.AsSpan(gathered))
-        {
-            ref var p = ref index[id];
-            if (p.IsTrigger || !p.InWorld || ReferenceEquals(p.Compound, body)) continue;
-            if (!ColliderIndex.Overlap(p.Bounds, region) || (!meetsAll && !MeetsAnyOwnBox(p.Layer))) continue;
-            obstacles.Add(id);
-        }
+        foreach (int id in CollectionsMarshal.AsSpan(index.Grid.Large)) ConsiderObstacle(id, body, region, meetsAll);
+        foreach (int id in index.CellCandidates(region, ownFirst, gathered)) ConsiderObstacle(id, body, region, meetsAll);
+    }
+
+    private void ConsiderObstacle(int id, RigidBody body, in Bounds region, bool meetsAll)
+    {
+        ref var p = ref index[id];
+        if (p.IsTrigger || !p.InWorld || ReferenceEquals(p.Compound, body)) return;
+        if (!ColliderIndex.Overlap(p.Bounds, region) || (!meetsAll && !MeetsAnyOwnBox(p.Layer))) return;
+        obstacles.Add(id);
     }
 
     private bool MeetsAnyOwnBox(int layer)
@@ -238,11 +259,15 @@ internal sealed class BodySolver
     {
         if (moved == Vector3.Zero) return;
         ref var state = ref bodies[body];
-        var position = state.Position + moved;
-        bodies.Owner(body)!.Transform.Position = position;
-        state.Position = position;
-        // Moving the body took the newest stamp of all, so every transform from the body down now shows it.
-        long stamp = world.CurrentPoseStamp;
+        state.Position += moved;
+        if (!state.Moved)
+        {
+            state.Moved = true;
+            this.moved.Add(body);
+        }
+        // Every transform the solver moves gets the step's own stamp, newer than any other, so every
+        // transform from the body down will show it.
+        long stamp = world.SolverStamp;
         state.Stamp = stamp;
         foreach (int id in bodies.CollidersOf(body, out _))
         {

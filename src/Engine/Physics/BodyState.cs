@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Millwright.Engine.Physics;
 
@@ -19,4 +20,18 @@ internal struct BodyState
 
     /// <summary>The body's colliders changed: its list of collider slots must be rebuilt.</summary>
     public bool CollidersStale;
+
+    /// <summary>The solver moved the body in this step; its transform is written when the step's moves are done.</summary>
+    public bool Moved;
+
+    /// <summary>How many colliders the body carries, and how many of them (listed first) are solid.</summary>
+    public int ColliderCount;
+    public int SolidCount;
+
+    // The slots of up to two colliders, kept here so the step need not visit another array for a plain item.
+    // They must stay side by side: they are read as one span.
+    public int Slot0;
+    public int Slot1;
+
+    public ReadOnlySpan<int> InlineSlots => MemoryMarshal.CreateReadOnlySpan(ref Slot0, ColliderCount);
 }

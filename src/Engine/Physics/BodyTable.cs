@@ -1,16 +1,19 @@
+using System.Runtime.InteropServices;
+
 namespace Millwright.Engine.Physics;
 
 /// <summary>
-/// The registered rigid bodies in registration order: their states in one flat array, and for each the
-/// slots of its colliders, solid ones first. Removing a body leaves a hole that is closed before the next
-/// step, keeping the order of the others.
+/// The registered rigid bodies in registration order: their states in one flat array, their transforms,
+/// and for each the slots of its colliders, solid ones first. Removing a body leaves a hole that is closed
+/// before the next step, keeping the order of the others.
 /// </summary>
 internal sealed class BodyTable
 {
+    private const int InlineSlots = 2;
     private RigidBody?[] owners = new RigidBody?[64];
+    private Transform?[] transforms = new Transform?[64];
     private BodyState[] states = new BodyState[64];
-    private int[][] colliderSlots = new int[64][];
-    private int[] solidCounts = new int[64];
+    private int[]?[] extraSlots = new int[]?[64];
     private readonly List<int> solids = [];
     private readonly List<int> triggers = [];
     private bool hasHoles;
@@ -21,21 +24,25 @@ internal sealed class BodyTable
 
     public RigidBody? Owner(int index) => owners[index];
 
+    public Transform TransformOf(int index) => transforms[index]!;
+
     public void Add(RigidBody body, in BodyState state)
     {
         if (Count == owners.Length)
         {
             int size = Count * 2;
             Array.Resize(ref owners, size);
+            Array.Resize(ref transforms, size);
             Array.Resize(ref states, size);
-            Array.Resize(ref colliderSlots, size);
-            Array.Resize(ref solidCounts, size);
+            Array.Resize(ref extraSlots, size);
         }
         owners[Count] = body;
+        transforms[Count] = body.Transform;
         states[Count] = state;
         states[Count].CollidersStale = true;
-        colliderSlots[Count] = [];
-        solidCounts[Count] = 0;
+        states[Count].ColliderCount = 0;
+        states[Count].SolidCount = 0;
+        extraSlots[Count] = null;
         body.Index = Count;
         Count++;
     }
@@ -43,7 +50,9 @@ internal sealed class BodyTable
     public void Remove(int index)
     {
         owners[index] = null;
+        transforms[index] = null;
         states[index] = default;
+        extraSlots[index] = null;
         hasHoles = true;
     }
 
@@ -59,16 +68,17 @@ internal sealed class BodyTable
             if (to != from)
             {
                 owners[to] = body;
+                transforms[to] = transforms[from];
                 states[to] = states[from];
-                colliderSlots[to] = colliderSlots[from];
-                solidCounts[to] = solidCounts[from];
+                extraSlots[to] = extraSlots[from];
                 body.Index = to;
             }
             to++;
         }
         Array.Clear(owners, to, Count - to);
+        Array.Clear(transforms, to, Count - to);
         Array.Clear(states, to, Count - to);
-        Array.Clear(colliderSlots, to, Count - to);
+        Array.Clear(extraSlots, to, Count - to);
         Count = to;
         hasHoles = false;
     }
@@ -78,8 +88,8 @@ internal sealed class BodyTable
     {
         ref var state = ref states[index];
         if (state.CollidersStale) Rebuild(index, ref state);
-        solidCount = solidCounts[index];
-        return colliderSlots[index];
+        solidCount = state.SolidCount;
+        return state.ColliderCount <= InlineSlots ? state.InlineSlots : extraSlots[index];
     }
 
     private void Rebuild(int index, ref BodyState state)
@@ -91,11 +101,13 @@ internal sealed class BodyTable
             if (collider.ProxyId < 0) continue;
             (collider.IsTrigger ? triggers : solids).Add(collider.ProxyId);
         }
-        var slots = new int[solids.Count + triggers.Count];
-        solids.CopyTo(slots);
-        triggers.CopyTo(slots, solids.Count);
-        colliderSlots[index] = slots;
-        solidCounts[index] = solids.Count;
+        solids.AddRange(triggers);
+        var all = CollectionsMarshal.AsSpan(solids);
+        state.ColliderCount = all.Length;
+        state.SolidCount = all.Length - triggers.Count;
+        state.Slot0 = all.Length > 0 ? all[0] : -1;
+        state.Slot1 = all.Length > 1 ? all[1] : -1;
+        extraSlots[index] = all.Length > InlineSlots ? all.ToArray() : null;
         state.CollidersStale = false;
     }
 }

@@ -135,18 +135,23 @@ internal sealed class ColliderIndex
         GatherCells(r, into);
     }
 
-    /// <summary>Like <see cref="Gather"/> for the region of the collider's own bounds, without looking its cell up.</summary>
-    public void GatherAround(int id, List<int> into)
+    /// <summary>
+    /// The colliders listed in the cells that the region meets, large ones not included (see
+    /// <see cref="UniformGrid.Large"/>). A region in one cell gets that cell's own list, found without a lookup
+    /// when it is the cell of <paramref name="near"/>; a wider one is gathered into <paramref name="into"/>.
+    /// The span is valid until the grid changes.
+    /// </summary>
+    public ReadOnlySpan<int> CellCandidates(in Bounds region, int near, List<int> into)
     {
-        ref var p = ref proxies[id];
-        if (p.CellSlot < 0)
+        var r = Grid.RangeOf(region);
+        if (r.MinX == r.MaxX && r.MinZ == r.MaxZ)
         {
-            Gather(p.Bounds, into);
-            return;
+            int slot = near >= 0 && proxies[near].CellSlot >= 0 && proxies[near].Cells == r ? proxies[near].CellSlot : Grid.SlotOf(r.MinX, r.MinZ);
+            return slot >= 0 ? Grid.SlotItems(slot) : [];
         }
         into.Clear();
-        foreach (int other in Grid.Large) into.Add(other);
-        AddAll(Grid.SlotItems(p.CellSlot), into);
+        GatherCells(r, into);
+        return System.Runtime.InteropServices.CollectionsMarshal.AsSpan(into);
     }
 
     private static void AddAll(ReadOnlySpan<int> ids, List<int> into)

@@ -18,7 +18,6 @@ internal sealed class ContactTracker
     private readonly LayerCollisionMatrix layers;
     private readonly ContactHookTypes hooks = new();
     private readonly PairSorter sorter = new();
-    private readonly List<int> gathered = [];
     private ulong[] current = new ulong[256];
     private ulong[] previous = new ulong[256];
     private int currentCount;
@@ -42,18 +41,64 @@ internal sealed class ContactTracker
         eventCount = 0;
         endingCount = 0;
         currentCount = 0;
-        int high = index.HighWater;
-        for (int id = 0; id < high; id++)
+        var grid = index.Grid;
+        var large = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(grid.Large);
+        for (int slot = 0; slot < grid.SlotCount; slot++)
         {
-            ref var p = ref index[id];
-            if (!p.IsTrigger || !p.InWorld || p.Dead || p.Collider is null) continue;
-            FindContactsOf(id);
+            FindContactsInCell(slot, large);
         }
-        sorter.Sort(current, currentCount, high);
+        for (int i = 0; i < large.Length; i++)
+        {
+            for (int j = i + 1; j < large.Length; j++) Consider(large[i], large[j], false, 0, 0);
+        }
+        sorter.Sort(current, currentCount, index.HighWater);
         Merge();
         (previous, current) = (current, previous);
         previousCount = currentCount;
         currentCount = 0;
+    }
+
+    /// <summary>
+    /// Tests the colliders of one cell against each other and against the large ones. A pair whose colliders
+    /// share several cells is counted only in the cell that holds the low corner of their overlap.
+    /// </summary>
+    private void FindContactsInCell(int slot, ReadOnlySpan<int> large)
+    {
+        var grid = index.Grid;
+        var cell = grid.SlotItems(slot);
+        if (cell.Length == 0) return;
+        var (x, z) = grid.CellOfSlot(slot);
+        for (int i = 0; i < cell.Length; i++)
+        {
+            int a = cell[i];
+            ref var p = ref index[a];
+            if (!p.InWorld) continue;
+            // Two colliders share at most one cell when either of them lies in one cell only.
+            bool wide = p.CellSlot < 0;
+            for (int j = i + 1; j < cell.Length; j++)
+            {
+                int b = cell[j];
+                ref var q = ref index[b];
+                if (!(p.IsTrigger || q.IsTrigger)) continue;
+                Consider(a, b, wide && q.CellSlot < 0, x, z);
+            }
+            foreach (int l in large) Consider(a, l, wide, x, z);
+        }
+    }
+
+    /// <summary>Records the pair when it contacts; when it may be met in several cells, only in the one that holds the low corner of the overlap.</summary>
+    private void Consider(int a, int b, bool checkCorner, int x, int z)
+    {
+        ref var p = ref index[a];
+        ref var q = ref index[b];
+        if (!(p.IsTrigger || q.IsTrigger) || !p.InWorld || !q.InWorld || ReferenceEquals(p.Compound, q.Compound)) return;
+        if (!layers.Collide(p.Layer, q.Layer) || !ColliderIndex.Overlap(p.Bounds, q.Bounds)) return;
+        if (checkCorner)
+        {
+            var grid = index.Grid;
+            if (grid.CellOf(MathF.Max(p.Bounds.Min.X, q.Bounds.Min.X)) != x || grid.CellOf(MathF.Max(p.Bounds.Min.Z, q.Bounds.Min.Z)) != z) return;
+        }
+        Add(a < b ? Key(a, b) : Key(b, a));
     }
 
     public void Dispatch()
@@ -78,25 +123,6 @@ internal sealed class ContactTracker
         Array.Clear(endings, 0, endingCount);
         eventCount = 0;
         endingCount = 0;
-    }
-
-    private void FindContactsOf(int id)
-    {
-        index.GatherAround(id, gathered);
-        ref var p = ref index[id];
-        int layer = p.Layer;
-        bool meetsAll = layers.MeetsAll(layer);
-        foreach (int otherId in System.Runtime.InteropServices.CollectionsMarshal.AsSpan(gathered))
-        {
-            if (otherId == id) continue;
-            ref var q = ref index[otherId];
-            // A pair of triggers is found from both sides; the lower slot reports it.
-            if (q.IsTrigger && otherId < id) continue;
-            if (!q.InWorld || ReferenceEquals(q.Compound, p.Compound)) continue;
-            if (!meetsAll && !layers.Collide(layer, q.Layer)) continue;
-            if (!ColliderIndex.Overlap(p.Bounds, q.Bounds)) continue;
-            Add(id < otherId ? Key(id, otherId) : Key(otherId, id));
-        }
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]

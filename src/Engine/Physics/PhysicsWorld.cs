@@ -37,6 +37,7 @@ public sealed class PhysicsWorld
     private long syncedSequence;
     private long stepCount;
     private bool solverMoving;
+    private long solverStamp;
 
     internal PhysicsWorld(Scene scene)
     {
@@ -129,6 +130,7 @@ public sealed class PhysicsWorld
         EnsureSynced();
         bodies.Compact();
         long t1 = Stopwatch.GetTimestamp();
+        solverStamp = ++poseSequence;
         solverMoving = true;
         try
         {
@@ -158,16 +160,18 @@ public sealed class PhysicsWorld
     /// <summary>
     /// A transform's local pose or parent changed; returns its new stamp. Transforms that moved since the last
     /// look are remembered once each, so bringing the world up to date visits only what moved. Moves made by
-    /// the solver itself are not remembered: it updates what it moved as it goes.
+    /// the solver itself are not remembered: it updates what it moved as it goes, and all its moves of one
+    /// step share one stamp.
     /// </summary>
     internal long TransformMoved(Transform transform, long previousStamp)
     {
-        if (!solverMoving && previousStamp <= syncedSequence) movedTransforms.Add(transform);
+        if (solverMoving) return solverStamp;
+        if (previousStamp <= syncedSequence) movedTransforms.Add(transform);
         return ++poseSequence;
     }
 
-    /// <summary>The stamp last handed out: the world pose stamp of a transform that has just moved.</summary>
-    internal long CurrentPoseStamp => poseSequence;
+    /// <summary>The stamp of every transform the solver moves in the current step.</summary>
+    internal long SolverStamp => solverStamp;
 
     internal void Register(Collider collider)
     {

@@ -19,6 +19,7 @@ internal sealed class UniformGrid
     private readonly CellTable cellSlots = new();
     private readonly List<int> large = [];
     private int[][] buckets = new int[256][];
+    private ulong[] slotKeys = new ulong[256];
     private int[] counts = new int[256];
     private int slotCount;
 
@@ -104,6 +105,12 @@ internal sealed class UniformGrid
         return slot >= 0 ? buckets[slot].AsSpan(0, counts[slot]) : [];
     }
 
+    /// <summary>How many cells ever held something; their slots run from 0 to this.</summary>
+    public int SlotCount => slotCount;
+
+    /// <summary>The cell whose list is under the slot.</summary>
+    public (int X, int Z) CellOfSlot(int slot) => ((int)(uint)(slotKeys[slot] >> 32), (int)(uint)slotKeys[slot]);
+
     /// <summary>The slot of a cell's list, or -1 for a cell that never held anything.</summary>
     public int SlotOf(int x, int z) => cellSlots.Find(Key(x, z));
 
@@ -137,8 +144,10 @@ internal sealed class UniformGrid
         {
             Array.Resize(ref buckets, slotCount * 2);
             Array.Resize(ref counts, slotCount * 2);
+            Array.Resize(ref slotKeys, slotCount * 2);
         }
         slot = slotCount++;
+        slotKeys[slot] = key;
         buckets[slot] = new int[4];
         cellSlots.Add(key, slot);
         return slot;

@@ -10,11 +10,16 @@ namespace Millwright.Engine;
 public sealed class Transform
 {
     private readonly List<Transform> children = [];
+    private readonly Scene scene;
     private Vector3 localPosition;
     private Quaternion localRotation = Quaternion.Identity;
     private Vector3 localScale = Vector3.One;
 
-    internal Transform(SceneObject owner) => SceneObject = owner;
+    internal Transform(SceneObject owner)
+    {
+        SceneObject = owner;
+        scene = owner.Scene;
+    }
 
     public SceneObject SceneObject { get; }
     public Transform? Parent { get; private set; }
@@ -184,7 +189,7 @@ public sealed class Transform
         else parent.children.Add(this);
     }
 
-    private void MarkMoved() => PoseStamp = SceneObject.Scene.Physics.TransformMoved(this, PoseStamp);
+    private void MarkMoved() => PoseStamp = scene.Physics.TransformMoved(this, PoseStamp);
 
     private static float Divide(float a, float b) => MathF.Abs(b) < 1e-12f ? 0f : a / b;
 }
