@@ -59,11 +59,27 @@ internal sealed class BodySolver
     /// </summary>
     private void WriteTransforms()
     {
+        long stamp = world.SolverStamp;
+        Transform? lastParent = null;
+        var frame = default(ParentFrame);
         foreach (int body in CollectionsMarshal.AsSpan(moved))
         {
             ref var state = ref bodies[body];
             state.Moved = false;
-            bodies.TransformOf(body).Position = state.Position;
+            var transform = bodies.TransformOf(body);
+            var parent = transform.Parent;
+            if (parent is null)
+            {
+                transform.SetLocalPositionFromPhysics(state.Position, stamp);
+                continue;
+            }
+            // Items lie under one container: its pose is worked out once for all of them.
+            if (!ReferenceEquals(parent, lastParent))
+            {
+                frame = new ParentFrame(parent);
+                lastParent = parent;
+            }
+            transform.SetLocalPositionFromPhysics(frame.ToLocal(state.Position), stamp);
         }
     }
 

@@ -107,6 +107,16 @@ public sealed class Transform
 
     public void Translate(Vector3 worldOffset) => Position += worldOffset;
 
+    /// <summary>
+    /// Sets the local position the physics world worked out for a body, as setting <see cref="Position"/>
+    /// would, with the stamp of the physics step that moved it.
+    /// </summary>
+    internal void SetLocalPositionFromPhysics(Vector3 local, long stamp)
+    {
+        localPosition = local;
+        PoseStamp = stamp;
+    }
+
     /// <summary>Turns by Euler angles in degrees about the object's own axes.</summary>
     public void Rotate(Vector3 eulerDegrees) => LocalRotation = localRotation * Angles.Euler(eulerDegrees);
 
