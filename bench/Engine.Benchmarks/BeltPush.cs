@@ -9,11 +9,9 @@ internal sealed class BeltPush : Component
 {
     public Vector3 EndPoint { get; set; }
     public float Speed { get; set; } = 1.5f;
-    private static readonly bool NoPush = Environment.GetEnvironmentVariable("NOPUSH") is not null;
 
     protected override void ContactStayed(Collider other)
     {
-        if (NoPush) return;
         if (other.Tag != "Item") return;
         var body = other.Body;
         var root = other.Transform.Parent;

@@ -9,6 +9,7 @@ internal sealed class CellTable
     private ulong[] keys = new ulong[1024];
     private int[] slots = new int[1024];
     private int mask = 1023;
+    private int shift = 64 - 10;
 
     public CellTable() => Array.Fill(slots, -1);
 
@@ -17,7 +18,7 @@ internal sealed class CellTable
     /// <summary>The slot of the cell, or -1 when the cell never held anything.</summary>
     public int Find(ulong key)
     {
-        int i = Hash(key) & mask;
+        int i = Hash(key);
         while (true)
         {
             int slot = slots[i];
@@ -37,7 +38,7 @@ internal sealed class CellTable
 
     private void Place(ulong key, int slot)
     {
-        int i = Hash(key) & mask;
+        int i = Hash(key);
         while (slots[i] >= 0) i = (i + 1) & mask;
         keys[i] = key;
         slots[i] = slot;
@@ -51,12 +52,17 @@ internal sealed class CellTable
         slots = new int[oldKeys.Length * 2];
         Array.Fill(slots, -1);
         mask = keys.Length - 1;
+        shift--;
         for (int i = 0; i < oldKeys.Length; i++)
         {
             if (oldSlots[i] >= 0) Place(oldKeys[i], oldSlots[i]);
         }
     }
 
-    /// <summary>The default hash of a 64-bit key folds its halves with xor, which sends neighbouring cells to a few buckets.</summary>
-    private static int Hash(ulong key) => (int)((key * 0x9E3779B97F4A7C15UL) >> 40);
+    /// <summary>
+    /// Multiplicative hashing, keeping the top bits of the product: they depend on every bit of x and z, so a
+    /// block of neighbouring cells spreads over the whole table. (The default hash of a 64-bit key folds its
+    /// halves with xor, which sends neighbouring cells to a few buckets.)
+    /// </summary>
+    private int Hash(ulong key) => (int)((key * 0x9E3779B97F4A7C15UL) >> shift);
 }

@@ -12,6 +12,7 @@ internal readonly struct ContactListeners
         All = all;
         OwnCount = ownCount;
         Known = true;
+        IsEmpty = all.Length == 0;
     }
 
     public Component[] All { get; }
@@ -22,7 +23,8 @@ internal readonly struct ContactListeners
     /// <summary>False for a set that must be found again.</summary>
     public bool Known { get; }
 
-    public bool IsEmpty => All is null || All.Length == 0;
+    /// <summary>Nobody listens; read without visiting the array.</summary>
+    public bool IsEmpty { get; }
 
     public static ContactListeners Of(Collider collider, ContactHookTypes hooks)
     {

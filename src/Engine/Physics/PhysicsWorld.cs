@@ -33,6 +33,7 @@ public sealed class PhysicsWorld
     private readonly Stack<(Transform Transform, long ParentStamp)> walk = new();
     private readonly List<int> gathered = [];
     private readonly List<RayHit> rayHits = [];
+    private readonly Comparison<int> byRegistration;
     private long poseSequence;
     private long syncedSequence;
     private long stepCount;
@@ -45,6 +46,7 @@ public sealed class PhysicsWorld
         index = new ColliderIndex(new UniformGrid(CellSize, 0.5f));
         solver = new BodySolver(this, index, bodies, LayerCollisions);
         contacts = new ContactTracker(index, LayerCollisions);
+        byRegistration = (a, b) => index[a].Sequence.CompareTo(index[b].Sequence);
     }
 
     public Scene Scene { get; }
@@ -109,7 +111,7 @@ public sealed class PhysicsWorld
         var half = Vector3.Abs(halfExtents);
         var box = new Bounds(center - half, center + half);
         index.Gather(box, gathered);
-        gathered.Sort((a, b) => index[a].Sequence.CompareTo(index[b].Sequence));
+        gathered.Sort(byRegistration);
         foreach (int id in gathered)
         {
             ref var p = ref index[id];
