@@ -71,6 +71,7 @@ internal sealed class BodySolver
             if (parent is null)
             {
                 transform.SetLocalPositionFromPhysics(state.Position, stamp);
+                if (state.CarriesBodies) world.QueueForSync(transform);
                 continue;
             }
             // Items lie under one container: its pose is worked out once for all of them.
@@ -80,6 +81,7 @@ internal sealed class BodySolver
                 lastParent = parent;
             }
             transform.SetLocalPositionFromPhysics(frame.ToLocal(state.Position), stamp);
+            if (state.CarriesBodies) world.QueueForSync(transform);
         }
     }
 

@@ -21,6 +21,12 @@ internal struct BodyState
     /// <summary>The body's colliders changed: its list of collider slots must be rebuilt.</summary>
     public bool CollidersStale;
 
+    /// <summary>
+    /// Another body sits somewhere below this one: moving this body moves that one and its colliders too, so
+    /// they are brought up to date after each move.
+    /// </summary>
+    public bool CarriesBodies;
+
     /// <summary>The solver moved the body in this step; its transform is written when the step's moves are done.</summary>
     public bool Moved;
 

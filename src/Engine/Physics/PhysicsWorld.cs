@@ -172,6 +172,9 @@ public sealed class PhysicsWorld
         return ++poseSequence;
     }
 
+    /// <summary>Has the colliders and bodies at and below the transform looked at again at the next look.</summary>
+    internal void QueueForSync(Transform transform) => movedTransforms.Add(transform);
+
     /// <summary>The stamp of every transform the solver moves in the current step.</summary>
     internal long SolverStamp => solverStamp;
 
@@ -203,6 +206,7 @@ public sealed class PhysicsWorld
         state.Simulated = body.IsSimulated;
         body.JoinTable(bodies, state);
         BodyCount++;
+        NoteNesting(body);
         foreach (var collider in body.SceneObject.GetComponentsInChildren<Collider>(includeInactive: true))
         {
             if (collider.ProxyId >= 0) ResolveOwner(collider);
@@ -339,6 +343,8 @@ public sealed class PhysicsWorld
                     ref var state = ref body.State;
                     state.Position = body.Transform.Position;
                     state.Stamp = stamp;
+                    // It may have been put under another body.
+                    NoteNesting(body);
                     break;
             }
         }
@@ -373,6 +379,25 @@ public sealed class PhysicsWorld
         p.Body = body;
         p.BodyIsDynamic = body is not null && !body.IsKinematic;
         if (newBody) index.ForgetListeners(collider.ProxyId);
+    }
+
+    /// <summary>Marks the bodies above this one, and this one when bodies lie below it, as carrying bodies.</summary>
+    private static void NoteNesting(RigidBody body)
+    {
+        for (var t = body.Transform.Parent; t is not null; t = t.Parent)
+        {
+            var outer = t.SceneObject.GetComponent<RigidBody>();
+            if (outer is { Index: >= 0 }) outer.State.CarriesBodies = true;
+        }
+        if (body.Transform.ChildCount == 0) return;
+        foreach (var inner in body.SceneObject.GetComponentsInChildren<RigidBody>(includeInactive: true))
+        {
+            if (inner != body)
+            {
+                body.State.CarriesBodies = true;
+                return;
+            }
+        }
     }
 
     /// <summary>The nearest template instance root above or at the object, else its top-level object.</summary>

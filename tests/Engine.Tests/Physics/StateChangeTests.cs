@@ -151,4 +151,27 @@ public class StateChangeTests
         s.Steps(100);
         Assert.Equal(0.2f, item.Transform.Position.Y, 3);
     }
+
+    [Fact]
+    public void BodyCarriedByAMovingBodyIsFoundWhereItWasCarried()
+    {
+        var s = new PhysicsTestScene();
+        s.World.Gravity = Vector3.Zero;
+        var cart = s.Item("Cart", Vector3.Zero, size: 1f);
+        cart.IsKinematic = true;
+        cart.Velocity = new Vector3(1f, 0f, 0f);
+        var rider = s.Item("Rider", new Vector3(0f, 2f, 0f), parent: cart.Transform);
+        rider.IsKinematic = true;
+        s.Steps(50);
+
+        Assert.Equal(1f, rider.Transform.Position.X, 3);
+        rider.MovePosition(rider.Transform.Position + new Vector3(0f, 0f, 1f));
+        s.Steps(1);
+        Assert.Equal(1f, rider.Transform.Position.X, 3);
+        Assert.Equal(1f, rider.Transform.Position.Z, 3);
+        // With no move of its own, the rider goes where the cart takes it, and its box is found there.
+        s.Steps(1);
+        Assert.Equal(1.02f, rider.Transform.Position.X, 3);
+        Assert.Single(s.World.OverlapBox(rider.Transform.Position, new Vector3(0.05f), LayerMask.All, includeTriggers: false));
+    }
 }
