@@ -13,8 +13,12 @@ Console.WriteLine();
 var step = StepBenchmark.Run(belts: 5_000, warmupSteps: warmup, timedSteps: timed);
 Console.WriteLine(string.Format(culture, "Fixed step: {0:N0} belts ({1:N0} static colliders), {2:N0} dynamic items, {3:N0} colliders, {4:N0} contacts",
     step.Belts, step.Belts * 2, step.Items, step.Colliders, step.Contacts));
-Console.WriteLine(string.Format(culture, "  {0,-22}{1,10}{2,10}{3,10}", "", "median", "p95", "max"));
-Console.WriteLine(string.Format(culture, "  {0,-22}{1,10:0.000}{2,10:0.000}{3,10:0.000}", "ms per step", step.Ms.Median, step.Ms.P95, step.Ms.Max));
+Console.WriteLine(string.Format(culture, "  {0,-22}{1,10}{2,10}{3,10}{4,10}", "", "min", "median", "p95", "max"));
+Console.WriteLine(string.Format(culture, "  {0,-22}{1,10:0.000}{2,10:0.000}{3,10:0.000}{4,10:0.000}", "ms per step", step.Ms.Min, step.Ms.Median, step.Ms.P95, step.Ms.Max));
+foreach (var (name, part) in new[] { ("  sync", step.SyncMs), ("  moving bodies", step.MoveMs), ("  finding contacts", step.DetectMs), ("  contact hooks", step.DispatchMs) })
+{
+    Console.WriteLine(string.Format(culture, "  {0,-22}{1,10:0.000}{2,10:0.000}{3,10:0.000}{4,10:0.000}", name, part.Min, part.Median, part.P95, part.Max));
+}
 Console.WriteLine(string.Format(culture, "  target: at most 2 ms per step on one core -> {0}", step.Ms.Median <= 2.0 ? "met" : "NOT met"));
 Console.WriteLine(string.Format(culture, "  items: mean speed {0:0.00} units/s, {1:0.0}% moved, lowest y {2:0.000} (belt top 1.100, resting 1.300)",
     step.MeanSpeed, step.MovingShare * 100.0, step.LowestItemY));

@@ -8,7 +8,7 @@ namespace Millwright.Benchmarks;
 /// <summary>Times fixed steps of the belt loops: one frame of 0.02 s runs exactly one step.</summary>
 internal static class StepBenchmark
 {
-    public sealed record Result(int Belts, int Items, int Colliders, int Contacts, Percentiles Ms, double MeanSpeed, double MovingShare, float LowestItemY);
+    public sealed record Result(int Belts, int Items, int Colliders, int Contacts, Percentiles Ms, Percentiles SyncMs, Percentiles MoveMs, Percentiles DetectMs, Percentiles DispatchMs, double MeanSpeed, double MovingShare, float LowestItemY);
 
     public static Result Run(int belts, int warmupSteps, int timedSteps)
     {
@@ -18,6 +18,7 @@ internal static class StepBenchmark
         host.Frames(warmupSteps);
         var before = items.Select(b => b.Transform.Position).ToArray();
         var samples = new List<double>(timedSteps);
+        var parts = new List<Millwright.Engine.Physics.PhysicsStepTimes>(timedSteps);
         var clock = new Stopwatch();
         for (int i = 0; i < timedSteps; i++)
         {
@@ -25,6 +26,7 @@ internal static class StepBenchmark
             host.Frame();
             clock.Stop();
             samples.Add(clock.Elapsed.TotalMilliseconds);
+            parts.Add(host.Scene.Physics.LastStepTimes);
         }
         float seconds = timedSteps * GameTime.FixedStep;
         var distances = items.Select((b, i) => Vector3.Distance(Flat(b.Transform.Position), Flat(before[i]))).ToArray();
@@ -35,6 +37,10 @@ internal static class StepBenchmark
             world.ColliderCount,
             world.ContactCount,
             Percentiles.Of(samples),
+            Percentiles.Of(parts.Select(p => p.SyncMs).ToArray()),
+            Percentiles.Of(parts.Select(p => p.MoveMs).ToArray()),
+            Percentiles.Of(parts.Select(p => p.DetectMs).ToArray()),
+            Percentiles.Of(parts.Select(p => p.DispatchMs).ToArray()),
             distances.Average() / seconds,
             distances.Count(d => d > 0.05f) / (double)items.Count,
             items.Min(b => b.Transform.Position.Y));

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Millwright.Engine.Mathematics;
 
 namespace Millwright.Engine.Physics;
@@ -10,73 +11,108 @@ namespace Millwright.Engine.Physics;
 /// </summary>
 internal sealed class BodySolver
 {
+    private readonly PhysicsWorld world;
     private readonly ColliderIndex index;
+    private readonly BodyTable bodies;
     private readonly LayerCollisionMatrix layers;
     private readonly List<int> gathered = [];
     private readonly List<int> obstacles = [];
-    private readonly List<int> ownBoxes = [];
-    private readonly List<(RigidBody Body, Vector3 Remaining)> retries = [];
+    private readonly List<(int Body, Vector3 Remaining)> retries = [];
+    private readonly List<int> moved = [];
     private Bounds[] boxes = new Bounds[8];
+    private int[] ownLayers = new int[8];
+    private int ownCount;
+    private int ownFirst;
 
-    public BodySolver(ColliderIndex index, LayerCollisionMatrix layers)
+    public BodySolver(PhysicsWorld world, ColliderIndex index, BodyTable bodies, LayerCollisionMatrix layers)
     {
+        this.world = world;
         this.index = index;
+        this.bodies = bodies;
         this.layers = layers;
     }
 
-    public void Advance(List<RigidBody?> bodies, float dt, Vector3 gravity)
+    public void Advance(float dt, Vector3 gravity)
     {
         retries.Clear();
+        moved.Clear();
         for (int i = 0; i < bodies.Count; i++)
         {
-            var body = bodies[i];
-            if (body is not null) AdvanceBody(body, dt, gravity);
+            AdvanceBody(i, dt, gravity);
         }
         // A body stopped by another that moved on later in the same step gets one more try, so a queue
         // moves as one instead of opening gaps that depend on the order of the bodies.
         foreach (var (body, remaining) in retries)
         {
-            var velocity = body.Velocity;
+            ref var state = ref bodies[body];
+            var velocity = state.Velocity;
             var moved = Sweep(body, remaining, ref velocity, out _);
-            body.Velocity = velocity;
+            state.Velocity = velocity;
             Apply(body, moved);
+        }
+        WriteTransforms();
+    }
+
+    /// <summary>
+    /// Hands the new positions to the transforms of the bodies that moved, in one tight pass: nothing in the
+    /// step reads a body's transform, and visiting them together lets the memory reads overlap.
+    /// </summary>
+    private void WriteTransforms()
+    {
+        long stamp = world.SolverStamp;
+        Transform? lastParent = null;
+        var frame = default(ParentFrame);
+        foreach (int body in CollectionsMarshal.AsSpan(moved))
+        {
+            ref var state = ref bodies[body];
+            state.Moved = false;
+            var transform = bodies.TransformOf(body);
+            var parent = transform.Parent;
+            if (parent is null)
+            {
+                transform.SetLocalPositionFromPhysics(state.Position, stamp);
+                if (state.CarriesBodies) world.QueueForSync(transform);
+                continue;
+            }
+            // Items lie under one container: its pose is worked out once for all of them.
+            if (!ReferenceEquals(parent, lastParent))
+            {
+                frame = new ParentFrame(parent);
+                lastParent = parent;
+            }
+            transform.SetLocalPositionFromPhysics(frame.ToLocal(state.Position), stamp);
+            if (state.CarriesBodies) world.QueueForSync(transform);
         }
     }
 
-    private void AdvanceBody(RigidBody body, float dt, Vector3 gravity)
+    private void AdvanceBody(int body, float dt, Vector3 gravity)
     {
-        bool hasMove = body.TakeMove(out var target);
-        if (!body.IsSimulated) return;
-        RefreshCachedPosition(body);
-        if (body.IsKinematic)
+        ref var state = ref bodies[body];
+        bool hasMove = state.HasMove;
+        var target = state.MoveTarget;
+        state.HasMove = false;
+        if (!state.Simulated) return;
+        if (state.IsKinematic)
         {
-            Apply(body, hasMove ? target - body.CachedPosition : body.Velocity * dt);
+            Apply(body, hasMove ? target - state.Position : state.Velocity * dt);
             return;
         }
-        var velocity = body.Velocity;
-        if (body.UseGravity) velocity += gravity * dt;
+        var velocity = state.Velocity;
+        if (state.UseGravity) velocity += gravity * dt;
         var wanted = velocity * dt;
-        if (hasMove) wanted += target - body.CachedPosition;
+        if (hasMove) wanted += target - state.Position;
         var moved = Sweep(body, wanted, ref velocity, out bool stoppedByBody);
-        body.Velocity = velocity;
+        bodies[body].Velocity = velocity;
         Apply(body, moved);
         if (stoppedByBody) retries.Add((body, wanted - moved));
     }
 
-    private static void RefreshCachedPosition(RigidBody body)
-    {
-        long stamp = body.Transform.WorldPoseStamp;
-        if (stamp == body.Stamp) return;
-        body.CachedPosition = body.Transform.Position;
-        body.Stamp = stamp;
-    }
-
     /// <summary>How far the body gets along the wanted displacement; blocked axes lose their velocity.</summary>
-    private Vector3 Sweep(RigidBody body, Vector3 wanted, ref Vector3 velocity, out bool stoppedByBody)
+    private Vector3 Sweep(int body, Vector3 wanted, ref Vector3 velocity, out bool stoppedByBody)
     {
         stoppedByBody = false;
         if (!CollectOwnBoxes(body, wanted, out var region)) return wanted;
-        CollectObstacles(body, region);
+        CollectObstacles(bodies.Owner(body)!, region);
         if (obstacles.Count == 0) return wanted;
         var moved = PushOut(ref velocity);
         for (int axis = 1; axis < 4; axis++)
@@ -97,46 +133,53 @@ internal sealed class BodySolver
     }
 
     /// <summary>The body's solid boxes, and the region they can reach in this move.</summary>
-    private bool CollectOwnBoxes(RigidBody body, Vector3 wanted, out Bounds region)
+    private bool CollectOwnBoxes(int body, Vector3 wanted, out Bounds region)
     {
-        ownBoxes.Clear();
+        ownCount = 0;
         region = default;
-        bool any = false;
-        foreach (var collider in body.AttachedColliders)
+        var slots = bodies.CollidersOf(body, out int solidCount);
+        for (int i = 0; i < solidCount; i++)
         {
-            if (collider.IsTrigger || collider.ProxyId < 0 || !collider.IsInWorld) continue;
-            ref var p = ref index[collider.ProxyId];
-            if (ownBoxes.Count == boxes.Length) Array.Resize(ref boxes, boxes.Length * 2);
-            boxes[ownBoxes.Count] = p.Bounds;
-            ownBoxes.Add(collider.ProxyId);
+            ref var p = ref index[slots[i]];
+            if (!p.InWorld) continue;
+            if (ownCount == boxes.Length)
+            {
+                Array.Resize(ref boxes, boxes.Length * 2);
+                Array.Resize(ref ownLayers, boxes.Length);
+            }
+            if (ownCount == 0) ownFirst = slots[i];
+            boxes[ownCount] = p.Bounds;
+            ownLayers[ownCount] = p.Layer;
             var swept = new Bounds(Vector3.Min(p.Bounds.Min, p.Bounds.Min + wanted), Vector3.Max(p.Bounds.Max, p.Bounds.Max + wanted));
-            region = any ? region.Encapsulate(swept) : swept;
-            any = true;
+            region = ownCount == 0 ? swept : region.Encapsulate(swept);
+            ownCount++;
         }
-        if (any) region = region.Expand(ColliderIndex.Slop * 2f);
-        return any;
+        if (ownCount > 0) region = region.Expand(ColliderIndex.Slop * 2f);
+        return ownCount > 0;
     }
 
     private void CollectObstacles(RigidBody body, in Bounds region)
     {
         obstacles.Clear();
-        index.Gather(region, gathered);
-        foreach (int id in gathered)
-        {
-            ref var p = ref index[id];
-            var other = p.Collider!;
-            if (other.IsTrigger || ReferenceEquals(other.Compound, body) || !other.IsInWorld) continue;
-            if (!ColliderIndex.Overlap(p.Bounds, region) || !MeetsAnyOwnBox(other)) continue;
-            obstacles.Add(id);
-        }
+        bool meetsAll = true;
+        for (int i = 0; i < ownCount; i++) meetsAll &= layers.MeetsAll(ownLayers[i]);
+        foreach (int id in CollectionsMarshal.AsSpan(index.Grid.Large)) ConsiderObstacle(id, body, region, meetsAll);
+        foreach (int id in index.CellCandidates(region, ownFirst, gathered)) ConsiderObstacle(id, body, region, meetsAll);
     }
 
-    private bool MeetsAnyOwnBox(Collider other)
+    private void ConsiderObstacle(int id, RigidBody body, in Bounds region, bool meetsAll)
     {
-        int layer = other.SceneObject.Layer;
-        foreach (int own in ownBoxes)
+        ref var p = ref index[id];
+        if (p.IsTrigger || !p.InWorld || ReferenceEquals(p.Compound, body)) return;
+        if (!ColliderIndex.Overlap(p.Bounds, region) || (!meetsAll && !MeetsAnyOwnBox(p.Layer))) return;
+        obstacles.Add(id);
+    }
+
+    private bool MeetsAnyOwnBox(int layer)
+    {
+        for (int i = 0; i < ownCount; i++)
         {
-            if (layers.Collide(index[own].Collider!.SceneObject.Layer, layer)) return true;
+            if (layers.Collide(ownLayers[i], layer)) return true;
         }
         return false;
     }
@@ -145,15 +188,15 @@ internal sealed class BodySolver
     private Vector3 PushOut(ref Vector3 velocity)
     {
         var pushed = Vector3.Zero;
-        for (int i = 0; i < ownBoxes.Count; i++)
+        for (int i = 0; i < ownCount; i++)
         {
-            foreach (int id in obstacles)
+            foreach (int id in CollectionsMarshal.AsSpan(obstacles))
             {
                 ref var p = ref index[id];
                 if (!ColliderIndex.Overlap(boxes[i], p.Bounds)) continue;
                 var push = ShortestPushOut(boxes[i], p.Bounds);
-                var otherBody = p.Collider!.AttachedBody;
-                if (otherBody is not null && !otherBody.IsKinematic && otherBody.IsSimulated) push *= 0.5f;
+                var otherBody = p.Body;
+                if (p.BodyIsDynamic && otherBody!.State.Simulated) push *= 0.5f;
                 for (int a = 0; a < 3; a++)
                 {
                     float s = Get(push, a);
@@ -190,10 +233,10 @@ internal sealed class BodySolver
         int b = (a + 1) % 3;
         int c = (a + 2) % 3;
         const float slop = ColliderIndex.Slop;
-        for (int i = 0; i < ownBoxes.Count; i++)
+        for (int i = 0; i < ownCount; i++)
         {
             ref var box = ref boxes[i];
-            foreach (int id in obstacles)
+            foreach (int id in CollectionsMarshal.AsSpan(obstacles))
             {
                 ref var p = ref index[id];
                 ref var o = ref p.Bounds;
@@ -213,8 +256,7 @@ internal sealed class BodySolver
                     if (limit >= got) continue;
                 }
                 got = limit;
-                var otherBody = p.Collider!.AttachedBody;
-                byBody = otherBody is not null && !otherBody.IsKinematic;
+                byBody = p.BodyIsDynamic;
             }
         }
         return got;
@@ -224,23 +266,30 @@ internal sealed class BodySolver
     {
         if (amount == 0f) return;
         var offset = Set(Vector3.Zero, a, amount);
-        for (int i = 0; i < ownBoxes.Count; i++)
+        for (int i = 0; i < ownCount; i++)
         {
             boxes[i] = new Bounds(boxes[i].Min + offset, boxes[i].Max + offset);
         }
     }
 
     /// <summary>Moves the body's transform and the cached bounds of all its colliders by the same offset.</summary>
-    private void Apply(RigidBody body, Vector3 moved)
+    private void Apply(int body, Vector3 moved)
     {
         if (moved == Vector3.Zero) return;
-        var position = body.CachedPosition + moved;
-        body.Transform.Position = position;
-        body.CachedPosition = position;
-        body.Stamp = body.Transform.WorldPoseStamp;
-        foreach (var collider in body.AttachedColliders)
+        ref var state = ref bodies[body];
+        state.Position += moved;
+        if (!state.Moved)
         {
-            if (collider.ProxyId >= 0 && !index[collider.ProxyId].Dead) index.Translate(collider.ProxyId, moved, collider.Transform.WorldPoseStamp);
+            state.Moved = true;
+            this.moved.Add(body);
+        }
+        // Every transform the solver moves gets the step's own stamp, newer than any other, so every
+        // transform from the body down will show it.
+        long stamp = world.SolverStamp;
+        state.Stamp = stamp;
+        foreach (int id in bodies.CollidersOf(body, out _))
+        {
+            if (!index[id].Dead) index.Translate(id, moved, stamp);
         }
     }
 

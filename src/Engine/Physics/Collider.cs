@@ -16,7 +16,12 @@ public abstract class Collider : Component
     public bool IsTrigger
     {
         get => isTrigger;
-        set => isTrigger = value;
+        set
+        {
+            if (isTrigger == value) return;
+            isTrigger = value;
+            if (ProxyId >= 0) Scene.Physics.OnTriggerChanged(this);
+        }
     }
 
     /// <summary>The box this collider fills in its object's own space.</summary>

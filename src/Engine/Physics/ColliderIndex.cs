@@ -15,6 +15,7 @@ internal sealed class ColliderIndex
     private readonly Stack<int> free = new();
     private readonly List<int> dead = [];
     private ColliderProxy[] proxies = new ColliderProxy[256];
+    private ContactListeners[] listeners = new ContactListeners[256];
     private int[] visited = new int[256];
     private int visitMark;
     private long nextSequence;
@@ -30,6 +31,16 @@ internal sealed class ColliderIndex
 
     public ref ColliderProxy this[int id] => ref proxies[id];
 
+    /// <summary>The components that hear the collider's contacts, found again after <see cref="ForgetListeners"/>.</summary>
+    public ref ContactListeners ListenersOf(int id, ContactHookTypes hooks)
+    {
+        ref var set = ref listeners[id];
+        if (!set.Known) set = ContactListeners.Of(proxies[id].Collider!, hooks);
+        return ref set;
+    }
+
+    public void ForgetListeners(int id) => listeners[id] = default;
+
     public int Add(Collider collider, long stamp)
     {
         int id = free.Count > 0 ? free.Pop() : NewSlot();
@@ -38,7 +49,16 @@ internal sealed class ColliderIndex
         p.Bounds = Collider.WorldBoundsOf(collider.LocalBounds, collider.Transform);
         p.Cells = Grid.RangeOf(p.Bounds);
         p.Stamp = stamp;
+        p.IsTrigger = collider.IsTrigger;
+        p.InWorld = collider.IsInWorld;
+        p.Layer = collider.SceneObject.Layer;
+        p.Compound = collider.Compound;
+        p.Body = collider.AttachedBody;
+        p.BodyIsDynamic = p.Body is not null && !p.Body.IsKinematic;
+        p.DestroyPending = collider.SceneObject.IsDestroyPending;
+        listeners[id] = default;
         Grid.Insert(id, p.Cells, p.Bounds);
+        p.CellSlot = SingleSlotOf(p.Cells);
         Count++;
         return id;
     }
@@ -59,6 +79,7 @@ internal sealed class ColliderIndex
         foreach (int id in dead)
         {
             proxies[id] = default;
+            listeners[id] = default;
             free.Push(id);
         }
         dead.Clear();
@@ -102,12 +123,46 @@ internal sealed class ColliderIndex
     public void Gather(in Bounds region, List<int> into)
     {
         into.Clear();
-        BeginVisit();
-        foreach (int id in Grid.Large)
-        {
-            if (FirstVisit(id)) into.Add(id);
-        }
+        foreach (int id in Grid.Large) into.Add(id);
         var r = Grid.RangeOf(region);
+        if (r.MinX == r.MaxX && r.MinZ == r.MaxZ)
+        {
+            // One cell lists each collider once, and large colliders are in no cell: nothing to weed out.
+            int slot = Grid.SlotOf(r.MinX, r.MinZ);
+            if (slot >= 0) AddAll(Grid.SlotItems(slot), into);
+            return;
+        }
+        GatherCells(r, into);
+    }
+
+    /// <summary>
+    /// The colliders listed in the cells that the region meets, large ones not included (see
+    /// <see cref="UniformGrid.Large"/>). A region in one cell gets that cell's own list, found without a lookup
+    /// when it is the cell of <paramref name="near"/>; a wider one is gathered into <paramref name="into"/>.
+    /// The span is valid until the grid changes.
+    /// </summary>
+    public ReadOnlySpan<int> CellCandidates(in Bounds region, int near, List<int> into)
+    {
+        var r = Grid.RangeOf(region);
+        if (r.MinX == r.MaxX && r.MinZ == r.MaxZ)
+        {
+            int slot = near >= 0 && proxies[near].CellSlot >= 0 && proxies[near].Cells == r ? proxies[near].CellSlot : Grid.SlotOf(r.MinX, r.MinZ);
+            return slot >= 0 ? Grid.SlotItems(slot) : [];
+        }
+        into.Clear();
+        GatherCells(r, into);
+        return System.Runtime.InteropServices.CollectionsMarshal.AsSpan(into);
+    }
+
+    private static void AddAll(ReadOnlySpan<int> ids, List<int> into)
+    {
+        foreach (int id in ids) into.Add(id);
+    }
+
+    private void GatherCells(CellRange r, List<int> into)
+    {
+        BeginVisit();
+        foreach (int id in into) FirstVisit(id);
         if (UniformGrid.IsLarge(r) && Grid.HasContent) r = Clip(r, Grid.Extent);
         for (int x = r.MinX; x <= r.MaxX; x++)
         {
@@ -138,7 +193,11 @@ internal sealed class ColliderIndex
         Grid.Remove(id, p.Cells);
         p.Cells = cells;
         Grid.Insert(id, cells, bounds);
+        p.CellSlot = SingleSlotOf(cells);
     }
+
+    private int SingleSlotOf(CellRange cells) =>
+        cells.MinX == cells.MaxX && cells.MinZ == cells.MaxZ ? Grid.SlotOf(cells.MinX, cells.MinZ) : -1;
 
     private static CellRange Clip(CellRange r, CellRange extent) =>
         new(Math.Max(r.MinX, extent.MinX), Math.Max(r.MinZ, extent.MinZ), Math.Min(r.MaxX, extent.MaxX), Math.Min(r.MaxZ, extent.MaxZ));
@@ -149,6 +208,7 @@ internal sealed class ColliderIndex
         {
             Array.Resize(ref proxies, proxies.Length * 2);
             Array.Resize(ref visited, visited.Length * 2);
+            Array.Resize(ref listeners, listeners.Length * 2);
         }
         return HighWater++;
     }

@@ -1,4 +1,4 @@
-using System.Runtime.InteropServices;
+using System.Runtime.CompilerServices;
 
 namespace Millwright.Engine.Physics;
 
@@ -7,14 +7,25 @@ namespace Millwright.Engine.Physics;
 /// stayed on every later step while it lasts, ended on the first step without it. Hooks are called only
 /// after the whole step was examined, so a hook may move, create, disable or destroy anything.
 /// </summary>
+/// <remarks>
+/// A contact is known by its pair of slots, lower first. Each step's pairs are sorted and merged with the
+/// previous step's sorted pairs: a pair in both stayed, one only now began, one only before ended. Began
+/// and stayed are told in pair order, then the ended ones.
+/// </remarks>
 internal sealed class ContactTracker
 {
     private readonly ColliderIndex index;
     private readonly LayerCollisionMatrix layers;
-    private readonly Dictionary<ulong, ContactRecord> contacts = new(new PairKeyComparer());
-    private readonly List<ContactEvent> events = [];
-    private readonly List<ulong> ended = [];
-    private readonly List<int> gathered = [];
+    private readonly ContactHookTypes hooks = new();
+    private readonly PairSorter sorter = new();
+    private ulong[] current = new ulong[256];
+    private ulong[] previous = new ulong[256];
+    private int currentCount;
+    private int previousCount;
+    private ContactEvent[] events = new ContactEvent[256];
+    private int eventCount;
+    private ContactEvent[] endings = new ContactEvent[64];
+    private int endingCount;
 
     public ContactTracker(ColliderIndex index, LayerCollisionMatrix layers)
     {
@@ -22,112 +33,185 @@ internal sealed class ContactTracker
         this.layers = layers;
     }
 
-    public int ContactCount => contacts.Count;
+    public int ContactCount => previousCount;
 
     public void Detect(long step)
     {
-        events.Clear();
-        for (int id = 0; id < index.HighWater; id++)
+        _ = step;
+        eventCount = 0;
+        endingCount = 0;
+        currentCount = 0;
+        var grid = index.Grid;
+        var large = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(grid.Large);
+        for (int slot = 0; slot < grid.SlotCount; slot++)
         {
-            ref var p = ref index[id];
-            var trigger = p.Collider;
-            if (trigger is null || p.Dead || !trigger.IsTrigger || !trigger.IsInWorld) continue;
-            FindContactsOf(id, trigger, step);
+            FindContactsInCell(slot, large);
         }
-        CollectEnded(step);
+        for (int i = 0; i < large.Length; i++)
+        {
+            for (int j = i + 1; j < large.Length; j++) Consider(large[i], large[j], false, 0, 0);
+        }
+        sorter.Sort(current, currentCount, index.HighWater);
+        Merge();
+        (previous, current) = (current, previous);
+        previousCount = currentCount;
+        currentCount = 0;
+    }
+
+    /// <summary>
+    /// Tests the colliders of one cell against each other and against the large ones. A pair whose colliders
+    /// share several cells is counted only in the cell that holds the low corner of their overlap.
+    /// </summary>
+    private void FindContactsInCell(int slot, ReadOnlySpan<int> large)
+    {
+        var grid = index.Grid;
+        var cell = grid.SlotItems(slot);
+        if (cell.Length == 0) return;
+        var (x, z) = grid.CellOfSlot(slot);
+        for (int i = 0; i < cell.Length; i++)
+        {
+            int a = cell[i];
+            ref var p = ref index[a];
+            if (!p.InWorld) continue;
+            // Two colliders share at most one cell when either of them lies in one cell only.
+            bool wide = p.CellSlot < 0;
+            for (int j = i + 1; j < cell.Length; j++)
+            {
+                int b = cell[j];
+                ref var q = ref index[b];
+                if (!(p.IsTrigger || q.IsTrigger)) continue;
+                Consider(a, b, wide && q.CellSlot < 0, x, z);
+            }
+            foreach (int l in large) Consider(a, l, wide, x, z);
+        }
+    }
+
+    /// <summary>Records the pair when it contacts; when it may be met in several cells, only in the one that holds the low corner of the overlap.</summary>
+    private void Consider(int a, int b, bool checkCorner, int x, int z)
+    {
+        ref var p = ref index[a];
+        ref var q = ref index[b];
+        if (!(p.IsTrigger || q.IsTrigger) || !p.InWorld || !q.InWorld || ReferenceEquals(p.Compound, q.Compound)) return;
+        if (!layers.Collide(p.Layer, q.Layer) || !ColliderIndex.Overlap(p.Bounds, q.Bounds)) return;
+        if (checkCorner)
+        {
+            var grid = index.Grid;
+            if (grid.CellOf(MathF.Max(p.Bounds.Min.X, q.Bounds.Min.X)) != x || grid.CellOf(MathF.Max(p.Bounds.Min.Z, q.Bounds.Min.Z)) != z) return;
+        }
+        Add(a < b ? Key(a, b) : Key(b, a));
     }
 
     public void Dispatch()
     {
-        for (int i = 0; i < events.Count; i++)
+        for (int i = 0; i < eventCount; i++)
         {
-            var e = events[i];
-            if (e.Phase == ContactPhase.Ended)
-            {
-                if (e.TellA && !e.A.IsRemoved) Tell(e.A, e.B, e.Phase);
-                if (e.TellB && !e.B.IsRemoved) Tell(e.B, e.A, e.Phase);
-                continue;
-            }
+            ref var e = ref events[i];
+            // Pairs where neither side has a component that listens cost no more than this look.
+            if (index.ListenersOf(e.IdA, hooks).IsEmpty && index.ListenersOf(e.IdB, hooks).IsEmpty) continue;
             // An earlier hook of this step may have disabled or destroyed one side: then it hears nothing more.
-            if (!Reportable(e.A) || !Reportable(e.B)) continue;
-            Tell(e.A, e.B, e.Phase);
-            Tell(e.B, e.A, e.Phase);
+            if (!Reportable(e.IdA) || !Reportable(e.IdB)) continue;
+            Tell(e.IdA, e.A, e.B, e.Phase);
+            Tell(e.IdB, e.B, e.A, e.Phase);
         }
-        events.Clear();
+        for (int i = 0; i < endingCount; i++)
+        {
+            ref var e = ref endings[i];
+            if (e.TellA && !e.A.IsRemoved) Tell(e.IdA, e.A, e.B, ContactPhase.Ended);
+            if (e.TellB && !e.B.IsRemoved) Tell(e.IdB, e.B, e.A, ContactPhase.Ended);
+        }
+        Array.Clear(events, 0, eventCount);
+        Array.Clear(endings, 0, endingCount);
+        eventCount = 0;
+        endingCount = 0;
     }
 
-    private void FindContactsOf(int id, Collider trigger, long step)
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static ulong Key(int low, int high) => ((ulong)(uint)low << 32) | (uint)high;
+
+    private void Add(ulong key)
     {
-        ref var p = ref index[id];
-        index.Gather(p.Bounds, gathered);
-        int layer = trigger.SceneObject.Layer;
-        foreach (int otherId in gathered)
+        if (currentCount == current.Length) Array.Resize(ref current, current.Length * 2);
+        current[currentCount++] = key;
+    }
+
+    /// <summary>Walks this step's and the last step's sorted pairs side by side.</summary>
+    private void Merge()
+    {
+        int i = 0;
+        int j = 0;
+        while (i < currentCount || j < previousCount)
         {
-            if (otherId == id) continue;
-            ref var q = ref index[otherId];
-            var other = q.Collider!;
-            // A pair of triggers is found from both sides; the lower slot reports it.
-            if (other.IsTrigger && otherId < id) continue;
-            if (ReferenceEquals(other.Compound, trigger.Compound) || !other.IsInWorld) continue;
-            if (!layers.Collide(layer, other.SceneObject.Layer) || !ColliderIndex.Overlap(p.Bounds, q.Bounds)) continue;
-            Record(id, trigger, otherId, other, step);
+            ulong now = i < currentCount ? current[i] : ulong.MaxValue;
+            ulong before = j < previousCount ? previous[j] : ulong.MaxValue;
+            if (now == before)
+            {
+                AddEvent(ContactPhase.Stayed, now);
+                i++;
+                j++;
+            }
+            else if (now < before)
+            {
+                AddEvent(ContactPhase.Began, now);
+                i++;
+            }
+            else
+            {
+                AddEnding(before);
+                j++;
+            }
         }
     }
 
-    private void Record(int idA, Collider a, int idB, Collider b, long step)
+    private void AddEvent(ContactPhase phase, ulong key)
     {
-        if (idB < idA)
-        {
-            (idA, idB) = (idB, idA);
-            (a, b) = (b, a);
-        }
-        ulong key = ((ulong)(uint)idA << 32) | (uint)idB;
-        ref var record = ref CollectionsMarshal.GetValueRefOrAddDefault(contacts, key, out bool exists);
-        if (!exists)
-        {
-            record = new ContactRecord { A = a, B = b, IdA = idA, IdB = idB, LastStep = step };
-            events.Add(new ContactEvent(ContactPhase.Began, a, b, true, true));
-            return;
-        }
-        if (record.LastStep == step) return;
-        record.LastStep = step;
-        events.Add(new ContactEvent(ContactPhase.Stayed, a, b, true, true));
+        if (eventCount == events.Length) Array.Resize(ref events, events.Length * 2);
+        int idA = (int)(key >> 32);
+        int idB = (int)(uint)key;
+        events[eventCount++] = new ContactEvent(phase, idA, idB, index[idA].Collider!, index[idB].Collider!, true, true);
     }
 
-    private void CollectEnded(long step)
+    private void AddEnding(ulong key)
     {
-        ended.Clear();
-        foreach (var (key, record) in contacts)
-        {
-            if (record.LastStep == step) continue;
-            ended.Add(key);
-            bool tellA = StillThere(record.IdA, record.A);
-            bool tellB = StillThere(record.IdB, record.B);
-            if (tellA || tellB) events.Add(new ContactEvent(ContactPhase.Ended, record.A, record.B, tellA, tellB));
-        }
-        foreach (ulong key in ended) contacts.Remove(key);
+        int idA = (int)(key >> 32);
+        int idB = (int)(uint)key;
+        bool tellA = StillThere(idA);
+        bool tellB = StillThere(idB);
+        if (!tellA && !tellB) return;
+        if (endingCount == endings.Length) Array.Resize(ref endings, endings.Length * 2);
+        endings[endingCount++] = new ContactEvent(ContactPhase.Ended, idA, idB, index[idA].Collider!, index[idB].Collider!, tellA, tellB);
     }
 
     /// <summary>The side of an ended contact hears about it only when it is itself still in the world.</summary>
-    private bool StillThere(int id, Collider collider) => !index[id].Dead && collider.IsInWorld;
-
-    private static bool Reportable(Collider c) => c.IsInWorld && !c.SceneObject.IsDestroyPending;
-
-    /// <summary>The collider's own object hears the contact, and its body's object when that is another one.</summary>
-    private static void Tell(Collider collider, Collider other, ContactPhase phase)
+    private bool StillThere(int id)
     {
-        var obj = collider.SceneObject;
-        TellObject(obj, other, phase);
-        var body = collider.AttachedBody;
-        if (body is not null && !body.IsRemoved && body.SceneObject != obj) TellObject(body.SceneObject, other, phase);
+        ref var p = ref index[id];
+        return !p.Dead && p.InWorld;
     }
 
-    private static void TellObject(SceneObject obj, Collider other, ContactPhase phase)
+    private bool Reportable(int id)
     {
-        var components = obj.Components;
-        for (int i = 0; i < components.Count; i++)
+        ref var p = ref index[id];
+        return p.InWorld && !p.DestroyPending;
+    }
+
+    /// <summary>The collider's own object hears the contact, and its body's object when that is another one.</summary>
+    private void Tell(int id, Collider collider, Collider other, ContactPhase phase)
+    {
+        var listeners = index.ListenersOf(id, hooks);
+        if (listeners.IsEmpty) return;
+        var all = listeners.All;
+        int own = listeners.OwnCount;
+        TellEach(all, 0, own, other, phase);
+        if (own == all.Length) return;
+        var body = collider.AttachedBody;
+        if (body is not null && !body.IsRemoved) TellEach(all, own, all.Length, other, phase);
+    }
+
+    private static void TellEach(Component[] listeners, int from, int to, Collider other, ContactPhase phase)
+    {
+        for (int i = from; i < to; i++)
         {
-            var c = components[i];
+            var c = listeners[i];
             if (!c.IsLive || c.IsRemoved) continue;
             switch (phase)
             {

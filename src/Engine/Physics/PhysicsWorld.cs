@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Millwright.Engine.Mathematics;
 
@@ -26,21 +27,26 @@ public sealed class PhysicsWorld
     private readonly ColliderIndex index;
     private readonly BodySolver solver;
     private readonly ContactTracker contacts;
-    private readonly List<RigidBody?> bodies = [];
+    private readonly BodyTable bodies = new();
     private readonly List<MeshCollider> meshColliders = [];
+    private readonly List<Transform> movedTransforms = [];
+    private readonly Stack<(Transform Transform, long ParentStamp)> walk = new();
     private readonly List<int> gathered = [];
     private readonly List<RayHit> rayHits = [];
+    private readonly Comparison<int> byRegistration;
     private long poseSequence;
-    private long syncedSequence = -1;
+    private long syncedSequence;
     private long stepCount;
-    private bool bodiesHaveHoles;
+    private bool solverMoving;
+    private long solverStamp;
 
     internal PhysicsWorld(Scene scene)
     {
         Scene = scene;
         index = new ColliderIndex(new UniformGrid(CellSize, 0.5f));
-        solver = new BodySolver(index, LayerCollisions);
+        solver = new BodySolver(this, index, bodies, LayerCollisions);
         contacts = new ContactTracker(index, LayerCollisions);
+        byRegistration = (a, b) => index[a].Sequence.CompareTo(index[b].Sequence);
     }
 
     public Scene Scene { get; }
@@ -54,6 +60,9 @@ public sealed class PhysicsWorld
     public int BodyCount { get; private set; }
     public int ContactCount => contacts.ContactCount;
     public long StepCount => stepCount;
+
+    /// <summary>Where the time of the last fixed step went.</summary>
+    public PhysicsStepTimes LastStepTimes { get; private set; }
 
     // ---- Queries ----------------------------------------------------------------------------------------
 
@@ -102,7 +111,7 @@ public sealed class PhysicsWorld
         var half = Vector3.Abs(halfExtents);
         var box = new Bounds(center - half, center + half);
         index.Gather(box, gathered);
-        gathered.Sort((a, b) => index[a].Sequence.CompareTo(index[b].Sequence));
+        gathered.Sort(byRegistration);
         foreach (int id in gathered)
         {
             ref var p = ref index[id];
@@ -119,25 +128,62 @@ public sealed class PhysicsWorld
     internal void Step(float dt)
     {
         stepCount++;
+        long t0 = Stopwatch.GetTimestamp();
         EnsureSynced();
-        CompactBodies();
-        solver.Advance(bodies, dt, Gravity);
+        bodies.Compact();
+        long t1 = Stopwatch.GetTimestamp();
+        solverStamp = ++poseSequence;
+        solverMoving = true;
+        try
+        {
+            solver.Advance(dt, Gravity);
+        }
+        finally
+        {
+            solverMoving = false;
+        }
         // The solver kept the bounds of everything it moved up to date itself.
         syncedSequence = poseSequence;
+        long t2 = Stopwatch.GetTimestamp();
         contacts.Detect(stepCount);
         index.FreeDead();
+        long t3 = Stopwatch.GetTimestamp();
         contacts.Dispatch();
+        long t4 = Stopwatch.GetTimestamp();
+        LastStepTimes = new PhysicsStepTimes(Ms(t1 - t0), Ms(t2 - t1), Ms(t3 - t2), Ms(t4 - t3));
     }
+
+    private static double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;
 
     // ---- Registration (called by colliders and bodies) --------------------------------------------------
 
     internal long NextPoseStamp() => ++poseSequence;
+
+    /// <summary>
+    /// A transform's local pose or parent changed; returns its new stamp. Transforms that moved since the last
+    /// look are remembered once each, so bringing the world up to date visits only what moved. Moves made by
+    /// the solver itself are not remembered: it updates what it moved as it goes, and all its moves of one
+    /// step share one stamp.
+    /// </summary>
+    internal long TransformMoved(Transform transform, long previousStamp)
+    {
+        if (solverMoving) return solverStamp;
+        if (previousStamp <= syncedSequence) movedTransforms.Add(transform);
+        return ++poseSequence;
+    }
+
+    /// <summary>Has the colliders and bodies at and below the transform looked at again at the next look.</summary>
+    internal void QueueForSync(Transform transform) => movedTransforms.Add(transform);
+
+    /// <summary>The stamp of every transform the solver moves in the current step.</summary>
+    internal long SolverStamp => solverStamp;
 
     internal void Register(Collider collider)
     {
         if (collider.ProxyId >= 0) return;
         ResolveOwner(collider);
         collider.ProxyId = index.Add(collider, collider.Transform.WorldPoseStamp);
+        collider.AttachedBody?.CollidersChanged();
         if (collider is MeshCollider mesh) meshColliders.Add(mesh);
     }
 
@@ -146,16 +192,21 @@ public sealed class PhysicsWorld
         if (collider.ProxyId < 0) return;
         index.Kill(collider.ProxyId);
         collider.ProxyId = -1;
-        collider.AttachedBody?.AttachedColliders.Remove(collider);
+        collider.AttachedBody?.DetachCollider(collider);
         collider.AttachedBody = null;
         if (collider is MeshCollider mesh) meshColliders.Remove(mesh);
     }
 
     internal void RegisterBody(RigidBody body)
     {
-        body.Index = bodies.Count;
-        bodies.Add(body);
+        if (body.Index >= 0) return;
+        var state = body.State;
+        state.Position = body.Transform.Position;
+        state.Stamp = body.Transform.WorldPoseStamp;
+        state.Simulated = body.IsSimulated;
+        body.JoinTable(bodies, state);
         BodyCount++;
+        NoteNesting(body);
         foreach (var collider in body.SceneObject.GetComponentsInChildren<Collider>(includeInactive: true))
         {
             if (collider.ProxyId >= 0) ResolveOwner(collider);
@@ -165,9 +216,7 @@ public sealed class PhysicsWorld
     internal void UnregisterBody(RigidBody body)
     {
         if (body.Index < 0) return;
-        bodies[body.Index] = null;
-        body.Index = -1;
-        bodiesHaveHoles = true;
+        body.LeaveTable();
         BodyCount--;
         foreach (var collider in body.AttachedColliders.ToArray())
         {
@@ -175,9 +224,78 @@ public sealed class PhysicsWorld
         }
     }
 
+    /// <summary>A component was enabled or disabled, or its object became active or inactive.</summary>
+    internal void OnComponentStateChanged(Component component)
+    {
+        if (component is Collider collider)
+        {
+            if (collider.ProxyId >= 0) index[collider.ProxyId].InWorld = collider.IsInWorld;
+        }
+        else if (component is RigidBody { Index: >= 0 } body)
+        {
+            body.State.Simulated = body.IsSimulated;
+        }
+    }
+
+    /// <summary>Components were added to or taken from the object: the colliders that report to it must look again.</summary>
+    internal void OnComponentsChanged(SceneObject obj)
+    {
+        var components = obj.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            switch (components[i])
+            {
+                case Collider { ProxyId: >= 0 } collider:
+                    index.ForgetListeners(collider.ProxyId);
+                    break;
+                case RigidBody body:
+                    foreach (var carried in body.AttachedColliders)
+                    {
+                        if (carried.ProxyId >= 0) index.ForgetListeners(carried.ProxyId);
+                    }
+                    break;
+            }
+        }
+    }
+
+    /// <summary>The object is to be destroyed at the end of the frame: its colliders hear no more began or stayed.</summary>
+    internal void OnDestroyPending(SceneObject obj)
+    {
+        var components = obj.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is Collider { ProxyId: >= 0 } collider) index[collider.ProxyId].DestroyPending = true;
+        }
+    }
+
+    internal void OnKinematicChanged(RigidBody body)
+    {
+        foreach (var collider in body.AttachedColliders)
+        {
+            if (collider.ProxyId >= 0) index[collider.ProxyId].BodyIsDynamic = !body.IsKinematic;
+        }
+    }
+
+    /// <summary>An object moved to another layer: its colliders meet other layers from now on.</summary>
+    internal void OnLayerChanged(SceneObject obj)
+    {
+        var components = obj.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is Collider { ProxyId: >= 0 } collider) index[collider.ProxyId].Layer = obj.Layer;
+        }
+    }
+
+    internal void OnTriggerChanged(Collider collider)
+    {
+        if (collider.ProxyId >= 0) index[collider.ProxyId].IsTrigger = collider.IsTrigger;
+        collider.AttachedBody?.CollidersChanged();
+    }
+
     internal void MarkShapeChanged(Collider collider)
     {
         index[collider.ProxyId].Stamp = -1;
+        movedTransforms.Add(collider.Transform);
         NextPoseStamp();
     }
 
@@ -187,19 +305,49 @@ public sealed class PhysicsWorld
     private void EnsureSynced()
     {
         CheckMeshVersions();
-        if (poseSequence == syncedSequence) return;
-        for (int id = 0; id < index.HighWater; id++)
+        for (int i = 0; i < movedTransforms.Count; i++)
         {
-            ref var p = ref index[id];
-            var collider = p.Collider;
-            if (collider is null || p.Dead) continue;
-            long stamp = collider.Transform.WorldPoseStamp;
-            if (stamp == p.Stamp) continue;
-            // A changed stamp may also mean a new parent, and with it another body or compound.
-            ResolveOwner(collider);
-            index.Refresh(id, stamp);
+            SyncSubtree(movedTransforms[i]);
         }
+        movedTransforms.Clear();
         syncedSequence = poseSequence;
+    }
+
+    /// <summary>Refreshes the colliders and bodies at and below a moved transform whose world pose stamp changed.</summary>
+    private void SyncSubtree(Transform top)
+    {
+        if (!top.SceneObject.IsAlive) return;
+        walk.Push((top, top.Parent?.WorldPoseStamp ?? long.MinValue));
+        while (walk.Count > 0)
+        {
+            var (t, parentStamp) = walk.Pop();
+            long stamp = Math.Max(t.PoseStamp, parentStamp);
+            SyncObject(t.SceneObject, stamp);
+            for (int i = t.ChildCount - 1; i >= 0; i--) walk.Push((t.GetChild(i), stamp));
+        }
+    }
+
+    private void SyncObject(SceneObject obj, long stamp)
+    {
+        var components = obj.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            switch (components[i])
+            {
+                case Collider { ProxyId: >= 0 } collider when index[collider.ProxyId].Stamp != stamp:
+                    // A changed stamp may also mean a new parent, and with it another body or compound.
+                    ResolveOwner(collider);
+                    index.Refresh(collider.ProxyId, stamp);
+                    break;
+                case RigidBody { Index: >= 0 } body when body.State.Stamp != stamp:
+                    ref var state = ref body.State;
+                    state.Position = body.Transform.Position;
+                    state.Stamp = stamp;
+                    // It may have been put under another body.
+                    NoteNesting(body);
+                    break;
+            }
+        }
     }
 
     private void CheckMeshVersions()
@@ -213,17 +361,43 @@ public sealed class PhysicsWorld
         }
     }
 
-    private static void ResolveOwner(Collider collider)
+    private void ResolveOwner(Collider collider)
     {
         var body = collider.SceneObject.GetComponentInParent<RigidBody>();
         if (body is not null && body.Index < 0) body = null;
-        if (!ReferenceEquals(body, collider.AttachedBody))
+        bool newBody = !ReferenceEquals(body, collider.AttachedBody);
+        if (newBody)
         {
-            collider.AttachedBody?.AttachedColliders.Remove(collider);
-            body?.AttachedColliders.Add(collider);
+            collider.AttachedBody?.DetachCollider(collider);
+            body?.AttachCollider(collider);
             collider.AttachedBody = body;
         }
         collider.Compound = body ?? (object)CompoundRootOf(collider.SceneObject);
+        if (collider.ProxyId < 0) return;
+        ref var p = ref index[collider.ProxyId];
+        p.Compound = collider.Compound;
+        p.Body = body;
+        p.BodyIsDynamic = body is not null && !body.IsKinematic;
+        if (newBody) index.ForgetListeners(collider.ProxyId);
+    }
+
+    /// <summary>Marks the bodies above this one, and this one when bodies lie below it, as carrying bodies.</summary>
+    private static void NoteNesting(RigidBody body)
+    {
+        for (var t = body.Transform.Parent; t is not null; t = t.Parent)
+        {
+            var outer = t.SceneObject.GetComponent<RigidBody>();
+            if (outer is { Index: >= 0 }) outer.State.CarriesBodies = true;
+        }
+        if (body.Transform.ChildCount == 0) return;
+        foreach (var inner in body.SceneObject.GetComponentsInChildren<RigidBody>(includeInactive: true))
+        {
+            if (inner != body)
+            {
+                body.State.CarriesBodies = true;
+                return;
+            }
+        }
     }
 
     /// <summary>The nearest template instance root above or at the object, else its top-level object.</summary>
@@ -235,14 +409,6 @@ public sealed class PhysicsWorld
             if (t.SceneObject.IsTemplateInstance || t.Parent is null) return t.SceneObject;
             t = t.Parent;
         }
-    }
-
-    private void CompactBodies()
-    {
-        if (!bodiesHaveHoles) return;
-        bodies.RemoveAll(b => b is null);
-        for (int i = 0; i < bodies.Count; i++) bodies[i]!.Index = i;
-        bodiesHaveHoles = false;
     }
 
     private static bool Accepts(Collider c, LayerMask mask, bool includeTriggers) =>

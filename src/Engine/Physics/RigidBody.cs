@@ -7,20 +7,39 @@ namespace Millwright.Engine.Physics;
 /// solids and is solid to other bodies; a kinematic body goes exactly where it is sent and stops nothing
 /// from moving it. Bodies never turn. Setting the transform's position moves a body there at once.
 /// </summary>
+/// <remarks>While the body is in a world, its state lives in the world's body table, where the step walks it in order.</remarks>
 public sealed class RigidBody : Component
 {
-    private Vector3 moveTarget;
+    private BodyState detached = new() { UseGravity = true };
+    private BodyTable? table;
 
     /// <summary>World units per second. Blocked motion loses the blocked part of its velocity.</summary>
-    public Vector3 Velocity { get; set; }
+    public Vector3 Velocity
+    {
+        get => State.Velocity;
+        set => State.Velocity = value;
+    }
 
     /// <summary>A kinematic body ignores gravity and solids; only its velocity and <see cref="MovePosition"/> move it.</summary>
-    public bool IsKinematic { get; set; }
+    public bool IsKinematic
+    {
+        get => State.IsKinematic;
+        set
+        {
+            if (State.IsKinematic == value) return;
+            State.IsKinematic = value;
+            if (table is not null) Scene.Physics.OnKinematicChanged(this);
+        }
+    }
 
-    public bool UseGravity { get; set; } = true;
+    public bool UseGravity
+    {
+        get => State.UseGravity;
+        set => State.UseGravity = value;
+    }
 
     /// <summary>True while a move asked for by <see cref="MovePosition"/> waits for the next physics step.</summary>
-    public bool HasPendingMove { get; private set; }
+    public bool HasPendingMove => State.HasMove;
 
     /// <summary>The colliders this body carries: those whose nearest body it is.</summary>
     public IReadOnlyList<Collider> Colliders => AttachedColliders;
@@ -34,23 +53,49 @@ public sealed class RigidBody : Component
     /// </summary>
     public void MovePosition(Vector3 position)
     {
-        moveTarget = position;
-        HasPendingMove = true;
+        ref var state = ref State;
+        state.MoveTarget = position;
+        state.HasMove = true;
     }
 
     internal List<Collider> AttachedColliders { get; } = [];
 
-    /// <summary>World position as of <see cref="Stamp"/>, kept by the world so a step need not ask the transform.</summary>
-    internal Vector3 CachedPosition { get; set; }
-    internal long Stamp { get; set; } = -1;
+    /// <summary>The body's slot in the world's body table, or -1 while it is in none.</summary>
     internal int Index { get; set; } = -1;
 
-    internal bool TakeMove(out Vector3 target)
+    internal ref BodyState State => ref table is null ? ref detached : ref table[Index];
+
+    internal void JoinTable(BodyTable bodies, in BodyState state)
     {
-        target = moveTarget;
-        bool had = HasPendingMove;
-        HasPendingMove = false;
-        return had;
+        bodies.Add(this, state);
+        table = bodies;
+    }
+
+    internal void LeaveTable()
+    {
+        if (table is null) return;
+        detached = table[Index];
+        detached.CollidersStale = false;
+        table.Remove(Index);
+        table = null;
+        Index = -1;
+    }
+
+    internal void AttachCollider(Collider collider)
+    {
+        AttachedColliders.Add(collider);
+        CollidersChanged();
+    }
+
+    internal void DetachCollider(Collider collider)
+    {
+        AttachedColliders.Remove(collider);
+        CollidersChanged();
+    }
+
+    internal void CollidersChanged()
+    {
+        if (table is not null) table[Index].CollidersStale = true;
     }
 
     protected internal override void Attached() => Scene.Physics.RegisterBody(this);

@@ -16,9 +16,10 @@ internal sealed class UniformGrid
     private const int CoordinateLimit = 1 << 28;
 
     private readonly float inverseCellSize;
-    private readonly Dictionary<ulong, int> cellSlots = new(new PairKeyComparer());
+    private readonly CellTable cellSlots = new();
     private readonly List<int> large = [];
     private int[][] buckets = new int[256][];
+    private ulong[] slotKeys = new ulong[256];
     private int[] counts = new int[256];
     private int slotCount;
 
@@ -91,14 +92,30 @@ internal sealed class UniformGrid
         {
             for (int z = r.MinZ; z <= r.MaxZ; z++)
             {
-                if (cellSlots.TryGetValue(Key(x, z), out int slot)) RemoveFromCell(slot, id);
+                int slot = cellSlots.Find(Key(x, z));
+                if (slot >= 0) RemoveFromCell(slot, id);
             }
         }
     }
 
     /// <summary>The colliders listed in one cell; empty when the cell holds nothing.</summary>
-    public ReadOnlySpan<int> CellItems(int x, int z) =>
-        cellSlots.TryGetValue(Key(x, z), out int slot) ? buckets[slot].AsSpan(0, counts[slot]) : [];
+    public ReadOnlySpan<int> CellItems(int x, int z)
+    {
+        int slot = cellSlots.Find(Key(x, z));
+        return slot >= 0 ? buckets[slot].AsSpan(0, counts[slot]) : [];
+    }
+
+    /// <summary>How many cells ever held something; their slots run from 0 to this.</summary>
+    public int SlotCount => slotCount;
+
+    /// <summary>The cell whose list is under the slot.</summary>
+    public (int X, int Z) CellOfSlot(int slot) => ((int)(uint)(slotKeys[slot] >> 32), (int)(uint)slotKeys[slot]);
+
+    /// <summary>The slot of a cell's list, or -1 for a cell that never held anything.</summary>
+    public int SlotOf(int x, int z) => cellSlots.Find(Key(x, z));
+
+    /// <summary>The colliders listed under a slot from <see cref="SlotOf"/>.</summary>
+    public ReadOnlySpan<int> SlotItems(int slot) => buckets[slot].AsSpan(0, counts[slot]);
 
     /// <summary>Grows the y range only: the solver moves bodies in place without reinserting them.</summary>
     public void GrowHeight(in Bounds b)
@@ -121,13 +138,16 @@ internal sealed class UniformGrid
     private int SlotFor(int x, int z)
     {
         ulong key = Key(x, z);
-        if (cellSlots.TryGetValue(key, out int slot)) return slot;
+        int slot = cellSlots.Find(key);
+        if (slot >= 0) return slot;
         if (slotCount == buckets.Length)
         {
             Array.Resize(ref buckets, slotCount * 2);
             Array.Resize(ref counts, slotCount * 2);
+            Array.Resize(ref slotKeys, slotCount * 2);
         }
         slot = slotCount++;
+        slotKeys[slot] = key;
         buckets[slot] = new int[4];
         cellSlots.Add(key, slot);
         return slot;

@@ -18,6 +18,8 @@ public sealed class Scene
     private readonly List<SceneObject> pendingDestroy = [];
     private bool componentsChanged;
     private Component[] tickSnapshot = [];
+    private Component[] tickers = [];
+    private readonly Dictionary<Type, bool> ticking = [];
 
     internal Scene(EngineRuntime runtime, string name, int buildIndex, string path)
     {
@@ -90,6 +92,7 @@ public sealed class Scene
     {
         if (obj is null || !obj.IsAlive || obj.IsDestroyPending) return;
         obj.IsDestroyPending = true;
+        Physics.OnDestroyPending(obj);
         pendingDestroy.Add(obj);
     }
 
@@ -163,6 +166,7 @@ public sealed class Scene
 
     internal void OnComponentActivated(Component c)
     {
+        Physics.OnComponentStateChanged(c);
         if (c.IsRemoved || !c.SceneObject.ActiveInHierarchy) return;
         if (!c.IsCreated)
         {
@@ -178,6 +182,7 @@ public sealed class Scene
 
     internal void OnComponentDeactivated(Component c)
     {
+        Physics.OnComponentStateChanged(c);
         if (!c.IsLive) return;
         c.IsLive = false;
         Routines.StopAll(c);
@@ -207,7 +212,8 @@ public sealed class Scene
 
     internal void RunFrameTicks()
     {
-        foreach (var c in TickSnapshot())
+        TickSnapshot();
+        foreach (var c in tickers)
         {
             if (c.IsLive && c.IsCreated && !c.IsRemoved && c.Enabled) c.Tick();
         }
@@ -220,9 +226,30 @@ public sealed class Scene
         {
             components.RemoveAll(c => c.IsRemoved);
             tickSnapshot = components.ToArray();
+            // Only components whose type has a tick of its own need a call every frame.
+            tickers = Array.FindAll(tickSnapshot, Ticks);
             componentsChanged = false;
         }
         return tickSnapshot;
+    }
+
+    private bool Ticks(Component c)
+    {
+        var type = c.GetType();
+        if (!ticking.TryGetValue(type, out bool ticks))
+        {
+            try
+            {
+                var tick = type.GetMethod(nameof(Component.Tick), System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic, Type.EmptyTypes);
+                ticks = tick is null || tick.DeclaringType != typeof(Component);
+            }
+            catch (System.Reflection.AmbiguousMatchException)
+            {
+                ticks = true;
+            }
+            ticking.Add(type, ticks);
+        }
+        return ticks;
     }
 
     internal void RunDeferredDestroys()

@@ -32,7 +32,9 @@ public sealed class SceneObject
         set
         {
             if (value is < 0 or > 31) throw new ArgumentOutOfRangeException(nameof(value), value, "Layers run from 0 to 31.");
+            if (layer == value) return;
             layer = value;
+            Scene.Physics.OnLayerChanged(this);
         }
     }
 
@@ -66,6 +68,7 @@ public sealed class SceneObject
         if (!IsAlive) throw new InvalidOperationException($"'{Name}' is gone; no component can be added to it.");
         component.Attach(this);
         components.Add(component);
+        Scene.Physics.OnComponentsChanged(this);
         Scene.Register(component);
         component.Attached();
         if (ActiveInHierarchy) Scene.QueueCreation(component);
@@ -131,7 +134,10 @@ public sealed class SceneObject
 
     public override string ToString() => IsAlive ? Name : $"{Name} (gone)";
 
-    internal void RemoveComponent(Component component) => components.Remove(component);
+    internal void RemoveComponent(Component component)
+    {
+        if (components.Remove(component)) Scene.Physics.OnComponentsChanged(this);
+    }
 
     internal void OnHierarchyChanged() => RefreshActiveInHierarchy();
 

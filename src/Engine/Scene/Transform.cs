@@ -10,11 +10,16 @@ namespace Millwright.Engine;
 public sealed class Transform
 {
     private readonly List<Transform> children = [];
+    private readonly Scene scene;
     private Vector3 localPosition;
     private Quaternion localRotation = Quaternion.Identity;
     private Vector3 localScale = Vector3.One;
 
-    internal Transform(SceneObject owner) => SceneObject = owner;
+    internal Transform(SceneObject owner)
+    {
+        SceneObject = owner;
+        scene = owner.Scene;
+    }
 
     public SceneObject SceneObject { get; }
     public Transform? Parent { get; private set; }
@@ -102,6 +107,16 @@ public sealed class Transform
 
     public void Translate(Vector3 worldOffset) => Position += worldOffset;
 
+    /// <summary>
+    /// Sets the local position the physics world worked out for a body, as setting <see cref="Position"/>
+    /// would, with the stamp of the physics step that moved it.
+    /// </summary>
+    internal void SetLocalPositionFromPhysics(Vector3 local, long stamp)
+    {
+        localPosition = local;
+        PoseStamp = stamp;
+    }
+
     /// <summary>Turns by Euler angles in degrees about the object's own axes.</summary>
     public void Rotate(Vector3 eulerDegrees) => LocalRotation = localRotation * Angles.Euler(eulerDegrees);
 
@@ -184,7 +199,7 @@ public sealed class Transform
         else parent.children.Add(this);
     }
 
-    private void MarkMoved() => PoseStamp = SceneObject.Scene.Physics.NextPoseStamp();
+    private void MarkMoved() => PoseStamp = scene.Physics.TransformMoved(this, PoseStamp);
 
     private static float Divide(float a, float b) => MathF.Abs(b) < 1e-12f ? 0f : a / b;
 }

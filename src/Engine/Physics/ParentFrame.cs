@@ -1,0 +1,29 @@
+using System.Numerics;
+
+namespace Millwright.Engine.Physics;
+
+/// <summary>
+/// A parent transform's world pose, taken once, to turn many world positions into its local space exactly
+/// as <see cref="Transform.InverseTransformPoint"/> does.
+/// </summary>
+internal readonly struct ParentFrame
+{
+    private readonly Vector3 position;
+    private readonly Quaternion inverseRotation;
+    private readonly Vector3 scale;
+
+    public ParentFrame(Transform parent)
+    {
+        position = parent.Position;
+        inverseRotation = Quaternion.Inverse(parent.Rotation);
+        scale = parent.LossyScale;
+    }
+
+    public Vector3 ToLocal(Vector3 world)
+    {
+        var unrotated = Vector3.Transform(world - position, inverseRotation);
+        return new Vector3(Divide(unrotated.X, scale.X), Divide(unrotated.Y, scale.Y), Divide(unrotated.Z, scale.Z));
+    }
+
+    private static float Divide(float a, float b) => MathF.Abs(b) < 1e-12f ? 0f : a / b;
+}
