@@ -16,7 +16,7 @@ public static class ActionButtons
 {
     public const float ButtonSize = 40f;
     public const float Gap = 6f;
-    public const float UnitsToWorld = 0.012f;
+    public const float UnitsToWorld = 0.018f;
     public const string ObjectName = "Buttons";
 
     /// <summary>The canvas faces the camera of the level's isometric view (pivot yaw 45, pitch 35).</summary>
