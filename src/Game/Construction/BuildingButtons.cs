@@ -3,6 +3,7 @@ using Millwright.Engine;
 using Millwright.Engine.Mathematics;
 using Millwright.Game.Control;
 using Millwright.Game.Core;
+using Millwright.Game.Logistics;
 using Millwright.Game.View;
 
 namespace Millwright.Game.Construction;
@@ -65,6 +66,7 @@ public sealed class BuildingButtons : Component
         }
         turning.Rotation = end;
         rotating = false;
+        GetComponent<Conveyor>()?.CheckSidesOnDestroyRotate();
     }
 
     /// <summary>Removes the building, keeping it inactive under the buildings root so that undo can bring it back.</summary>

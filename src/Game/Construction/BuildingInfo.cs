@@ -6,6 +6,7 @@ using Millwright.Engine.Physics;
 using Millwright.Engine.Rendering;
 using Millwright.Game.Control;
 using Millwright.Game.Core;
+using Millwright.Game.Logistics;
 using Millwright.Game.View;
 using Millwright.Game.World;
 
@@ -126,6 +127,7 @@ public sealed class BuildingInfo : Component
     {
         if (anim is not null && anim.IsInState(AnimationNames.BuildingDown)) anim.SetTrigger(AnimationNames.Up);
         isSelected = true;
+        if (IsConveyorPiece) GetComponent<Conveyor>()?.CheckSidesOnMove();
     }
 
     /// <summary>A restored building goes straight to its lowered pose, without the placing effect.</summary>
@@ -149,8 +151,12 @@ public sealed class BuildingInfo : Component
             if (gameLogic is not null) gameLogic.StartRoutine(DestroyLater(effect, PlaceEffectLifetime));
             else StartRoutine(DestroyLater(effect, PlaceEffectLifetime));
         }
+        if (IsConveyorPiece) GetComponent<Conveyor>()?.CheckSidesOnMove();
         if (typeOfBuilding == TypeOfBuilding.electricPole) CallLater(FindPolesCall, FindPolesDelay);
     }
+
+    /// <summary>Conveyors and large conveyors choose their end caps from their neighbours.</summary>
+    private bool IsConveyorPiece => typeOfBuilding is TypeOfBuilding.conveyor or TypeOfBuilding.largeConveyor;
 
     /// <summary>The pole's own search for neighbours; the pole component answers it once it exists on the building.</summary>
     public void FindPoles()

@@ -332,6 +332,9 @@ public sealed class BuildingList : Component
         {
             s = new Vector3(Math.Clamp(s.X, 0f, size.X - 1f), 1f, Math.Clamp(s.Z, 0f, size.Z - 1f));
             pos = s;
+            // The start tile counts as the line's last tile, so that a click without moving keeps the one
+            // start piece, as a tap does; otherwise it would depend on where the previous line ended.
+            currentLastPos = s;
             if (CreatePiece(kind, s) is { } piece) tempBuildings.Add(piece);
             return;
         }

@@ -2,6 +2,7 @@ using Millwright.Engine;
 using Millwright.Game.Content.Buildings;
 using Millwright.Game.Content.Items;
 using Millwright.Game.Content.Templates;
+using Millwright.Game.Production;
 
 namespace Millwright.Game.Content;
 
@@ -14,6 +15,7 @@ public static class GameContent
         ItemTemplates.Register(runtime.Resources);
         LevelTemplates.Register(runtime.Resources);
         Sounds.Register(runtime.Resources);
+        ProcessingTable.Register(runtime.Resources, runtime.Log);
         BuildingTemplates.Register(runtime.Resources);
         GameScenes.AddTo(runtime.Scenes);
     }

@@ -15,6 +15,28 @@ public static class ProcessingTable
     public const string FurnacePath = "Processing/Furnace";
     public const string OreCrusherPath = "Processing/OreCrusher";
 
+    /// <summary>Where the resolved tables are kept, read once per run for every machine built from them.</summary>
+    public const string FurnacePairsPath = "Processing/Pairs/Furnace";
+    public const string OreCrusherPairsPath = "Processing/Pairs/OreCrusher";
+
+    /// <summary>Registers both tables, resolved on first use; a faulty line is logged once, not once per machine.</summary>
+    public static void Register(ResourceStore resources, ILogSink? log)
+    {
+        ArgumentNullException.ThrowIfNull(resources);
+        resources.RegisterLazy(FurnacePairsPath, () => Pairs(resources, FurnacePath, log));
+        resources.RegisterLazy(OreCrusherPairsPath, () => Pairs(resources, OreCrusherPath, log));
+    }
+
+    /// <summary>The resolved table registered at a pairs path, or an empty one.</summary>
+    public static ProcessingPairs PairsAt(ResourceStore resources, string pairsPath) =>
+        resources.Load<ProcessingPairs>(pairsPath) ?? new ProcessingPairs([], []);
+
+    private static ProcessingPairs Pairs(ResourceStore resources, string path, ILogSink? log)
+    {
+        var (inputs, outputs) = Load(resources, path, log);
+        return new ProcessingPairs(inputs, outputs);
+    }
+
     /// <summary>
     /// The table at a text resource path with its item templates from "Prefabs/Items/"; a missing table is
     /// logged and gives empty arrays (every item then costs one processing time and is lost).

@@ -132,11 +132,29 @@ public sealed class LevelSetup : Component
         renderer.Material = own;
     }
 
+    public const string BedrockName = "Bedrock";
+    public const float BedrockDepth = 2f;
+    public const float BedrockMargin = 3f;
+
     public void GroundBlock()
     {
         if (Ground is null) return;
         GiveMesh(Ground, Terrain.GroundMesh(sizeX, sizeZ));
         BuildTextureGround();
+        Bedrock();
+    }
+
+    /// <summary>
+    /// A solid slab under the ground's surface: the surface is a plane with no depth, and items piling up
+    /// where nothing takes them away must be pushed up out of the ground, not through it.
+    /// </summary>
+    private void Bedrock()
+    {
+        var slab = Scene.Find(BedrockName) ?? Scene.CreateObject(BedrockName);
+        slab.Layer = Ground!.SceneObject.Layer;
+        slab.Transform.Position = new Vector3(sizeX * tileSize / 2f - 0.5f, Ground.Position.Y - BedrockDepth / 2f, sizeZ * tileSize / 2f - 0.5f);
+        var box = slab.GetComponent<BoxCollider>() ?? slab.AddComponent<BoxCollider>();
+        box.Size = new Vector3(sizeX * tileSize + 2f * BedrockMargin, BedrockDepth, sizeZ * tileSize + 2f * BedrockMargin);
     }
 
     public void BuildTextureGround() => SetMainTexture(Ground, Terrain.GroundTexture(sizeX, sizeZ));

@@ -132,19 +132,22 @@ public class PlacementTests
     }
 
     [Fact]
-    public void AMouseClickOnOneTileLaysNothingUnlessThePreviousDragEndedOnThatTile()
+    public void AMouseClickOnOneTileLaysTheStartPieceWhereverThePreviousLineEnded()
     {
         using var world = new ConstructionWorld();
         world.Pick(TestBuildings.Conveyor);
-        world.Click(3, 3);
-        Assert.Empty(world.Placed());
-        Assert.Equal(TestBuildings.Conveyor, world.Palette.currentBuilding.i);
+        world.Drag((2, 2), (5, 2));
+        world.Host.Seconds(1f);
+        int before = world.Placed().Count;
 
-        // The last preview was drawn for (3, 3), so the next press there keeps its own piece.
-        world.Click(3, 3);
+        world.Pick(TestBuildings.Conveyor);
+        world.Click(3, 6);
         world.Host.Seconds(0.1f);
-        Assert.Equal(new Vector3(3, 1, 3), world.Placed().Single().Transform.Position);
+
+        var piece = Assert.Single(world.Placed().Skip(before));
+        Assert.Equal(new Vector3(3, 1, 6), piece.Transform.Position);
         Assert.False(world.TileMap.ActiveSelf);
+        Assert.Equal(-1, world.Palette.currentBuilding.i);
     }
 
     [Fact]

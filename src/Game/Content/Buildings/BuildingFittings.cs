@@ -4,6 +4,8 @@ using Millwright.Engine.Mathematics;
 using Millwright.Engine.Physics;
 using Millwright.Engine.Services;
 using Millwright.Game.Core;
+using Millwright.Game.Logistics;
+using Millwright.Game.Production;
 
 namespace Millwright.Game.Content.Buildings;
 
@@ -19,47 +21,55 @@ public static class BuildingFittings
     public const float BeltSpeed = 1.2f;
     public const float LargeBeltSpeed = 1.6f;
 
+    /// <summary>Seconds between two ore items of a drill, and the processing times of the crusher and the furnace.</summary>
+    public const float DrillPeriod = 2f;
+    public const float CrusherTime = 1.5f;
+    public const float FurnaceTime = 2f;
+
+    /// <summary>What the crusher leaves with every output.</summary>
+    public const string StoneItem = "Stone";
+
     /// <summary>Belt tops stand this far below the root (the ground is at -0.5).</summary>
     public const float BeltTop = BuildingFrame.Ground + ConveyorModels.BeltTop;
 
-    /// <summary>The solid belt deck that items rest on; tagged "Conveyor" for the side rays of neighbouring pieces.</summary>
-    public static void Conveyor(BuildingFrame f)
-    {
-        Deck(f, "Deck", Tags.Part.Conveyor, Layers.Conveyor);
-        f.BeltSurface("BeltSurface", f.Turn, new Vector3(0f, BeltTop + 0.15f, 0f), new Vector3(0.96f, 0.28f, 0.8f), new Vector3(0.5f, BeltTop, 0f));
-    }
+    /// <summary>
+    /// A conveyor piece: the solid deck items rest on, tagged "Conveyor" for the side rays of neighbouring
+    /// pieces, the belt surface, and the four end-cap variants its connection logic chooses between.
+    /// </summary>
+    public static void Conveyor(BuildingFrame f) => ConveyorPiece(f, BeltSpeed);
 
-    public static void LargeConveyor(BuildingFrame f)
-    {
-        Deck(f, "Deck", Tags.Part.Conveyor, Layers.Conveyor);
-        f.BeltSurface("BeltSurface", f.Turn, new Vector3(0f, BeltTop + 0.15f, 0f), new Vector3(0.96f, 0.28f, 0.9f), new Vector3(0.5f, BeltTop, 0f));
-    }
+    public static void LargeConveyor(BuildingFrame f) => ConveyorPiece(f, LargeBeltSpeed);
 
     /// <summary>A belt straight through, a trigger where items are counted off, and the side point every second item goes to.</summary>
     public static void Splitter(BuildingFrame f)
     {
         Deck(f, "Deck", "Building/SplitterDeck", Layers.Building);
-        f.BeltSurface("BeltSurface", f.Turn, new Vector3(0f, BeltTop + 0.15f, 0f), new Vector3(0.96f, 0.28f, 0.8f), new Vector3(0.5f, BeltTop, 0f));
-        f.Volume("SplitterTrigger", f.Turn, new Vector3(-0.3f, BeltTop + 0.15f, 0f), new Vector3(0.3f, 0.28f, 0.6f), "Building/SplitterTrigger", Layers.Building);
-        f.Point("SplitPoint", new Vector3(0f, BeltTop + 0.05f, 0.95f));
+        Belt(f, "BeltSurface", BeltSpeed);
+        var zone = f.Volume("SplitterTrigger", f.Turn, new Vector3(-0.3f, BeltTop + 0.15f, 0f), new Vector3(0.3f, 0.28f, 0.6f), "Building/SplitterTrigger", Layers.Building);
+        var splitter = zone.AddComponent<Logistics.Splitter>();
+        splitter.splitPos = f.Point("SplitPoint", new Vector3(0f, BeltTop + 0.05f, 0.95f)).Transform;
+        splitter.buildingPower = PowerSign.Add(f);
         Working(f, "Working", new Vector3(0f, 0.2f, 0f), Sparks);
     }
 
     /// <summary>The bin's mouth, a trigger that swallows whatever falls in.</summary>
     public static void Recycler(BuildingFrame f)
     {
-        f.Volume("Intake", f.Turn, new Vector3(0f, -0.1f, 0f), new Vector3(0.8f, 0.7f, 0.8f), "Building/RecyclerIntake", Layers.Building);
-        Working(f, "Working", new Vector3(0f, 0.1f, 0f), Sparks);
+        var intake = f.Volume("Intake", f.Turn, new Vector3(0f, -0.1f, 0f), new Vector3(0.8f, 0.7f, 0.8f), "Building/RecyclerIntake", Layers.Building);
+        var recycler = intake.AddComponent<Logistics.Recycler>();
+        recycler.buildingPower = PowerSign.Add(f);
+        recycler.audioSource = Sounds.AddWorkingSound(f.Root, Sounds.Recycler);
+        recycler.showObjectsAfterPlay = Working(f, "Working", new Vector3(0f, 0.1f, 0f), Sparks);
     }
 
     /// <summary>The lower belt along x, and the upper belt along z on its raised deck.</summary>
     public static void ConveyorBridge(BuildingFrame f)
     {
         Deck(f, "Deck", "Building/BridgeDeck", Layers.Building);
-        f.BeltSurface("BeltSurface", f.Turn, new Vector3(0f, BeltTop + 0.15f, 0f), new Vector3(0.96f, 0.28f, 0.56f), new Vector3(0.5f, BeltTop, 0f));
+        f.BeltSurface("BeltSurface", f.Turn, new Vector3(0f, BeltTop + 0.15f, 0f), new Vector3(0.96f, 0.28f, 0.56f), new Vector3(1f, BeltTop, 0f), BeltSpeed);
         float upper = BuildingFrame.Ground + LogisticsModels.UpperDeck + 0.025f;
         f.Volume("UpperDeck", f.Turn, new Vector3(0f, upper - 0.02f, 0f), new Vector3(0.5f, 0.04f, 0.6f), "Building/BridgeDeck", Layers.Building, trigger: false);
-        f.BeltSurface("UpperBeltSurface", f.Turn, new Vector3(0f, upper + 0.12f, 0f), new Vector3(0.5f, 0.22f, 0.96f), new Vector3(0f, upper, 0.5f));
+        f.BeltSurface("UpperBeltSurface", f.Turn, new Vector3(0f, upper + 0.12f, 0f), new Vector3(0.5f, 0.22f, 0.96f), new Vector3(0f, upper, 1f), BeltSpeed);
     }
 
     /// <summary>Two bridge ends: child 1 runs straight through along x, child 2 arches over along z.</summary>
@@ -72,7 +82,7 @@ public static class BuildingFittings
     /// <summary>A belt along x through the tile (child 1), and the pipe over it along z (child 2, whose child 3 is the bridge end).</summary>
     public static void ConveyorPipeBridge(BuildingFrame f)
     {
-        f.BeltSurface("BeltSurface", f.Turn, new Vector3(0f, BeltTop + 0.15f, 0f), new Vector3(0.96f, 0.28f, 0.42f), new Vector3(0.5f, BeltTop, 0f));
+        f.BeltSurface("BeltSurface", f.Turn, new Vector3(0f, BeltTop + 0.15f, 0f), new Vector3(0.96f, 0.28f, 0.42f), new Vector3(1f, BeltTop, 0f), BeltSpeed);
         var pass = f.Point("PipePass", Vector3.Zero);
         f.Point("FrontPoint", pass.Transform, new Vector3(0f, BuildingFrame.Ground + PipeModels.Axis, 0.3f));
         f.Point("BackPoint", pass.Transform, new Vector3(0f, BuildingFrame.Ground + PipeModels.Axis, -0.3f));
@@ -107,8 +117,19 @@ public static class BuildingFittings
     /// <summary>The drill bit turns while the drill works; the deposit ray starts at it; ore drops at the front.</summary>
     public static void MiningDrill(BuildingFrame f)
     {
-        f.FrontSpawn("SpawnPoint", 0);
-        Working(f, "Working", new Vector3(0f, -0.42f, 0f), Dust);
+        var drill = f.Root.AddComponent<Production.MiningDrill>();
+        drill.timeSpawn = DrillPeriod;
+        drill.spawnPos = f.FrontSpawn("SpawnPoint", 0).Transform;
+        drill.rotatingObject = f.Part("DrillBit").Transform;
+        drill.depositLayerMask = Layers.OreDepositMask;
+        if (f.Overlay is { buildingsItemsIsometric.Length: > 0 } overlay)
+        {
+            drill.isometricItemOutputCanvas = overlay.buildingsItemsIsometric[0].SceneObject;
+            drill.topdownItemOutputCanvas = overlay.buildingsItemsTopDown[0].SceneObject;
+        }
+        drill.showObjectsAfterPlay = Working(f, "Working", new Vector3(0f, -0.42f, 0f), Dust);
+        drill.audioSource = Sounds.AddWorkingSound(f.Root, Sounds.Drill);
+        drill.buildingPower = PowerSign.Add(f);
     }
 
     /// <summary>Child 2 of the turning part is the pump; it pumps along its +x into the piece in front.</summary>
@@ -120,17 +141,35 @@ public static class BuildingFittings
 
     public static void OreCrusher(BuildingFrame f)
     {
-        WholeBackPort(f);
-        f.FrontSpawn("SpawnPoint", 0);
-        f.FrontSpawn("StoneSpawnPoint", 1);
-        Working(f, "Working", new Vector3(0f, 0.35f, 0f), Dust);
+        var resources = f.Scene.Runtime.Resources;
+        var table = ProcessingTable.PairsAt(resources, ProcessingTable.OreCrusherPairsPath);
+        var crusher = f.Root.AddComponent<Production.OreCrusher>();
+        crusher.craftingTime = CrusherTime;
+        crusher.inputPrefab = table.Inputs;
+        crusher.outputItemPrefab = table.Outputs;
+        crusher.outputStonePrefab = resources.Load<ObjectTemplate>(ResourcePaths.ItemPrefab(StoneItem));
+        crusher.input = WholeBackPort(f);
+        crusher.spawnPosItem = f.FrontSpawn("SpawnPoint", 0).Transform;
+        crusher.spawnPosStone = f.FrontSpawn("StoneSpawnPoint", 1).Transform;
+        crusher.Rotor1 = f.Part("Rotor1").Transform;
+        crusher.Rotor2 = f.Part("Rotor2").Transform;
+        crusher.showObjectsAfterPlay = Working(f, "Working", new Vector3(0f, 0.35f, 0f), Dust);
+        crusher.audioSource = Sounds.AddWorkingSound(f.Root, Sounds.Crusher);
+        crusher.buildingPower = PowerSign.Add(f);
     }
 
     public static void Furnace(BuildingFrame f)
     {
-        WholeBackPort(f);
-        f.FrontSpawn("SpawnPoint", 0);
-        Working(f, "Working", new Vector3(-0.5f, 1.5f, 0.5f), Smoke);
+        var table = ProcessingTable.PairsAt(f.Scene.Runtime.Resources, ProcessingTable.FurnacePairsPath);
+        var furnace = f.Root.AddComponent<Production.Furnace>();
+        furnace.craftingTime = FurnaceTime;
+        furnace.inputPrefab = table.Inputs;
+        furnace.outputItemPrefab = table.Outputs;
+        furnace.input = WholeBackPort(f);
+        furnace.spawnPos = f.FrontSpawn("SpawnPoint", 0).Transform;
+        furnace.showObjectsAfterPlay = Working(f, "Working", new Vector3(-0.5f, 1.5f, 0.5f), Smoke);
+        furnace.audioSource = Sounds.AddWorkingSound(f.Root, Sounds.Furnace);
+        furnace.buildingPower = PowerSign.Add(f);
     }
 
     public static void Extruder(BuildingFrame f)
@@ -193,8 +232,27 @@ public static class BuildingFittings
     public static void ElectricPole(BuildingFrame f) => f.Point("Connection", new Vector3(0f, BuildingFrame.Ground + 1.4f, 0f));
 
     /// <summary>One item port along the whole back edge: crushers and furnaces take anything from either tile.</summary>
-    private static void WholeBackPort(BuildingFrame f) =>
+    private static CheckInputItem WholeBackPort(BuildingFrame f) =>
         f.ItemPort("ItemInput1", new Vector3(-f.HalfX + 0.2f, -0.2f, 0f), new Vector3(0.36f, 0.6f, f.Kind.SizeZ - 0.1f), InputItem.Input1);
+
+    private static void ConveyorPiece(BuildingFrame f, float speed)
+    {
+        Deck(f, "Deck", Tags.Part.Conveyor, Layers.Conveyor);
+        Belt(f, "BeltSurface", speed);
+        var conveyor = f.Root.AddComponent<Logistics.Conveyor>();
+        conveyor.conveyorMask = Layers.ConveyorMask;
+        conveyor.rotateConveyor = f.Turn;
+        conveyor.beltParent = f.Turn;
+        conveyor.conveyorObjects = [f.Part("BothCaps"), f.Part("StartCap"), f.Part("Straight"), f.Part("EndCap")];
+    }
+
+    /// <summary>
+    /// A belt surface along the tile: shorter than the tile, so an item at the end of a line stops on the deck
+    /// instead of dropping off; its end point one tile ahead keeps pushing forward across the seam until the
+    /// next piece's surface has taken the item over.
+    /// </summary>
+    private static void Belt(BuildingFrame f, string name, float speed) =>
+        f.BeltSurface(name, f.Turn, new Vector3(0f, BeltTop + 0.15f, 0f), new Vector3(0.8f, 0.28f, 0.96f), new Vector3(1f, BeltTop, 0f), speed);
 
     private static void Deck(BuildingFrame f, string name, string tag, int layer) =>
         f.Volume(name, f.Turn, new Vector3(0f, BeltTop - 0.08f, 0f), new Vector3(0.98f, 0.16f, 0.98f), tag, layer, trigger: false);
@@ -210,12 +268,13 @@ public static class BuildingFittings
     }
 
     /// <summary>An effect shown while the machine works; hidden until then.</summary>
-    private static void Working(BuildingFrame f, string name, Vector3 at, Action<ParticleEffect> look)
+    private static SceneObject Working(BuildingFrame f, string name, Vector3 at, Action<ParticleEffect> look)
     {
         var obj = f.Point(name, new Vector3(at.X, BuildingFrame.Ground + at.Y + 0.5f, at.Z));
         var effect = obj.AddComponent<ParticleEffect>();
         look(effect);
         obj.SetActive(false);
+        return obj;
     }
 
     private static void Smoke(ParticleEffect e)

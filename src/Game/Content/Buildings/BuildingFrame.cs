@@ -5,6 +5,7 @@ using Millwright.Engine.Rendering;
 using Millwright.Game.Core;
 using Millwright.Game.Fluids;
 using Millwright.Game.Logistics;
+using Millwright.Game.View;
 
 namespace Millwright.Game.Content.Buildings;
 
@@ -36,6 +37,12 @@ public sealed class BuildingFrame
     public SceneObject Model { get; }
     public List<MeshRenderer> Renderers { get; } = [];
     public Scene Scene => Root.Scene;
+
+    /// <summary>The overlay above the building, with its icon slots for both camera views.</summary>
+    public BuildingsUI? Overlay { get; set; }
+
+    /// <summary>Height of the model's top above the root, where signs and overlays go.</summary>
+    public float Top { get; set; }
 
     /// <summary>Half the footprint along x and z, in tiles.</summary>
     public float HalfX => Kind.SizeX / 2f;
@@ -71,10 +78,12 @@ public sealed class BuildingFrame
     }
 
     /// <summary>A belt surface that pushes items toward its end point at a speed; the end point is its child.</summary>
-    public SceneObject BeltSurface(string name, Transform parent, Vector3 centre, Vector3 size, Vector3 endPoint)
+    public ConveyorBelt BeltSurface(string name, Transform parent, Vector3 centre, Vector3 size, Vector3 endPoint, float speed)
     {
-        var belt = Volume(name, parent, centre, size, BeltTag, parent.SceneObject.Layer);
-        Point("EndPoint", belt.Transform, endPoint - centre);
+        var surface = Volume(name, parent, centre, size, BeltTag, parent.SceneObject.Layer);
+        var belt = surface.AddComponent<ConveyorBelt>();
+        belt.endPos = Point("EndPoint", surface.Transform, endPoint - centre).Transform;
+        belt.speed = speed;
         return belt;
     }
 

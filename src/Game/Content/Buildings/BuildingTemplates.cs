@@ -35,6 +35,7 @@ public static class BuildingTemplates
     {
         ArgumentNullException.ThrowIfNull(resources);
         var icons = new Lazy<ButtonIcons>(() => new ButtonIcons());
+        PowerSign.Register(resources);
         foreach (var kind in BuildingKinds.All)
         {
             var k = kind;
@@ -86,7 +87,7 @@ public static class BuildingTemplates
         var rest = new Vector3(0f, BuildingFrame.Ground, 0f);
         modelObject.Transform.LocalPosition = rest;
 
-        var frame = new BuildingFrame(kind, root, turn.Transform, modelObject);
+        var frame = new BuildingFrame(kind, root, turn.Transform, modelObject) { Overlay = overlay, Top = top };
         var main = AddRenderer(frame, modelObject, model.Body);
         AddParts(frame, model);
         var pad = scene.CreateObject(FootprintName, modelObject.Transform);

@@ -1,0 +1,25 @@
+namespace Millwright.Game.Content.Solutions;
+
+public enum SolutionAction
+{
+    /// <summary>Click the palette entry with a catalogue id, scrolling the strip to it first.</summary>
+    Pick,
+
+    /// <summary>Click the ground at a tile.</summary>
+    Tap,
+
+    /// <summary>Press at one tile, move over the ground and release at another.</summary>
+    Drag,
+
+    /// <summary>Click an action button of the building that shows its buttons.</summary>
+    Button,
+
+    /// <summary>Click a screen control by its object name.</summary>
+    Control,
+
+    /// <summary>Let game time pass.</summary>
+    Wait,
+
+    /// <summary>Start the factory.</summary>
+    Play,
+}

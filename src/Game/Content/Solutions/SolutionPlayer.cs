@@ -1,0 +1,179 @@
+using System.Numerics;
+using Millwright.Engine;
+using Millwright.Engine.Input;
+using Millwright.Engine.UI;
+using Millwright.Game.Construction;
+using Millwright.Game.Core;
+
+namespace Millwright.Game.Content.Solutions;
+
+/// <summary>
+/// Plays a stored solution into the runtime's input feed, one frame at a time, the way a player's mouse
+/// would: every pick, tap and drag goes through the game's own gestures at the screen points of tiles.
+/// Call <see cref="Advance"/> before each frame; it returns false once the last step is done.
+/// </summary>
+public sealed class SolutionPlayer
+{
+    /// <summary>Frames a drag takes between its press and its release.</summary>
+    public const int DragFrames = 8;
+
+    /// <summary>Height of the tile grid that taps and drags aim at.</summary>
+    public const float GroundHeight = 0.51f;
+
+    private const float AssumedDelta = 1f / 60f;
+    private const int MaxScrollNotches = 60;
+
+    private readonly EngineRuntime runtime;
+    private readonly IEnumerator<bool> frames;
+
+    public SolutionPlayer(EngineRuntime runtime, IReadOnlyList<SolutionStep> steps)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        ArgumentNullException.ThrowIfNull(steps);
+        this.runtime = runtime;
+        frames = Run(steps).GetEnumerator();
+    }
+
+    public bool Finished { get; private set; }
+
+    /// <summary>Something the script asked for that the scene did not have, or null.</summary>
+    public string? Problem { get; private set; }
+
+    private InputFeed Feed => runtime.InputFeed;
+
+    private Scene Scene => runtime.ActiveScene ?? throw new InvalidOperationException("No scene is active.");
+
+    /// <summary>Sets the input for the next frame; false when the solution has been played out.</summary>
+    public bool Advance()
+    {
+        if (Finished) return false;
+        if (frames.MoveNext()) return true;
+        Finished = true;
+        return false;
+    }
+
+    private IEnumerable<bool> Run(IReadOnlyList<SolutionStep> steps)
+    {
+        foreach (var step in steps)
+        {
+            foreach (bool frame in Perform(step)) yield return frame;
+            if (Problem is not null) yield break;
+        }
+    }
+
+    private IEnumerable<bool> Perform(SolutionStep step) => step.Action switch
+    {
+        SolutionAction.Pick => Pick(step.X1),
+        SolutionAction.Tap => ClickAt(Tile(step.X1, step.Z1)),
+        SolutionAction.Drag => Drag(Tile(step.X1, step.Z1), Tile(step.X2, step.Z2)),
+        SolutionAction.Button => ClickRect(SelectedBuildingButton(step.Name!), step.Name!),
+        SolutionAction.Control => ClickRect(Scene.Find(step.Name!)?.GetComponent<UiRect>(), step.Name!),
+        SolutionAction.Wait => Wait(step.Seconds),
+        SolutionAction.Play => ClickRect(Scene.Find(PlayControls.PlayButtonName)?.GetComponent<UiRect>(), PlayControls.PlayButtonName),
+        _ => [],
+    };
+
+    private static Vector3 Tile(int x, int z) => new(x, GroundHeight, z);
+
+    private Vector2 ScreenOf(Vector3 world)
+    {
+        var camera = Scene.MainCamera ?? throw new InvalidOperationException("The scene has no main camera.");
+        var p = camera.WorldToScreenPoint(world);
+        return new Vector2(p.X, p.Y);
+    }
+
+    /// <summary>Scrolls the palette strip with the wheel until the entry is in view, then clicks it.</summary>
+    private IEnumerable<bool> Pick(int id)
+    {
+        var list = Scene.FindWithTag(Tags.Hierarchy.GameLogic)?.GetComponent<BuildingList>();
+        var entry = list is not null && id >= 0 && id < list.buildingList.Count ? list.buildingList[id].GetComponent<UiRect>() : null;
+        var strip = entry?.SceneObject.GetComponentInParent<ScrollView>()?.GetComponent<UiRect>();
+        if (entry is null || strip is null || !entry.SceneObject.ActiveInHierarchy)
+        {
+            Problem = $"no palette entry {id} to pick";
+            yield break;
+        }
+        float direction = -1f;
+        for (int notch = 0; notch < MaxScrollNotches && !InView(strip, entry); notch++)
+        {
+            Scene.EventSystem.ApplyLayout();
+            direction = entry.ScreenRect.Center.X > strip.ScreenRect.Center.X ? -1f : 1f;
+            Feed.MousePosition = strip.ScreenRect.Center;
+            Feed.AddWheel(direction);
+            yield return true;
+        }
+        foreach (bool frame in ClickRect(entry, $"palette entry {id}")) yield return frame;
+    }
+
+    private bool InView(UiRect strip, UiRect entry)
+    {
+        Scene.EventSystem.ApplyLayout();
+        var r = entry.ScreenRect;
+        var s = strip.ScreenRect;
+        return r.X >= s.X && r.X + r.Width <= s.X + s.Width;
+    }
+
+    private UiRect? SelectedBuildingButton(string name)
+    {
+        var buildings = Scene.FindWithTag(Tags.Hierarchy.Buildings);
+        if (buildings is null) return null;
+        foreach (var child in buildings.Transform.Children)
+        {
+            if (child.SceneObject.GetComponent<BuildingInfo>() is not { } info || info.showObjects.Length == 0) continue;
+            if (info.showObjects[0] is not { ActiveInHierarchy: true } row) continue;
+            var button = row.GetComponentsInChildren<Button>().FirstOrDefault(b => b.Name == name);
+            if (button?.GetComponent<UiRect>() is { } rect) return rect;
+        }
+        return null;
+    }
+
+    private IEnumerable<bool> ClickRect(UiRect? rect, string what)
+    {
+        if (rect is null)
+        {
+            Problem = $"no {what} to click";
+            yield break;
+        }
+        Scene.EventSystem.ApplyLayout();
+        foreach (bool frame in ClickScreen(rect.ScreenRect.Center)) yield return frame;
+    }
+
+    private IEnumerable<bool> ClickAt(Vector3 world) => ClickScreen(ScreenOf(world));
+
+    private IEnumerable<bool> ClickScreen(Vector2 at)
+    {
+        Feed.MousePosition = at;
+        Feed.SetButton(MouseButton.Left, true);
+        yield return true;
+        Feed.MousePosition = at;
+        Feed.SetButton(MouseButton.Left, false);
+        yield return true;
+    }
+
+    private IEnumerable<bool> Drag(Vector3 from, Vector3 to)
+    {
+        Feed.MousePosition = ScreenOf(from);
+        Feed.SetButton(MouseButton.Left, true);
+        yield return true;
+        for (int i = 1; i <= DragFrames; i++)
+        {
+            Feed.MousePosition = ScreenOf(Vector3.Lerp(from, to, i / (float)DragFrames));
+            yield return true;
+        }
+        Feed.MousePosition = ScreenOf(to);
+        Feed.SetButton(MouseButton.Left, false);
+        yield return true;
+    }
+
+    /// <summary>Lets the given seconds of real (unscaled) time pass, so a paused game still moves on.</summary>
+    private IEnumerable<bool> Wait(float seconds)
+    {
+        float waited = 0f;
+        while (waited < seconds)
+        {
+            yield return true;
+            float delta = runtime.Time.UnscaledDelta;
+            waited += delta > 0f ? delta : AssumedDelta;
+        }
+    }
+}
