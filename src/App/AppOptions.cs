@@ -15,6 +15,7 @@ internal sealed class AppOptions
     public int Width { get; private set; } = DefaultWidth;
     public int Height { get; private set; } = DefaultHeight;
     public bool Touch { get; private set; }
+    public bool Solve { get; private set; }
     public bool ShowHelp { get; private set; }
 
     public static string Usage => """
@@ -26,6 +27,7 @@ internal sealed class AppOptions
           --data-dir DIR        keep preferences and saved games in DIR
           --size WxH            window size in pixels, for example 1280x720
           --touch               feed the mouse as touch 0, as on a touch device
+          --solve               play the level's stored solution with the mouse, then hand over
           --help                show this text
 
         Without a display, run under a virtual one: xvfb-run -a dotnet run --project src/App
@@ -46,6 +48,9 @@ internal sealed class AppOptions
                     break;
                 case "--touch":
                     options.Touch = true;
+                    break;
+                case "--solve":
+                    options.Solve = true;
                     break;
                 case "--scene":
                     options.SceneName = TakeValue(args, ref i, flag, out error);

@@ -1,5 +1,6 @@
 using Millwright.Engine;
 using Millwright.Engine.Services;
+using Millwright.Game.Content.Solutions;
 using Raylib_cs;
 
 namespace Millwright.App;
@@ -48,12 +49,19 @@ internal sealed class GameWindow : IDisposable
 
         UpdateScreenSize();
         runtime.Scenes.LoadNow(sceneName);
+        var solution = options.Solve ? StoredSolution(sceneName) : null;
         long frame = 0;
         while (!Raylib.WindowShouldClose())
         {
             frame++;
             UpdateScreenSize();
-            input.Pump();
+            // While a stored solution plays, it is the mouse; the player's own input comes back after it.
+            if (solution is null || !solution.Advance()) input.Pump();
+            if (solution is { Finished: true, Problem: { } problem })
+            {
+                log.Write($"The stored solution stopped: {problem}.");
+                solution = null;
+            }
             float delta = options.ScreenshotPath is null ? MathF.Min(Raylib.GetFrameTime(), MaxFrameDelta) : ScreenshotFrameDelta;
             runtime.RunFrame(delta);
 
@@ -71,6 +79,17 @@ internal sealed class GameWindow : IDisposable
             Raylib.EndDrawing();
         }
         return 0;
+    }
+
+    private SolutionPlayer? StoredSolution(string sceneName)
+    {
+        string? text = runtime.Resources.LoadText(SolutionScript.PathOf(sceneName));
+        if (text is null)
+        {
+            log.Write($"{sceneName} has no stored solution to play.");
+            return null;
+        }
+        return new SolutionPlayer(runtime, SolutionScript.Parse(text, sceneName, log.Write));
     }
 
     public void Dispose()

@@ -20,6 +20,7 @@ public sealed class SolutionPlayer
     /// <summary>Height of the tile grid that taps and drags aim at.</summary>
     public const float GroundHeight = 0.51f;
 
+    private const int StartFrames = 2;
     private const float AssumedDelta = 1f / 60f;
     private const int MaxScrollNotches = 60;
 
@@ -54,6 +55,8 @@ public sealed class SolutionPlayer
 
     private IEnumerable<bool> Run(IReadOnlyList<SolutionStep> steps)
     {
+        // The scene's components set themselves up in its first frames; the palette is filled by then.
+        for (int i = 0; i < StartFrames; i++) yield return true;
         foreach (var step in steps)
         {
             foreach (bool frame in Perform(step)) yield return frame;

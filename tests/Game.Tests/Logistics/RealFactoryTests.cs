@@ -1,0 +1,107 @@
+using Millwright.Engine;
+using Millwright.Game.Content.Solutions;
+using Millwright.Game.Control;
+using Millwright.Game.Core;
+using Millwright.Game.Logistics;
+using Millwright.Game.Tests.Hosting;
+
+namespace Millwright.Game.Tests.Logistics;
+
+/// <summary>
+/// Factories built with the game's own building templates on the building test level, through the mouse
+/// gestures: belts joining into runs, a splitter fed by a belt, a crusher fed by a drill.
+/// </summary>
+public class RealFactoryTests
+{
+    private static GameHost Build(string script)
+    {
+        var host = new GameHost();
+        host.Load(SceneNames.BuildingSceneLevel);
+        host.Frame();
+        var player = new SolutionPlayer(host.Runtime, SolutionScript.Parse(script, "test"));
+        while (player.Advance()) host.Frame();
+        Assert.Null(player.Problem);
+        return host;
+    }
+
+    private static Conveyor ConveyorAt(GameHost host, int x, int z) =>
+        host.Scene.FindComponents<Conveyor>().Single(c => (int)MathF.Round(c.Transform.Position.X) == x && (int)MathF.Round(c.Transform.Position.Z) == z);
+
+    private static List<SceneObject> Items(GameHost host) =>
+        [.. host.Scene.FindWithTag(Tags.Hierarchy.Items)!.Transform.Children.Select(t => t.SceneObject)];
+
+    [Fact]
+    public void AStraightRunShowsEndCapsOnlyAtItsEndsAndACornerCapsBothPiecesThatMeet()
+    {
+        using var host = Build("pick 0\ndrag 4 4 8 4\nwait 2\npick 0\ndrag 4 10 6 12\nwait 2");
+
+        Assert.Equal(
+            [Conveyor.ModelFrontOnly, Conveyor.ModelBoth, Conveyor.ModelBoth, Conveyor.ModelBoth, Conveyor.ModelBackOnly],
+            Enumerable.Range(4, 5).Select(x => ConveyorAt(host, x, 4).ShownModel()));
+        // The z-leg (4,10)-(4,11) runs into the corner piece (4,12), which faces along x.
+        Assert.Equal(Conveyor.ModelFrontOnly, ConveyorAt(host, 4, 10).ShownModel());
+        Assert.Equal(Conveyor.ModelBackOnly, ConveyorAt(host, 4, 11).ShownModel());
+        Assert.Equal(Conveyor.ModelFrontOnly, ConveyorAt(host, 4, 12).ShownModel());
+        Assert.Equal(Conveyor.ModelBackOnly, ConveyorAt(host, 6, 12).ShownModel());
+    }
+
+    [Fact]
+    public void ASplitterOnABeltSendsEverySecondOreToItsSide()
+    {
+        // Drill on the iron deposit, a belt into the splitter, straight on to x = 8 and up its side to z = 6.
+        using var host = Build("""
+            pick 8
+            tap 2 2
+            wait 0.6
+            pick 0
+            tap 4 2
+            wait 0.6
+            pick 3
+            tap 5 2
+            wait 0.6
+            pick 0
+            drag 6 2 8 2
+            wait 0.6
+            pick 0
+            drag 5 3 5 6
+            wait 2
+            play
+            """);
+        host.Seconds(21f);
+
+        var items = Items(host);
+        int straight = items.Count(i => i.Transform.Position.X > 5.6f && i.Transform.Position.Z < 2.5f);
+        int side = items.Count(i => i.Transform.Position.Z > 2.6f);
+        Assert.True(straight >= 4, $"{straight} ores went straight on");
+        Assert.InRange(side - straight, -1, 1);
+    }
+
+    [Fact]
+    public void ACrusherFedByADrillGivesOneStoneWithEveryDustAndNothingFallsThroughTheGround()
+    {
+        using var host = Build("""
+            pick 8
+            tap 2 8
+            wait 0.6
+            pick 0
+            tap 4 8
+            wait 0.6
+            pick 10
+            tap 5 8
+            wait 2
+            play
+            """);
+        host.Seconds(16f);
+
+        var items = Items(host);
+        int dust = items.Count(i => i.Name == ObjectNames.Instance("Copper_Dust"));
+        int stone = items.Count(i => i.Name == ObjectNames.Instance("Stone"));
+        Assert.True(dust >= 4, $"{dust} copper dust");
+        Assert.Equal(dust, stone);
+        Assert.All(items, i => Assert.True(i.Transform.Position.Y > 0.3f, $"{i.Name} sank to {i.Transform.Position.Y}"));
+
+        host.Logic<GameButtons>().Stop();
+        host.Frame();
+        Assert.Empty(Items(host));
+    }
+}
