@@ -16,6 +16,7 @@ internal sealed class AppOptions
     public int Height { get; private set; } = DefaultHeight;
     public bool Touch { get; private set; }
     public bool Solve { get; private set; }
+    public string? ScriptPath { get; private set; }
     public bool ShowHelp { get; private set; }
 
     public static string Usage => """
@@ -28,6 +29,7 @@ internal sealed class AppOptions
           --size WxH            window size in pixels, for example 1280x720
           --touch               feed the mouse as touch 0, as on a touch device
           --solve               play the level's stored solution with the mouse, then hand over
+          --script FILE         play the steps in FILE the same way (pick, tap, drag, button, ...)
           --help                show this text
 
         Without a display, run under a virtual one: xvfb-run -a dotnet run --project src/App
@@ -51,6 +53,9 @@ internal sealed class AppOptions
                     break;
                 case "--solve":
                     options.Solve = true;
+                    break;
+                case "--script":
+                    options.ScriptPath = TakeValue(args, ref i, flag, out error);
                     break;
                 case "--scene":
                     options.SceneName = TakeValue(args, ref i, flag, out error);

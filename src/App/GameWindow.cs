@@ -49,7 +49,7 @@ internal sealed class GameWindow : IDisposable
 
         UpdateScreenSize();
         runtime.Scenes.LoadNow(sceneName);
-        var solution = options.Solve ? StoredSolution(sceneName) : null;
+        var solution = options.ScriptPath is { } script ? ScriptFile(script) : options.Solve ? StoredSolution(sceneName) : null;
         long frame = 0;
         while (!Raylib.WindowShouldClose())
         {
@@ -70,6 +70,7 @@ internal sealed class GameWindow : IDisposable
             DrawWorld(frame);
             if (runtime.ActiveScene is { } scene) ui.Draw(scene);
             runtime.DrawImmediate(immediate);
+            if (solution?.ShotRequested is { } shot) SaveScreenshot(shot);
             if (options.ScreenshotPath is { } path && frame >= options.FramesBeforeScreenshot)
             {
                 bool saved = SaveScreenshot(path);
@@ -79,6 +80,19 @@ internal sealed class GameWindow : IDisposable
             Raylib.EndDrawing();
         }
         return 0;
+    }
+
+    private SolutionPlayer? ScriptFile(string path)
+    {
+        try
+        {
+            return new SolutionPlayer(runtime, SolutionScript.Parse(File.ReadAllText(path), path, log.Write));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Write($"The script {path} could not be read ({e.Message}).");
+            return null;
+        }
     }
 
     private SolutionPlayer? StoredSolution(string sceneName)

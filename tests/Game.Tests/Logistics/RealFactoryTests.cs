@@ -104,4 +104,47 @@ public class RealFactoryTests
         host.Frame();
         Assert.Empty(Items(host));
     }
+
+    [Fact]
+    public void AConveyorBridgeCarriesOneLineOverTheOther()
+    {
+        // Copper runs along x at z = 4 under the bridge at (7, 4); iron comes up along z at x = 7 and goes over it.
+        using var host = Build("""
+            pick 8
+            tap 2 8
+            wait 0.6
+            pick 0
+            drag 4 8 6 4
+            wait 0.6
+            pick 5
+            tap 7 4
+            wait 0.6
+            pick 0
+            drag 8 4 10 4
+            wait 0.6
+            pick 8
+            tap 2 2
+            wait 0.6
+            pick 0
+            drag 4 2 6 2
+            wait 0.6
+            pick 0
+            drag 7 2 7 3
+            wait 0.6
+            pick 0
+            drag 7 5 7 8
+            wait 2
+            play
+            """);
+        host.Seconds(20f);
+
+        var items = Items(host);
+        var iron = items.Where(i => i.Name == ObjectNames.Instance("Iron_Ore")).ToList();
+        var copper = items.Where(i => i.Name == ObjectNames.Instance("Copper_Ore")).ToList();
+        Assert.Contains(copper, i => i.Transform.Position.X > 8.4f && MathF.Abs(i.Transform.Position.Z - 4f) < 0.3f);
+        Assert.Contains(iron, i => i.Transform.Position.Z > 5.4f && MathF.Abs(i.Transform.Position.X - 7f) < 0.3f);
+        // Past the crossing each kind stays on its own line.
+        Assert.All(copper.Where(i => i.Transform.Position.X > 6.6f), i => Assert.True(MathF.Abs(i.Transform.Position.Z - 4f) < 0.3f, $"copper at {i.Transform.Position}"));
+        Assert.All(iron.Where(i => i.Transform.Position.Z > 3.6f), i => Assert.True(MathF.Abs(i.Transform.Position.X - 7f) < 0.3f, $"iron at {i.Transform.Position}"));
+    }
 }

@@ -62,14 +62,24 @@ public static class BuildingFittings
         recycler.showObjectsAfterPlay = Working(f, "Working", new Vector3(0f, 0.1f, 0f), Sparks);
     }
 
-    /// <summary>The lower belt along x, and the upper belt along z on its raised deck.</summary>
+    /// <summary>
+    /// The lower belt runs straight through along x. Items that arrive along z meet the foot of the ramp,
+    /// are set on the raised deck and ride it over the lower belt; past the deck a second surface lets them
+    /// down onto the belt beyond the bridge.
+    /// </summary>
     public static void ConveyorBridge(BuildingFrame f)
     {
         Deck(f, "Deck", "Building/BridgeDeck", Layers.Building);
         f.BeltSurface("BeltSurface", f.Turn, new Vector3(0f, BeltTop + 0.15f, 0f), new Vector3(0.96f, 0.28f, 0.56f), new Vector3(1f, BeltTop, 0f), BeltSpeed);
         float upper = BuildingFrame.Ground + LogisticsModels.UpperDeck + 0.025f;
-        f.Volume("UpperDeck", f.Turn, new Vector3(0f, upper - 0.02f, 0f), new Vector3(0.5f, 0.04f, 0.6f), "Building/BridgeDeck", Layers.Building, trigger: false);
-        f.BeltSurface("UpperBeltSurface", f.Turn, new Vector3(0f, upper + 0.12f, 0f), new Vector3(0.5f, 0.22f, 0.96f), new Vector3(0f, upper, 1f), BeltSpeed);
+        var beyond = new Vector3(0f, BeltTop, 1f);
+        f.Volume("UpperDeck", f.Turn, new Vector3(0f, upper - 0.02f, 0f), new Vector3(0.5f, 0.04f, 0.56f), "Building/BridgeDeck", Layers.Building, trigger: false);
+        // Every volume stays inside the bridge's own tile, or the pieces beside it would count as colliding.
+        var foot = f.Volume("RampFoot", f.Turn, new Vector3(0f, BeltTop + 0.15f, -0.395f), new Vector3(0.5f, 0.28f, 0.17f), "Building/BridgeRamp", Layers.Building);
+        foot.AddComponent<BridgeLift>().liftPos = f.Point("RampTop", new Vector3(0f, upper + 0.01f, -0.15f)).Transform;
+        f.BeltSurface("UpperBeltSurface", f.Turn, new Vector3(0f, upper + 0.12f, 0f), new Vector3(0.5f, 0.22f, 0.6f), beyond, BeltSpeed);
+        float dropHeight = upper + 0.23f - (BeltTop + 0.01f);
+        f.BeltSurface("DropSurface", f.Turn, new Vector3(0f, BeltTop + 0.01f + dropHeight / 2f, 0.39f), new Vector3(0.5f, dropHeight, 0.18f), beyond, BeltSpeed);
     }
 
     /// <summary>Two bridge ends: child 1 runs straight through along x, child 2 arches over along z.</summary>

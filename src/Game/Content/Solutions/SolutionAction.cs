@@ -22,4 +22,16 @@ public enum SolutionAction
 
     /// <summary>Start the factory.</summary>
     Play,
+
+    /// <summary>Hold the left button down over a tile.</summary>
+    Press,
+
+    /// <summary>Move the pointer to a tile, the button held or not.</summary>
+    Move,
+
+    /// <summary>Let the left button go over a tile.</summary>
+    Release,
+
+    /// <summary>Ask the window for a picture of this frame (a file name); headless runs ignore it.</summary>
+    Shot,
 }

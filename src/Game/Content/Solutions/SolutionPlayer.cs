@@ -37,6 +37,9 @@ public sealed class SolutionPlayer
 
     public bool Finished { get; private set; }
 
+    /// <summary>The picture asked for by the last step, for the window to save after this frame; null when none.</summary>
+    public string? ShotRequested { get; private set; }
+
     /// <summary>Something the script asked for that the scene did not have, or null.</summary>
     public string? Problem { get; private set; }
 
@@ -47,6 +50,7 @@ public sealed class SolutionPlayer
     /// <summary>Sets the input for the next frame; false when the solution has been played out.</summary>
     public bool Advance()
     {
+        ShotRequested = null;
         if (Finished) return false;
         if (frames.MoveNext()) return true;
         Finished = true;
@@ -73,6 +77,10 @@ public sealed class SolutionPlayer
         SolutionAction.Control => ClickRect(Scene.Find(step.Name!)?.GetComponent<UiRect>(), step.Name!),
         SolutionAction.Wait => Wait(step.Seconds),
         SolutionAction.Play => ClickRect(Scene.Find(PlayControls.PlayButtonName)?.GetComponent<UiRect>(), PlayControls.PlayButtonName),
+        SolutionAction.Press => Hold(Tile(step.X1, step.Z1), held: true),
+        SolutionAction.Move => Hold(Tile(step.X1, step.Z1), held: null),
+        SolutionAction.Release => Hold(Tile(step.X1, step.Z1), held: false),
+        SolutionAction.Shot => Shot(step.Name!),
         _ => [],
     };
 
@@ -165,6 +173,20 @@ public sealed class SolutionPlayer
         }
         Feed.MousePosition = ScreenOf(to);
         Feed.SetButton(MouseButton.Left, false);
+        yield return true;
+    }
+
+    /// <summary>One frame with the pointer over a point, the button pressed, let go or (null) as it was.</summary>
+    private IEnumerable<bool> Hold(Vector3 world, bool? held)
+    {
+        Feed.MousePosition = ScreenOf(world);
+        if (held is { } down) Feed.SetButton(MouseButton.Left, down);
+        yield return true;
+    }
+
+    private IEnumerable<bool> Shot(string file)
+    {
+        ShotRequested = file;
         yield return true;
     }
 

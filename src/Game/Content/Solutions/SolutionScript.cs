@@ -5,7 +5,8 @@ namespace Millwright.Game.Content.Solutions;
 /// <summary>
 /// A level's stored solution: a text resource under "Solutions/" with one step a line, "#" starting a
 /// comment. Steps: "pick ID", "tap X Z", "drag X1 Z1 X2 Z2", "button NAME", "control NAME", "wait SECONDS",
-/// "play". Tiles are the map's tile coordinates.
+/// "play", and for gestures held over several steps "press X Z", "move X Z", "release X Z"; "shot FILE"
+/// asks the window for a picture. Tiles are the map's tile coordinates.
 /// </summary>
 public static class SolutionScript
 {
@@ -45,6 +46,10 @@ public static class SolutionScript
             "wait" when words.Length == 2 && float.TryParse(words[1], NumberStyles.Float, CultureInfo.InvariantCulture, out float s) && s >= 0f =>
                 new SolutionStep(SolutionAction.Wait, [], Seconds: s),
             "play" when words.Length == 1 => new SolutionStep(SolutionAction.Play, []),
+            "press" => Numbers(words, 2) is { } p ? new SolutionStep(SolutionAction.Press, p) : null,
+            "move" => Numbers(words, 2) is { } m ? new SolutionStep(SolutionAction.Move, m) : null,
+            "release" => Numbers(words, 2) is { } r ? new SolutionStep(SolutionAction.Release, r) : null,
+            "shot" when words.Length == 2 => new SolutionStep(SolutionAction.Shot, [], words[1]),
             _ => null,
         };
     }
