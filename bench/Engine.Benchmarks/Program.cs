@@ -4,6 +4,11 @@ using Millwright.Benchmarks;
 // Physics benchmark. "quick" runs a short version with the same world sizes but fewer steps and queries.
 bool quick = args.Any(a => a is "quick" or "--quick");
 var culture = CultureInfo.InvariantCulture;
+if (args.Any(a => a is "factory" or "--factory"))
+{
+    FactoryReport.Print(quick);
+    return;
+}
 int warmup = quick ? 30 : 150;
 int timed = quick ? 60 : 600;
 int queries = quick ? 20_000 : 200_000;
