@@ -135,34 +135,43 @@ public static class BuildingFittings
 
     public static void Extruder(BuildingFrame f)
     {
-        f.BackItemPort("ItemInput1", 0, InputItem.Input1);
-        f.FrontSpawn("SpawnPoint", 0);
+        var input = f.BackItemPort("ItemInput1", 0, InputItem.Input1);
+        var extruder = MachineFittings.Extruder(f, f.FrontSpawn("SpawnPoint", 0));
+        extruder.input1 = input;
     }
 
     /// <summary>Input 1 at the back left, input 2 at the back right, output at the front left.</summary>
     public static void Assembler(BuildingFrame f)
     {
-        f.BackItemPort("ItemInput1", 0, InputItem.Input1);
-        f.BackItemPort("ItemInput2", 1, InputItem.Input2);
-        f.FrontSpawn("SpawnPoint", 0);
+        var input1 = f.BackItemPort("ItemInput1", 0, InputItem.Input1);
+        var input2 = f.BackItemPort("ItemInput2", 1, InputItem.Input2);
+        var spawn = f.FrontSpawn("SpawnPoint", 0);
         Working(f, "Working", new Vector3(0f, 0.1f, 0f), Sparks);
+        var assembler = MachineFittings.Assembler<Production.Assembler>(f, Sounds.Assembler, spawn);
+        assembler.input1 = input1;
+        assembler.input2 = input2;
+        assembler.showObjectsAfterPlay = f.Turn.FindChild("Working")?.SceneObject;
     }
 
     /// <summary>Inputs 1 to 3 along the back, input 4 on the -z side; output in the middle of the front.</summary>
     public static void AdvancedAssembler(BuildingFrame f)
     {
-        f.BackItemPort("ItemInput1", 0, InputItem.Input1);
-        f.BackItemPort("ItemInput2", 1, InputItem.Input2);
-        f.BackItemPort("ItemInput3", 2, InputItem.Input3);
-        f.SideItemPort("ItemInput4", -1, 1, InputItem.Input4);
-        f.FrontSpawn("SpawnPoint", 1);
+        var assembler = MachineFittings.Assembler<Production.AdvancedAssembler>(f, Sounds.AdvancedAssembler, f.FrontSpawn("SpawnPoint", 1));
+        assembler.input1 = f.BackItemPort("ItemInput1", 0, InputItem.Input1);
+        assembler.input2 = f.BackItemPort("ItemInput2", 1, InputItem.Input2);
+        assembler.input3 = f.BackItemPort("ItemInput3", 2, InputItem.Input3);
+        assembler.input4 = f.SideItemPort("ItemInput4", -1, 1, InputItem.Input4);
     }
 
     /// <summary>As the advanced assembler, with the large-part input on the +z side.</summary>
     public static void RobotAssembler(BuildingFrame f)
     {
-        AdvancedAssembler(f);
-        f.SideItemPort("ItemInputLarge", 1, 1, InputItem.InputLarge);
+        var assembler = MachineFittings.Assembler<Production.RobotAssembler>(f, Sounds.RobotAssembler, f.FrontSpawn("SpawnPoint", 1));
+        assembler.input1 = f.BackItemPort("ItemInput1", 0, InputItem.Input1);
+        assembler.input2 = f.BackItemPort("ItemInput2", 1, InputItem.Input2);
+        assembler.input3 = f.BackItemPort("ItemInput3", 2, InputItem.Input3);
+        assembler.input4 = f.SideItemPort("ItemInput4", -1, 1, InputItem.Input4);
+        assembler.input5 = f.SideItemPort("ItemInputLarge", 1, 1, InputItem.InputLarge);
     }
 
     /// <summary>Fluid inputs 1 to 3 at the back; fluid outputs 1 to 3 at the front, each sending along its +x.</summary>
