@@ -73,6 +73,6 @@ public sealed class Buyers : Component
             image.Sprite = icon;
             image.Color = tint;
         }
-        if (row.GetComponentInChildren<Text>() is { } text) text.Value = label;
+        if (row.GetComponentInChildren<Text>(includeInactive: true) is { } text) text.Value = label;
     }
 }

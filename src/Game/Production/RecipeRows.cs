@@ -80,7 +80,7 @@ public sealed class RecipeRows
 
     private void Time(float seconds)
     {
-        if (Child(row, 0) is { } time && time.SceneObject.GetComponentInChildren<Text>() is { } text) text.Value = TimeText(seconds);
+        if (Child(row, 0) is { } time && time.SceneObject.GetComponentInChildren<Text>(includeInactive: true) is { } text) text.Value = TimeText(seconds);
     }
 
     private void OutputItem(RecipeSetupItem[]? outputs)
@@ -114,9 +114,9 @@ public sealed class RecipeRows
                 icon.Sprite = image;
                 icon.Color = tint;
             }
-            if (top.SceneObject.GetComponentInChildren<Text>() is { } count) count.Value = amount;
+            if (top.SceneObject.GetComponentInChildren<Text>(includeInactive: true) is { } count) count.Value = amount;
         }
-        if (Child(cell, 1)?.SceneObject.GetComponentInChildren<Text>() is { } label) label.Value = name;
+        if (Child(cell, 1)?.SceneObject.GetComponentInChildren<Text>(includeInactive: true) is { } label) label.Value = name;
     }
 
     private void Plus()

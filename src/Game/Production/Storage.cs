@@ -49,7 +49,7 @@ public sealed class Storage : Component
             // A fluid row is tinted with its fluid's colour; an item row shows its icon as drawn.
             image.Color = record.fluidColor.A > 0f ? record.fluidColor.WithAlpha(1f) : Color.White;
         }
-        var texts = row.GetComponentsInChildren<Text>();
+        var texts = row.GetComponentsInChildren<Text>(includeInactive: true);
         if (texts.Count > 0) texts[0].Value = record.name ?? "";
         if (texts.Count > 1) texts[1].Value = AmountText(record);
     }
