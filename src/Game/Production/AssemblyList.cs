@@ -1,5 +1,6 @@
 using Millwright.Engine;
 using Millwright.Engine.Rendering;
+using Millwright.Engine.UI;
 using Millwright.Game.Control;
 using Millwright.Game.Core;
 using Millwright.Game.View;
@@ -156,13 +157,15 @@ public sealed class AssemblyList : Component
     private void BuildRows<T>(TypeOfBuilding kind, List<T> recipes, Action<RecipeRows, T> fill)
     {
         ClearAssemblyList();
+        // A new list starts at its top, wherever the last one was scrolled to.
+        if (contentParent?.SceneObject.GetComponent<UiRect>() is { } content) content.AnchoredPosition = System.Numerics.Vector2.Zero;
         if (assemblyListPrefab is null) return;
         var rows = new RecipeRows(Scene, assemblyRecipePrefab, plusImagePrefab);
         for (int i = 0; i < recipes.Count; i++)
         {
             var row = Scene.Instantiate(assemblyListPrefab, contentParent);
             row.Name = i.ToString(System.Globalization.CultureInfo.InvariantCulture);
-            row.GetComponent<Engine.UI.Button>()?.OnClick.Bind(() => PickAssemblyTask(kind));
+            row.GetComponent<Button>()?.OnClick.Bind(() => PickAssemblyTask(kind));
             rows.Begin(row);
             fill(rows, recipes[i]);
         }

@@ -14,7 +14,7 @@ public sealed class BuyerPanelTests
     private const string Level = """
         { "sizeX": 12, "sizeZ": 8,
           "buyerInput": [
-            { "position": [10, 1, 1], "item": "Iron_Ore" },
+            { "position": [10, 1, 1], "rotation": "Left", "item": "Iron_Ore" },
             { "position": [10, 1, 3], "fluidName": "Water", "fluidColor": [64, 128, 230], "fluidAmount": 5 },
             { "position": [10, 1, 5], "item": "Copper_Plate", "itemAmount": 1, "fluidName": "Oil", "fluidColor": [31, 26, 36], "fluidAmount": 3 },
             { "position": [10, 1, 7], "item": "Coal", "itemAmount": 0, "fluidName": "Fuel", "fluidColor": [230, 190, 40], "fluidAmount": 0 }
@@ -42,6 +42,9 @@ public sealed class BuyerPanelTests
         ClickShop(world, ObjectNames.ClassicBuyer(0));
 
         Assert.True(buyers.buyerPanel!.ActiveSelf);
+        // The button stays square to the camera whatever way the level turned its buyer.
+        var shop = world.Buildings.Children.First(c => c.SceneObject.Name == ObjectNames.ClassicBuyer(0)).FindChild(ShopButton.ObjectName)!;
+        Assert.True(System.Numerics.Quaternion.Dot(world.Scene.MainCamera!.Transform.Rotation, shop.Rotation) > 0.9999f);
         var (icon, name) = Assert.Single(Rows(buyers));
         Assert.Equal("Iron Ore", name);
         Assert.Same(world.Host.Runtime.Resources.Load<Engine.Rendering.Sprite>(ResourcePaths.ItemImage("Iron_Ore")), icon.Sprite);

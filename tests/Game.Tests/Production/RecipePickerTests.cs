@@ -57,6 +57,44 @@ public sealed class RecipePickerTests
         Assert.Equal(inputs, Cells(row.GetChild(2)));
     }
 
+    [Theory]
+    [InlineData(TypeOfBuilding.refinery, 4)]
+    [InlineData(TypeOfBuilding.robotAssembler, 0)]
+    [InlineData(TypeOfBuilding.solidifier, 4)]
+    public void The_widest_rows_keep_time_outputs_and_inputs_side_by_side_inside_the_row(TypeOfBuilding kind, int id)
+    {
+        using var world = FactoryWorld.Empty();
+        var list = world.Host.Logic<AssemblyList>();
+        world.Logic.assemblyPanel!.SetActive(true);
+        list.ShowListFor(kind);
+        world.Frames(2);
+        world.Scene.EventSystem.ApplyLayout();
+        world.Scene.EventSystem.ApplyLayout();
+
+        var row = Rows(list)[id];
+        Engine.Rendering.ScreenRect RectOf(Transform t) => t.SceneObject.GetComponent<UiRect>()!.ScreenRect;
+        var (time, outputs, inputs, whole) = (RectOf(row.GetChild(0)), RectOf(row.GetChild(1)), RectOf(row.GetChild(2)), RectOf(row));
+        Assert.True(time.XMax <= outputs.X, "the outputs overlap the time");
+        Assert.True(outputs.XMax <= inputs.X, "the inputs overlap the outputs");
+        Assert.True(inputs.XMax <= whole.XMax, "the inputs run out of the row");
+        float lastOutput = row.GetChild(1).Children.Max(c => RectOf(c).XMax);
+        float firstInput = row.GetChild(2).Children.Min(c => RectOf(c).X);
+        Assert.True(lastOutput <= firstInput, "an output cell runs into the inputs");
+        Assert.True(row.GetChild(2).Children.Max(c => RectOf(c).XMax) <= whole.XMax, "an input cell runs out of the row");
+    }
+
+    [Fact]
+    public void Opening_a_list_starts_it_at_the_top_however_far_the_last_one_was_scrolled()
+    {
+        using var world = FactoryWorld.Empty();
+        var list = world.Host.Logic<AssemblyList>();
+        var content = list.contentParent!.SceneObject.GetComponent<UiRect>()!;
+        list.RefineryList();
+        content.AnchoredPosition = new System.Numerics.Vector2(0f, 200f);
+        list.SolidifierList();
+        Assert.Equal(System.Numerics.Vector2.Zero, content.AnchoredPosition);
+    }
+
     [Fact]
     public void A_fluid_cell_shows_the_recipes_image_tinted_opaque_with_the_fluid_colour_and_an_item_cell_its_own_icon()
     {

@@ -4,6 +4,7 @@ using Millwright.Engine.Mathematics;
 using Millwright.Game.Construction;
 using Millwright.Game.Content.Buildings;
 using Millwright.Game.Content.Ui;
+using Millwright.Game.View;
 
 namespace Millwright.Game.Content.Templates;
 
@@ -24,6 +25,7 @@ public static class ShopButton
         var commands = buyer.GetComponent<BuildingButtons>() ?? buyer.AddComponent<BuildingButtons>();
         var canvas = UiKit.WorldCanvas(buyer.Transform, ObjectName, new Vector2(Size, Size), Offset, UnitsToWorld);
         canvas.Transform.LocalRotation = Angles.Euler(ActionButtons.Facing);
+        canvas.SceneObject.AddComponent<FacesCamera>();
         canvas.SortOrder = 2;
         UiKit.Button(canvas.Transform, "Shop", "?", UiKit.Centre, Vector2.Zero, new Vector2(Size, Size), () => commands.Shop(), fontSize: 28f);
     }

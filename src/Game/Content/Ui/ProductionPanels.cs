@@ -35,9 +35,9 @@ public sealed class ProductionPanels
     public static ProductionPanels Build(Transform canvas)
     {
         var p = new ProductionPanels();
-        (p.AssemblyPanel, p.RecipeContent, p.AssemblyClose) = Panel(canvas, "AssemblyPanel", PickerTitle, new Vector2(1060f, 620f), 8f);
-        (p.BuyerPanel, p.BuyerContent, p.BuyerClose) = Panel(canvas, "BuyerPanel", BuyerTitle, new Vector2(440f, 300f), 8f);
-        (p.StoragePanel, p.StorageContent, p.StorageClose) = Panel(canvas, "StoragePanel", StorageTitle, new Vector2(460f, 420f), 8f);
+        (p.AssemblyPanel, p.RecipeContent, p.AssemblyClose) = Panel(canvas, "AssemblyPanel", PickerTitle, new Vector2(1060f, 560f), 8f, 50f);
+        (p.BuyerPanel, p.BuyerContent, p.BuyerClose) = Panel(canvas, "BuyerPanel", BuyerTitle, new Vector2(440f, 300f), 8f, 60f);
+        (p.StoragePanel, p.StorageContent, p.StorageClose) = Panel(canvas, "StoragePanel", StorageTitle, new Vector2(460f, 420f), 8f, 60f);
         return p;
     }
 
@@ -68,9 +68,9 @@ public sealed class ProductionPanels
         StorageClose.OnClick.Bind(storage.CloseStorage);
     }
 
-    private static (SceneObject Panel, Transform Content, Button Close) Panel(Transform canvas, string name, string title, Vector2 size, float spacing)
+    private static (SceneObject Panel, Transform Content, Button Close) Panel(Transform canvas, string name, string title, Vector2 size, float spacing, float raise)
     {
-        var panel = UiKit.Panel(canvas, name, UiKit.Centre, new Vector2(0f, 20f), size);
+        var panel = UiKit.Panel(canvas, name, UiKit.Centre, new Vector2(0f, raise), size);
         UiKit.Label(panel.Transform, "Title", title, 26f, UiKit.TopLeft, new Vector2(size.X / 2f, -30f), new Vector2(size.X - 120f, 40f));
         var close = UiKit.Button(panel.Transform, "Close", "X", UiKit.TopRight, new Vector2(-32f, -30f), new Vector2(44f, 44f), color: UiKit.QuietButtonColor, fontSize: 22f);
         var content = ScrollList(panel.Transform, spacing);

@@ -7,8 +7,8 @@ namespace Millwright.Game.Content.Ui;
 
 /// <summary>
 /// The rows of the recipe picker, the buyer panel and the storage panel. A recipe row is a button: child 0
-/// holds the time, child 1 the output cells, child 2 the input cells and plus signs (an equals sign sits
-/// between the two groups). A cell's child 0 is its icon with the amount badge under it, child 1 its name.
+/// holds the time, child 1 the output cells, child 2 the input cells and plus signs after an equals sign;
+/// the row lays them out side by side, each group as wide as its cells. A cell's child 0 is its icon with the amount badge under it, child 1 its name.
 /// </summary>
 public static class ProductionRowTemplates
 {
@@ -21,8 +21,7 @@ public static class ProductionRowTemplates
     public static readonly Color RowColor = new(0.90f, 0.92f, 0.93f);
     public static readonly Color TimeColor = new(0.20f, 0.36f, 0.62f);
 
-    private static readonly float OutputsLeft = 10f + TimeWidth + 8f;
-    private static readonly float InputsLeft = OutputsLeft + CellWidth + 36f;
+    public const float EqualsWidth = 40f;
 
     public static ObjectTemplate RecipeRow() => new("RecipeRow", root =>
     {
@@ -30,14 +29,23 @@ public static class ProductionRowTemplates
         var back = root.AddComponent<Image>();
         back.Color = RowColor;
         root.AddComponent<Button>().TargetImage = back;
+        var layout = root.AddComponent<HorizontalLayout>();
+        layout.Padding = new UiPadding(10f, 0f, 0f, 0f);
+        layout.Spacing = 8f;
+        layout.ChildAlignment = TextAlign.MiddleLeft;
 
-        var time = UiKit.Group(root.Transform, "Time", new Vector2(0f, 0.5f), new Vector2(10f + TimeWidth / 2f, 0f), new Vector2(TimeWidth, 40f));
+        var time = UiKit.Group(root.Transform, "Time", UiKit.BottomLeft, Vector2.Zero, new Vector2(TimeWidth, 40f));
         var timeText = time.AddComponent<Text>();
         timeText.FontSize = 22f;
         timeText.Color = TimeColor;
-        CellRow(root.Transform, "Outputs", OutputsLeft, CellWidth);
-        CellRow(root.Transform, "Inputs", InputsLeft, 0f);
-        UiKit.Label(root.Transform, "Equals", "=", 30f, new Vector2(0f, 0.5f), new Vector2(OutputsLeft + CellWidth + 18f, 6f), new Vector2(30f, 40f), UiKit.TextDark);
+        CellRow(root.Transform, "Outputs", 0f);
+        // The equals sign is the input group's own text, left of its cells: products = ingredients.
+        var inputs = CellRow(root.Transform, "Inputs", EqualsWidth);
+        var equals = inputs.AddComponent<Text>();
+        equals.Value = "=";
+        equals.FontSize = 30f;
+        equals.Color = UiKit.TextDark;
+        equals.Align = TextAlign.MiddleLeft;
     });
 
     public static ObjectTemplate RecipeCell() => new("RecipeCell", root =>
@@ -81,18 +89,15 @@ public static class ProductionRowTemplates
         UiKit.Label(root.Transform, "Amount", "", 20f, new Vector2(1f, 0.5f), new Vector2(-70f, 0f), new Vector2(120f, 40f), TimeColor, TextAlign.MiddleRight);
     });
 
-    /// <summary>A group whose children (cells and plus signs) stand in a row from its left edge.</summary>
-    private static void CellRow(Transform row, string name, float left, float width)
+    /// <summary>A group that grows to hold its cells and plus signs in a row, after a left margin.</summary>
+    private static SceneObject CellRow(Transform row, string name, float margin)
     {
-        var obj = row.SceneObject.Scene.CreateObject(name, row);
-        var rect = obj.AddComponent<UiRect>();
-        rect.AnchorMin = new Vector2(0f, 0f);
-        rect.AnchorMax = new Vector2(width > 0f ? 0f : 1f, 1f);
-        rect.Pivot = new Vector2(0f, 0.5f);
-        rect.SizeDelta = new Vector2(width > 0f ? width : -(left + 8f), -8f);
-        rect.AnchoredPosition = new Vector2(left, 0f);
+        var obj = UiKit.Group(row, name, UiKit.BottomLeft, Vector2.Zero, new Vector2(margin, CellHeight));
         var layout = obj.AddComponent<HorizontalLayout>();
+        layout.Padding = new UiPadding(margin, 0f, 0f, 0f);
         layout.Spacing = 2f;
         layout.ChildAlignment = TextAlign.MiddleLeft;
+        layout.FitToContent = true;
+        return obj;
     }
 }
