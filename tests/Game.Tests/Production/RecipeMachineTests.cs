@@ -159,6 +159,10 @@ public sealed class RecipeMachineTests
         Assert.Equal(before, countdown());
         Assert.Empty(world.ItemsInFlight());
         Assert.False(building.GetComponent<Engine.Services.AudioSource>()!.IsPlaying);
+        Assert.False(power.noElectricitySignal!.ActiveSelf);
+        power.capacity = 0f;
+        world.Frames(1);
+        Assert.True(power.noElectricitySignal.ActiveSelf);
 
         power.capacity = 1f;
         world.Seconds(before + 0.2f);

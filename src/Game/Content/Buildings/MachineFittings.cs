@@ -1,6 +1,7 @@
 using System.Numerics;
 using Millwright.Engine;
 using Millwright.Engine.Mathematics;
+using Millwright.Engine.Rendering;
 using Millwright.Engine.UI;
 using Millwright.Game.Content.Ui;
 using Millwright.Game.Power;
@@ -16,7 +17,9 @@ namespace Millwright.Game.Content.Buildings;
 public static class MachineFittings
 {
     public const string NoElectricityName = "NoElectricity";
-    public const float SignHeight = 1.35f;
+
+    /// <summary>The sign floats this far above the model's top, over its front corner, clear of the overlay above the middle.</summary>
+    public const float SignLift = 0.2f;
 
     public static readonly Color SignColor = new(0.92f, 0.22f, 0.18f);
 
@@ -45,13 +48,16 @@ public static class MachineFittings
         return extruder;
     }
 
-    /// <summary>The power store and its sign: a red badge with a bolt-like mark, turned toward the isometric camera.</summary>
+    /// <summary>The power store and its sign: a red badge with an exclamation mark, square to the camera.</summary>
     public static BuildingPower Power(BuildingFrame f)
     {
         ArgumentNullException.ThrowIfNull(f);
         var power = f.Root.AddComponent<BuildingPower>();
-        var canvas = UiKit.WorldCanvas(f.Root.Transform, NoElectricityName, new Vector2(44f, 44f), new Vector3(0f, SignHeight, 0f));
+        float top = BuildingFrame.Ground + (f.Model.GetComponent<MeshRenderer>()?.Mesh?.Bounds.Max.Y ?? 1f);
+        var at = new Vector3(f.HalfX - 0.3f, top + SignLift, f.HalfZ - 0.3f);
+        var canvas = UiKit.WorldCanvas(f.Root.Transform, NoElectricityName, new Vector2(44f, 44f), at);
         canvas.Transform.LocalRotation = Angles.Euler(ActionButtons.Facing);
+        canvas.SceneObject.AddComponent<FacesCamera>();
         canvas.SortOrder = 3;
         var badge = UiKit.Panel(canvas.Transform, "Badge", UiKit.Centre, Vector2.Zero, new Vector2(44f, 44f), SignColor);
         badge.GetComponent<Image>()!.RaycastTarget = false;
