@@ -4,6 +4,7 @@ using Millwright.Engine.Mathematics;
 using Millwright.Game.Control;
 using Millwright.Game.Core;
 using Millwright.Game.Logistics;
+using Millwright.Game.Production;
 using Millwright.Game.View;
 
 namespace Millwright.Game.Construction;
@@ -19,12 +20,15 @@ public sealed class BuildingButtons : Component
 
     public GameLogic? gameLogic;
     public BuildingList? buildingList;
+    public AssemblyList? assemblyList;
     public DragAndDrop? dragAndDrop;
     public UndoSystem? undoSystem;
+    public Buyers? buyer;
     public Transform? rotateObject;
     public Transform? buildingsParent;
     public SceneObject? tileMap;
     public BuildingInfo? buildingInfo;
+    public Storage? storage;
     public bool rotating;
 
     protected override void Created()
@@ -34,6 +38,9 @@ public sealed class BuildingButtons : Component
         buildingList = logic?.GetComponent<BuildingList>();
         dragAndDrop = logic?.GetComponent<DragAndDrop>();
         undoSystem = logic?.GetComponent<UndoSystem>();
+        assemblyList = logic?.GetComponent<AssemblyList>();
+        buyer = logic?.GetComponent<Buyers>();
+        storage = logic?.GetComponent<Storage>();
         buildingInfo = GetComponent<BuildingInfo>();
         buildingsParent = Scene.FindWithTag(Tags.Hierarchy.Buildings)?.Transform;
         tileMap = buildingList?.tileMap;
@@ -89,17 +96,19 @@ public sealed class BuildingButtons : Component
     /// <summary>Lifts the building; the mover then drags it.</summary>
     public void Move() => buildingInfo?.WaitToSelect();
 
-    /// <summary>Opens the recipe picker for this building.</summary>
+    /// <summary>Opens the recipe picker for this building, listing the recipes of its kind.</summary>
     public void Options()
     {
         gameLogic?.assemblyPanel?.SetActive(true);
         tileMap?.SetActive(false);
         if (gameLogic is not null) gameLogic.pickedBuilding = SceneObject;
+        if (buildingInfo is not null) assemblyList?.ShowListFor(buildingInfo.typeOfBuilding);
     }
 
-    /// <summary>Shows what the building asks for; the buyer panel answers it once it is part of the level.</summary>
+    /// <summary>Shows what this buyer asks for.</summary>
     public void Shop()
     {
+        if (buildingInfo is not null) buyer?.ShowBuyerItems(Name, buildingInfo.typeOfBuilding);
     }
 
     /// <summary>The storage command is kept on the buttons of storing kinds and does nothing.</summary>

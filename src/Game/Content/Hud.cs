@@ -14,7 +14,8 @@ namespace Millwright.Game.Content;
 /// <summary>
 /// The screen interface of a level: the frame-time counter, the camera controls, the pause button, the
 /// building palette strip with the demolition and undo buttons, and the end, free-play end, pause,
-/// something-wrong and delete-confirmation panels (hidden until the game shows them).
+/// something-wrong and delete-confirmation panels, the recipe picker, buyer and storage panels (hidden until
+/// the game shows them).
 /// </summary>
 public sealed class Hud
 {
@@ -54,6 +55,9 @@ public sealed class Hud
     public Button UndoButton { get; private set; } = null!;
     public SceneObject DeleteBuildingsPanel { get; private set; } = null!;
 
+    /// <summary>The recipe picker, the buyer panel and the storage panel.</summary>
+    public ProductionPanels Production { get; private set; } = null!;
+
     public static Hud Build(Scene scene)
     {
         var hud = new Hud();
@@ -71,6 +75,7 @@ public sealed class Hud
         hud.PausePanel = hud.BuildPausePanel(panels);
         hud.SomethingWrongPanel = hud.BuildSomethingWrongPanel(panels);
         hud.DeleteBuildingsPanel = hud.BuildDeleteBuildingsPanel(panels);
+        hud.Production = ProductionPanels.Build(panels);
         return hud;
     }
 

@@ -10,6 +10,7 @@ using Millwright.Game.Content.Templates;
 using Millwright.Game.Content.Ui;
 using Millwright.Game.Control;
 using Millwright.Game.Core;
+using Millwright.Game.Production;
 using Millwright.Game.View;
 using Millwright.Game.World;
 
@@ -45,6 +46,7 @@ public static class LevelScene
         var demolish = logicObject.AddComponent<Demolish>();
         logicObject.AddComponent<ConstructionKeys>();
         var hover = logicObject.AddComponent<BuildingHoverLabel>();
+        hud.Production.Wire(gameLogic, logicObject.AddComponent<AssemblyList>(), logicObject.AddComponent<Buyers>(), logicObject.AddComponent<Storage>(), resources);
 
         gameLogic.isPowerInLevel = level.isPowerInLevel;
         gameLogic.isThisLastLevel = level.isThisLastLevel;

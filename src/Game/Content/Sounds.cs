@@ -15,6 +15,10 @@ public static class Sounds
     public const string Crusher = Folder + "Crusher";
     public const string Furnace = Folder + "Furnace";
     public const string Recycler = Folder + "Recycler";
+    public const string Assembler = Folder + "Assembler";
+    public const string AdvancedAssembler = Folder + "AdvancedAssembler";
+    public const string RobotAssembler = Folder + "RobotAssembler";
+    public const string Extruder = Folder + "Extruder";
 
     /// <summary>Machines hum quietly so that a busy factory stays pleasant.</summary>
     public const float WorkingVolume = 0.35f;
@@ -26,6 +30,10 @@ public static class Sounds
         resources.RegisterLazy(Crusher, CrusherSound);
         resources.RegisterLazy(Furnace, FurnaceSound);
         resources.RegisterLazy(Recycler, RecyclerSound);
+        resources.RegisterLazy(Assembler, AssemblerSound);
+        resources.RegisterLazy(AdvancedAssembler, AdvancedAssemblerSound);
+        resources.RegisterLazy(RobotAssembler, RobotAssemblerSound);
+        resources.RegisterLazy(Extruder, ExtruderSound);
     }
 
     /// <summary>A steady whirr with a buzzing edge.</summary>
@@ -47,6 +55,26 @@ public static class Sounds
     public static AudioClip RecyclerSound() => ToneFactory.Mix("Recycler",
         ToneFactory.Hum("RecyclerHum", 196f, 1f, 0.15f),
         LoopedTone("RecyclerWhine", Waveform.Triangle, 392f, 0.04f));
+
+    /// <summary>A light mechanical clatter over a mid hum.</summary>
+    public static AudioClip AssemblerSound() => ToneFactory.Mix("Assembler",
+        ToneFactory.Hum("AssemblerHum", 131f, 1f, 0.15f),
+        LoopedTone("AssemblerTick", Waveform.Square, 262f, 0.025f));
+
+    /// <summary>The assembler's clatter, a fifth higher and busier.</summary>
+    public static AudioClip AdvancedAssemblerSound() => ToneFactory.Mix("AdvancedAssembler",
+        ToneFactory.Hum("AdvancedAssemblerHum", 165f, 1f, 0.15f),
+        LoopedTone("AdvancedAssemblerTick", Waveform.Square, 330f, 0.025f));
+
+    /// <summary>Servo whine over a steady hum.</summary>
+    public static AudioClip RobotAssemblerSound() => ToneFactory.Mix("RobotAssembler",
+        ToneFactory.Hum("RobotAssemblerHum", 110f, 1f, 0.15f),
+        LoopedTone("RobotAssemblerServo", Waveform.Triangle, 440f, 0.03f));
+
+    /// <summary>A heavy low thump with a hiss of hydraulics.</summary>
+    public static AudioClip ExtruderSound() => ToneFactory.Mix("Extruder",
+        ToneFactory.Hum("ExtruderHum", 65f, 1f, 0.2f),
+        LoopedTone("ExtruderHiss", Waveform.Noise, 0f, 0.03f, seed: 31));
 
     /// <summary>
     /// Gives a building its looping working sound from the resources: the audio source a machine's logic

@@ -18,6 +18,10 @@ public static class StopResets
         (Tags.Building.Furnace, b => b.GetComponent<Furnace>()?.SetDefaults()),
         (Tags.Building.OreCrusher, b => b.GetComponent<OreCrusher>()?.SetDefaults()),
         (Tags.Building.MiningDrill, b => b.GetComponent<MiningDrill>()?.SetDefaults()),
+        (Tags.Building.Assembler, b => b.GetComponent<Assembler>()?.SetDefaults()),
+        (Tags.Building.AdvancedAssembler, b => b.GetComponent<AdvancedAssembler>()?.SetDefaults()),
+        (Tags.Building.RobotAssembler, b => b.GetComponent<RobotAssembler>()?.SetDefaults()),
+        (Tags.Building.Extruder, b => b.GetComponent<Extruder>()?.SetDefaults()),
         (Tags.Building.Splitter, b => b.GetComponent<BuildingPower>()?.SetDefaults()),
         (Tags.Building.Recycler, b => b.GetComponent<BuildingPower>()?.SetDefaults()),
     ];

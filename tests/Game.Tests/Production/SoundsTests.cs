@@ -11,6 +11,10 @@ public sealed class SoundsTests
     [InlineData(Sounds.Crusher)]
     [InlineData(Sounds.Furnace)]
     [InlineData(Sounds.Recycler)]
+    [InlineData(Sounds.Assembler)]
+    [InlineData(Sounds.AdvancedAssembler)]
+    [InlineData(Sounds.RobotAssembler)]
+    [InlineData(Sounds.Extruder)]
     public void Each_working_sound_is_a_second_long_audible_and_within_range(string path)
     {
         using var host = new GameHost();

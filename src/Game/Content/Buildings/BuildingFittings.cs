@@ -48,7 +48,7 @@ public static class BuildingFittings
         var zone = f.Volume("SplitterTrigger", f.Turn, new Vector3(-0.3f, BeltTop + 0.15f, 0f), new Vector3(0.3f, 0.28f, 0.6f), "Building/SplitterTrigger", Layers.Building);
         var splitter = zone.AddComponent<Logistics.Splitter>();
         splitter.splitPos = f.Point("SplitPoint", new Vector3(0f, BeltTop + 0.05f, 0.95f)).Transform;
-        splitter.buildingPower = PowerSign.Add(f);
+        splitter.buildingPower = MachineFittings.Power(f);
         Working(f, "Working", new Vector3(0f, 0.2f, 0f), Sparks);
     }
 
@@ -57,7 +57,7 @@ public static class BuildingFittings
     {
         var intake = f.Volume("Intake", f.Turn, new Vector3(0f, -0.1f, 0f), new Vector3(0.8f, 0.7f, 0.8f), "Building/RecyclerIntake", Layers.Building);
         var recycler = intake.AddComponent<Logistics.Recycler>();
-        recycler.buildingPower = PowerSign.Add(f);
+        recycler.buildingPower = MachineFittings.Power(f);
         recycler.audioSource = Sounds.AddWorkingSound(f.Root, Sounds.Recycler);
         recycler.showObjectsAfterPlay = Working(f, "Working", new Vector3(0f, 0.1f, 0f), Sparks);
     }
@@ -139,7 +139,7 @@ public static class BuildingFittings
         }
         drill.showObjectsAfterPlay = Working(f, "Working", new Vector3(0f, -0.42f, 0f), Dust);
         drill.audioSource = Sounds.AddWorkingSound(f.Root, Sounds.Drill);
-        drill.buildingPower = PowerSign.Add(f);
+        drill.buildingPower = MachineFittings.Power(f);
     }
 
     /// <summary>Child 2 of the turning part is the pump; it pumps along its +x into the piece in front.</summary>
@@ -165,7 +165,7 @@ public static class BuildingFittings
         crusher.Rotor2 = f.Part("Rotor2").Transform;
         crusher.showObjectsAfterPlay = Working(f, "Working", new Vector3(0f, 0.35f, 0f), Dust);
         crusher.audioSource = Sounds.AddWorkingSound(f.Root, Sounds.Crusher);
-        crusher.buildingPower = PowerSign.Add(f);
+        crusher.buildingPower = MachineFittings.Power(f);
     }
 
     public static void Furnace(BuildingFrame f)
@@ -179,39 +179,48 @@ public static class BuildingFittings
         furnace.spawnPos = f.FrontSpawn("SpawnPoint", 0).Transform;
         furnace.showObjectsAfterPlay = Working(f, "Working", new Vector3(-0.5f, 1.5f, 0.5f), Smoke);
         furnace.audioSource = Sounds.AddWorkingSound(f.Root, Sounds.Furnace);
-        furnace.buildingPower = PowerSign.Add(f);
+        furnace.buildingPower = MachineFittings.Power(f);
     }
 
     public static void Extruder(BuildingFrame f)
     {
-        f.BackItemPort("ItemInput1", 0, InputItem.Input1);
-        f.FrontSpawn("SpawnPoint", 0);
+        var input = f.BackItemPort("ItemInput1", 0, InputItem.Input1);
+        var extruder = MachineFittings.Extruder(f, f.FrontSpawn("SpawnPoint", 0));
+        extruder.input1 = input;
     }
 
     /// <summary>Input 1 at the back left, input 2 at the back right, output at the front left.</summary>
     public static void Assembler(BuildingFrame f)
     {
-        f.BackItemPort("ItemInput1", 0, InputItem.Input1);
-        f.BackItemPort("ItemInput2", 1, InputItem.Input2);
-        f.FrontSpawn("SpawnPoint", 0);
+        var input1 = f.BackItemPort("ItemInput1", 0, InputItem.Input1);
+        var input2 = f.BackItemPort("ItemInput2", 1, InputItem.Input2);
+        var spawn = f.FrontSpawn("SpawnPoint", 0);
         Working(f, "Working", new Vector3(0f, 0.1f, 0f), Sparks);
+        var assembler = MachineFittings.Assembler<Production.Assembler>(f, Sounds.Assembler, spawn);
+        assembler.input1 = input1;
+        assembler.input2 = input2;
+        assembler.showObjectsAfterPlay = f.Turn.FindChild("Working")?.SceneObject;
     }
 
     /// <summary>Inputs 1 to 3 along the back, input 4 on the -z side; output in the middle of the front.</summary>
     public static void AdvancedAssembler(BuildingFrame f)
     {
-        f.BackItemPort("ItemInput1", 0, InputItem.Input1);
-        f.BackItemPort("ItemInput2", 1, InputItem.Input2);
-        f.BackItemPort("ItemInput3", 2, InputItem.Input3);
-        f.SideItemPort("ItemInput4", -1, 1, InputItem.Input4);
-        f.FrontSpawn("SpawnPoint", 1);
+        var assembler = MachineFittings.Assembler<Production.AdvancedAssembler>(f, Sounds.AdvancedAssembler, f.FrontSpawn("SpawnPoint", 1));
+        assembler.input1 = f.BackItemPort("ItemInput1", 0, InputItem.Input1);
+        assembler.input2 = f.BackItemPort("ItemInput2", 1, InputItem.Input2);
+        assembler.input3 = f.BackItemPort("ItemInput3", 2, InputItem.Input3);
+        assembler.input4 = f.SideItemPort("ItemInput4", -1, 1, InputItem.Input4);
     }
 
     /// <summary>As the advanced assembler, with the large-part input on the +z side.</summary>
     public static void RobotAssembler(BuildingFrame f)
     {
-        AdvancedAssembler(f);
-        f.SideItemPort("ItemInputLarge", 1, 1, InputItem.InputLarge);
+        var assembler = MachineFittings.Assembler<Production.RobotAssembler>(f, Sounds.RobotAssembler, f.FrontSpawn("SpawnPoint", 1));
+        assembler.input1 = f.BackItemPort("ItemInput1", 0, InputItem.Input1);
+        assembler.input2 = f.BackItemPort("ItemInput2", 1, InputItem.Input2);
+        assembler.input3 = f.BackItemPort("ItemInput3", 2, InputItem.Input3);
+        assembler.input4 = f.SideItemPort("ItemInput4", -1, 1, InputItem.Input4);
+        assembler.input5 = f.SideItemPort("ItemInputLarge", 1, 1, InputItem.InputLarge);
     }
 
     /// <summary>Fluid inputs 1 to 3 at the back; fluid outputs 1 to 3 at the front, each sending along its +x.</summary>

@@ -35,7 +35,6 @@ public static class BuildingTemplates
     {
         ArgumentNullException.ThrowIfNull(resources);
         var icons = new Lazy<ButtonIcons>(() => new ButtonIcons());
-        PowerSign.Register(resources);
         foreach (var kind in BuildingKinds.All)
         {
             var k = kind;

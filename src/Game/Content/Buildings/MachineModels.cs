@@ -17,6 +17,9 @@ public static class MachineModels
     private static readonly Color DrillYellow = new(0.95f, 0.74f, 0.20f);
     private static readonly Color RigRed = new(0.72f, 0.20f, 0.18f);
     private static readonly Color CrusherOrange = new(0.90f, 0.50f, 0.18f);
+    /// <summary>The extruder's moving press.</summary>
+    public const string ExtruderRam = "Ram";
+
     private static readonly Color ExtruderPurple = new(0.48f, 0.38f, 0.70f);
 
     /// <summary>A 2 x 2 derrick over the deposit; the bit and its collar turn as one part.</summary>
@@ -128,10 +131,11 @@ public static class MachineModels
         b.AddPrism(new Vector3(0f, 1.02f, 0f), 0.1f, 0.14f, 8, Darker(ExtruderPurple, 0.7f));
         b.AddBox(new Vector3(-0.42f, 0.12f, 0f), new Vector3(0.16f, 0.06f, 0.4f), Steel);
         b.AddBox(new Vector3(0.42f, 0.12f, 0f), new Vector3(0.16f, 0.06f, 0.4f), Steel);
+        // The ram's part stands at the top of its stroke; the press moves it down to 0.3 and back.
         var ram = Builder();
-        ram.Tube(new Vector3(0f, 0.6f, 0f), new Vector3(0f, 0.9f, 0f), 0.05f, 8, Steel);
-        ram.AddBox(new Vector3(0f, 0.55f, 0f), new Vector3(0.24f, 0.1f, 0.36f), Signal);
-        return ModelSet.Of(b.Build("Extruder"), new ModelPart("Ram", ram.Build("ExtruderRam"), Vector3.Zero));
+        ram.Tube(new Vector3(0f, 0.14f, 0f), new Vector3(0f, 0.72f, 0f), 0.05f, 8, Steel);
+        ram.AddBox(new Vector3(0f, 0.09f, 0f), new Vector3(0.24f, 0.1f, 0.36f), Signal);
+        return ModelSet.Of(b.Build("Extruder"), new ModelPart(ExtruderRam, ram.Build("ExtruderRam"), new Vector3(0f, 0.6f, 0f)));
     }
 
     /// <summary>A wooden post with a crossarm, three insulators and a pole-top light.</summary>

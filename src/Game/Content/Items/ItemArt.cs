@@ -36,8 +36,7 @@ public static class ItemArt
                 b.AddBox(new Vector3(0f, 0.12f, 0f), new Vector3(0.22f, 0.04f, 0.11f), light);
                 break;
             default:
-                b.AddBox(new Vector3(0f, 0.025f, 0f), new Vector3(0.28f, 0.05f, 0.28f), kind.Color);
-                b.AddBox(new Vector3(0.06f, 0.055f, 0.06f), new Vector3(0.08f, 0.01f, 0.08f), light);
+                PartArt.Model(b, kind);
                 break;
         }
         return b.Build(kind.Name);
@@ -65,8 +64,11 @@ public static class ItemArt
                 p.Polygon(c, V(0.08f, 0.28f), V(0.92f, 0.28f), V(0.78f, 0.66f), V(0.22f, 0.66f));
                 p.Polygon(light, V(0.26f, 0.58f), V(0.74f, 0.58f), V(0.70f, 0.66f), V(0.30f, 0.66f));
                 break;
-            default:
+            case ItemShape.Plate:
                 p.Polygon(c, V(0.14f, 0.22f), V(0.76f, 0.14f), V(0.86f, 0.72f), V(0.24f, 0.82f)).Shine(V(0.4f, 0.6f), 0.35f, 0.25f);
+                break;
+            default:
+                PartArt.Icon(p, kind);
                 break;
         }
         return p.ToSprite();

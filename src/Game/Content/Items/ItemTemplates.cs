@@ -24,6 +24,7 @@ public static class ItemTemplates
             resources.RegisterLazy(ResourcePaths.ItemImage(k.Name), () => ItemArt.Icon(k));
             resources.RegisterLazy(ResourcePaths.ItemPrefab(k.Name), () => Template(k));
         }
+        resources.RegisterLazy(ResourcePaths.ItemImage(FluidIcon.Name), FluidIcon.Render);
     }
 
     public static ObjectTemplate Template(ItemKind kind)

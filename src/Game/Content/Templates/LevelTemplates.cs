@@ -128,6 +128,7 @@ public static class LevelTemplates
         buyer.inputFluid = Port(root, "FluidInput").AddComponent<CheckInputFluid>();
         buyer.inputFluid.typeOfBuilding = TypeOfBuilding.buyer;
         Templates.Overlays.Add(root, 2, OverlayHeight + 0.1f, slotsShown: false);
+        ShopButton.Add(root);
     });
 
     public static ObjectTemplate RobotBuyer() => Building("RobotBuyer", RobotBuyerTag, TypeOfBuilding.robotBuyer, LevelModels.RobotBuyer(), root =>
@@ -136,6 +137,7 @@ public static class LevelTemplates
         buyer.inputItem = Port(root, "ItemInput").AddComponent<CheckInputItem>();
         buyer.inputItem.typeOfBuilding = TypeOfBuilding.robotBuyer;
         Templates.Overlays.Add(root, 1, OverlayHeight + 0.1f);
+        ShopButton.Add(root);
     });
 
     public static ObjectTemplate PowerPlant() => Building("PowerPlant", Tags.Building.PowerPlant, TypeOfBuilding.powerPlant, LevelModels.PowerPlant(), root =>

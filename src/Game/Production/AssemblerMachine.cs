@@ -1,0 +1,140 @@
+using System.Numerics;
+using Millwright.Engine;
+using Millwright.Engine.Services;
+using Millwright.Game.Control;
+using Millwright.Game.Core;
+using Millwright.Game.Logistics;
+using Millwright.Game.Power;
+using Millwright.Game.View;
+
+namespace Millwright.Game.Production;
+
+/// <summary>
+/// What the three assemblers share: a recipe from the picker or a saved game sets the item each input port
+/// takes and how many of each one craft needs; while the factory runs with power and every input that the
+/// recipe uses holds enough, the crafting time runs down and the product appears at the spawn point. The
+/// time runs only while the inputs are complete, so it is kept when they run short. Surplus items stay
+/// counted for the next craft. Slot k (from 1) is fed by port k, and its counter is item k.
+/// </summary>
+public abstract class AssemblerMachine : Component, IItemCounters
+{
+    public float craftingTime;
+    public ObjectTemplate? outputItemPrefab;
+    public Transform? spawnPos;
+    public int recipeId = -1;
+    public float setCraftingTime;
+    public GameLogic? gameLogic;
+    public Transform? itemParent;
+    public BuildingsUI? buildingsUI;
+    public AudioSource? audioSource;
+    public BuildingPower? buildingPower;
+
+    public abstract TypeOfBuilding CounterKind { get; }
+
+    /// <summary>How many input slots the machine has.</summary>
+    public abstract int SlotCount { get; }
+
+    /// <summary>The counter of slot k (1 to <see cref="SlotCount"/>).</summary>
+    public abstract ref int Item(int slot);
+
+    /// <summary>Items of slot k that one craft needs; 0 when the recipe leaves the slot empty.</summary>
+    public abstract ref int NeedItem(int slot);
+
+    /// <summary>The input port of slot k.</summary>
+    public abstract CheckInputItem? Port(int slot);
+
+    public void RaiseItemCounter(int counter)
+    {
+        if (counter >= 1 && counter <= SlotCount) Item(counter)++;
+    }
+
+    protected override void Created()
+    {
+        gameLogic = Scene.FindWithTag(Tags.Hierarchy.GameLogic)?.GetComponent<GameLogic>();
+        itemParent = Scene.FindWithTag(Tags.Hierarchy.Items)?.Transform;
+        TakeOwnParts();
+    }
+
+    /// <summary>Takes a recipe: ports, needs and product from it, overlays showing it, counters emptied.</summary>
+    public void SetParameters(AssemblerRecipes recipe, int _recipeId)
+    {
+        ArgumentNullException.ThrowIfNull(recipe);
+        TakeOwnParts();
+        recipeId = _recipeId;
+        craftingTime = setCraftingTime = recipe.craftingTime;
+        MachineOverlay.HideAll(buildingsUI);
+        for (int slot = 1; slot <= SlotCount; slot++) TakeIngredient(slot, Ingredient(recipe, slot));
+        outputItemPrefab = recipe.outputItem is { Length: > 0 } outputs ? outputs[0]?.prefab : null;
+        MachineOverlay.Show(buildingsUI, SlotCount, recipe.outputItem is { Length: > 0 } o ? o[0]?.image : null);
+        SetDefaults();
+    }
+
+    /// <summary>Back to the state before play: counters empty, full crafting time, quiet, power refilled.</summary>
+    public virtual void SetDefaults()
+    {
+        for (int slot = 1; slot <= SlotCount; slot++) Item(slot) = 0;
+        craftingTime = setCraftingTime;
+        audioSource?.Stop();
+        buildingPower?.SetDefaults();
+    }
+
+    protected override void Tick()
+    {
+        if (!CanCraft()) return;
+        if (audioSource is { IsPlaying: false }) audioSource.Play();
+        StartedWorking();
+        if (craftingTime > 0f)
+        {
+            craftingTime -= Time.Delta;
+            return;
+        }
+        Craft();
+    }
+
+    /// <summary>Whether overlay entry k-1 shows slot k when the recipe leaves it empty.</summary>
+    protected virtual bool ShowsEmptySlot(int slot) => false;
+
+    /// <summary>Called on every working tick, before the countdown.</summary>
+    protected virtual void StartedWorking()
+    {
+    }
+
+    private bool CanCraft()
+    {
+        if (outputItemPrefab is null || gameLogic is not { isPlaying: true }) return false;
+        if (!BuildingPower.HasPower(gameLogic, buildingPower)) return false;
+        if (Item(1) < NeedItem(1)) return false;
+        for (int slot = 2; slot <= SlotCount; slot++)
+        {
+            if (NeedItem(slot) != 0 && Item(slot) < NeedItem(slot)) return false;
+        }
+        return true;
+    }
+
+    private void Craft()
+    {
+        Instantiate(outputItemPrefab!, (spawnPos ?? Transform).Position, Quaternion.Identity, itemParent);
+        craftingTime = setCraftingTime;
+        for (int slot = 1; slot <= SlotCount; slot++) Item(slot) -= NeedItem(slot);
+        buildingPower?.Draw();
+    }
+
+    private void TakeIngredient(int slot, RecipeSetupItem? ingredient)
+    {
+        int amount = ingredient?.amount ?? 0;
+        if ((slot == 1 || amount > 0) && Port(slot) is { } port) port.itemName = ingredient?.prefab?.Name;
+        NeedItem(slot) = amount;
+        if (slot == 1 || amount > 0 || ShowsEmptySlot(slot)) MachineOverlay.Show(buildingsUI, slot - 1, amount > 0 ? ingredient!.image : null);
+    }
+
+    private static RecipeSetupItem? Ingredient(AssemblerRecipes recipe, int slot) =>
+        recipe.inputItems is { } inputs && inputs.Length >= slot ? inputs[slot - 1] : null;
+
+    /// <summary>A saved game sets the recipe before the creation hook has run, so the own parts are taken here too.</summary>
+    private void TakeOwnParts()
+    {
+        buildingsUI ??= GetComponent<BuildingsUI>();
+        audioSource ??= GetComponent<AudioSource>();
+        buildingPower ??= GetComponent<BuildingPower>();
+    }
+}

@@ -1,0 +1,173 @@
+using Millwright.Engine;
+using Millwright.Engine.Rendering;
+using Millwright.Engine.UI;
+using Millwright.Game.Control;
+using Millwright.Game.Core;
+using Millwright.Game.View;
+
+namespace Millwright.Game.Production;
+
+/// <summary>
+/// The level's recipe lists, read from the six recipe databases when the level starts, and the recipe
+/// picker: one row per recipe of a machine kind with its crafting time, outputs and inputs; a tap on a row
+/// gives that recipe to the building whose options opened the picker. The database fields hold the text
+/// resource paths; the two optional ones may be empty.
+/// </summary>
+public sealed class AssemblyList : Component
+{
+    public const string AssemblerDatabase = "Recipes/Assembler";
+    public const string RefineryDatabase = "Recipes/Refinery";
+    public const string SolidifierDatabase = "Recipes/Solidifier";
+    public const string ExtruderDatabase = "Recipes/Extruder";
+    public const string AdvancedAssemblerDatabase = "Recipes/AdvancedAssembler";
+    public const string RobotAssemblerDatabase = "Recipes/RobotAssembler";
+
+    public string? assemblerRecipeFile = AssemblerDatabase;
+    public string? refineryRecipeFile = RefineryDatabase;
+    public string? solidifierRecipeFile = SolidifierDatabase;
+    public string? extruderRecipeFile = ExtruderDatabase;
+    public string? advancedAssemblerRecipeFile = AdvancedAssemblerDatabase;
+    public string? robotAssemblerRecipeFile = RobotAssemblerDatabase;
+
+    public List<AssemblerRecipes> assemblerRecipes = [];
+    public List<RefineryRecipes> refineryRecipes = [];
+    public List<SolidifierRecipe> solidifierRecipes = [];
+    public List<ExtruderRecipe> extruderRecipes = [];
+    public List<AssemblerRecipes> advancedAssemblerRecipes = [];
+    public List<AssemblerRecipes> robotAssemblerRecipes = [];
+
+    public ObjectTemplate? assemblyListPrefab;
+    public ObjectTemplate? assemblyRecipePrefab;
+    public ObjectTemplate? plusImagePrefab;
+    public Transform? contentParent;
+    public GameLogic? gameLogic;
+    public GameButtons? gameButtons;
+
+    protected override void Created()
+    {
+        gameLogic = GetComponent<GameLogic>();
+        gameButtons = GetComponent<GameButtons>();
+        LoadAssemblerDatabase();
+        LoadRefineryDatabase();
+        LoadSolidifierDatabase();
+        LoadExtruderDatabase();
+        if (!string.IsNullOrEmpty(advancedAssemblerRecipeFile)) LoadAdvancedAssemblerDatabase();
+        if (!string.IsNullOrEmpty(robotAssemblerRecipeFile)) LoadRobotAssemblerDatabase();
+    }
+
+    public void LoadAssemblerDatabase() => Load(assemblerRecipeFile, (db, text) => assemblerRecipes.AddRange(db.Assemblers(text, 2)));
+
+    public void LoadAdvancedAssemblerDatabase() => Load(advancedAssemblerRecipeFile, (db, text) => advancedAssemblerRecipes.AddRange(db.Assemblers(text, 4)));
+
+    public void LoadRobotAssemblerDatabase() => Load(robotAssemblerRecipeFile, (db, text) => robotAssemblerRecipes.AddRange(db.Assemblers(text, 5)));
+
+    public void LoadRefineryDatabase() => Load(refineryRecipeFile, (db, text) => refineryRecipes.AddRange(db.Refineries(text)));
+
+    public void LoadSolidifierDatabase() => Load(solidifierRecipeFile, (db, text) => solidifierRecipes.AddRange(db.Solidifiers(text)));
+
+    public void LoadExtruderDatabase() => Load(extruderRecipeFile, (db, text) => extruderRecipes.AddRange(db.Extruders(text)));
+
+    public void AssemblerList() => BuildRows(TypeOfBuilding.assembler, assemblerRecipes, RecipeRows.FillAssembler);
+
+    public void AdvancedAssemblerList() => BuildRows(TypeOfBuilding.advancedAssembler, advancedAssemblerRecipes, RecipeRows.FillAssembler);
+
+    public void RobotAssemblerList() => BuildRows(TypeOfBuilding.robotAssembler, robotAssemblerRecipes, RecipeRows.FillAssembler);
+
+    public void RefineryList() => BuildRows(TypeOfBuilding.refinery, refineryRecipes, RecipeRows.FillRefinery);
+
+    public void SolidifierList() => BuildRows(TypeOfBuilding.solidifier, solidifierRecipes, RecipeRows.FillSolidifier);
+
+    public void ExtruderList() => BuildRows(TypeOfBuilding.extruder, extruderRecipes, RecipeRows.FillExtruder);
+
+    /// <summary>Fills the picker for a machine kind; a kind without recipes leaves it empty.</summary>
+    public void ShowListFor(TypeOfBuilding kind)
+    {
+        switch (kind)
+        {
+            case TypeOfBuilding.assembler: AssemblerList(); break;
+            case TypeOfBuilding.advancedAssembler: AdvancedAssemblerList(); break;
+            case TypeOfBuilding.robotAssembler: RobotAssemblerList(); break;
+            case TypeOfBuilding.refinery: RefineryList(); break;
+            case TypeOfBuilding.solidifier: SolidifierList(); break;
+            case TypeOfBuilding.extruder: ExtruderList(); break;
+        }
+    }
+
+    public void ClearAssemblyList()
+    {
+        if (contentParent.IsGone()) return;
+        foreach (var row in contentParent!.Children.ToArray()) Destroy(row.SceneObject);
+    }
+
+    /// <summary>A tap on a row: hides the picker and gives the row's recipe to the picked building.</summary>
+    public void PickAssemblyTask(TypeOfBuilding typeOfBuilding)
+    {
+        gameLogic?.assemblyPanel?.SetActive(false);
+        if (!int.TryParse(Scene.EventSystem.CurrentSelection?.Name, out int id) || id < 0) return;
+        var building = gameLogic?.pickedBuilding;
+        if (building.IsGone()) return;
+        switch (typeOfBuilding)
+        {
+            case TypeOfBuilding.assembler when id < assemblerRecipes.Count:
+                building!.GetComponent<Assembler>()?.SetParameters(assemblerRecipes[id], id);
+                break;
+            case TypeOfBuilding.advancedAssembler when id < advancedAssemblerRecipes.Count:
+                building!.GetComponent<AdvancedAssembler>()?.SetParameters(advancedAssemblerRecipes[id], id);
+                break;
+            case TypeOfBuilding.robotAssembler when id < robotAssemblerRecipes.Count:
+                building!.GetComponent<RobotAssembler>()?.SetParameters(robotAssemblerRecipes[id], id);
+                break;
+            case TypeOfBuilding.extruder when id < extruderRecipes.Count:
+                building!.GetComponent<Extruder>()?.SetParameters(extruderRecipes[id], id);
+                break;
+        }
+    }
+
+    /// <summary>The picker's close button: hides it, shows the tile grid again and gives the camera back.</summary>
+    public void CloseAssemblyList()
+    {
+        gameLogic?.assemblyPanel?.SetActive(false);
+        gameButtons?.tileMap?.SetActive(true);
+        SetTouchCamera(gameButtons?.isometricTouchCamera);
+        SetTouchCamera(gameButtons?.topdownTouchCamera);
+    }
+
+    private static void SetTouchCamera(TouchCamera? camera)
+    {
+        if (camera is not null) camera.Enabled = true;
+    }
+
+    private void Load(string? path, Action<RecipeDatabase, string> read)
+    {
+        if (string.IsNullOrEmpty(path)) return;
+        string? text = Runtime.Resources.LoadText(path);
+        if (text is null)
+        {
+            Runtime.Log.Write($"{path}: recipe database not found; that machine has no recipes.");
+            return;
+        }
+        var resources = Runtime.Resources;
+        var database = new RecipeDatabase(path,
+            name => resources.Load<Sprite>(ResourcePaths.ItemImage(name)),
+            name => resources.Load<ObjectTemplate>(ResourcePaths.ItemPrefab(name)),
+            Runtime.Log.Write);
+        read(database, text);
+    }
+
+    private void BuildRows<T>(TypeOfBuilding kind, List<T> recipes, Action<RecipeRows, T> fill)
+    {
+        ClearAssemblyList();
+        // A new list starts at its top, wherever the last one was scrolled to.
+        if (contentParent?.SceneObject.GetComponent<UiRect>() is { } content) content.AnchoredPosition = System.Numerics.Vector2.Zero;
+        if (assemblyListPrefab is null) return;
+        var rows = new RecipeRows(Scene, assemblyRecipePrefab, plusImagePrefab);
+        for (int i = 0; i < recipes.Count; i++)
+        {
+            var row = Scene.Instantiate(assemblyListPrefab, contentParent);
+            row.Name = i.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            row.GetComponent<Button>()?.OnClick.Bind(() => PickAssemblyTask(kind));
+            rows.Begin(row);
+            fill(rows, recipes[i]);
+        }
+    }
+}

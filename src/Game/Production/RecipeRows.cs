@@ -1,0 +1,129 @@
+using System.Globalization;
+using Millwright.Engine;
+using Millwright.Engine.Mathematics;
+using Millwright.Engine.Rendering;
+using Millwright.Engine.UI;
+using Millwright.Game.Core;
+
+namespace Millwright.Game.Production;
+
+/// <summary>
+/// Fills one row of the recipe picker. A row's child 0 holds the time text, child 1 the output cells and
+/// child 2 the input cells with plus signs between them. A cell's child 0 holds the icon image and, below
+/// it, the amount text; its child 1 holds the name text.
+/// </summary>
+public sealed class RecipeRows
+{
+    private readonly Scene scene;
+    private readonly ObjectTemplate? cellPrefab;
+    private readonly ObjectTemplate? plusPrefab;
+    private Transform? row;
+
+    public RecipeRows(Scene scene, ObjectTemplate? cellPrefab, ObjectTemplate? plusPrefab)
+    {
+        this.scene = scene;
+        this.cellPrefab = cellPrefab;
+        this.plusPrefab = plusPrefab;
+    }
+
+    /// <summary>"5.0s" for five seconds: one digit after the point, then "s".</summary>
+    public static string TimeText(float seconds) => seconds.ToString("0.0", CultureInfo.InvariantCulture) + "s";
+
+    /// <summary>A fluid amount in its shortest form: 10 shows "10", 2.5 shows "2.5".</summary>
+    public static string FluidAmountText(float amount) => amount.ToString(CultureInfo.InvariantCulture);
+
+    public void Begin(SceneObject next) => row = next.Transform;
+
+    public static void FillAssembler(RecipeRows rows, AssemblerRecipes recipe)
+    {
+        rows.Time(recipe.craftingTime);
+        rows.OutputItem(recipe.outputItem);
+        var inputs = recipe.inputItems ?? [];
+        for (int slot = 0; slot < inputs.Length; slot++)
+        {
+            if (inputs[slot].amount <= 0) continue;
+            if (slot > 0) rows.Plus();
+            rows.ItemCell(rows.Inputs, inputs[slot]);
+        }
+    }
+
+    public static void FillExtruder(RecipeRows rows, ExtruderRecipe recipe)
+    {
+        rows.Time(recipe.craftingTime);
+        rows.OutputItem(recipe.outputItem);
+        if (recipe.inputItems is { Length: > 0 } inputs) rows.ItemCell(rows.Inputs, inputs[0]);
+    }
+
+    public static void FillRefinery(RecipeRows rows, RefineryRecipes recipe)
+    {
+        rows.Time(recipe.craftingTime);
+        foreach (var fluid in recipe.outputFluids ?? []) rows.FluidCell(rows.Outputs, fluid, recipe.fluidImage);
+        rows.FluidInputs(recipe.inputFluids ?? [], recipe.fluidImage);
+    }
+
+    public static void FillSolidifier(RecipeRows rows, SolidifierRecipe recipe)
+    {
+        rows.Time(recipe.craftingTime);
+        rows.OutputItem(recipe.outputItems);
+        rows.FluidInputs(recipe.inputFluids ?? [], recipe.fluidImage);
+        var items = recipe.inputItems ?? [];
+        for (int i = 0; i < items.Length; i++)
+        {
+            if (i > 0 || recipe.isFluid1) rows.Plus();
+            rows.ItemCell(rows.Inputs, items[i]);
+        }
+    }
+
+    private Transform? Outputs => Child(row, 1);
+
+    private Transform? Inputs => Child(row, 2);
+
+    private void Time(float seconds)
+    {
+        if (Child(row, 0) is { } time && time.SceneObject.GetComponentInChildren<Text>(includeInactive: true) is { } text) text.Value = TimeText(seconds);
+    }
+
+    private void OutputItem(RecipeSetupItem[]? outputs)
+    {
+        if (outputs is { Length: > 0 } && outputs[0] is { } output) ItemCell(Outputs, output);
+    }
+
+    private void FluidInputs(RecipeSetupFluid[] fluids, Sprite? image)
+    {
+        for (int i = 0; i < fluids.Length; i++)
+        {
+            if (i > 0) Plus();
+            FluidCell(Inputs, fluids[i], image);
+        }
+    }
+
+    private void ItemCell(Transform? parent, RecipeSetupItem item) =>
+        Cell(parent, item.image, Color.White, item.amount.ToString(CultureInfo.InvariantCulture), item.name ?? "");
+
+    private void FluidCell(Transform? parent, RecipeSetupFluid fluid, Sprite? image) =>
+        Cell(parent, image, fluid.color.WithAlpha(1f), FluidAmountText(fluid.amount), fluid.name ?? "");
+
+    private void Cell(Transform? parent, Sprite? image, Color tint, string amount, string name)
+    {
+        if (cellPrefab is null || parent is null) return;
+        var cell = scene.Instantiate(cellPrefab, parent).Transform;
+        if (Child(cell, 0) is { } top)
+        {
+            if (top.SceneObject.GetComponent<Image>() is { } icon)
+            {
+                icon.Sprite = image;
+                icon.Color = tint;
+            }
+            if (top.SceneObject.GetComponentInChildren<Text>(includeInactive: true) is { } count) count.Value = amount;
+        }
+        if (Child(cell, 1)?.SceneObject.GetComponentInChildren<Text>(includeInactive: true) is { } label) label.Value = name;
+    }
+
+    private void Plus()
+    {
+        if (plusPrefab is not null && Inputs is { } inputs) scene.Instantiate(plusPrefab, inputs);
+    }
+
+    private static Transform? Child(Transform? parent, int index) =>
+        parent is not null && parent.ChildCount > index ? parent.GetChild(index) : null;
+}

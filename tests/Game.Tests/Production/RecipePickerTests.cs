@@ -1,0 +1,192 @@
+using Millwright.Engine;
+using Millwright.Engine.Mathematics;
+using Millwright.Engine.UI;
+using Millwright.Game.Construction;
+using Millwright.Game.Core;
+using Millwright.Game.Production;
+using Millwright.Game.Tests.Logistics;
+
+namespace Millwright.Game.Tests.Production;
+
+/// <summary>The recipe picker of a level scene, filled from the shipped databases and opened by a machine's options button.</summary>
+public sealed class RecipePickerTests
+{
+    private static SceneObject PlaceReal(FactoryWorld world, string resourceName) =>
+        world.Place(world.Host.Runtime.Resources.Load<ObjectTemplate>(ResourcePaths.BuildingPrefab(resourceName))!, 4, 3);
+
+    private static List<Transform> Rows(AssemblyList list) =>
+        list.contentParent!.Children.Where(c => c.SceneObject.IsAlive && !c.SceneObject.IsDestroyPending).ToList();
+
+    private static string TextIn(Transform t) => t.SceneObject.GetComponentInChildren<Text>(includeInactive: true)!.Value;
+
+    /// <summary>A container's children in order: a cell as its name (and "xN" amount), a plus sign as "+".</summary>
+    private static string Cells(Transform container) => string.Join(" ", container.Children.Select(c =>
+        c.ChildCount < 2 ? TextIn(c) : $"{TextIn(c.GetChild(1))} x{TextIn(c.GetChild(0))}"));
+
+    public static TheoryData<TypeOfBuilding, int, string, string, string> Rowsets => new()
+    {
+        { TypeOfBuilding.assembler, 0, "3.0s", "Iron Gear x1", "Iron Plate x2" },
+        { TypeOfBuilding.assembler, 1, "4.0s", "Steel Ingot x1", "Iron Ingot x2 + Coal x1" },
+        { TypeOfBuilding.advancedAssembler, 0, "6.0s", "Electric Motor x1", "Iron Gear x2 + Copper Wire x4 + Iron Rod x1" },
+        { TypeOfBuilding.robotAssembler, 3, "15.0s", "Robot x1", "Robot Arm x2 + Robot Head x1 + Robot Body x1" },
+        { TypeOfBuilding.extruder, 0, "2.0s", "Iron Plate x1", "Iron Ingot x2" },
+        { TypeOfBuilding.refinery, 0, "5.0s", "Fuel x6 Resin x4", "Oil x10" },
+        { TypeOfBuilding.refinery, 1, "4.0s", "Lubricant x5", "Oil x5 + Water x5" },
+        { TypeOfBuilding.refinery, 4, "8.0s", "Resin x10 Lubricant x5 Acid x5", "Oil x10 + Water x10 + Fuel x5" },
+        { TypeOfBuilding.solidifier, 0, "3.0s", "Plastic x1", "Resin x5" },
+        { TypeOfBuilding.solidifier, 1, "3.0s", "Cement x1", "Water x5 + Stone x2" },
+        { TypeOfBuilding.solidifier, 4, "6.0s", "Battery x1", "Acid x5 + Copper Plate x1 + Iron Plate x1" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Rowsets))]
+    public void Each_kind_lists_one_row_per_recipe_with_time_outputs_and_inputs_joined_by_plus_signs(
+        TypeOfBuilding kind, int id, string time, string outputs, string inputs)
+    {
+        using var world = FactoryWorld.Empty();
+        var list = world.Host.Logic<AssemblyList>();
+        list.ShowListFor(kind);
+        world.Frames(1);
+
+        var rows = Rows(list);
+        Assert.Equal(Count(list, kind), rows.Count);
+        Assert.Equal(Enumerable.Range(0, rows.Count).Select(i => i.ToString(System.Globalization.CultureInfo.InvariantCulture)), rows.Select(r => r.SceneObject.Name));
+        var row = rows[id];
+        Assert.Equal(time, TextIn(row.GetChild(0)));
+        Assert.Equal(outputs, Cells(row.GetChild(1)));
+        Assert.Equal(inputs, Cells(row.GetChild(2)));
+    }
+
+    [Theory]
+    [InlineData(TypeOfBuilding.refinery, 4)]
+    [InlineData(TypeOfBuilding.robotAssembler, 0)]
+    [InlineData(TypeOfBuilding.solidifier, 4)]
+    public void The_widest_rows_keep_time_outputs_and_inputs_side_by_side_inside_the_row(TypeOfBuilding kind, int id)
+    {
+        using var world = FactoryWorld.Empty();
+        var list = world.Host.Logic<AssemblyList>();
+        world.Logic.assemblyPanel!.SetActive(true);
+        list.ShowListFor(kind);
+        world.Frames(2);
+        world.Scene.EventSystem.ApplyLayout();
+        world.Scene.EventSystem.ApplyLayout();
+
+        var row = Rows(list)[id];
+        Engine.Rendering.ScreenRect RectOf(Transform t) => t.SceneObject.GetComponent<UiRect>()!.ScreenRect;
+        var (time, outputs, inputs, whole) = (RectOf(row.GetChild(0)), RectOf(row.GetChild(1)), RectOf(row.GetChild(2)), RectOf(row));
+        Assert.True(time.XMax <= outputs.X, "the outputs overlap the time");
+        Assert.True(outputs.XMax <= inputs.X, "the inputs overlap the outputs");
+        Assert.True(inputs.XMax <= whole.XMax, "the inputs run out of the row");
+        float lastOutput = row.GetChild(1).Children.Max(c => RectOf(c).XMax);
+        float firstInput = row.GetChild(2).Children.Min(c => RectOf(c).X);
+        Assert.True(lastOutput <= firstInput, "an output cell runs into the inputs");
+        Assert.True(row.GetChild(2).Children.Max(c => RectOf(c).XMax) <= whole.XMax, "an input cell runs out of the row");
+    }
+
+    [Fact]
+    public void Opening_a_list_starts_it_at_the_top_however_far_the_last_one_was_scrolled()
+    {
+        using var world = FactoryWorld.Empty();
+        var list = world.Host.Logic<AssemblyList>();
+        var content = list.contentParent!.SceneObject.GetComponent<UiRect>()!;
+        list.RefineryList();
+        content.AnchoredPosition = new System.Numerics.Vector2(0f, 200f);
+        list.SolidifierList();
+        Assert.Equal(System.Numerics.Vector2.Zero, content.AnchoredPosition);
+    }
+
+    [Fact]
+    public void A_fluid_cell_shows_the_recipes_image_tinted_opaque_with_the_fluid_colour_and_an_item_cell_its_own_icon()
+    {
+        using var world = FactoryWorld.Empty();
+        var list = world.Host.Logic<AssemblyList>();
+        list.SolidifierList();
+        world.Frames(1);
+        var inputs = Rows(list)[1].GetChild(2); // Cement: water, then stone
+        var water = inputs.GetChild(0).GetChild(0).SceneObject.GetComponent<Image>()!;
+        var stone = inputs.GetChild(2).GetChild(0).SceneObject.GetComponent<Image>()!;
+
+        Assert.Same(list.solidifierRecipes[1].fluidImage, water.Sprite);
+        Assert.Equal(new Color(64f / 255f, 128f / 255f, 230f / 255f, 1f), water.Color);
+        Assert.Same(list.solidifierRecipes[1].inputItems![0].image, stone.Sprite);
+        Assert.Equal(Color.White, stone.Color);
+    }
+
+    [Fact]
+    public void Tapping_the_third_row_gives_recipe_two_to_the_building_that_opened_the_picker_and_hides_it()
+    {
+        using var world = FactoryWorld.Empty();
+        var building = PlaceReal(world, "Assembler");
+        var assembler = building.GetComponent<Assembler>()!;
+        var logic = world.Logic;
+        var tileMap = world.Buttons.tileMap!;
+
+        building.GetComponent<BuildingButtons>()!.Options();
+        world.Frames(1);
+        Assert.True(logic.assemblyPanel!.ActiveSelf);
+        Assert.Same(building, logic.pickedBuilding);
+        Assert.False(tileMap.ActiveSelf);
+
+        var rows = Rows(world.Host.Logic<AssemblyList>());
+        Assert.Equal(world.Host.Logic<AssemblyList>().assemblerRecipes.Count, rows.Count);
+        world.Scene.EventSystem.ApplyLayout();
+        world.Host.Click(rows[2].SceneObject.GetComponent<UiRect>()!.ScreenRect.Center);
+
+        Assert.False(logic.assemblyPanel.ActiveSelf);
+        Assert.False(tileMap.ActiveSelf);
+        Assert.Equal(2, assembler.recipeId);
+        Assert.Equal("Iron_Rod", assembler.input1!.itemName);
+        Assert.Equal("Screw", assembler.outputItemPrefab!.Name);
+    }
+
+    [Fact]
+    public void Opening_the_picker_for_another_machine_rebuilds_the_rows_and_its_close_button_shows_the_tile_map()
+    {
+        using var world = FactoryWorld.Empty();
+        var list = world.Host.Logic<AssemblyList>();
+        PlaceReal(world, "Extruder").GetComponent<BuildingButtons>()!.Options();
+        world.Frames(1);
+        Assert.Equal(list.extruderRecipes.Count, Rows(list).Count);
+
+        list.robotAssemblerRecipes.Clear();
+        list.RobotAssemblerList();
+        world.Frames(1);
+        Assert.Empty(Rows(list));
+
+        world.Scene.EventSystem.ApplyLayout();
+        world.Host.Click(world.Logic.assemblyPanel!.Transform.FindChild("Close")!.SceneObject.GetComponent<UiRect>()!.ScreenRect.Center);
+        Assert.False(world.Logic.assemblyPanel.ActiveSelf);
+        Assert.True(world.Buttons.tileMap!.ActiveSelf);
+        Assert.True(world.Buttons.isometricTouchCamera!.Enabled);
+    }
+
+    [Fact]
+    public void A_pick_with_no_row_selected_or_a_building_without_that_machine_changes_nothing()
+    {
+        using var world = FactoryWorld.Empty();
+        var list = world.Host.Logic<AssemblyList>();
+        var extruder = PlaceReal(world, "Extruder");
+        world.Logic.pickedBuilding = extruder;
+        world.Scene.EventSystem.SetSelection(null);
+        list.PickAssemblyTask(TypeOfBuilding.extruder);
+        Assert.Equal(-1, extruder.GetComponent<Extruder>()!.recipeId);
+
+        list.ExtruderList();
+        world.Frames(1);
+        world.Scene.EventSystem.SetSelection(Rows(list)[1].SceneObject);
+        list.PickAssemblyTask(TypeOfBuilding.assembler);
+        Assert.Equal(-1, extruder.GetComponent<Extruder>()!.recipeId);
+        list.PickAssemblyTask(TypeOfBuilding.extruder);
+        Assert.Equal(1, extruder.GetComponent<Extruder>()!.recipeId);
+    }
+
+    private static int Count(AssemblyList list, TypeOfBuilding kind) => kind switch
+    {
+        TypeOfBuilding.assembler => list.assemblerRecipes.Count,
+        TypeOfBuilding.advancedAssembler => list.advancedAssemblerRecipes.Count,
+        TypeOfBuilding.robotAssembler => list.robotAssemblerRecipes.Count,
+        TypeOfBuilding.refinery => list.refineryRecipes.Count,
+        TypeOfBuilding.solidifier => list.solidifierRecipes.Count,
+        _ => list.extruderRecipes.Count,
+    };
+}
