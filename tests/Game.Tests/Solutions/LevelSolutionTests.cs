@@ -14,7 +14,7 @@ public class LevelSolutionTests
     /// <summary>Game seconds a solved level may take from play to completion.</summary>
     private const float CompletionLimit = 60f;
 
-    public static TheoryData<string> Levels => new() { "Level1", "Level2", "Level3" };
+    public static TheoryData<string> Levels => new() { "Level1", "Level2", "Level3", "Level4", "Level5", "Level6" };
 
     [Theory]
     [MemberData(nameof(Levels))]
@@ -34,12 +34,12 @@ public class LevelSolutionTests
 
     [Theory]
     [MemberData(nameof(Levels))]
-    public void WithoutItsLastBeltTheSolutionFallsShort(string level)
+    public void WithoutItsLastPlacementTheSolutionFallsShort(string level)
     {
         using var host = Open(level);
         var steps = Steps(host, level);
-        int lastDrag = steps.FindLastIndex(s => s.Action == SolutionAction.Drag);
-        steps.RemoveAt(lastDrag);
+        int lastPlacement = steps.FindLastIndex(s => s.Action is SolutionAction.Drag or SolutionAction.Tap);
+        steps.RemoveAt(lastPlacement);
 
         Replay(host, steps);
         var logic = host.Logic<GameLogic>();

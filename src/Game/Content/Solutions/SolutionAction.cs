@@ -14,6 +14,9 @@ public enum SolutionAction
     /// <summary>Click an action button of the building that shows its buttons.</summary>
     Button,
 
+    /// <summary>Click the row of the open recipe picker with this recipe id, scrolling the list to it first.</summary>
+    Recipe,
+
     /// <summary>Click a screen control by its object name.</summary>
     Control,
 

@@ -1,9 +1,11 @@
+using System.Globalization;
 using System.Numerics;
 using Millwright.Engine;
 using Millwright.Engine.Input;
 using Millwright.Engine.UI;
 using Millwright.Game.Construction;
 using Millwright.Game.Core;
+using Millwright.Game.Production;
 
 namespace Millwright.Game.Content.Solutions;
 
@@ -71,6 +73,7 @@ public sealed class SolutionPlayer
     private IEnumerable<bool> Perform(SolutionStep step) => step.Action switch
     {
         SolutionAction.Pick => Pick(step.X1),
+        SolutionAction.Recipe => Recipe(step.X1),
         SolutionAction.Tap => ClickAt(Tile(step.X1, step.Z1)),
         SolutionAction.Drag => Drag(Tile(step.X1, step.Z1), Tile(step.X2, step.Z2)),
         SolutionAction.Button => ClickRect(SelectedBuildingButton(step.Name!), step.Name!),
@@ -122,6 +125,35 @@ public sealed class SolutionPlayer
         var r = entry.ScreenRect;
         var s = strip.ScreenRect;
         return r.X >= s.X && r.X + r.Width <= s.X + s.Width;
+    }
+
+    /// <summary>Scrolls the open recipe list with the wheel until the row is wholly in view, then clicks it.</summary>
+    private IEnumerable<bool> Recipe(int id)
+    {
+        var rows = Scene.FindWithTag(Tags.Hierarchy.GameLogic)?.GetComponent<AssemblyList>()?.contentParent;
+        string name = id.ToString(CultureInfo.InvariantCulture);
+        var row = rows?.Children.FirstOrDefault(c => c.SceneObject.Name == name)?.SceneObject.GetComponent<UiRect>();
+        var list = row?.SceneObject.GetComponentInParent<ScrollView>()?.GetComponent<UiRect>();
+        if (row is null || list is null || !row.SceneObject.ActiveInHierarchy)
+        {
+            Problem = $"no recipe row {id} in the open picker";
+            yield break;
+        }
+        for (int notch = 0; notch < MaxScrollNotches && !RowInView(list, row); notch++)
+        {
+            Feed.MousePosition = list.ScreenRect.Center;
+            Feed.AddWheel(row.ScreenRect.Y > list.ScreenRect.Y ? -1f : 1f);
+            yield return true;
+        }
+        foreach (bool frame in ClickRect(row, $"recipe row {id}")) yield return frame;
+    }
+
+    private bool RowInView(UiRect list, UiRect row)
+    {
+        Scene.EventSystem.ApplyLayout();
+        var r = row.ScreenRect;
+        var l = list.ScreenRect;
+        return r.Y >= l.Y && r.Y + r.Height <= l.Y + l.Height;
     }
 
     private UiRect? SelectedBuildingButton(string name)

@@ -4,7 +4,7 @@ namespace Millwright.Game.Content.Solutions;
 
 /// <summary>
 /// A level's stored solution: a text resource under "Solutions/" with one step a line, "#" starting a
-/// comment. Steps: "pick ID", "tap X Z", "drag X1 Z1 X2 Z2", "button NAME", "control NAME", "wait SECONDS",
+/// comment. Steps: "pick ID", "recipe ID" (a row of the open recipe picker), "tap X Z", "drag X1 Z1 X2 Z2", "button NAME", "control NAME", "wait SECONDS",
 /// "play", and for gestures held over several steps "press X Z", "move X Z", "release X Z"; "shot FILE"
 /// asks the window for a picture. Tiles are the map's tile coordinates.
 /// </summary>
@@ -39,6 +39,7 @@ public static class SolutionScript
         return verb switch
         {
             "pick" => Numbers(words, 1) is { } id ? new SolutionStep(SolutionAction.Pick, id) : null,
+            "recipe" => Numbers(words, 1) is { } recipe ? new SolutionStep(SolutionAction.Recipe, recipe) : null,
             "tap" => Numbers(words, 2) is { } tile ? new SolutionStep(SolutionAction.Tap, tile) : null,
             "drag" => Numbers(words, 4) is { } tiles ? new SolutionStep(SolutionAction.Drag, tiles) : null,
             "button" when words.Length == 2 => new SolutionStep(SolutionAction.Button, [], words[1]),
