@@ -72,6 +72,7 @@ public static class LevelScene
         buttons.deleteBuildingPanel = hud.DeleteBuildingsPanel;
         buttons.undoButton = hud.UndoButton;
         hud.Wire(buttons);
+        hud.Production.Wire(buttons);
         PlayControls.Build(scene, buttons);
 
         WireConstruction(palette, mover, demolish, hover, level, roots, rig, hud, resources);

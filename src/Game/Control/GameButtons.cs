@@ -48,6 +48,7 @@ public sealed class GameButtons : Component
     public GameLogic? gameLogic;
     public UndoSystem? undoSystem;
     public BuildingList? buildingList;
+    public Buyers? buyers;
     public bool rotating;
 
     private DragAndDrop? dragAndDrop;
@@ -57,8 +58,21 @@ public sealed class GameButtons : Component
         gameLogic = GetComponent<GameLogic>();
         undoSystem = GetComponent<UndoSystem>();
         buildingList = GetComponent<BuildingList>();
+        buyers = GetComponent<Buyers>();
         dragAndDrop = GetComponent<DragAndDrop>();
     }
+
+    /// <summary>The recipe picker's close button: hides it, shows the tile grid again and gives the camera back.</summary>
+    public void CloseAssemblyList()
+    {
+        gameLogic?.assemblyPanel?.SetActive(false);
+        tileMap?.SetActive(true);
+        if (isometricTouchCamera is not null) isometricTouchCamera.Enabled = true;
+        if (topdownTouchCamera is not null) topdownTouchCamera.Enabled = true;
+    }
+
+    /// <summary>The buyer panel's close button.</summary>
+    public void CloseBuyerList() => buyers?.buyerPanel?.SetActive(false);
 
     /// <summary>Stops time and every edit gesture; the level completion and the pause button use it.</summary>
     public void pause()

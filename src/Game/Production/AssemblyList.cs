@@ -41,12 +41,10 @@ public sealed class AssemblyList : Component
     public ObjectTemplate? plusImagePrefab;
     public Transform? contentParent;
     public GameLogic? gameLogic;
-    public GameButtons? gameButtons;
 
     protected override void Created()
     {
         gameLogic = GetComponent<GameLogic>();
-        gameButtons = GetComponent<GameButtons>();
         LoadAssemblerDatabase();
         LoadRefineryDatabase();
         LoadSolidifierDatabase();
@@ -121,20 +119,6 @@ public sealed class AssemblyList : Component
                 building!.GetComponent<Extruder>()?.SetParameters(extruderRecipes[id], id);
                 break;
         }
-    }
-
-    /// <summary>The picker's close button: hides it, shows the tile grid again and gives the camera back.</summary>
-    public void CloseAssemblyList()
-    {
-        gameLogic?.assemblyPanel?.SetActive(false);
-        gameButtons?.tileMap?.SetActive(true);
-        SetTouchCamera(gameButtons?.isometricTouchCamera);
-        SetTouchCamera(gameButtons?.topdownTouchCamera);
-    }
-
-    private static void SetTouchCamera(TouchCamera? camera)
-    {
-        if (camera is not null) camera.Enabled = true;
     }
 
     private void Load(string? path, Action<RecipeDatabase, string> read)

@@ -43,9 +43,6 @@ public sealed class Buyers : Component
         foreach (var row in content!.Children.ToArray()) Destroy(row.SceneObject);
     }
 
-    /// <summary>The panel's close button.</summary>
-    public void CloseBuyerList() => buyerPanel?.SetActive(false);
-
     /// <summary>The decimal number after the first underscore of a buyer's name.</summary>
     public static bool TryIndex(string? name, out int index)
     {

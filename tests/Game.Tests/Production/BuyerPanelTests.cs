@@ -2,6 +2,7 @@ using Millwright.Engine;
 using Millwright.Engine.Mathematics;
 using Millwright.Engine.UI;
 using Millwright.Game.Content.Templates;
+using Millwright.Game.Control;
 using Millwright.Game.Core;
 using Millwright.Game.Production;
 using Millwright.Game.Tests.Logistics;
@@ -80,7 +81,7 @@ public sealed class BuyerPanelTests
         ClickShop(world, ObjectNames.RobotBuyer(0));
         Assert.Equal("Robot Arm", Assert.Single(Rows(buyers)).Name);
 
-        buyers.CloseBuyerList();
+        world.Host.Logic<GameButtons>().CloseBuyerList();
         Assert.False(buyers.buyerPanel!.ActiveSelf);
         ClickShop(world, ObjectNames.ClassicBuyer(1));
         Assert.Equal("Water", Assert.Single(Rows(buyers)).Name);

@@ -41,7 +41,15 @@ public sealed class ProductionPanels
         return p;
     }
 
-    /// <summary>Gives the level's picker, buyer panel and storage panel their panels, row templates and close buttons.</summary>
+    /// <summary>The close buttons of the picker and the buyer panel are commands of the level's controls.</summary>
+    public void Wire(GameButtons buttons)
+    {
+        ArgumentNullException.ThrowIfNull(buttons);
+        AssemblyClose.OnClick.Bind(buttons.CloseAssemblyList);
+        BuyerClose.OnClick.Bind(buttons.CloseBuyerList);
+    }
+
+    /// <summary>Gives the level's picker, buyer panel and storage panel their panels, row templates and the storage's close button.</summary>
     public void Wire(GameLogic gameLogic, AssemblyList assemblyList, Buyers buyers, Storage storage, Engine.Resources.ResourceStore resources)
     {
         ArgumentNullException.ThrowIfNull(gameLogic);
@@ -54,13 +62,11 @@ public sealed class ProductionPanels
         assemblyList.assemblyListPrefab = ProductionRowTemplates.RecipeRow();
         assemblyList.assemblyRecipePrefab = ProductionRowTemplates.RecipeCell();
         assemblyList.plusImagePrefab = ProductionRowTemplates.Plus();
-        AssemblyClose.OnClick.Bind(assemblyList.CloseAssemblyList);
 
         buyers.buyerPanel = BuyerPanel;
         buyers.content = BuyerContent;
         buyers.buyerList = ProductionRowTemplates.BuyerRow();
         buyers.fluidImage = resources.Load<Sprite>(ResourcePaths.ItemImage(FluidIcon.Name));
-        BuyerClose.OnClick.Bind(buyers.CloseBuyerList);
 
         storage.storagePanel = StoragePanel;
         storage.content = StorageContent;
