@@ -41,6 +41,21 @@ internal sealed class ColliderIndex
 
     public void ForgetListeners(int id) => listeners[id] = default;
 
+    /// <summary>The collider became a trigger or a solid: it moves to the other part of its cells' lists.</summary>
+    public void SetTrigger(int id, bool isTrigger)
+    {
+        ref var p = ref proxies[id];
+        if (p.IsTrigger == isTrigger) return;
+        if (p.Dead)
+        {
+            p.IsTrigger = isTrigger;
+            return;
+        }
+        Grid.Remove(id, p.Cells, p.IsTrigger);
+        p.IsTrigger = isTrigger;
+        Grid.Insert(id, p.Cells, p.Bounds, isTrigger);
+    }
+
     public int Add(Collider collider, long stamp)
     {
         int id = free.Count > 0 ? free.Pop() : NewSlot();
@@ -57,7 +72,7 @@ internal sealed class ColliderIndex
         p.BodyIsDynamic = p.Body is not null && !p.Body.IsKinematic;
         p.DestroyPending = collider.SceneObject.IsDestroyPending;
         listeners[id] = default;
-        Grid.Insert(id, p.Cells, p.Bounds);
+        Grid.Insert(id, p.Cells, p.Bounds, p.IsTrigger);
         p.CellSlot = SingleSlotOf(p.Cells);
         Count++;
         return id;
@@ -68,7 +83,7 @@ internal sealed class ColliderIndex
     {
         ref var p = ref proxies[id];
         if (p.Dead || p.Collider is null) return;
-        Grid.Remove(id, p.Cells);
+        Grid.Remove(id, p.Cells, p.IsTrigger);
         p.Dead = true;
         dead.Add(id);
         Count--;
@@ -132,25 +147,25 @@ internal sealed class ColliderIndex
             if (slot >= 0) AddAll(Grid.SlotItems(slot), into);
             return;
         }
-        GatherCells(r, into);
+        GatherCells(r, into, solidsOnly: false);
     }
 
     /// <summary>
-    /// The colliders listed in the cells that the region meets, large ones not included (see
+    /// The solid colliders listed in the cells that the region meets, large ones not included (see
     /// <see cref="UniformGrid.Large"/>). A region in one cell gets that cell's own list, found without a lookup
     /// when it is the cell of <paramref name="near"/>; a wider one is gathered into <paramref name="into"/>.
     /// The span is valid until the grid changes.
     /// </summary>
-    public ReadOnlySpan<int> CellCandidates(in Bounds region, int near, List<int> into)
+    public ReadOnlySpan<int> SolidCandidates(in Bounds region, int near, List<int> into)
     {
         var r = Grid.RangeOf(region);
         if (r.MinX == r.MaxX && r.MinZ == r.MaxZ)
         {
             int slot = near >= 0 && proxies[near].CellSlot >= 0 && proxies[near].Cells == r ? proxies[near].CellSlot : Grid.SlotOf(r.MinX, r.MinZ);
-            return slot >= 0 ? Grid.SlotItems(slot) : [];
+            return slot >= 0 ? Grid.SlotSolids(slot) : [];
         }
         into.Clear();
-        GatherCells(r, into);
+        GatherCells(r, into, solidsOnly: true);
         return System.Runtime.InteropServices.CollectionsMarshal.AsSpan(into);
     }
 
@@ -159,7 +174,7 @@ internal sealed class ColliderIndex
         foreach (int id in ids) into.Add(id);
     }
 
-    private void GatherCells(CellRange r, List<int> into)
+    private void GatherCells(CellRange r, List<int> into, bool solidsOnly)
     {
         BeginVisit();
         foreach (int id in into) FirstVisit(id);
@@ -168,7 +183,7 @@ internal sealed class ColliderIndex
         {
             for (int z = r.MinZ; z <= r.MaxZ; z++)
             {
-                foreach (int id in Grid.CellItems(x, z))
+                foreach (int id in solidsOnly ? Grid.CellSolids(x, z) : Grid.CellItems(x, z))
                 {
                     if (FirstVisit(id)) into.Add(id);
                 }
@@ -176,6 +191,7 @@ internal sealed class ColliderIndex
         }
     }
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     public static bool Overlap(in Bounds a, in Bounds b) =>
         a.Min.X < b.Max.X - Slop && b.Min.X < a.Max.X - Slop &&
         a.Min.Y < b.Max.Y - Slop && b.Min.Y < a.Max.Y - Slop &&
@@ -190,9 +206,9 @@ internal sealed class ColliderIndex
             Grid.GrowHeight(bounds);
             return;
         }
-        Grid.Remove(id, p.Cells);
+        Grid.Remove(id, p.Cells, p.IsTrigger);
         p.Cells = cells;
-        Grid.Insert(id, cells, bounds);
+        Grid.Insert(id, cells, bounds, p.IsTrigger);
         p.CellSlot = SingleSlotOf(cells);
     }
 

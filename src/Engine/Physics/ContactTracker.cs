@@ -68,6 +68,8 @@ internal sealed class ContactTracker
         var cell = grid.SlotItems(slot);
         if (cell.Length == 0) return;
         var (x, z) = grid.CellOfSlot(slot);
+        // Solids come first in the cell: a solid pairs only with the triggers after them.
+        int solids = grid.SolidCountOf(slot);
         for (int i = 0; i < cell.Length; i++)
         {
             int a = cell[i];
@@ -75,12 +77,10 @@ internal sealed class ContactTracker
             if (!p.InWorld) continue;
             // Two colliders share at most one cell when either of them lies in one cell only.
             bool wide = p.CellSlot < 0;
-            for (int j = i + 1; j < cell.Length; j++)
+            for (int j = Math.Max(i + 1, solids); j < cell.Length; j++)
             {
                 int b = cell[j];
-                ref var q = ref index[b];
-                if (!(p.IsTrigger || q.IsTrigger)) continue;
-                Consider(a, b, wide && q.CellSlot < 0, x, z);
+                Consider(a, b, wide && index[b].CellSlot < 0, x, z);
             }
             foreach (int l in large) Consider(a, l, wide, x, z);
         }

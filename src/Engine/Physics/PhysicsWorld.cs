@@ -288,7 +288,7 @@ public sealed class PhysicsWorld
 
     internal void OnTriggerChanged(Collider collider)
     {
-        if (collider.ProxyId >= 0) index[collider.ProxyId].IsTrigger = collider.IsTrigger;
+        if (collider.ProxyId >= 0) index.SetTrigger(collider.ProxyId, collider.IsTrigger);
         collider.AttachedBody?.CollidersChanged();
     }
 
@@ -432,10 +432,11 @@ public sealed class PhysicsWorld
         best = default;
         bool found = false;
         float limit = maxDistance;
+        long bestSequence = long.MaxValue;
         index.BeginVisit();
         foreach (int id in index.Grid.Large)
         {
-            TestRay(id, ray, ref limit, mask, includeTriggers, all, ref best, ref found);
+            TestRay(id, ray, ref limit, mask, includeTriggers, all, ref best, ref found, ref bestSequence);
         }
         var grid = index.Grid;
         if (!grid.HasContent || !ClipToContent(ray, maxDistance, grid, out float t0, out float t1)) return found;
@@ -455,7 +456,7 @@ public sealed class PhysicsWorld
         {
             foreach (int id in grid.CellItems(x, z))
             {
-                TestRay(id, ray, ref limit, mask, includeTriggers, all, ref best, ref found);
+                TestRay(id, ray, ref limit, mask, includeTriggers, all, ref best, ref found, ref bestSequence);
             }
             float leave = MathF.Min(nextX, nextZ);
             if ((all is null && found && best.Distance <= leave) || leave > t1) break;
@@ -474,7 +475,7 @@ public sealed class PhysicsWorld
         return found;
     }
 
-    private void TestRay(int id, in Ray ray, ref float limit, LayerMask mask, bool includeTriggers, List<RayHit>? all, ref RayHit best, ref bool found)
+    private void TestRay(int id, in Ray ray, ref float limit, LayerMask mask, bool includeTriggers, List<RayHit>? all, ref RayHit best, ref bool found, ref long bestSequence)
     {
         if (!index.FirstVisit(id)) return;
         ref var p = ref index[id];
@@ -487,8 +488,10 @@ public sealed class PhysicsWorld
             all.Add(hit);
             return;
         }
-        if (found && distance >= best.Distance) return;
+        // Of hits at the same distance the collider that joined the world first wins, wherever the cells list it.
+        if (found && (distance > best.Distance || (distance == best.Distance && p.Sequence >= bestSequence))) return;
         best = hit;
+        bestSequence = p.Sequence;
         found = true;
         limit = distance;
     }
