@@ -31,6 +31,7 @@ void RunSteps()
 Console.WriteLine(string.Format(culture, "  target: at most 2 ms per step on one core -> {0}", step.Ms.Median <= 2.0 ? "met" : "NOT met"));
 Console.WriteLine(string.Format(culture, "  items: mean speed {0:0.00} units/s, {1:0.0}% moved, lowest y {2:0.000} (belt top 1.100, resting 1.300)",
     step.MeanSpeed, step.MovingShare * 100.0, step.LowestItemY));
+    Console.WriteLine(string.Format(culture, "  allocated {0:N0} bytes per step (timing included), {1} collections while timed", step.BytesPerStep, step.Collections));
 Console.WriteLine();
 }
 

@@ -105,6 +105,7 @@ internal sealed class ContactTracker
     {
         for (int i = 0; i < eventCount; i++)
         {
+            WarmAhead(i);
             ref var e = ref events[i];
             // Pairs where neither side has a component that listens cost no more than this look.
             if (index.ListenersOf(e.IdA, hooks).IsEmpty && index.ListenersOf(e.IdB, hooks).IsEmpty) continue;
@@ -123,6 +124,47 @@ internal sealed class ContactTracker
         Array.Clear(endings, 0, endingCount);
         eventCount = 0;
         endingCount = 0;
+    }
+
+    /// <summary>
+    /// Starts loading what the hooks of the coming contacts will most likely read: both colliders, then their
+    /// objects and bodies, then the transforms. Each level is asked for a few contacts after the one it hangs
+    /// from, when that one has had time to arrive, so the hooks rarely wait for memory.
+    /// </summary>
+    private void WarmAhead(int i)
+    {
+        const int colliders = 15, owners = 10, transforms = 5;
+        if (i + colliders < eventCount)
+        {
+            ref var e = ref events[i + colliders];
+            Prefetch.Object(e.A);
+            Prefetch.Object(e.B);
+        }
+        if (i + owners < eventCount)
+        {
+            ref var e = ref events[i + owners];
+            WarmOwner(e.A);
+            WarmOwner(e.B);
+        }
+        if (i + transforms < eventCount)
+        {
+            ref var e = ref events[i + transforms];
+            WarmTransforms(e.A);
+            WarmTransforms(e.B);
+        }
+    }
+
+    private static void WarmOwner(Collider collider)
+    {
+        Prefetch.Object(collider.SceneObjectOrNull);
+        Prefetch.Object(collider.AttachedBody);
+    }
+
+    private static void WarmTransforms(Collider collider)
+    {
+        var transform = collider.SceneObjectOrNull?.Transform;
+        Prefetch.Object(transform);
+        Prefetch.Object(transform?.Parent);
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
