@@ -116,7 +116,7 @@ internal sealed class BodySolver
     {
         stoppedByBody = false;
         if (!CollectOwnBoxes(body, wanted, out var region)) return wanted;
-        CollectObstacles(bodies.Owner(body)!, region);
+        CollectObstacles(index.Core(ownFirst).Compound, region);
         if (obstacleCount == 0) return wanted;
         var moved = PushOut(ref velocity);
         for (int axis = 1; axis < 4; axis++)
@@ -144,7 +144,7 @@ internal sealed class BodySolver
         var slots = bodies.CollidersOf(body, out int solidCount);
         for (int i = 0; i < solidCount; i++)
         {
-            ref var p = ref index[slots[i]];
+            ref var p = ref index.Core(slots[i]);
             if (!p.InWorld) continue;
             if (ownCount == ownLayers.Length)
             {
@@ -163,19 +163,19 @@ internal sealed class BodySolver
     }
 
     /// <summary>Copies the solids in the region that may stop the body, so the sweeps read one short flat list.</summary>
-    private void CollectObstacles(RigidBody body, in Bounds region)
+    private void CollectObstacles(int compound, in Bounds region)
     {
         obstacleCount = 0;
         bool meetsAll = true;
         for (int i = 0; i < ownCount; i++) meetsAll &= layers.MeetsAll(ownLayers[i]);
-        foreach (int id in CollectionsMarshal.AsSpan(index.Grid.Large)) ConsiderObstacle(id, body, region, meetsAll);
-        foreach (int id in index.SolidCandidates(region, ownFirst, gathered)) ConsiderObstacle(id, body, region, meetsAll);
+        foreach (int id in CollectionsMarshal.AsSpan(index.Grid.Large)) ConsiderObstacle(id, compound, region, meetsAll);
+        foreach (int id in index.SolidCandidates(region, ownFirst, gathered)) ConsiderObstacle(id, compound, region, meetsAll);
     }
 
-    private void ConsiderObstacle(int id, RigidBody body, in Bounds region, bool meetsAll)
+    private void ConsiderObstacle(int id, int compound, in Bounds region, bool meetsAll)
     {
-        ref var p = ref index[id];
-        if (p.IsTrigger || !p.InWorld || ReferenceEquals(p.Compound, body)) return;
+        ref var p = ref index.Core(id);
+        if (p.IsTrigger || !p.InWorld || p.Compound == compound) return;
         if (!ColliderIndex.Overlap(p.Bounds, region) || (!meetsAll && !MeetsAnyOwnBox(p.Layer))) return;
         if (obstacleCount == obstacleIds.Length)
         {

@@ -15,6 +15,7 @@ internal sealed class ColliderIndex
     private readonly Stack<int> free = new();
     private readonly List<int> dead = [];
     private ColliderProxy[] proxies = new ColliderProxy[256];
+    private ProxyCore[] cores = new ProxyCore[256];
     private ContactListeners[] listeners = new ContactListeners[256];
     private int[] visited = new int[256];
     private int visitMark;
@@ -31,6 +32,9 @@ internal sealed class ColliderIndex
 
     public ref ColliderProxy this[int id] => ref proxies[id];
 
+    /// <summary>The bounds, compound, layer and flags of the collider in the slot.</summary>
+    public ref ProxyCore Core(int id) => ref cores[id];
+
     /// <summary>The components that hear the collider's contacts, found again after <see cref="ForgetListeners"/>.</summary>
     public ref ContactListeners ListenersOf(int id, ContactHookTypes hooks)
     {
@@ -44,36 +48,34 @@ internal sealed class ColliderIndex
     /// <summary>The collider became a trigger or a solid: it moves to the other part of its cells' lists.</summary>
     public void SetTrigger(int id, bool isTrigger)
     {
+        ref var core = ref cores[id];
+        if (core.IsTrigger == isTrigger) return;
         ref var p = ref proxies[id];
-        if (p.IsTrigger == isTrigger) return;
-        if (p.Dead)
-        {
-            p.IsTrigger = isTrigger;
-            return;
-        }
-        Grid.Remove(id, p.Cells, p.IsTrigger);
-        p.IsTrigger = isTrigger;
-        Grid.Insert(id, p.Cells, p.Bounds, isTrigger);
+        if (!p.Dead) Grid.Remove(id, p.Cells, core.IsTrigger);
+        core.IsTrigger = isTrigger;
+        if (!p.Dead) Grid.Insert(id, p.Cells, core.Bounds, isTrigger);
     }
 
     public int Add(Collider collider, long stamp)
     {
         int id = free.Count > 0 ? free.Pop() : NewSlot();
         ref var p = ref proxies[id];
-        p = new ColliderProxy { Collider = collider, Stamp = -1, Sequence = nextSequence++ };
-        p.Bounds = Collider.WorldBoundsOf(collider.LocalBounds, collider.Transform);
-        p.Cells = Grid.RangeOf(p.Bounds);
-        p.Stamp = stamp;
-        p.IsTrigger = collider.IsTrigger;
-        p.InWorld = collider.IsInWorld;
-        p.Layer = collider.SceneObject.Layer;
-        p.Compound = collider.Compound;
-        p.Body = collider.AttachedBody;
-        p.BodyIsDynamic = p.Body is not null && !p.Body.IsKinematic;
-        p.DestroyPending = collider.SceneObject.IsDestroyPending;
+        ref var core = ref cores[id];
+        p = new ColliderProxy { Collider = collider, Stamp = stamp, Sequence = nextSequence++, Body = collider.AttachedBody };
+        core = new ProxyCore
+        {
+            Bounds = Collider.WorldBoundsOf(collider.LocalBounds, collider.Transform),
+            IsTrigger = collider.IsTrigger,
+            InWorld = collider.IsInWorld,
+            Layer = (byte)collider.SceneObject.Layer,
+            Compound = collider.CompoundNumber,
+            BodyIsDynamic = p.Body is not null && !p.Body.IsKinematic,
+            DestroyPending = collider.SceneObject.IsDestroyPending,
+        };
+        p.Cells = Grid.RangeOf(core.Bounds);
         listeners[id] = default;
-        Grid.Insert(id, p.Cells, p.Bounds, p.IsTrigger);
-        p.CellSlot = SingleSlotOf(p.Cells);
+        Grid.Insert(id, p.Cells, core.Bounds, core.IsTrigger);
+        SetCellSlot(ref p, ref core);
         Count++;
         return id;
     }
@@ -83,7 +85,7 @@ internal sealed class ColliderIndex
     {
         ref var p = ref proxies[id];
         if (p.Dead || p.Collider is null) return;
-        Grid.Remove(id, p.Cells, p.IsTrigger);
+        Grid.Remove(id, p.Cells, cores[id].IsTrigger);
         p.Dead = true;
         dead.Add(id);
         Count--;
@@ -94,6 +96,7 @@ internal sealed class ColliderIndex
         foreach (int id in dead)
         {
             proxies[id] = default;
+            cores[id] = default;
             listeners[id] = default;
             free.Push(id);
         }
@@ -106,15 +109,16 @@ internal sealed class ColliderIndex
         ref var p = ref proxies[id];
         var collider = p.Collider!;
         p.Stamp = stamp;
-        Place(id, ref p, Collider.WorldBoundsOf(collider.LocalBounds, collider.Transform));
+        Place(id, ref p, ref cores[id], Collider.WorldBoundsOf(collider.LocalBounds, collider.Transform));
     }
 
     /// <summary>Shifts the cached bounds of a collider carried by a body that the solver moved.</summary>
     public void Translate(int id, Vector3 offset, long stamp)
     {
         ref var p = ref proxies[id];
+        ref var core = ref cores[id];
         p.Stamp = stamp;
-        Place(id, ref p, new Bounds(p.Bounds.Min + offset, p.Bounds.Max + offset));
+        Place(id, ref p, ref core, new Bounds(core.Bounds.Min + offset, core.Bounds.Max + offset));
     }
 
     /// <summary>Starts a new query: every slot counts as not yet visited.</summary>
@@ -197,19 +201,25 @@ internal sealed class ColliderIndex
         a.Min.Y < b.Max.Y - Slop && b.Min.Y < a.Max.Y - Slop &&
         a.Min.Z < b.Max.Z - Slop && b.Min.Z < a.Max.Z - Slop;
 
-    private void Place(int id, ref ColliderProxy p, Bounds bounds)
+    private void Place(int id, ref ColliderProxy p, ref ProxyCore core, Bounds bounds)
     {
-        p.Bounds = bounds;
+        core.Bounds = bounds;
         var cells = Grid.RangeOf(bounds);
         if (cells == p.Cells)
         {
             Grid.GrowHeight(bounds);
             return;
         }
-        Grid.Remove(id, p.Cells, p.IsTrigger);
+        Grid.Remove(id, p.Cells, core.IsTrigger);
         p.Cells = cells;
-        Grid.Insert(id, cells, bounds, p.IsTrigger);
-        p.CellSlot = SingleSlotOf(cells);
+        Grid.Insert(id, cells, bounds, core.IsTrigger);
+        SetCellSlot(ref p, ref core);
+    }
+
+    private void SetCellSlot(ref ColliderProxy p, ref ProxyCore core)
+    {
+        p.CellSlot = SingleSlotOf(p.Cells);
+        core.SpansCells = p.CellSlot < 0;
     }
 
     private int SingleSlotOf(CellRange cells) =>
@@ -223,6 +233,7 @@ internal sealed class ColliderIndex
         if (HighWater == proxies.Length)
         {
             Array.Resize(ref proxies, proxies.Length * 2);
+            Array.Resize(ref cores, cores.Length * 2);
             Array.Resize(ref visited, visited.Length * 2);
             Array.Resize(ref listeners, listeners.Length * 2);
         }

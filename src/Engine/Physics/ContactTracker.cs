@@ -73,14 +73,14 @@ internal sealed class ContactTracker
         for (int i = 0; i < cell.Length; i++)
         {
             int a = cell[i];
-            ref var p = ref index[a];
+            ref var p = ref index.Core(a);
             if (!p.InWorld) continue;
             // Two colliders share at most one cell when either of them lies in one cell only.
-            bool wide = p.CellSlot < 0;
+            bool wide = p.SpansCells;
             for (int j = Math.Max(i + 1, solids); j < cell.Length; j++)
             {
                 int b = cell[j];
-                Consider(a, b, wide && index[b].CellSlot < 0, x, z);
+                Consider(a, b, wide && index.Core(b).SpansCells, x, z);
             }
             foreach (int l in large) Consider(a, l, wide, x, z);
         }
@@ -89,9 +89,9 @@ internal sealed class ContactTracker
     /// <summary>Records the pair when it contacts; when it may be met in several cells, only in the one that holds the low corner of the overlap.</summary>
     private void Consider(int a, int b, bool checkCorner, int x, int z)
     {
-        ref var p = ref index[a];
-        ref var q = ref index[b];
-        if (!(p.IsTrigger || q.IsTrigger) || !p.InWorld || !q.InWorld || ReferenceEquals(p.Compound, q.Compound)) return;
+        ref var p = ref index.Core(a);
+        ref var q = ref index.Core(b);
+        if (!(p.IsTrigger || q.IsTrigger) || !p.InWorld || !q.InWorld || p.Compound == q.Compound) return;
         if (!layers.Collide(p.Layer, q.Layer) || !ColliderIndex.Overlap(p.Bounds, q.Bounds)) return;
         if (checkCorner)
         {
@@ -128,29 +128,36 @@ internal sealed class ContactTracker
 
     /// <summary>
     /// Starts loading what the hooks of the coming contacts will most likely read: both colliders, then their
-    /// objects and bodies, then the transforms. Each level is asked for a few contacts after the one it hangs
-    /// from, when that one has had time to arrive, so the hooks rarely wait for memory.
+    /// objects and bodies, then their transforms and the transforms' parents. Each level is asked for a few
+    /// contacts after the one it hangs from, when that one has had time to arrive, so neither the hooks nor
+    /// this walk wait for memory.
     /// </summary>
     private void WarmAhead(int i)
     {
-        const int colliders = 15, owners = 10, transforms = 5;
-        if (i + colliders < eventCount)
+        const int step = 5;
+        if (i + 4 * step < eventCount)
         {
-            ref var e = ref events[i + colliders];
+            ref var e = ref events[i + 4 * step];
             Prefetch.Object(e.A);
             Prefetch.Object(e.B);
         }
-        if (i + owners < eventCount)
+        if (i + 3 * step < eventCount)
         {
-            ref var e = ref events[i + owners];
+            ref var e = ref events[i + 3 * step];
             WarmOwner(e.A);
             WarmOwner(e.B);
         }
-        if (i + transforms < eventCount)
+        if (i + 2 * step < eventCount)
         {
-            ref var e = ref events[i + transforms];
-            WarmTransforms(e.A);
-            WarmTransforms(e.B);
+            ref var e = ref events[i + 2 * step];
+            Prefetch.Object(e.A.SceneObjectOrNull?.Transform);
+            Prefetch.Object(e.B.SceneObjectOrNull?.Transform);
+        }
+        if (i + step < eventCount)
+        {
+            ref var e = ref events[i + step];
+            Prefetch.Object(e.A.SceneObjectOrNull?.Transform.Parent);
+            Prefetch.Object(e.B.SceneObjectOrNull?.Transform.Parent);
         }
     }
 
@@ -158,13 +165,6 @@ internal sealed class ContactTracker
     {
         Prefetch.Object(collider.SceneObjectOrNull);
         Prefetch.Object(collider.AttachedBody);
-    }
-
-    private static void WarmTransforms(Collider collider)
-    {
-        var transform = collider.SceneObjectOrNull?.Transform;
-        Prefetch.Object(transform);
-        Prefetch.Object(transform?.Parent);
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
@@ -226,13 +226,12 @@ internal sealed class ContactTracker
     /// <summary>The side of an ended contact hears about it only when it is itself still in the world.</summary>
     private bool StillThere(int id)
     {
-        ref var p = ref index[id];
-        return !p.Dead && p.InWorld;
+        return !index[id].Dead && index.Core(id).InWorld;
     }
 
     private bool Reportable(int id)
     {
-        ref var p = ref index[id];
+        ref var p = ref index.Core(id);
         return p.InWorld && !p.DestroyPending;
     }
 
