@@ -163,14 +163,35 @@ internal sealed class ColliderIndex
     public ReadOnlySpan<int> SolidCandidates(in Bounds region, int near, List<int> into)
     {
         var r = Grid.RangeOf(region);
+        bool nearCells = near >= 0 && proxies[near].SlotCount > 0 && proxies[near].Cells == r;
         if (r.MinX == r.MaxX && r.MinZ == r.MaxZ)
         {
-            int slot = near >= 0 && proxies[near].CellSlot >= 0 && proxies[near].Cells == r ? proxies[near].CellSlot : Grid.SlotOf(r.MinX, r.MinZ);
+            int slot = nearCells ? proxies[near].CellSlot : Grid.SlotOf(r.MinX, r.MinZ);
             return slot >= 0 ? Grid.SlotSolids(slot) : [];
         }
         into.Clear();
-        GatherCells(r, into, solidsOnly: true);
+        if (nearCells) GatherSlots(ref proxies[near], into);
+        else GatherCells(r, into, solidsOnly: true);
         return System.Runtime.InteropServices.CollectionsMarshal.AsSpan(into);
+    }
+
+    /// <summary>The solids of a few known cells; one listed in several of them is taken once, found by a short scan.</summary>
+    private void GatherSlots(ref ColliderProxy p, List<int> into)
+    {
+        for (int k = 0; k < p.SlotCount; k++)
+        {
+            int before = into.Count;
+            foreach (int id in Grid.SlotSolids(p.Slots[k]))
+            {
+                if (k == 0 || !Contains(into, before, id)) into.Add(id);
+            }
+        }
+    }
+
+    private static bool Contains(List<int> list, int count, int id)
+    {
+        var span = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(list)[..count];
+        return span.Contains(id);
     }
 
     private static void AddAll(ReadOnlySpan<int> ids, List<int> into)
@@ -220,6 +241,13 @@ internal sealed class ColliderIndex
     {
         p.CellSlot = SingleSlotOf(p.Cells);
         core.SpansCells = p.CellSlot < 0;
+        var r = p.Cells;
+        p.SlotCount = 0;
+        if (r.CellCount > CellSlots.Capacity) return;
+        for (int x = r.MinX; x <= r.MaxX; x++)
+        {
+            for (int z = r.MinZ; z <= r.MaxZ; z++) p.Slots[p.SlotCount++] = Grid.SlotOf(x, z);
+        }
     }
 
     private int SingleSlotOf(CellRange cells) =>

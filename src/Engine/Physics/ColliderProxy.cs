@@ -17,6 +17,12 @@ internal struct ColliderProxy
     /// <summary>The grid slot of the one cell the collider is listed in, or -1 when it spans several or is large.</summary>
     public int CellSlot;
 
+    /// <summary>The slots of the cells the collider is listed in, when they are at most <see cref="CellSlots.Capacity"/>; else none.</summary>
+    public CellSlots Slots;
+
+    /// <summary>How many of <see cref="Slots"/> hold a slot: 0 when the collider is listed in more cells.</summary>
+    public int SlotCount;
+
     /// <summary>The transform's world pose stamp the bounds were computed for; -1 forces a recomputation.</summary>
     public long Stamp;
 

@@ -43,8 +43,13 @@ internal sealed class ContactTracker
         currentCount = 0;
         var grid = index.Grid;
         var large = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(grid.Large);
-        for (int slot = 0; slot < grid.SlotCount; slot++)
+        int slots = grid.SlotCount;
+        for (int slot = 0; slot < slots; slot++)
         {
+            // The cells' lists and the colliders in them lie apart: ask for the list a few cells ahead, and
+            // for its colliders' cores when it has come.
+            if (slot + 8 < slots) grid.PrefetchSlot(slot + 8);
+            if (slot + 4 < slots) WarmCores(grid.SlotItems(slot + 4));
             FindContactsInCell(slot, large);
         }
         for (int i = 0; i < large.Length; i++)
@@ -56,6 +61,11 @@ internal sealed class ContactTracker
         (previous, current) = (current, previous);
         previousCount = currentCount;
         currentCount = 0;
+    }
+
+    private void WarmCores(ReadOnlySpan<int> ids)
+    {
+        foreach (int id in ids) Prefetch.Value(ref index.Core(id));
     }
 
     /// <summary>

@@ -18,4 +18,11 @@ internal static class Prefetch
         Sse.Prefetch0(address);
         Sse.Prefetch0(address + 64);
     }
+
+    /// <summary>The cache line that holds an array element or other value in place.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static unsafe void Value<T>(ref T value)
+    {
+        if (Sse.IsSupported) Sse.Prefetch0(Unsafe.AsPointer(ref value));
+    }
 }

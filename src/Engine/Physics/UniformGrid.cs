@@ -127,6 +127,9 @@ internal sealed class UniformGrid
     /// <summary>The colliders listed under a slot from <see cref="SlotOf"/>, solids first.</summary>
     public ReadOnlySpan<int> SlotItems(int slot) => buckets[slot].AsSpan(0, counts[slot]);
 
+    /// <summary>Starts loading the list under a slot into the cache.</summary>
+    public void PrefetchSlot(int slot) => Prefetch.Object(buckets[slot]);
+
     /// <summary>How many of <see cref="SlotItems"/> are solid; the triggers follow them.</summary>
     public int SolidCountOf(int slot) => solidCounts[slot];
 
