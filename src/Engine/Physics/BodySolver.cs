@@ -40,14 +40,19 @@ internal sealed class BodySolver
     {
         retries.Clear();
         moved.Clear();
-        for (int i = 0; i < bodies.Count; i++)
+        int count = bodies.Count;
+        for (int i = 0; i < count; i++)
         {
+            WarmAhead(i, count, static (_, j) => j);
             AdvanceBody(i, dt, gravity);
         }
         // A body stopped by another that moved on later in the same step gets one more try, so a queue
         // moves as one instead of opening gaps that depend on the order of the bodies.
-        foreach (var (body, remaining) in retries)
+        var retried = CollectionsMarshal.AsSpan(retries);
+        for (int i = 0; i < retried.Length; i++)
         {
+            WarmAhead(i, retried.Length, static (solver, j) => solver.retries[j].Body);
+            var (body, remaining) = retried[i];
             ref var state = ref bodies[body];
             var velocity = state.Velocity;
             var moved = Sweep(body, remaining, ref velocity, out _);
@@ -55,6 +60,46 @@ internal sealed class BodySolver
             Apply(body, moved);
         }
         WriteTransforms();
+    }
+
+    /// <summary>
+    /// Starts loading what the sweeps of the coming bodies read, one level every few bodies: their colliders'
+    /// proxies, then the lists of the cells those lie in, then the cores of the colliders in those cells.
+    /// </summary>
+    private void WarmAhead(int i, int count, Func<BodySolver, int, int> bodyAt)
+    {
+        const int step = 4;
+        if (i + 3 * step < count) WarmProxies(bodyAt(this, i + 3 * step));
+        if (i + 2 * step < count) WarmCells(bodyAt(this, i + 2 * step));
+        if (i + step < count) WarmNeighbours(bodyAt(this, i + step));
+    }
+
+    private void WarmProxies(int body)
+    {
+        foreach (int id in bodies.KnownSlotsOf(body))
+        {
+            Prefetch.Value(ref index.Core(id));
+            Prefetch.Value(ref index[id]);
+        }
+    }
+
+    private void WarmCells(int body)
+    {
+        var slots = bodies.KnownSlotsOf(body);
+        if (slots.IsEmpty) return;
+        ref var p = ref index[slots[0]];
+        for (int k = 0; k < p.SlotCount; k++) index.Grid.PrefetchSlot(p.Slots[k]);
+    }
+
+    private void WarmNeighbours(int body)
+    {
+        var slots = bodies.KnownSlotsOf(body);
+        if (slots.IsEmpty) return;
+        ref var p = ref index[slots[0]];
+        for (int k = 0; k < p.SlotCount; k++)
+        {
+            foreach (int id in index.Grid.SlotSolids(p.Slots[k])) Prefetch.Value(ref index.Core(id));
+        }
     }
 
     /// <summary>
@@ -66,8 +111,12 @@ internal sealed class BodySolver
         long stamp = world.SolverStamp;
         Transform? lastParent = null;
         var frame = default(ParentFrame);
-        foreach (int body in CollectionsMarshal.AsSpan(moved))
+        var movedBodies = CollectionsMarshal.AsSpan(moved);
+        for (int i = 0; i < movedBodies.Length; i++)
         {
+            // The transforms lie all over the heap: ask for one well ahead of the one written.
+            if (i + 16 < movedBodies.Length) Prefetch.Object(bodies.TransformOf(movedBodies[i + 16]));
+            int body = movedBodies[i];
             ref var state = ref bodies[body];
             state.Moved = false;
             var transform = bodies.TransformOf(body);

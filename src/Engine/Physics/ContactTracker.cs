@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using Millwright.Engine.Mathematics;
 
 namespace Millwright.Engine.Physics;
 
@@ -87,13 +88,28 @@ internal sealed class ContactTracker
             if (!p.InWorld) continue;
             // Two colliders share at most one cell when either of them lies in one cell only.
             bool wide = p.SpansCells;
+            int compound = p.Compound;
+            uint meets = layers.RowOf(p.Layer);
+            var bounds = p.Bounds;
+            // Every collider from here on is a trigger, so each pair has one.
             for (int j = Math.Max(i + 1, solids); j < cell.Length; j++)
             {
                 int b = cell[j];
-                Consider(a, b, wide && index.Core(b).SpansCells, x, z);
+                ref var q = ref index.Core(b);
+                if (!q.InWorld || q.Compound == compound || (meets & (1u << q.Layer)) == 0) continue;
+                if (!ColliderIndex.Overlap(bounds, q.Bounds)) continue;
+                if (wide && q.SpansCells && !LowCornerIn(bounds, q.Bounds, x, z)) continue;
+                Add(a < b ? Key(a, b) : Key(b, a));
             }
             foreach (int l in large) Consider(a, l, wide, x, z);
         }
+    }
+
+    /// <summary>True when the low corner of the two boxes' overlap lies in the cell: the one cell that counts their pair.</summary>
+    private bool LowCornerIn(in Bounds p, in Bounds q, int x, int z)
+    {
+        var grid = index.Grid;
+        return grid.CellOf(MathF.Max(p.Min.X, q.Min.X)) == x && grid.CellOf(MathF.Max(p.Min.Z, q.Min.Z)) == z;
     }
 
     /// <summary>Records the pair when it contacts; when it may be met in several cells, only in the one that holds the low corner of the overlap.</summary>
@@ -103,11 +119,7 @@ internal sealed class ContactTracker
         ref var q = ref index.Core(b);
         if (!(p.IsTrigger || q.IsTrigger) || !p.InWorld || !q.InWorld || p.Compound == q.Compound) return;
         if (!layers.Collide(p.Layer, q.Layer) || !ColliderIndex.Overlap(p.Bounds, q.Bounds)) return;
-        if (checkCorner)
-        {
-            var grid = index.Grid;
-            if (grid.CellOf(MathF.Max(p.Bounds.Min.X, q.Bounds.Min.X)) != x || grid.CellOf(MathF.Max(p.Bounds.Min.Z, q.Bounds.Min.Z)) != z) return;
-        }
+        if (checkCorner && !LowCornerIn(p.Bounds, q.Bounds, x, z)) return;
         Add(a < b ? Key(a, b) : Key(b, a));
     }
 
