@@ -45,6 +45,11 @@ internal sealed class ColliderIndex
 
     public void ForgetListeners(int id) => listeners[id] = default;
 
+    /// <summary>The listeners of the slot if they are known, without finding them: for warming caches only.</summary>
+    public Component[]? KnownListenersOf(int id) => listeners[id].Known ? listeners[id].All : null;
+
+    public void PrefetchListeners(int id) => Prefetch.Value(ref listeners[id]);
+
     /// <summary>The collider became a trigger or a solid: it moves to the other part of its cells' lists.</summary>
     public void SetTrigger(int id, bool isTrigger)
     {

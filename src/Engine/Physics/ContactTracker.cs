@@ -162,12 +162,16 @@ internal sealed class ContactTracker
             ref var e = ref events[i + 4 * step];
             Prefetch.Object(e.A);
             Prefetch.Object(e.B);
+            index.PrefetchListeners(e.IdA);
+            index.PrefetchListeners(e.IdB);
         }
         if (i + 3 * step < eventCount)
         {
             ref var e = ref events[i + 3 * step];
             WarmOwner(e.A);
             WarmOwner(e.B);
+            WarmListeners(e.IdA);
+            WarmListeners(e.IdB);
         }
         if (i + 2 * step < eventCount)
         {
@@ -181,6 +185,13 @@ internal sealed class ContactTracker
             Prefetch.Object(e.A.SceneObjectOrNull?.Transform.Parent);
             Prefetch.Object(e.B.SceneObjectOrNull?.Transform.Parent);
         }
+    }
+
+    /// <summary>The first listener of a collider whose listeners are known: the one a hook call reads first.</summary>
+    private void WarmListeners(int id)
+    {
+        var known = index.KnownListenersOf(id);
+        if (known is { Length: > 0 }) Prefetch.Object(known[0]);
     }
 
     private static void WarmOwner(Collider collider)
