@@ -43,7 +43,6 @@ internal sealed class BodySolver
         int count = bodies.Count;
         for (int i = 0; i < count; i++)
         {
-            WarmAhead(i, count, static (_, j) => j);
             AdvanceBody(i, dt, gravity);
         }
         // A body stopped by another that moved on later in the same step gets one more try, so a queue
@@ -51,7 +50,6 @@ internal sealed class BodySolver
         var retried = CollectionsMarshal.AsSpan(retries);
         for (int i = 0; i < retried.Length; i++)
         {
-            WarmAhead(i, retried.Length, static (solver, j) => solver.retries[j].Body);
             var (body, remaining) = retried[i];
             ref var state = ref bodies[body];
             var velocity = state.Velocity;
@@ -60,46 +58,6 @@ internal sealed class BodySolver
             Apply(body, moved);
         }
         WriteTransforms();
-    }
-
-    /// <summary>
-    /// Starts loading what the sweeps of the coming bodies read, one level every few bodies: their colliders'
-    /// proxies, then the lists of the cells those lie in, then the cores of the colliders in those cells.
-    /// </summary>
-    private void WarmAhead(int i, int count, Func<BodySolver, int, int> bodyAt)
-    {
-        const int step = 4;
-        if (i + 3 * step < count) WarmProxies(bodyAt(this, i + 3 * step));
-        if (i + 2 * step < count) WarmCells(bodyAt(this, i + 2 * step));
-        if (i + step < count) WarmNeighbours(bodyAt(this, i + step));
-    }
-
-    private void WarmProxies(int body)
-    {
-        foreach (int id in bodies.KnownSlotsOf(body))
-        {
-            Prefetch.Value(ref index.Core(id));
-            Prefetch.Value(ref index[id]);
-        }
-    }
-
-    private void WarmCells(int body)
-    {
-        var slots = bodies.KnownSlotsOf(body);
-        if (slots.IsEmpty) return;
-        ref var p = ref index[slots[0]];
-        for (int k = 0; k < p.SlotCount; k++) index.Grid.PrefetchSlot(p.Slots[k]);
-    }
-
-    private void WarmNeighbours(int body)
-    {
-        var slots = bodies.KnownSlotsOf(body);
-        if (slots.IsEmpty) return;
-        ref var p = ref index[slots[0]];
-        for (int k = 0; k < p.SlotCount; k++)
-        {
-            foreach (int id in index.Grid.SlotSolids(p.Slots[k])) Prefetch.Value(ref index.Core(id));
-        }
     }
 
     /// <summary>

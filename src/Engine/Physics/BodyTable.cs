@@ -92,14 +92,6 @@ internal sealed class BodyTable
         return state.ColliderCount <= InlineSlots ? state.InlineSlots : extraSlots[index];
     }
 
-    /// <summary>The slots of the body's colliders as last listed, without listing them again: for warming caches only.</summary>
-    public ReadOnlySpan<int> KnownSlotsOf(int index)
-    {
-        ref var state = ref states[index];
-        if (state.CollidersStale) return [];
-        return state.ColliderCount <= InlineSlots ? state.InlineSlots : extraSlots[index];
-    }
-
     private void Rebuild(int index, ref BodyState state)
     {
         solids.Clear();
