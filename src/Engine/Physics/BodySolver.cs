@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Millwright.Engine.Mathematics;
 
@@ -264,29 +265,32 @@ internal sealed class BodySolver
         int b = a == 2 ? 0 : a + 1;
         int c = a == 0 ? 2 : a - 1;
         const float slop = ColliderIndex.Slop;
-        var obstacleSpan = obstacleBoxes.AsSpan(0, obstacleCount * 6);
+        // The boxes are read through references: this loop runs for every obstacle of every body on three axes.
+        ref float obstacles = ref MemoryMarshal.GetArrayDataReference(obstacleBoxes);
         for (int i = 0; i < ownCount; i++)
         {
-            var box = boxes.AsSpan(i * 6, 6);
-            float boxLoA = box[a], boxHiA = box[3 + a];
-            float boxLoB = box[b], boxHiB = box[3 + b] - slop;
-            float boxLoC = box[c], boxHiC = box[3 + c] - slop;
+            ref float box = ref boxes[i * 6];
+            float boxLoA = Unsafe.Add(ref box, a), boxHiA = Unsafe.Add(ref box, 3 + a);
+            float boxLoB = Unsafe.Add(ref box, b), boxHiB = Unsafe.Add(ref box, 3 + b) - slop;
+            float boxLoC = Unsafe.Add(ref box, c), boxHiC = Unsafe.Add(ref box, 3 + c) - slop;
             for (int k = 0; k < obstacleCount; k++)
             {
-                var o = obstacleSpan.Slice(k * 6, 6);
-                if (!(boxLoB < o[3 + b] - slop && o[b] < boxHiB)) continue;
-                if (!(boxLoC < o[3 + c] - slop && o[c] < boxHiC)) continue;
+                ref float o = ref Unsafe.Add(ref obstacles, k * 6);
+                if (!(boxLoB < Unsafe.Add(ref o, 3 + b) - slop && Unsafe.Add(ref o, b) < boxHiB)) continue;
+                if (!(boxLoC < Unsafe.Add(ref o, 3 + c) - slop && Unsafe.Add(ref o, c) < boxHiC)) continue;
                 float limit;
                 if (want < 0f)
                 {
-                    if (o[3 + a] > boxLoA + slop) continue;
-                    limit = o[3 + a] - boxLoA;
+                    float top = Unsafe.Add(ref o, 3 + a);
+                    if (top > boxLoA + slop) continue;
+                    limit = top - boxLoA;
                     if (limit <= got) continue;
                 }
                 else
                 {
-                    if (o[a] < boxHiA - slop) continue;
-                    limit = o[a] - boxHiA;
+                    float bottom = Unsafe.Add(ref o, a);
+                    if (bottom < boxHiA - slop) continue;
+                    limit = bottom - boxHiA;
                     if (limit >= got) continue;
                 }
                 got = limit;

@@ -58,8 +58,9 @@ internal sealed class UniformGrid
     public int CellOf(float v)
     {
         float c = MathF.Floor((v - Origin) * inverseCellSize);
+        if (c >= -CoordinateLimit && c <= CoordinateLimit) return (int)c;
         if (float.IsNaN(c)) return 0;
-        return (int)Math.Clamp(c, -CoordinateLimit, CoordinateLimit);
+        return c < 0f ? -CoordinateLimit : CoordinateLimit;
     }
 
     /// <summary>World coordinate of the low edge of a cell.</summary>
