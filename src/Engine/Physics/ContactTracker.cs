@@ -23,7 +23,7 @@ internal sealed class ContactTracker
     private ulong[] previous = new ulong[256];
     private int currentCount;
     private int previousCount;
-    private ContactEvent[] events = new ContactEvent[256];
+    private PairEvent[] events = new PairEvent[256];
     private int eventCount;
     private ContactEvent[] endings = new ContactEvent[64];
     private int endingCount;
@@ -128,13 +128,16 @@ internal sealed class ContactTracker
         for (int i = 0; i < eventCount; i++)
         {
             WarmAhead(i);
-            ref var e = ref events[i];
+            var e = events[i];
             // Pairs where neither side has a component that listens cost no more than this look.
             if (index.ListenersOf(e.IdA, hooks).IsEmpty && index.ListenersOf(e.IdB, hooks).IsEmpty) continue;
             // An earlier hook of this step may have disabled or destroyed one side: then it hears nothing more.
             if (!Reportable(e.IdA) || !Reportable(e.IdB)) continue;
-            Tell(e.IdA, e.A, e.B, e.Phase);
-            Tell(e.IdB, e.B, e.A, e.Phase);
+            // The slots of this step's pairs hold their colliders until the next step frees removed ones.
+            var a = index[e.IdA].Collider!;
+            var b = index[e.IdB].Collider!;
+            Tell(e.IdA, a, b, e.Phase);
+            Tell(e.IdB, b, a, e.Phase);
         }
         for (int i = 0; i < endingCount; i++)
         {
@@ -142,7 +145,6 @@ internal sealed class ContactTracker
             if (e.TellA && !e.A.IsRemoved) Tell(e.IdA, e.A, e.B, ContactPhase.Ended);
             if (e.TellB && !e.B.IsRemoved) Tell(e.IdB, e.B, e.A, ContactPhase.Ended);
         }
-        Array.Clear(events, 0, eventCount);
         Array.Clear(endings, 0, endingCount);
         eventCount = 0;
         endingCount = 0;
@@ -157,33 +159,39 @@ internal sealed class ContactTracker
     private void WarmAhead(int i)
     {
         const int step = 5;
+        if (i + 5 * step < eventCount)
+        {
+            ref var e = ref events[i + 5 * step];
+            Prefetch.Value(ref index[e.IdA]);
+            Prefetch.Value(ref index[e.IdB]);
+            index.PrefetchListeners(e.IdA);
+            index.PrefetchListeners(e.IdB);
+        }
         if (i + 4 * step < eventCount)
         {
             ref var e = ref events[i + 4 * step];
-            Prefetch.Object(e.A);
-            Prefetch.Object(e.B);
-            index.PrefetchListeners(e.IdA);
-            index.PrefetchListeners(e.IdB);
+            Prefetch.Object(index[e.IdA].Collider);
+            Prefetch.Object(index[e.IdB].Collider);
+            WarmListeners(e.IdA);
+            WarmListeners(e.IdB);
         }
         if (i + 3 * step < eventCount)
         {
             ref var e = ref events[i + 3 * step];
-            WarmOwner(e.A);
-            WarmOwner(e.B);
-            WarmListeners(e.IdA);
-            WarmListeners(e.IdB);
+            WarmOwner(index[e.IdA].Collider!);
+            WarmOwner(index[e.IdB].Collider!);
         }
         if (i + 2 * step < eventCount)
         {
             ref var e = ref events[i + 2 * step];
-            Prefetch.Object(e.A.SceneObjectOrNull?.Transform);
-            Prefetch.Object(e.B.SceneObjectOrNull?.Transform);
+            Prefetch.Object(index[e.IdA].Collider!.SceneObjectOrNull?.Transform);
+            Prefetch.Object(index[e.IdB].Collider!.SceneObjectOrNull?.Transform);
         }
         if (i + step < eventCount)
         {
             ref var e = ref events[i + step];
-            Prefetch.Object(e.A.SceneObjectOrNull?.Transform.Parent);
-            Prefetch.Object(e.B.SceneObjectOrNull?.Transform.Parent);
+            Prefetch.Object(index[e.IdA].Collider!.SceneObjectOrNull?.Transform.Parent);
+            Prefetch.Object(index[e.IdB].Collider!.SceneObjectOrNull?.Transform.Parent);
         }
     }
 
@@ -242,7 +250,7 @@ internal sealed class ContactTracker
         if (eventCount == events.Length) Array.Resize(ref events, events.Length * 2);
         int idA = (int)(key >> 32);
         int idB = (int)(uint)key;
-        events[eventCount++] = new ContactEvent(phase, idA, idB, index[idA].Collider!, index[idB].Collider!, true, true);
+        events[eventCount++] = new PairEvent(phase, idA, idB);
     }
 
     private void AddEnding(ulong key)
