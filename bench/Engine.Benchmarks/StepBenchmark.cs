@@ -8,7 +8,7 @@ namespace Millwright.Benchmarks;
 /// <summary>Times fixed steps of the belt loops: one frame of 0.02 s runs exactly one step.</summary>
 internal static class StepBenchmark
 {
-    public sealed record Result(int Belts, int Items, int Colliders, int Contacts, Percentiles Ms, Percentiles SyncMs, Percentiles MoveMs, Percentiles DetectMs, Percentiles DispatchMs, double MeanSpeed, double MovingShare, float LowestItemY);
+    public sealed record Result(int Belts, int Items, int Colliders, int Contacts, Percentiles Ms, Percentiles SyncMs, Percentiles MoveMs, Percentiles DetectMs, Percentiles DispatchMs, double MeanSpeed, double MovingShare, float LowestItemY, double BytesPerStep, int Collections);
 
     public static Result Run(int belts, int warmupSteps, int timedSteps)
     {
@@ -20,6 +20,8 @@ internal static class StepBenchmark
         var samples = new List<double>(timedSteps);
         var parts = new List<Millwright.Engine.Physics.PhysicsStepTimes>(timedSteps);
         var clock = new Stopwatch();
+        long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+        int collectionsBefore = GC.CollectionCount(0);
         for (int i = 0; i < timedSteps; i++)
         {
             clock.Restart();
@@ -28,6 +30,8 @@ internal static class StepBenchmark
             samples.Add(clock.Elapsed.TotalMilliseconds);
             parts.Add(host.Scene.Physics.LastStepTimes);
         }
+        double bytesPerStep = (GC.GetAllocatedBytesForCurrentThread() - allocatedBefore) / (double)timedSteps;
+        int collections = GC.CollectionCount(0) - collectionsBefore;
         float seconds = timedSteps * GameTime.FixedStep;
         var distances = items.Select((b, i) => Vector3.Distance(Flat(b.Transform.Position), Flat(before[i]))).ToArray();
         var world = host.Scene.Physics;
@@ -43,7 +47,9 @@ internal static class StepBenchmark
             Percentiles.Of(parts.Select(p => p.DispatchMs).ToArray()),
             distances.Average() / seconds,
             distances.Count(d => d > 0.05f) / (double)items.Count,
-            items.Min(b => b.Transform.Position.Y));
+            items.Min(b => b.Transform.Position.Y),
+            bytesPerStep,
+            collections);
     }
 
     private static Vector3 Flat(Vector3 v) => v with { Y = 0f };

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Millwright.Engine.Mathematics;
 
@@ -16,11 +17,15 @@ internal sealed class BodySolver
     private readonly BodyTable bodies;
     private readonly LayerCollisionMatrix layers;
     private readonly List<int> gathered = [];
-    private readonly List<int> obstacles = [];
     private readonly List<(int Body, Vector3 Remaining)> retries = [];
     private readonly List<int> moved = [];
-    private Bounds[] boxes = new Bounds[8];
+    // Boxes as six floats each (min x, y, z, max x, y, z), so an axis is an index.
+    private float[] boxes = new float[8 * 6];
     private int[] ownLayers = new int[8];
+    private float[] obstacleBoxes = new float[32 * 6];
+    private bool[] obstacleIsBody = new bool[32];
+    private int[] obstacleIds = new int[32];
+    private int obstacleCount;
     private int ownCount;
     private int ownFirst;
 
@@ -36,14 +41,17 @@ internal sealed class BodySolver
     {
         retries.Clear();
         moved.Clear();
-        for (int i = 0; i < bodies.Count; i++)
+        int count = bodies.Count;
+        for (int i = 0; i < count; i++)
         {
             AdvanceBody(i, dt, gravity);
         }
         // A body stopped by another that moved on later in the same step gets one more try, so a queue
         // moves as one instead of opening gaps that depend on the order of the bodies.
-        foreach (var (body, remaining) in retries)
+        var retried = CollectionsMarshal.AsSpan(retries);
+        for (int i = 0; i < retried.Length; i++)
         {
+            var (body, remaining) = retried[i];
             ref var state = ref bodies[body];
             var velocity = state.Velocity;
             var moved = Sweep(body, remaining, ref velocity, out _);
@@ -62,8 +70,12 @@ internal sealed class BodySolver
         long stamp = world.SolverStamp;
         Transform? lastParent = null;
         var frame = default(ParentFrame);
-        foreach (int body in CollectionsMarshal.AsSpan(moved))
+        var movedBodies = CollectionsMarshal.AsSpan(moved);
+        for (int i = 0; i < movedBodies.Length; i++)
         {
+            // The transforms lie all over the heap: ask for one well ahead of the one written.
+            if (i + 16 < movedBodies.Length) Prefetch.Object(bodies.TransformOf(movedBodies[i + 16]));
+            int body = movedBodies[i];
             ref var state = ref bodies[body];
             state.Moved = false;
             var transform = bodies.TransformOf(body);
@@ -112,8 +124,8 @@ internal sealed class BodySolver
     {
         stoppedByBody = false;
         if (!CollectOwnBoxes(body, wanted, out var region)) return wanted;
-        CollectObstacles(bodies.Owner(body)!, region);
-        if (obstacles.Count == 0) return wanted;
+        CollectObstacles(index.Core(ownFirst).Compound, region);
+        if (obstacleCount == 0) return wanted;
         var moved = PushOut(ref velocity);
         for (int axis = 1; axis < 4; axis++)
         {
@@ -140,15 +152,15 @@ internal sealed class BodySolver
         var slots = bodies.CollidersOf(body, out int solidCount);
         for (int i = 0; i < solidCount; i++)
         {
-            ref var p = ref index[slots[i]];
+            ref var p = ref index.Core(slots[i]);
             if (!p.InWorld) continue;
-            if (ownCount == boxes.Length)
+            if (ownCount == ownLayers.Length)
             {
                 Array.Resize(ref boxes, boxes.Length * 2);
-                Array.Resize(ref ownLayers, boxes.Length);
+                Array.Resize(ref ownLayers, ownLayers.Length * 2);
             }
             if (ownCount == 0) ownFirst = slots[i];
-            boxes[ownCount] = p.Bounds;
+            PutBox(boxes, ownCount, p.Bounds);
             ownLayers[ownCount] = p.Layer;
             var swept = new Bounds(Vector3.Min(p.Bounds.Min, p.Bounds.Min + wanted), Vector3.Max(p.Bounds.Max, p.Bounds.Max + wanted));
             region = ownCount == 0 ? swept : region.Encapsulate(swept);
@@ -158,21 +170,31 @@ internal sealed class BodySolver
         return ownCount > 0;
     }
 
-    private void CollectObstacles(RigidBody body, in Bounds region)
+    /// <summary>Copies the solids in the region that may stop the body, so the sweeps read one short flat list.</summary>
+    private void CollectObstacles(int compound, in Bounds region)
     {
-        obstacles.Clear();
+        obstacleCount = 0;
         bool meetsAll = true;
         for (int i = 0; i < ownCount; i++) meetsAll &= layers.MeetsAll(ownLayers[i]);
-        foreach (int id in CollectionsMarshal.AsSpan(index.Grid.Large)) ConsiderObstacle(id, body, region, meetsAll);
-        foreach (int id in index.CellCandidates(region, ownFirst, gathered)) ConsiderObstacle(id, body, region, meetsAll);
+        foreach (int id in CollectionsMarshal.AsSpan(index.Grid.Large)) ConsiderObstacle(id, compound, region, meetsAll);
+        foreach (int id in index.SolidCandidates(region, ownFirst, gathered)) ConsiderObstacle(id, compound, region, meetsAll);
     }
 
-    private void ConsiderObstacle(int id, RigidBody body, in Bounds region, bool meetsAll)
+    private void ConsiderObstacle(int id, int compound, in Bounds region, bool meetsAll)
     {
-        ref var p = ref index[id];
-        if (p.IsTrigger || !p.InWorld || ReferenceEquals(p.Compound, body)) return;
+        ref var p = ref index.Core(id);
+        if (p.IsTrigger || !p.InWorld || p.Compound == compound) return;
         if (!ColliderIndex.Overlap(p.Bounds, region) || (!meetsAll && !MeetsAnyOwnBox(p.Layer))) return;
-        obstacles.Add(id);
+        if (obstacleCount == obstacleIds.Length)
+        {
+            Array.Resize(ref obstacleBoxes, obstacleBoxes.Length * 2);
+            Array.Resize(ref obstacleIds, obstacleIds.Length * 2);
+            Array.Resize(ref obstacleIsBody, obstacleIsBody.Length * 2);
+        }
+        PutBox(obstacleBoxes, obstacleCount, p.Bounds);
+        obstacleIsBody[obstacleCount] = p.BodyIsDynamic;
+        obstacleIds[obstacleCount] = id;
+        obstacleCount++;
     }
 
     private bool MeetsAnyOwnBox(int layer)
@@ -190,13 +212,12 @@ internal sealed class BodySolver
         var pushed = Vector3.Zero;
         for (int i = 0; i < ownCount; i++)
         {
-            foreach (int id in CollectionsMarshal.AsSpan(obstacles))
+            for (int k = 0; k < obstacleCount; k++)
             {
-                ref var p = ref index[id];
-                if (!ColliderIndex.Overlap(boxes[i], p.Bounds)) continue;
-                var push = ShortestPushOut(boxes[i], p.Bounds);
-                var otherBody = p.Body;
-                if (p.BodyIsDynamic && otherBody!.State.Simulated) push *= 0.5f;
+                if (!BoxesOverlap(boxes, i, obstacleBoxes, k)) continue;
+                var push = ShortestPushOut(boxes.AsSpan(i * 6, 6), obstacleBoxes.AsSpan(k * 6, 6));
+                // A simulated dynamic body gives way by half.
+                if (obstacleIsBody[k] && index[obstacleIds[k]].Body!.State.Simulated) push *= 0.5f;
                 for (int a = 0; a < 3; a++)
                 {
                     float s = Get(push, a);
@@ -210,14 +231,24 @@ internal sealed class BodySolver
         return pushed;
     }
 
-    private static Vector3 ShortestPushOut(in Bounds own, in Bounds other)
+    private static bool BoxesOverlap(float[] own, int i, float[] other, int k)
+    {
+        const float slop = ColliderIndex.Slop;
+        var a = own.AsSpan(i * 6, 6);
+        var b = other.AsSpan(k * 6, 6);
+        return a[0] < b[3] - slop && b[0] < a[3] - slop &&
+            a[1] < b[4] - slop && b[1] < a[4] - slop &&
+            a[2] < b[5] - slop && b[2] < a[5] - slop;
+    }
+
+    private static Vector3 ShortestPushOut(ReadOnlySpan<float> own, ReadOnlySpan<float> other)
     {
         var best = Vector3.Zero;
         float bestDepth = float.PositiveInfinity;
         for (int a = 0; a < 3; a++)
         {
-            float up = Get(other.Max, a) - Get(own.Min, a);   // push toward +axis
-            float down = Get(own.Max, a) - Get(other.Min, a); // push toward -axis
+            float up = other[3 + a] - own[a];   // push toward +axis
+            float down = own[3 + a] - other[a]; // push toward -axis
             float depth = MathF.Min(up, down);
             if (depth >= bestDepth) continue;
             bestDepth = depth;
@@ -226,37 +257,44 @@ internal sealed class BodySolver
         return best;
     }
 
+    /// <summary>How far the own boxes get along axis <paramref name="a"/> before the first obstacle that overlaps them across it.</summary>
     private float SweepAxis(int a, float want, out bool byBody)
     {
         byBody = false;
         float got = want;
-        int b = (a + 1) % 3;
-        int c = (a + 2) % 3;
+        int b = a == 2 ? 0 : a + 1;
+        int c = a == 0 ? 2 : a - 1;
         const float slop = ColliderIndex.Slop;
+        // The boxes are read through references: this loop runs for every obstacle of every body on three axes.
+        ref float obstacles = ref MemoryMarshal.GetArrayDataReference(obstacleBoxes);
         for (int i = 0; i < ownCount; i++)
         {
-            ref var box = ref boxes[i];
-            foreach (int id in CollectionsMarshal.AsSpan(obstacles))
+            ref float box = ref boxes[i * 6];
+            float boxLoA = Unsafe.Add(ref box, a), boxHiA = Unsafe.Add(ref box, 3 + a);
+            float boxLoB = Unsafe.Add(ref box, b), boxHiB = Unsafe.Add(ref box, 3 + b) - slop;
+            float boxLoC = Unsafe.Add(ref box, c), boxHiC = Unsafe.Add(ref box, 3 + c) - slop;
+            for (int k = 0; k < obstacleCount; k++)
             {
-                ref var p = ref index[id];
-                ref var o = ref p.Bounds;
-                if (!(Get(box.Min, b) < Get(o.Max, b) - slop && Get(o.Min, b) < Get(box.Max, b) - slop)) continue;
-                if (!(Get(box.Min, c) < Get(o.Max, c) - slop && Get(o.Min, c) < Get(box.Max, c) - slop)) continue;
+                ref float o = ref Unsafe.Add(ref obstacles, k * 6);
+                if (!(boxLoB < Unsafe.Add(ref o, 3 + b) - slop && Unsafe.Add(ref o, b) < boxHiB)) continue;
+                if (!(boxLoC < Unsafe.Add(ref o, 3 + c) - slop && Unsafe.Add(ref o, c) < boxHiC)) continue;
                 float limit;
                 if (want < 0f)
                 {
-                    if (Get(o.Max, a) > Get(box.Min, a) + slop) continue;
-                    limit = Get(o.Max, a) - Get(box.Min, a);
+                    float top = Unsafe.Add(ref o, 3 + a);
+                    if (top > boxLoA + slop) continue;
+                    limit = top - boxLoA;
                     if (limit <= got) continue;
                 }
                 else
                 {
-                    if (Get(o.Min, a) < Get(box.Max, a) - slop) continue;
-                    limit = Get(o.Min, a) - Get(box.Max, a);
+                    float bottom = Unsafe.Add(ref o, a);
+                    if (bottom < boxHiA - slop) continue;
+                    limit = bottom - boxHiA;
                     if (limit >= got) continue;
                 }
                 got = limit;
-                byBody = p.BodyIsDynamic;
+                byBody = obstacleIsBody[k];
             }
         }
         return got;
@@ -265,11 +303,22 @@ internal sealed class BodySolver
     private void ShiftBoxes(int a, float amount)
     {
         if (amount == 0f) return;
-        var offset = Set(Vector3.Zero, a, amount);
         for (int i = 0; i < ownCount; i++)
         {
-            boxes[i] = new Bounds(boxes[i].Min + offset, boxes[i].Max + offset);
+            boxes[i * 6 + a] += amount;
+            boxes[i * 6 + 3 + a] += amount;
         }
+    }
+
+    private static void PutBox(float[] into, int at, in Bounds b)
+    {
+        var span = into.AsSpan(at * 6, 6);
+        span[0] = b.Min.X;
+        span[1] = b.Min.Y;
+        span[2] = b.Min.Z;
+        span[3] = b.Max.X;
+        span[4] = b.Max.Y;
+        span[5] = b.Max.Z;
     }
 
     /// <summary>Moves the body's transform and the cached bounds of all its colliders by the same offset.</summary>

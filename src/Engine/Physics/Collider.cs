@@ -39,8 +39,8 @@ public abstract class Collider : Component
     internal int ProxyId { get; set; } = -1;
     internal RigidBody? AttachedBody { get; set; }
 
-    /// <summary>The compound this collider belongs to: its body, or for a static collider its template instance root.</summary>
-    internal object? Compound { get; set; }
+    /// <summary>The number of the compound this collider belongs to: its body's, or for a static collider its template instance root's.</summary>
+    internal int CompoundNumber { get; set; }
 
     protected internal override void Attached() => Scene.Physics.Register(this);
 

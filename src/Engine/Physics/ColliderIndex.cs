@@ -15,6 +15,7 @@ internal sealed class ColliderIndex
     private readonly Stack<int> free = new();
     private readonly List<int> dead = [];
     private ColliderProxy[] proxies = new ColliderProxy[256];
+    private ProxyCore[] cores = new ProxyCore[256];
     private ContactListeners[] listeners = new ContactListeners[256];
     private int[] visited = new int[256];
     private int visitMark;
@@ -31,6 +32,9 @@ internal sealed class ColliderIndex
 
     public ref ColliderProxy this[int id] => ref proxies[id];
 
+    /// <summary>The bounds, compound, layer and flags of the collider in the slot.</summary>
+    public ref ProxyCore Core(int id) => ref cores[id];
+
     /// <summary>The components that hear the collider's contacts, found again after <see cref="ForgetListeners"/>.</summary>
     public ref ContactListeners ListenersOf(int id, ContactHookTypes hooks)
     {
@@ -41,24 +45,42 @@ internal sealed class ColliderIndex
 
     public void ForgetListeners(int id) => listeners[id] = default;
 
+    /// <summary>The listeners of the slot if they are known, without finding them: for warming caches only.</summary>
+    public Component[]? KnownListenersOf(int id) => listeners[id].Known ? listeners[id].All : null;
+
+    public void PrefetchListeners(int id) => Prefetch.Value(ref listeners[id]);
+
+    /// <summary>The collider became a trigger or a solid: it moves to the other part of its cells' lists.</summary>
+    public void SetTrigger(int id, bool isTrigger)
+    {
+        ref var core = ref cores[id];
+        if (core.IsTrigger == isTrigger) return;
+        ref var p = ref proxies[id];
+        if (!p.Dead) Grid.Remove(id, p.Cells, core.IsTrigger);
+        core.IsTrigger = isTrigger;
+        if (!p.Dead) Grid.Insert(id, p.Cells, core.Bounds, isTrigger);
+    }
+
     public int Add(Collider collider, long stamp)
     {
         int id = free.Count > 0 ? free.Pop() : NewSlot();
         ref var p = ref proxies[id];
-        p = new ColliderProxy { Collider = collider, Stamp = -1, Sequence = nextSequence++ };
-        p.Bounds = Collider.WorldBoundsOf(collider.LocalBounds, collider.Transform);
-        p.Cells = Grid.RangeOf(p.Bounds);
-        p.Stamp = stamp;
-        p.IsTrigger = collider.IsTrigger;
-        p.InWorld = collider.IsInWorld;
-        p.Layer = collider.SceneObject.Layer;
-        p.Compound = collider.Compound;
-        p.Body = collider.AttachedBody;
-        p.BodyIsDynamic = p.Body is not null && !p.Body.IsKinematic;
-        p.DestroyPending = collider.SceneObject.IsDestroyPending;
+        ref var core = ref cores[id];
+        p = new ColliderProxy { Collider = collider, Stamp = stamp, Sequence = nextSequence++, Body = collider.AttachedBody };
+        core = new ProxyCore
+        {
+            Bounds = Collider.WorldBoundsOf(collider.LocalBounds, collider.Transform),
+            IsTrigger = collider.IsTrigger,
+            InWorld = collider.IsInWorld,
+            Layer = (byte)collider.SceneObject.Layer,
+            Compound = collider.CompoundNumber,
+            BodyIsDynamic = p.Body is not null && !p.Body.IsKinematic,
+            DestroyPending = collider.SceneObject.IsDestroyPending,
+        };
+        p.Cells = Grid.RangeOf(core.Bounds);
         listeners[id] = default;
-        Grid.Insert(id, p.Cells, p.Bounds);
-        p.CellSlot = SingleSlotOf(p.Cells);
+        Grid.Insert(id, p.Cells, core.Bounds, core.IsTrigger);
+        SetCellSlot(ref p, ref core);
         Count++;
         return id;
     }
@@ -68,7 +90,7 @@ internal sealed class ColliderIndex
     {
         ref var p = ref proxies[id];
         if (p.Dead || p.Collider is null) return;
-        Grid.Remove(id, p.Cells);
+        Grid.Remove(id, p.Cells, cores[id].IsTrigger);
         p.Dead = true;
         dead.Add(id);
         Count--;
@@ -79,6 +101,7 @@ internal sealed class ColliderIndex
         foreach (int id in dead)
         {
             proxies[id] = default;
+            cores[id] = default;
             listeners[id] = default;
             free.Push(id);
         }
@@ -91,15 +114,16 @@ internal sealed class ColliderIndex
         ref var p = ref proxies[id];
         var collider = p.Collider!;
         p.Stamp = stamp;
-        Place(id, ref p, Collider.WorldBoundsOf(collider.LocalBounds, collider.Transform));
+        Place(id, ref p, ref cores[id], Collider.WorldBoundsOf(collider.LocalBounds, collider.Transform));
     }
 
     /// <summary>Shifts the cached bounds of a collider carried by a body that the solver moved.</summary>
     public void Translate(int id, Vector3 offset, long stamp)
     {
         ref var p = ref proxies[id];
+        ref var core = ref cores[id];
         p.Stamp = stamp;
-        Place(id, ref p, new Bounds(p.Bounds.Min + offset, p.Bounds.Max + offset));
+        Place(id, ref p, ref core, new Bounds(core.Bounds.Min + offset, core.Bounds.Max + offset));
     }
 
     /// <summary>Starts a new query: every slot counts as not yet visited.</summary>
@@ -132,26 +156,47 @@ internal sealed class ColliderIndex
             if (slot >= 0) AddAll(Grid.SlotItems(slot), into);
             return;
         }
-        GatherCells(r, into);
+        GatherCells(r, into, solidsOnly: false);
     }
 
     /// <summary>
-    /// The colliders listed in the cells that the region meets, large ones not included (see
+    /// The solid colliders listed in the cells that the region meets, large ones not included (see
     /// <see cref="UniformGrid.Large"/>). A region in one cell gets that cell's own list, found without a lookup
     /// when it is the cell of <paramref name="near"/>; a wider one is gathered into <paramref name="into"/>.
     /// The span is valid until the grid changes.
     /// </summary>
-    public ReadOnlySpan<int> CellCandidates(in Bounds region, int near, List<int> into)
+    public ReadOnlySpan<int> SolidCandidates(in Bounds region, int near, List<int> into)
     {
         var r = Grid.RangeOf(region);
+        bool nearCells = near >= 0 && proxies[near].SlotCount > 0 && proxies[near].Cells == r;
         if (r.MinX == r.MaxX && r.MinZ == r.MaxZ)
         {
-            int slot = near >= 0 && proxies[near].CellSlot >= 0 && proxies[near].Cells == r ? proxies[near].CellSlot : Grid.SlotOf(r.MinX, r.MinZ);
-            return slot >= 0 ? Grid.SlotItems(slot) : [];
+            int slot = nearCells ? proxies[near].CellSlot : Grid.SlotOf(r.MinX, r.MinZ);
+            return slot >= 0 ? Grid.SlotSolids(slot) : [];
         }
         into.Clear();
-        GatherCells(r, into);
+        if (nearCells) GatherSlots(ref proxies[near], into);
+        else GatherCells(r, into, solidsOnly: true);
         return System.Runtime.InteropServices.CollectionsMarshal.AsSpan(into);
+    }
+
+    /// <summary>The solids of a few known cells; one listed in several of them is taken once, found by a short scan.</summary>
+    private void GatherSlots(ref ColliderProxy p, List<int> into)
+    {
+        for (int k = 0; k < p.SlotCount; k++)
+        {
+            int before = into.Count;
+            foreach (int id in Grid.SlotSolids(p.Slots[k]))
+            {
+                if (k == 0 || !Contains(into, before, id)) into.Add(id);
+            }
+        }
+    }
+
+    private static bool Contains(List<int> list, int count, int id)
+    {
+        var span = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(list)[..count];
+        return span.Contains(id);
     }
 
     private static void AddAll(ReadOnlySpan<int> ids, List<int> into)
@@ -159,7 +204,7 @@ internal sealed class ColliderIndex
         foreach (int id in ids) into.Add(id);
     }
 
-    private void GatherCells(CellRange r, List<int> into)
+    private void GatherCells(CellRange r, List<int> into, bool solidsOnly)
     {
         BeginVisit();
         foreach (int id in into) FirstVisit(id);
@@ -168,7 +213,7 @@ internal sealed class ColliderIndex
         {
             for (int z = r.MinZ; z <= r.MaxZ; z++)
             {
-                foreach (int id in Grid.CellItems(x, z))
+                foreach (int id in solidsOnly ? Grid.CellSolids(x, z) : Grid.CellItems(x, z))
                 {
                     if (FirstVisit(id)) into.Add(id);
                 }
@@ -176,24 +221,38 @@ internal sealed class ColliderIndex
         }
     }
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     public static bool Overlap(in Bounds a, in Bounds b) =>
         a.Min.X < b.Max.X - Slop && b.Min.X < a.Max.X - Slop &&
         a.Min.Y < b.Max.Y - Slop && b.Min.Y < a.Max.Y - Slop &&
         a.Min.Z < b.Max.Z - Slop && b.Min.Z < a.Max.Z - Slop;
 
-    private void Place(int id, ref ColliderProxy p, Bounds bounds)
+    private void Place(int id, ref ColliderProxy p, ref ProxyCore core, Bounds bounds)
     {
-        p.Bounds = bounds;
+        core.Bounds = bounds;
         var cells = Grid.RangeOf(bounds);
         if (cells == p.Cells)
         {
             Grid.GrowHeight(bounds);
             return;
         }
-        Grid.Remove(id, p.Cells);
+        Grid.Remove(id, p.Cells, core.IsTrigger);
         p.Cells = cells;
-        Grid.Insert(id, cells, bounds);
-        p.CellSlot = SingleSlotOf(cells);
+        Grid.Insert(id, cells, bounds, core.IsTrigger);
+        SetCellSlot(ref p, ref core);
+    }
+
+    private void SetCellSlot(ref ColliderProxy p, ref ProxyCore core)
+    {
+        p.CellSlot = SingleSlotOf(p.Cells);
+        core.SpansCells = p.CellSlot < 0;
+        var r = p.Cells;
+        p.SlotCount = 0;
+        if (r.CellCount > CellSlots.Capacity) return;
+        for (int x = r.MinX; x <= r.MaxX; x++)
+        {
+            for (int z = r.MinZ; z <= r.MaxZ; z++) p.Slots[p.SlotCount++] = Grid.SlotOf(x, z);
+        }
     }
 
     private int SingleSlotOf(CellRange cells) =>
@@ -207,6 +266,7 @@ internal sealed class ColliderIndex
         if (HighWater == proxies.Length)
         {
             Array.Resize(ref proxies, proxies.Length * 2);
+            Array.Resize(ref cores, cores.Length * 2);
             Array.Resize(ref visited, visited.Length * 2);
             Array.Resize(ref listeners, listeners.Length * 2);
         }

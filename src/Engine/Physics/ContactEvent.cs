@@ -1,4 +1,4 @@
 namespace Millwright.Engine.Physics;
 
-/// <summary>A contact hook waiting to be called once the step's detection is over; the ids are the colliders' slots.</summary>
+/// <summary>An ended contact waiting for its hooks; it keeps its colliders, since a removed one's slot is freed before the hooks run.</summary>
 internal readonly record struct ContactEvent(ContactPhase Phase, int IdA, int IdB, Collider A, Collider B, bool TellA, bool TellB);

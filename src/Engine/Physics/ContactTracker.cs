@@ -1,4 +1,5 @@
 using System.Runtime.CompilerServices;
+using Millwright.Engine.Mathematics;
 
 namespace Millwright.Engine.Physics;
 
@@ -22,7 +23,7 @@ internal sealed class ContactTracker
     private ulong[] previous = new ulong[256];
     private int currentCount;
     private int previousCount;
-    private ContactEvent[] events = new ContactEvent[256];
+    private PairEvent[] events = new PairEvent[256];
     private int eventCount;
     private ContactEvent[] endings = new ContactEvent[64];
     private int endingCount;
@@ -43,8 +44,13 @@ internal sealed class ContactTracker
         currentCount = 0;
         var grid = index.Grid;
         var large = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(grid.Large);
-        for (int slot = 0; slot < grid.SlotCount; slot++)
+        int slots = grid.SlotCount;
+        for (int slot = 0; slot < slots; slot++)
         {
+            // The cells' lists and the colliders in them lie apart: ask for the list a few cells ahead, and
+            // for its colliders' cores when it has come.
+            if (slot + 8 < slots) grid.PrefetchSlot(slot + 8);
+            if (slot + 4 < slots) WarmCores(grid.SlotItems(slot + 4));
             FindContactsInCell(slot, large);
         }
         for (int i = 0; i < large.Length; i++)
@@ -58,6 +64,11 @@ internal sealed class ContactTracker
         currentCount = 0;
     }
 
+    private void WarmCores(ReadOnlySpan<int> ids)
+    {
+        foreach (int id in ids) Prefetch.Value(ref index.Core(id));
+    }
+
     /// <summary>
     /// Tests the colliders of one cell against each other and against the large ones. A pair whose colliders
     /// share several cells is counted only in the cell that holds the low corner of their overlap.
@@ -68,36 +79,47 @@ internal sealed class ContactTracker
         var cell = grid.SlotItems(slot);
         if (cell.Length == 0) return;
         var (x, z) = grid.CellOfSlot(slot);
+        // Solids come first in the cell: a solid pairs only with the triggers after them.
+        int solids = grid.SolidCountOf(slot);
         for (int i = 0; i < cell.Length; i++)
         {
             int a = cell[i];
-            ref var p = ref index[a];
+            ref var p = ref index.Core(a);
             if (!p.InWorld) continue;
             // Two colliders share at most one cell when either of them lies in one cell only.
-            bool wide = p.CellSlot < 0;
-            for (int j = i + 1; j < cell.Length; j++)
+            bool wide = p.SpansCells;
+            int compound = p.Compound;
+            uint meets = layers.RowOf(p.Layer);
+            var bounds = p.Bounds;
+            // Every collider from here on is a trigger, so each pair has one.
+            for (int j = Math.Max(i + 1, solids); j < cell.Length; j++)
             {
                 int b = cell[j];
-                ref var q = ref index[b];
-                if (!(p.IsTrigger || q.IsTrigger)) continue;
-                Consider(a, b, wide && q.CellSlot < 0, x, z);
+                ref var q = ref index.Core(b);
+                if (!q.InWorld || q.Compound == compound || (meets & (1u << q.Layer)) == 0) continue;
+                if (!ColliderIndex.Overlap(bounds, q.Bounds)) continue;
+                if (wide && q.SpansCells && !LowCornerIn(bounds, q.Bounds, x, z)) continue;
+                Add(a < b ? Key(a, b) : Key(b, a));
             }
             foreach (int l in large) Consider(a, l, wide, x, z);
         }
     }
 
+    /// <summary>True when the low corner of the two boxes' overlap lies in the cell: the one cell that counts their pair.</summary>
+    private bool LowCornerIn(in Bounds p, in Bounds q, int x, int z)
+    {
+        var grid = index.Grid;
+        return grid.CellOf(MathF.Max(p.Min.X, q.Min.X)) == x && grid.CellOf(MathF.Max(p.Min.Z, q.Min.Z)) == z;
+    }
+
     /// <summary>Records the pair when it contacts; when it may be met in several cells, only in the one that holds the low corner of the overlap.</summary>
     private void Consider(int a, int b, bool checkCorner, int x, int z)
     {
-        ref var p = ref index[a];
-        ref var q = ref index[b];
-        if (!(p.IsTrigger || q.IsTrigger) || !p.InWorld || !q.InWorld || ReferenceEquals(p.Compound, q.Compound)) return;
+        ref var p = ref index.Core(a);
+        ref var q = ref index.Core(b);
+        if (!(p.IsTrigger || q.IsTrigger) || !p.InWorld || !q.InWorld || p.Compound == q.Compound) return;
         if (!layers.Collide(p.Layer, q.Layer) || !ColliderIndex.Overlap(p.Bounds, q.Bounds)) return;
-        if (checkCorner)
-        {
-            var grid = index.Grid;
-            if (grid.CellOf(MathF.Max(p.Bounds.Min.X, q.Bounds.Min.X)) != x || grid.CellOf(MathF.Max(p.Bounds.Min.Z, q.Bounds.Min.Z)) != z) return;
-        }
+        if (checkCorner && !LowCornerIn(p.Bounds, q.Bounds, x, z)) return;
         Add(a < b ? Key(a, b) : Key(b, a));
     }
 
@@ -105,13 +127,17 @@ internal sealed class ContactTracker
     {
         for (int i = 0; i < eventCount; i++)
         {
-            ref var e = ref events[i];
+            WarmAhead(i);
+            var e = events[i];
             // Pairs where neither side has a component that listens cost no more than this look.
             if (index.ListenersOf(e.IdA, hooks).IsEmpty && index.ListenersOf(e.IdB, hooks).IsEmpty) continue;
             // An earlier hook of this step may have disabled or destroyed one side: then it hears nothing more.
             if (!Reportable(e.IdA) || !Reportable(e.IdB)) continue;
-            Tell(e.IdA, e.A, e.B, e.Phase);
-            Tell(e.IdB, e.B, e.A, e.Phase);
+            // The slots of this step's pairs hold their colliders until the next step frees removed ones.
+            var a = index[e.IdA].Collider!;
+            var b = index[e.IdB].Collider!;
+            Tell(e.IdA, a, b, e.Phase);
+            Tell(e.IdB, b, a, e.Phase);
         }
         for (int i = 0; i < endingCount; i++)
         {
@@ -119,10 +145,67 @@ internal sealed class ContactTracker
             if (e.TellA && !e.A.IsRemoved) Tell(e.IdA, e.A, e.B, ContactPhase.Ended);
             if (e.TellB && !e.B.IsRemoved) Tell(e.IdB, e.B, e.A, ContactPhase.Ended);
         }
-        Array.Clear(events, 0, eventCount);
         Array.Clear(endings, 0, endingCount);
         eventCount = 0;
         endingCount = 0;
+    }
+
+    /// <summary>
+    /// Starts loading what the hooks of the coming contacts will most likely read: both colliders, then their
+    /// objects and bodies, then their transforms and the transforms' parents. Each level is asked for a few
+    /// contacts after the one it hangs from, when that one has had time to arrive, so neither the hooks nor
+    /// this walk wait for memory.
+    /// </summary>
+    private void WarmAhead(int i)
+    {
+        const int step = 5;
+        if (i + 5 * step < eventCount)
+        {
+            ref var e = ref events[i + 5 * step];
+            Prefetch.Value(ref index[e.IdA]);
+            Prefetch.Value(ref index[e.IdB]);
+            index.PrefetchListeners(e.IdA);
+            index.PrefetchListeners(e.IdB);
+        }
+        if (i + 4 * step < eventCount)
+        {
+            ref var e = ref events[i + 4 * step];
+            Prefetch.Object(index[e.IdA].Collider);
+            Prefetch.Object(index[e.IdB].Collider);
+            WarmListeners(e.IdA);
+            WarmListeners(e.IdB);
+        }
+        if (i + 3 * step < eventCount)
+        {
+            ref var e = ref events[i + 3 * step];
+            WarmOwner(index[e.IdA].Collider!);
+            WarmOwner(index[e.IdB].Collider!);
+        }
+        if (i + 2 * step < eventCount)
+        {
+            ref var e = ref events[i + 2 * step];
+            Prefetch.Object(index[e.IdA].Collider!.SceneObjectOrNull?.Transform);
+            Prefetch.Object(index[e.IdB].Collider!.SceneObjectOrNull?.Transform);
+        }
+        if (i + step < eventCount)
+        {
+            ref var e = ref events[i + step];
+            Prefetch.Object(index[e.IdA].Collider!.SceneObjectOrNull?.Transform.Parent);
+            Prefetch.Object(index[e.IdB].Collider!.SceneObjectOrNull?.Transform.Parent);
+        }
+    }
+
+    /// <summary>The first listener of a collider whose listeners are known: the one a hook call reads first.</summary>
+    private void WarmListeners(int id)
+    {
+        var known = index.KnownListenersOf(id);
+        if (known is { Length: > 0 }) Prefetch.Object(known[0]);
+    }
+
+    private static void WarmOwner(Collider collider)
+    {
+        Prefetch.Object(collider.SceneObjectOrNull);
+        Prefetch.Object(collider.AttachedBody);
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
@@ -167,7 +250,7 @@ internal sealed class ContactTracker
         if (eventCount == events.Length) Array.Resize(ref events, events.Length * 2);
         int idA = (int)(key >> 32);
         int idB = (int)(uint)key;
-        events[eventCount++] = new ContactEvent(phase, idA, idB, index[idA].Collider!, index[idB].Collider!, true, true);
+        events[eventCount++] = new PairEvent(phase, idA, idB);
     }
 
     private void AddEnding(ulong key)
@@ -184,13 +267,12 @@ internal sealed class ContactTracker
     /// <summary>The side of an ended contact hears about it only when it is itself still in the world.</summary>
     private bool StillThere(int id)
     {
-        ref var p = ref index[id];
-        return !p.Dead && p.InWorld;
+        return !index[id].Dead && index.Core(id).InWorld;
     }
 
     private bool Reportable(int id)
     {
-        ref var p = ref index[id];
+        ref var p = ref index.Core(id);
         return p.InWorld && !p.DestroyPending;
     }
 

@@ -12,6 +12,9 @@ public sealed class LayerCollisionMatrix
 
     public bool Collide(int layerA, int layerB) => (rows[layerA & 31] & (1u << (layerB & 31))) != 0;
 
+    /// <summary>The layers the layer meets, one bit each.</summary>
+    internal uint RowOf(int layer) => rows[layer & 31];
+
     /// <summary>The layer meets every layer, so pairs with it need no look at the other side's layer.</summary>
     internal bool MeetsAll(int layer) => rows[layer & 31] == uint.MaxValue;
 

@@ -1,8 +1,9 @@
 namespace Millwright.Engine.Physics;
 
 /// <summary>
-/// Sorts contact pairs (two slot numbers packed in one key) by a least-significant-digit radix sort over
-/// only the bits that slot numbers use, so a step's pairs sort in a few linear passes.
+/// Sorts contact pairs (two slot numbers packed in one key) by a least-significant-digit radix sort. The
+/// digits are taken from the two slot numbers side by side, using only the bits that slot numbers use, so a
+/// step's pairs sort in as few linear passes as those bits need (three for up to 32,768 slots).
 /// </summary>
 internal sealed class PairSorter
 {
@@ -22,26 +23,26 @@ internal sealed class PairSorter
         var from = keys;
         var to = scratch;
         bool swapped = false;
-        foreach (int half in (ReadOnlySpan<int>)[0, 32])
+        for (int shift = 0; shift < 2 * bits; shift += DigitBits)
         {
-            for (int shift = half; shift < half + bits; shift += DigitBits)
+            if (Pass(from, to, count, bits, shift))
             {
-                if (Pass(from, to, count, shift))
-                {
-                    (from, to) = (to, from);
-                    swapped = !swapped;
-                }
+                (from, to) = (to, from);
+                swapped = !swapped;
             }
         }
         if (swapped) Array.Copy(from, keys, count);
     }
 
+    /// <summary>The pair as one number, lower slot above the higher one's bits: it orders as the key does.</summary>
+    private static ulong Packed(ulong key, int bits) => ((key >> 32) << bits) | (key & 0xFFFF_FFFFUL);
+
     /// <summary>One stable counting pass on a digit; false (and nothing moved) when every key has the same digit there.</summary>
-    private bool Pass(ulong[] from, ulong[] to, int count, int shift)
+    private bool Pass(ulong[] from, ulong[] to, int count, int bits, int shift)
     {
         Array.Clear(counts);
-        for (int i = 0; i < count; i++) counts[(int)(from[i] >> shift) & (Buckets - 1)]++;
-        if (counts[(int)(from[0] >> shift) & (Buckets - 1)] == count) return false;
+        for (int i = 0; i < count; i++) counts[(int)(Packed(from[i], bits) >> shift) & (Buckets - 1)]++;
+        if (counts[(int)(Packed(from[0], bits) >> shift) & (Buckets - 1)] == count) return false;
         int sum = 0;
         for (int d = 0; d < Buckets; d++)
         {
@@ -52,7 +53,7 @@ internal sealed class PairSorter
         for (int i = 0; i < count; i++)
         {
             ulong key = from[i];
-            to[counts[(int)(key >> shift) & (Buckets - 1)]++] = key;
+            to[counts[(int)(Packed(key, bits) >> shift) & (Buckets - 1)]++] = key;
         }
         return true;
     }

@@ -35,6 +35,7 @@ public sealed class PhysicsWorld
     private readonly List<RayHit> rayHits = [];
     private readonly Comparison<int> byRegistration;
     private long poseSequence;
+    private int compoundCount;
     private long syncedSequence;
     private long stepCount;
     private bool solverMoving;
@@ -114,9 +115,8 @@ public sealed class PhysicsWorld
         gathered.Sort(byRegistration);
         foreach (int id in gathered)
         {
-            ref var p = ref index[id];
-            var c = p.Collider!;
-            if (!Accepts(c, mask, includeTriggers) || !ColliderIndex.Overlap(p.Bounds, box)) continue;
+            var c = index[id].Collider!;
+            if (!Accepts(c, mask, includeTriggers) || !ColliderIndex.Overlap(index.Core(id).Bounds, box)) continue;
             results.Add(c);
         }
         return results.Count;
@@ -229,7 +229,7 @@ public sealed class PhysicsWorld
     {
         if (component is Collider collider)
         {
-            if (collider.ProxyId >= 0) index[collider.ProxyId].InWorld = collider.IsInWorld;
+            if (collider.ProxyId >= 0) index.Core(collider.ProxyId).InWorld = collider.IsInWorld;
         }
         else if (component is RigidBody { Index: >= 0 } body)
         {
@@ -264,7 +264,7 @@ public sealed class PhysicsWorld
         var components = obj.Components;
         for (int i = 0; i < components.Count; i++)
         {
-            if (components[i] is Collider { ProxyId: >= 0 } collider) index[collider.ProxyId].DestroyPending = true;
+            if (components[i] is Collider { ProxyId: >= 0 } collider) index.Core(collider.ProxyId).DestroyPending = true;
         }
     }
 
@@ -272,7 +272,7 @@ public sealed class PhysicsWorld
     {
         foreach (var collider in body.AttachedColliders)
         {
-            if (collider.ProxyId >= 0) index[collider.ProxyId].BodyIsDynamic = !body.IsKinematic;
+            if (collider.ProxyId >= 0) index.Core(collider.ProxyId).BodyIsDynamic = !body.IsKinematic;
         }
     }
 
@@ -282,13 +282,13 @@ public sealed class PhysicsWorld
         var components = obj.Components;
         for (int i = 0; i < components.Count; i++)
         {
-            if (components[i] is Collider { ProxyId: >= 0 } collider) index[collider.ProxyId].Layer = obj.Layer;
+            if (components[i] is Collider { ProxyId: >= 0 } collider) index.Core(collider.ProxyId).Layer = (byte)obj.Layer;
         }
     }
 
     internal void OnTriggerChanged(Collider collider)
     {
-        if (collider.ProxyId >= 0) index[collider.ProxyId].IsTrigger = collider.IsTrigger;
+        if (collider.ProxyId >= 0) index.SetTrigger(collider.ProxyId, collider.IsTrigger);
         collider.AttachedBody?.CollidersChanged();
     }
 
@@ -372,12 +372,12 @@ public sealed class PhysicsWorld
             body?.AttachCollider(collider);
             collider.AttachedBody = body;
         }
-        collider.Compound = body ?? (object)CompoundRootOf(collider.SceneObject);
+        collider.CompoundNumber = CompoundNumberOf(body is not null ? body.SceneObject : CompoundRootOf(collider.SceneObject));
         if (collider.ProxyId < 0) return;
-        ref var p = ref index[collider.ProxyId];
-        p.Compound = collider.Compound;
-        p.Body = body;
-        p.BodyIsDynamic = body is not null && !body.IsKinematic;
+        index[collider.ProxyId].Body = body;
+        ref var core = ref index.Core(collider.ProxyId);
+        core.Compound = collider.CompoundNumber;
+        core.BodyIsDynamic = body is not null && !body.IsKinematic;
         if (newBody) index.ForgetListeners(collider.ProxyId);
     }
 
@@ -398,6 +398,16 @@ public sealed class PhysicsWorld
                 return;
             }
         }
+    }
+
+    /// <summary>
+    /// The number of the compound held together by the object: its body's, or for body-less colliders its
+    /// template instance root's. An object holds at most one of the two kinds, so one number per object does.
+    /// </summary>
+    private int CompoundNumberOf(SceneObject obj)
+    {
+        if (obj.CompoundNumber == 0) obj.CompoundNumber = ++compoundCount;
+        return obj.CompoundNumber;
     }
 
     /// <summary>The nearest template instance root above or at the object, else its top-level object.</summary>
@@ -432,10 +442,11 @@ public sealed class PhysicsWorld
         best = default;
         bool found = false;
         float limit = maxDistance;
+        long bestSequence = long.MaxValue;
         index.BeginVisit();
         foreach (int id in index.Grid.Large)
         {
-            TestRay(id, ray, ref limit, mask, includeTriggers, all, ref best, ref found);
+            TestRay(id, ray, ref limit, mask, includeTriggers, all, ref best, ref found, ref bestSequence);
         }
         var grid = index.Grid;
         if (!grid.HasContent || !ClipToContent(ray, maxDistance, grid, out float t0, out float t1)) return found;
@@ -455,7 +466,7 @@ public sealed class PhysicsWorld
         {
             foreach (int id in grid.CellItems(x, z))
             {
-                TestRay(id, ray, ref limit, mask, includeTriggers, all, ref best, ref found);
+                TestRay(id, ray, ref limit, mask, includeTriggers, all, ref best, ref found, ref bestSequence);
             }
             float leave = MathF.Min(nextX, nextZ);
             if ((all is null && found && best.Distance <= leave) || leave > t1) break;
@@ -474,21 +485,23 @@ public sealed class PhysicsWorld
         return found;
     }
 
-    private void TestRay(int id, in Ray ray, ref float limit, LayerMask mask, bool includeTriggers, List<RayHit>? all, ref RayHit best, ref bool found)
+    private void TestRay(int id, in Ray ray, ref float limit, LayerMask mask, bool includeTriggers, List<RayHit>? all, ref RayHit best, ref bool found, ref long bestSequence)
     {
         if (!index.FirstVisit(id)) return;
         ref var p = ref index[id];
         var c = p.Collider!;
         if (!Accepts(c, mask, includeTriggers)) return;
-        if (!c.IntersectRay(ray, limit, p.Bounds, out float distance, out var normal)) return;
+        if (!c.IntersectRay(ray, limit, index.Core(id).Bounds, out float distance, out var normal)) return;
         var hit = new RayHit(c, ray.GetPoint(distance), normal, distance);
         if (all is not null)
         {
             all.Add(hit);
             return;
         }
-        if (found && distance >= best.Distance) return;
+        // Of hits at the same distance the collider that joined the world first wins, wherever the cells list it.
+        if (found && (distance > best.Distance || (distance == best.Distance && p.Sequence >= bestSequence))) return;
         best = hit;
+        bestSequence = p.Sequence;
         found = true;
         limit = distance;
     }

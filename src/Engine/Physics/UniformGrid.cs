@@ -6,6 +6,8 @@ namespace Millwright.Engine.Physics;
 /// The broadphase: square cells on the ground plane, each listing the colliders whose bounds reach into it.
 /// Only cells that hold something exist, so a spread-out factory costs no more than a dense one. Colliders
 /// wider than <see cref="LargeCellLimit"/> cells (ground, terrain) are kept in one short list instead.
+/// A cell lists its solid colliders first and its triggers after them, each part in the order they came, so
+/// the solver reads only the solids and the contact search never looks at a pair of two solids.
 /// </summary>
 internal sealed class UniformGrid
 {
@@ -21,6 +23,7 @@ internal sealed class UniformGrid
     private int[][] buckets = new int[256][];
     private ulong[] slotKeys = new ulong[256];
     private int[] counts = new int[256];
+    private int[] solidCounts = new int[256];
     private int slotCount;
 
     /// <param name="cellSize">Side of one cell in world units.</param>
@@ -55,8 +58,9 @@ internal sealed class UniformGrid
     public int CellOf(float v)
     {
         float c = MathF.Floor((v - Origin) * inverseCellSize);
+        if (c >= -CoordinateLimit && c <= CoordinateLimit) return (int)c;
         if (float.IsNaN(c)) return 0;
-        return (int)Math.Clamp(c, -CoordinateLimit, CoordinateLimit);
+        return c < 0f ? -CoordinateLimit : CoordinateLimit;
     }
 
     /// <summary>World coordinate of the low edge of a cell.</summary>
@@ -64,7 +68,7 @@ internal sealed class UniformGrid
 
     public static bool IsLarge(CellRange r) => r.CellCount > LargeCellLimit;
 
-    public void Insert(int id, CellRange r, in Bounds b)
+    public void Insert(int id, CellRange r, in Bounds b, bool isTrigger)
     {
         Grow(r, b);
         if (IsLarge(r))
@@ -76,12 +80,12 @@ internal sealed class UniformGrid
         {
             for (int z = r.MinZ; z <= r.MaxZ; z++)
             {
-                AddToCell(SlotFor(x, z), id);
+                AddToCell(SlotFor(x, z), id, isTrigger);
             }
         }
     }
 
-    public void Remove(int id, CellRange r)
+    public void Remove(int id, CellRange r, bool isTrigger)
     {
         if (IsLarge(r))
         {
@@ -93,16 +97,23 @@ internal sealed class UniformGrid
             for (int z = r.MinZ; z <= r.MaxZ; z++)
             {
                 int slot = cellSlots.Find(Key(x, z));
-                if (slot >= 0) RemoveFromCell(slot, id);
+                if (slot >= 0) RemoveFromCell(slot, id, isTrigger);
             }
         }
     }
 
-    /// <summary>The colliders listed in one cell; empty when the cell holds nothing.</summary>
+    /// <summary>The colliders listed in one cell, solids first; empty when the cell holds nothing.</summary>
     public ReadOnlySpan<int> CellItems(int x, int z)
     {
         int slot = cellSlots.Find(Key(x, z));
         return slot >= 0 ? buckets[slot].AsSpan(0, counts[slot]) : [];
+    }
+
+    /// <summary>The solid colliders listed in one cell.</summary>
+    public ReadOnlySpan<int> CellSolids(int x, int z)
+    {
+        int slot = cellSlots.Find(Key(x, z));
+        return slot >= 0 ? buckets[slot].AsSpan(0, solidCounts[slot]) : [];
     }
 
     /// <summary>How many cells ever held something; their slots run from 0 to this.</summary>
@@ -114,8 +125,17 @@ internal sealed class UniformGrid
     /// <summary>The slot of a cell's list, or -1 for a cell that never held anything.</summary>
     public int SlotOf(int x, int z) => cellSlots.Find(Key(x, z));
 
-    /// <summary>The colliders listed under a slot from <see cref="SlotOf"/>.</summary>
+    /// <summary>The colliders listed under a slot from <see cref="SlotOf"/>, solids first.</summary>
     public ReadOnlySpan<int> SlotItems(int slot) => buckets[slot].AsSpan(0, counts[slot]);
+
+    /// <summary>Starts loading the list under a slot into the cache.</summary>
+    public void PrefetchSlot(int slot) => Prefetch.Object(buckets[slot]);
+
+    /// <summary>How many of <see cref="SlotItems"/> are solid; the triggers follow them.</summary>
+    public int SolidCountOf(int slot) => solidCounts[slot];
+
+    /// <summary>The solid colliders listed under a slot.</summary>
+    public ReadOnlySpan<int> SlotSolids(int slot) => buckets[slot].AsSpan(0, solidCounts[slot]);
 
     /// <summary>Grows the y range only: the solver moves bodies in place without reinserting them.</summary>
     public void GrowHeight(in Bounds b)
@@ -144,6 +164,7 @@ internal sealed class UniformGrid
         {
             Array.Resize(ref buckets, slotCount * 2);
             Array.Resize(ref counts, slotCount * 2);
+            Array.Resize(ref solidCounts, slotCount * 2);
             Array.Resize(ref slotKeys, slotCount * 2);
         }
         slot = slotCount++;
@@ -153,25 +174,39 @@ internal sealed class UniformGrid
         return slot;
     }
 
-    private void AddToCell(int slot, int id)
+    private void AddToCell(int slot, int id, bool isTrigger)
     {
         ref int[] bucket = ref buckets[slot];
         int count = counts[slot];
         if (count == bucket.Length) Array.Resize(ref bucket, count * 2);
-        bucket[count] = id;
+        if (isTrigger)
+        {
+            bucket[count] = id;
+        }
+        else
+        {
+            // A solid goes after the other solids: the triggers make room, keeping their order.
+            int solids = solidCounts[slot];
+            Array.Copy(bucket, solids, bucket, solids + 1, count - solids);
+            bucket[solids] = id;
+            solidCounts[slot] = solids + 1;
+        }
         counts[slot] = count + 1;
     }
 
-    private void RemoveFromCell(int slot, int id)
+    private void RemoveFromCell(int slot, int id, bool isTrigger)
     {
         int[] bucket = buckets[slot];
         int count = counts[slot];
-        for (int i = 0; i < count; i++)
+        int from = isTrigger ? solidCounts[slot] : 0;
+        int to = isTrigger ? count : solidCounts[slot];
+        for (int i = from; i < to; i++)
         {
             if (bucket[i] != id) continue;
             // Keep the order of the others: iteration order then depends only on insertion order.
             Array.Copy(bucket, i + 1, bucket, i, count - i - 1);
             counts[slot] = count - 1;
+            if (!isTrigger) solidCounts[slot]--;
             return;
         }
     }

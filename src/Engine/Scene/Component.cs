@@ -14,6 +14,7 @@ public abstract class Component
     private bool enabled = true;
     private Dictionary<string, Action>? callTable;
 
+    internal SceneObject? SceneObjectOrNull => owner;
     public SceneObject SceneObject => owner ?? throw new InvalidOperationException($"{GetType().Name} is not on a scene object.");
     public Transform Transform => SceneObject.Transform;
     public Scene Scene => SceneObject.Scene;

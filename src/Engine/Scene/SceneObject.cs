@@ -41,6 +41,9 @@ public sealed class SceneObject
     /// <summary>Built by instantiating a template: the root of one building, item or other compound.</summary>
     internal bool IsTemplateInstance { get; set; }
 
+    /// <summary>The physics world's number for the compound this object holds together (0 until it holds one).</summary>
+    internal int CompoundNumber { get; set; }
+
     /// <summary>False once the object has been destroyed at the end of a frame. Never use a gone object.</summary>
     public bool IsAlive { get; private set; } = true;
 

@@ -121,6 +121,22 @@ public class StateChangeTests
     }
 
     [Fact]
+    public void FloorHoldsBodiesOnlyWhileItIsSolid()
+    {
+        var s = new PhysicsTestScene();
+        var floor = s.Box("Floor", Vector3.Zero, new Vector3(3f, 0.2f, 3f), trigger: true);
+        floor.IsTrigger = false;
+        var item = s.Item("Ore", new Vector3(0.5f, 1f, 0.5f));
+        s.Steps(60);
+        Assert.Equal(0.3f, item.Transform.Position.Y, 3);
+
+        floor.IsTrigger = true;
+        s.Steps(30);
+
+        Assert.True(item.Transform.Position.Y < -0.5f, $"the item stayed at {item.Transform.Position.Y}");
+    }
+
+    [Fact]
     public void BodyWhoseParentMovesFallsFromWhereTheParentTookIt()
     {
         var s = new PhysicsTestScene();

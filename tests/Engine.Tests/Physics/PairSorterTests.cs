@@ -1,0 +1,32 @@
+using Millwright.Engine.Physics;
+
+namespace Millwright.Engine.Tests.Physics;
+
+public class PairSorterTests
+{
+    /// <summary>Slot counts whose bits fill the digits exactly, fall just past them, or need the widest keys.</summary>
+    [Theory]
+    [InlineData(2, 50)]
+    [InlineData(2048, 5_000)]
+    [InlineData(2049, 5_000)]
+    [InlineData(30_000, 40_000)]
+    [InlineData(1 << 20, 20_000)]
+    [InlineData(int.MaxValue, 3_000)]
+    public void PairsComeOutInKeyOrder(int slotLimit, int count)
+    {
+        var random = new System.Random(11);
+        var keys = new ulong[count];
+        for (int i = 0; i < count; i++)
+        {
+            int low = random.Next(slotLimit);
+            int high = random.Next(slotLimit);
+            if (low > high) (low, high) = (high, low);
+            keys[i] = ((ulong)(uint)low << 32) | (uint)high;
+        }
+        var expected = keys.Order().ToArray();
+
+        new PairSorter().Sort(keys, count, slotLimit);
+
+        Assert.Equal(expected, keys);
+    }
+}
