@@ -86,6 +86,8 @@ internal static class FactoryBenchmark
         {
             level.oreDeposits.Add(new DepositDefinition(d, "Iron_Ore_Deposit", new Vector3(1 + 4 * d, 0.5f, 2 * loops + 2), 1_000_000));
         }
+        // A buyer nothing here makes keeps the level from ending, so the factory runs for the whole benchmark.
+        level.buyerInput.Add(new BuyerDefinition(new Vector3(level.sizeX - 1, 1f, level.sizeZ - 1), Rotation.Left, "Robot", null, Color.White, 1, 0));
         for (int id = 0; id < 19; id++) level.chooseBuildings.Add(new ChooseBuilding { id = id, amount = 1_000_000 });
         return level;
     }

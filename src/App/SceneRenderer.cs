@@ -59,7 +59,7 @@ internal sealed class SceneRenderer : IDisposable
     private void CollectBatches(Scene scene, ViewVolume view)
     {
         foreach (var batch in batches.Values) batch.Count = 0;
-        foreach (var renderer in scene.FindComponents<MeshRenderer>())
+        foreach (var renderer in scene.Visibility.All)
         {
             if (!renderer.IsDrawn || renderer.Mesh is not { } mesh) continue;
             if (!view.Intersects(renderer.WorldBounds)) continue;

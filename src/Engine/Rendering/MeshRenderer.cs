@@ -9,6 +9,11 @@ namespace Millwright.Engine.Rendering;
 /// </summary>
 public sealed class MeshRenderer : Component
 {
+    private Bounds cachedBounds;
+    private Mesh? boundsMesh;
+    private int boundsMeshVersion;
+    private long boundsStamp = -1;
+
     public MeshRenderer()
     {
     }
@@ -22,14 +27,45 @@ public sealed class MeshRenderer : Component
     public Mesh? Mesh { get; set; }
     public Material Material { get; set; } = new();
 
-    /// <summary>True while the renderer is in view of the main camera, as of the last visibility update.</summary>
+    /// <summary>
+    /// True while the renderer is in view of the main camera, as of the last visibility update; only followed
+    /// for renderers whose object has a component that hears <see cref="Component.BecameVisible"/>.
+    /// </summary>
     public bool IsVisible { get; internal set; }
 
     /// <summary>Drawn this frame: enabled, on an active object, with a mesh to draw.</summary>
     public bool IsDrawn => Mesh is not null && IsActiveAndEnabled && SceneObject.IsAlive;
 
     /// <summary>The axis-aligned world box around the mesh as the transform places it.</summary>
-    public Bounds WorldBounds => Mesh is null ? new Bounds(Transform.Position, Transform.Position) : Transformed(Mesh.Bounds, Transform.LocalToWorld);
+    public Bounds WorldBounds
+    {
+        get
+        {
+            if (Mesh is null) return new Bounds(Transform.Position, Transform.Position);
+            // Most renderers stand still: the box is worked out again only when the pose or the mesh changed.
+            long stamp = Transform.WorldPoseStamp;
+            if (!ReferenceEquals(boundsMesh, Mesh) || boundsMeshVersion != Mesh.Version || boundsStamp != stamp)
+            {
+                cachedBounds = Transformed(Mesh.Bounds, Transform.LocalToWorld);
+                boundsMesh = Mesh;
+                boundsMeshVersion = Mesh.Version;
+                boundsStamp = stamp;
+            }
+            return cachedBounds;
+        }
+    }
+
+    /// <summary>This renderer's slot in the scene's list of renderers, or -1.</summary>
+    internal int TrackerSlot { get; set; } = -1;
+
+    /// <summary>Whether a component of this object hears visibility, as of when it had this many components.</summary>
+    internal bool IsWatched { get; set; }
+
+    internal int WatchCheckedCount { get; set; } = -1;
+
+    protected internal override void Attached() => Scene.Visibility.Track(this);
+
+    protected internal override void Detached() => Scene.Visibility.Untrack(this);
 
     /// <summary>The axis-aligned box around the eight corners of a box carried by a matrix.</summary>
     public static Bounds Transformed(in Bounds local, in Matrix4x4 matrix)

@@ -4,11 +4,14 @@ namespace Millwright.Engine.Rendering;
 /// Tells renderers when they come into and leave the main camera's view. At the end of every frame each
 /// drawn renderer is tested against the camera's view box; a renderer that entered calls
 /// <see cref="Component.BecameVisible"/> on the components of its object, one that left (or stopped being
-/// drawn) calls <see cref="Component.BecameInvisible"/>.
+/// drawn) calls <see cref="Component.BecameInvisible"/>. Only renderers whose object has a component that
+/// hears these calls are followed: for the thousands of items and parts that have none, nobody would know.
 /// </summary>
 public sealed class VisibilityTracker
 {
     private readonly List<MeshRenderer> visible = [];
+    private readonly List<MeshRenderer> all = [];
+    private readonly Dictionary<Type, bool> hearsVisibility = [];
 
     internal VisibilityTracker(Scene scene) => Scene = scene;
 
@@ -17,15 +20,39 @@ public sealed class VisibilityTracker
     /// <summary>The renderers in view as of the last update.</summary>
     public IReadOnlyList<MeshRenderer> Visible => visible;
 
+    /// <summary>Every renderer of the scene that has not been destroyed, drawn or not, in no fixed order.</summary>
+    public IReadOnlyList<MeshRenderer> All => all;
+
+    internal void Track(MeshRenderer renderer)
+    {
+        if (renderer.TrackerSlot >= 0) return;
+        renderer.TrackerSlot = all.Count;
+        all.Add(renderer);
+    }
+
+    internal void Untrack(MeshRenderer renderer)
+    {
+        int slot = renderer.TrackerSlot;
+        if (slot < 0) return;
+        var last = all[^1];
+        all[slot] = last;
+        last.TrackerSlot = slot;
+        all.RemoveAt(all.Count - 1);
+        renderer.TrackerSlot = -1;
+    }
+
     internal void Update()
     {
         var camera = Scene.MainCamera;
         ViewVolume? view = camera is null ? null : new ViewVolume(camera);
         ReportLeaving(view);
         if (view is null) return;
-        foreach (var renderer in Scene.FindComponents<MeshRenderer>())
+        // By index: a renderer created by a visibility hook joins the end of the list and is seen this update.
+        for (int i = 0; i < all.Count; i++)
         {
-            if (renderer.IsVisible || !renderer.IsCreated || !renderer.IsDrawn || !view.Value.Intersects(renderer.WorldBounds)) continue;
+            var renderer = all[i];
+            if (!IsWatched(renderer)) continue;
+            if (renderer.IsVisible || renderer.IsRemoved || !renderer.IsCreated || !renderer.IsDrawn || !view.Value.Intersects(renderer.WorldBounds)) continue;
             renderer.IsVisible = true;
             visible.Add(renderer);
             Notify(renderer, becameVisible: true);
@@ -42,6 +69,42 @@ public sealed class VisibilityTracker
             visible.RemoveAt(i);
             renderer.IsVisible = false;
             if (renderer.SceneObject.IsAlive && !renderer.IsRemoved) Notify(renderer, becameVisible: false);
+        }
+    }
+
+    /// <summary>Whether a component on the renderer's object hears visibility; asked again when its components change.</summary>
+    private bool IsWatched(MeshRenderer renderer)
+    {
+        var components = renderer.SceneObject.Components;
+        if (renderer.WatchCheckedCount == components.Count) return renderer.IsWatched;
+        bool watched = false;
+        foreach (var component in components)
+        {
+            if (Hears(component.GetType())) watched = true;
+        }
+        renderer.WatchCheckedCount = components.Count;
+        renderer.IsWatched = watched;
+        return watched;
+    }
+
+    private bool Hears(Type type)
+    {
+        if (hearsVisibility.TryGetValue(type, out bool hears)) return hears;
+        hears = Overrides(type, nameof(Component.BecameVisible)) || Overrides(type, nameof(Component.BecameInvisible));
+        hearsVisibility.Add(type, hears);
+        return hears;
+    }
+
+    private static bool Overrides(Type type, string hook)
+    {
+        try
+        {
+            var method = type.GetMethod(hook, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic, Type.EmptyTypes);
+            return method is null || method.DeclaringType != typeof(Component);
+        }
+        catch (System.Reflection.AmbiguousMatchException)
+        {
+            return true;
         }
     }
 

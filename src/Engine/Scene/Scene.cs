@@ -12,6 +12,10 @@ namespace Millwright.Engine;
 public sealed class Scene
 {
     private readonly List<SceneObject> roots = [];
+
+    // Live objects by tag, so that finding the few tagged objects does not walk the whole scene; the
+    // untagged majority is not listed.
+    private readonly Dictionary<string, HashSet<SceneObject>> tagged = new(StringComparer.Ordinal);
     private readonly List<Component> components = [];
     private readonly List<Component> pendingCreation = [];
     private readonly List<Camera> cameras = [];
@@ -99,6 +103,8 @@ public sealed class Scene
     /// <summary>The first active object with this tag, searching top-level objects and then depth first.</summary>
     public SceneObject? FindWithTag(string tag)
     {
+        var single = SingleActiveTagged(tag, out int active);
+        if (active <= 1) return single;
         foreach (var obj in AllObjects())
         {
             if (obj.ActiveInHierarchy && obj.Tag == tag) return obj;
@@ -106,9 +112,12 @@ public sealed class Scene
         return null;
     }
 
+    /// <summary>Every active object with this tag, in the order <see cref="FindWithTag"/> searches.</summary>
     public List<SceneObject> FindAllWithTag(string tag)
     {
-        var result = new List<SceneObject>();
+        var single = SingleActiveTagged(tag, out int active);
+        if (active <= 1) return single is null ? [] : [single];
+        var result = new List<SceneObject>(active);
         foreach (var obj in AllObjects())
         {
             if (obj.ActiveInHierarchy && obj.Tag == tag) result.Add(obj);
@@ -151,6 +160,34 @@ public sealed class Scene
     }
 
     internal int PendingCreationCount => pendingCreation.Count;
+
+    internal void Retag(SceneObject obj, string oldTag, string newTag)
+    {
+        Untag(obj, oldTag);
+        if (newTag == SceneObject.DefaultTag) return;
+        if (!tagged.TryGetValue(newTag, out var list)) tagged[newTag] = list = [];
+        list.Add(obj);
+    }
+
+    private void Untag(SceneObject obj, string tag)
+    {
+        if (tag != SceneObject.DefaultTag && tagged.TryGetValue(tag, out var list)) list.Remove(obj);
+    }
+
+    /// <summary>How many listed objects with the tag are active, and the one when there is exactly one.</summary>
+    private SceneObject? SingleActiveTagged(string tag, out int active)
+    {
+        active = 0;
+        SceneObject? found = null;
+        if (!tagged.TryGetValue(tag, out var list)) return null;
+        foreach (var obj in list)
+        {
+            if (!obj.ActiveInHierarchy) continue;
+            active++;
+            found = obj;
+        }
+        return active == 1 ? found : null;
+    }
 
     internal void Register(Component component)
     {
@@ -307,6 +344,7 @@ public sealed class Scene
             componentsChanged = true;
         }
         obj.Transform.DetachFromParent();
+        Untag(obj, obj.Tag);
         obj.MarkGone();
     }
 }

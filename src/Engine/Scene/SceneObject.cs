@@ -12,6 +12,7 @@ public sealed class SceneObject
     private readonly List<Component> components = [];
     private bool activeSelf = true;
     private int layer;
+    private string tag = DefaultTag;
 
     internal SceneObject(Scene scene, string name)
     {
@@ -23,7 +24,18 @@ public sealed class SceneObject
     public Scene Scene { get; }
     public Transform Transform { get; }
     public string Name { get; set; }
-    public string Tag { get; set; } = DefaultTag;
+    public string Tag
+    {
+        get => tag;
+        set
+        {
+            ArgumentNullException.ThrowIfNull(value);
+            if (value == tag) return;
+            string old = tag;
+            tag = value;
+            if (IsAlive) Scene.Retag(this, old, value);
+        }
+    }
 
     /// <summary>Physics layer, 0 to 31.</summary>
     public int Layer

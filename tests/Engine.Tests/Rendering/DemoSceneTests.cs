@@ -26,7 +26,8 @@ public class DemoSceneTests
         Assert.NotNull(camera);
         var renderers = host.Scene.FindComponents<MeshRenderer>();
         Assert.True(renderers.Count >= 8);
-        Assert.All(renderers, r => Assert.True(r.IsVisible, $"{r.Name} is out of view."));
+        var view = new ViewVolume(camera);
+        Assert.All(renderers, r => Assert.True(view.Intersects(r.WorldBounds), $"{r.Name} is out of view."));
         // All four corners of the tile grid land on the screen, and the middle lands in the middle.
         foreach (var corner in new[] { new Vector3(-0.5f, 0f, -0.5f), new Vector3(9.5f, 0f, -0.5f), new Vector3(-0.5f, 0f, 9.5f), new Vector3(9.5f, 0f, 9.5f) })
         {

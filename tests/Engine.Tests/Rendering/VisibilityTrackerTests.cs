@@ -61,6 +61,31 @@ public class VisibilityTrackerTests
     }
 
     [Fact]
+    public void ARendererCarriedOutOfViewByItsParentLeavesItAndOnlyHeardRenderersAreFollowed()
+    {
+        var (host, _) = CameraScene();
+        var cart = host.Scene.CreateObject("Cart");
+        var (renderer, recorder) = UnitBox(host.Scene, new Vector3(0f, 0f, 10f));
+        renderer.Transform.SetParent(cart.Transform, keepWorldPose: true);
+        var quiet = host.Scene.CreateObject("Quiet").AddComponent(new MeshRenderer(Shapes.Box(Vector3.One), new Material(Color.White)));
+        quiet.Transform.Position = new Vector3(0f, 0f, 10f);
+        host.Frames(2);
+        Assert.True(renderer.IsVisible);
+        Assert.DoesNotContain(quiet, host.Scene.Visibility.Visible);
+
+        // Only the parent moves: the renderer's own pose is unchanged, its place in the world is not.
+        cart.Transform.Position = new Vector3(40f, 0f, 0f);
+        host.Frames(2);
+        Assert.False(renderer.IsVisible);
+        Assert.Equal(["visible", "invisible"], recorder.Events);
+
+        // A listener added later is heard from then on.
+        var late = quiet.SceneObject.AddComponent<VisibilityRecorder>();
+        host.Frames(2);
+        Assert.Equal(["visible"], late.Events);
+    }
+
+    [Fact]
     public void ARendererThatStopsBeingDrawnLeavesTheView()
     {
         var (host, _) = CameraScene();

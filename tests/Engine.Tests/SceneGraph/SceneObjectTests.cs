@@ -36,6 +36,32 @@ public class SceneObjectTests
     }
 
     [Fact]
+    public void FindingByTagFollowsRetaggingAndDestroyingAndKeepsTheSearchOrder()
+    {
+        var (host, scene) = NewScene();
+        var later = scene.CreateObject("Later");
+        var root = scene.CreateObject("Root");
+        var deep = scene.CreateObject("Deep", root.Transform);
+        deep.Tag = "Hierarchy/Items";
+        Assert.Same(deep, scene.FindWithTag("Hierarchy/Items"));
+
+        // A top-level object comes before the children of the roots after it.
+        later.Tag = "Hierarchy/Items";
+        Assert.Same(later, scene.FindWithTag("Hierarchy/Items"));
+        Assert.Equal(new[] { later, deep }, scene.FindAllWithTag("Hierarchy/Items"));
+
+        later.Tag = "Other";
+        Assert.Same(deep, scene.FindWithTag("Hierarchy/Items"));
+        Assert.Same(later, scene.FindWithTag("Other"));
+
+        scene.Destroy(deep);
+        Assert.Same(deep, scene.FindWithTag("Hierarchy/Items"));
+        host.Frame();
+        Assert.Null(scene.FindWithTag("Hierarchy/Items"));
+        Assert.Empty(scene.FindAllWithTag("Hierarchy/Items"));
+    }
+
+    [Fact]
     public void ChildrenKeepTheirOrderAndSiblingIndexMovesThem()
     {
         var (_, scene) = NewScene();
