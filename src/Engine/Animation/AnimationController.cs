@@ -32,6 +32,7 @@ public sealed class AnimationController : Component
     private AnimationState? current;
     private float currentTime;
     private bool endReported;
+    private bool poseHeld;
 
     private AnimationState? next;
     private float nextTime;
@@ -146,6 +147,9 @@ public sealed class AnimationController : Component
         else currentTime += step * current!.Speed;
         ReportEndIfReached();
         if (next is null) TakeTransition();
+        // A clip that has played to its end holds its last pose: written once, not again every frame, so the
+        // parts of a building at rest are not touched (and re-read by the physics) frame after frame.
+        if (poseHeld && next is null) return;
         ApplyPose();
     }
 
@@ -179,6 +183,7 @@ public sealed class AnimationController : Component
 
     private void Enter(AnimationState state, float time)
     {
+        poseHeld = false;
         current = state;
         currentTime = time;
         endReported = false;
@@ -250,6 +255,7 @@ public sealed class AnimationController : Component
             if (current is null) return;
             float local = current.Clip.LocalTime(currentTime);
             foreach (var track in current.Clip.Tracks) Write(track, track.Evaluate(local));
+            poseHeld = !current.Clip.Loop && ClipFinished;
             return;
         }
         float weight = Math.Clamp(blendElapsed / blendDuration, 0f, 1f);

@@ -120,6 +120,24 @@ public class BuildingAnimationTests
     }
 
     [Fact]
+    public void ABuildingAtRestIsLeftAloneUntilTheNextTriggerMovesItAgain()
+    {
+        var (host, anim, model, _) = Building();
+        anim.SetTrigger("Down");
+        host.Seconds(1f);
+        Assert.Equal(Vector3.Zero, model.LocalPosition);
+
+        // The finished clip wrote its last pose once; it does not write it again on later frames.
+        model.LocalPosition = new Vector3(0f, 0.2f, 0f);
+        host.Seconds(0.5f);
+        Assert.Equal(new Vector3(0f, 0.2f, 0f), model.LocalPosition);
+
+        anim.SetTrigger("Up");
+        host.Seconds(1f);
+        Assert.Equal(new Vector3(0f, Raised, 0f), model.LocalPosition);
+    }
+
+    [Fact]
     public void TriggersWaitUntilATransitionUsesThemAndCanBeReset()
     {
         var (host, anim, _, _) = Building();
