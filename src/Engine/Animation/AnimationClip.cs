@@ -26,6 +26,9 @@ public sealed class AnimationClip
     public bool Loop { get; }
     public IReadOnlyList<AnimationTrack> Tracks => tracks;
 
+    /// <summary>Every track holds one value: the clip shows the same pose all the time, looping or not.</summary>
+    internal bool IsConstant => tracks.TrueForAll(t => t.IsConstant);
+
     public AnimationClip Add(AnimationTrack track)
     {
         ArgumentNullException.ThrowIfNull(track);

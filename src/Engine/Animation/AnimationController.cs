@@ -147,8 +147,8 @@ public sealed class AnimationController : Component
         else currentTime += step * current!.Speed;
         ReportEndIfReached();
         if (next is null) TakeTransition();
-        // A clip that has played to its end holds its last pose: written once, not again every frame, so the
-        // parts of a building at rest are not touched (and re-read by the physics) frame after frame.
+        // A clip that has played to its end, or that holds one pose throughout, is written once and not again
+        // every frame, so the parts of a building at rest are not touched (and re-read by the physics).
         if (poseHeld && next is null) return;
         ApplyPose();
     }
@@ -255,7 +255,7 @@ public sealed class AnimationController : Component
             if (current is null) return;
             float local = current.Clip.LocalTime(currentTime);
             foreach (var track in current.Clip.Tracks) Write(track, track.Evaluate(local));
-            poseHeld = !current.Clip.Loop && ClipFinished;
+            poseHeld = (!current.Clip.Loop && ClipFinished) || current.Clip.IsConstant;
             return;
         }
         float weight = Math.Clamp(blendElapsed / blendDuration, 0f, 1f);

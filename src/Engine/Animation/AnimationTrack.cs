@@ -29,6 +29,9 @@ public abstract class AnimationTrack
 
     internal string ChannelKey => Path + "\n" + Channel;
 
+    /// <summary>Every keyframe holds the same value, so the track shows one pose at any time.</summary>
+    internal abstract bool IsConstant { get; }
+
     internal abstract Vector4 Evaluate(float time);
 
     /// <summary>The value the target has now, or null when it cannot be read (values set through callbacks).</summary>

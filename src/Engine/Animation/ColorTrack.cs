@@ -17,9 +17,12 @@ public sealed class ColorTrack : AnimationTrack
         this.apply = apply;
         this.keys = Sorted(keys);
         times = Array.ConvertAll(this.keys, k => k.Time);
+        IsConstant = Array.TrueForAll(this.keys, k => k.Value.Equals(this.keys[0].Value));
     }
 
     public IReadOnlyList<Keyframe<Color>> Keys => keys;
+
+    internal override bool IsConstant { get; }
 
     public override float EndTime => times[^1];
 

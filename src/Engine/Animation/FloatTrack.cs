@@ -19,9 +19,12 @@ public sealed class FloatTrack : AnimationTrack
         this.apply = apply;
         this.keys = Sorted(keys);
         times = Array.ConvertAll(this.keys, k => k.Time);
+        IsConstant = Array.TrueForAll(this.keys, k => k.Value.Equals(this.keys[0].Value));
     }
 
     public IReadOnlyList<Keyframe<float>> Keys => keys;
+
+    internal override bool IsConstant { get; }
 
     public override float EndTime => times[^1];
 

@@ -15,11 +15,14 @@ public sealed class TransformTrack : AnimationTrack
         Property = property;
         this.keys = Sorted(keys);
         times = Array.ConvertAll(this.keys, k => k.Time);
+        IsConstant = Array.TrueForAll(this.keys, k => k.Value.Equals(this.keys[0].Value));
     }
 
     public TransformProperty Property { get; }
 
     public IReadOnlyList<Keyframe<Vector3>> Keys => keys;
+
+    internal override bool IsConstant { get; }
 
     public override float EndTime => times[^1];
 
