@@ -21,6 +21,9 @@ namespace Millwright.Game.World;
 public sealed class LevelSetup : Component
 {
     public const string ContinueKey = "Continue";
+    public const string BedrockName = "Bedrock";
+    public const float BedrockDepth = 2f;
+    public const float BedrockMargin = 3f;
 
     public bool sandbox;
     public SceneObject? sandboxPanel;
@@ -131,10 +134,6 @@ public sealed class LevelSetup : Component
         own.TextureScale = Terrain.TileMapTextureScale(sizeX, sizeZ);
         renderer.Material = own;
     }
-
-    public const string BedrockName = "Bedrock";
-    public const float BedrockDepth = 2f;
-    public const float BedrockMargin = 3f;
 
     public void GroundBlock()
     {
