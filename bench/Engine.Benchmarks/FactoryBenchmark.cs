@@ -21,7 +21,7 @@ internal static class FactoryBenchmark
     private const float ItemsPerTile = 2.5f;
     private const string SceneName = "BenchmarkFactory";
 
-    public sealed record Result(int Loops, int Belts, int Drills, int ItemsAtStart, int ItemsAtEnd, Percentiles FrameMs, Percentiles PhysicsMs, double StepsPerFrame, double MovedShare, float LowestY);
+    public sealed record Result(int Loops, int Belts, int Drills, int ItemsAtStart, int ItemsAtEnd, Percentiles FrameMs, Percentiles PhysicsMs, Percentiles MoveMs, Percentiles DetectMs, Percentiles DispatchMs, double StepsPerFrame, double MovedShare, float LowestY);
 
     public static Result Run(int loops, int loopLength, int drills, int warmupFrames, int timedFrames)
     {
@@ -60,6 +60,7 @@ internal static class FactoryBenchmark
         var before = items.Children.ToDictionary(t => t, t => t.Position);
         var frameMs = new List<double>(timedFrames);
         var physicsMs = new List<double>(timedFrames);
+        var parts = new List<Millwright.Engine.Physics.PhysicsStepTimes>(timedFrames);
         long steps = 0;
         var clock = new Stopwatch();
         for (int i = 0; i < timedFrames; i++)
@@ -69,11 +70,13 @@ internal static class FactoryBenchmark
             clock.Stop();
             frameMs.Add(clock.Elapsed.TotalMilliseconds);
             physicsMs.Add(scene.Physics.LastStepTimes.TotalMs);
+            parts.Add(scene.Physics.LastStepTimes);
             steps++;
         }
         int moved = items.Children.Count(t => before.TryGetValue(t, out var p) && Vector3.Distance(p, t.Position) > 0.5f);
         float lowest = items.Children.Select(t => t.Position.Y).DefaultIfEmpty(0f).Min();
         return new Result(loops, belts, drills, atStart, items.ChildCount, Percentiles.Of(frameMs), Percentiles.Of(physicsMs),
+            Percentiles.Of(parts.Select(p => p.MoveMs).ToArray()), Percentiles.Of(parts.Select(p => p.DetectMs).ToArray()), Percentiles.Of(parts.Select(p => p.DispatchMs).ToArray()),
             host.FrameDelta / GameTimeFixedStep, moved / (double)Math.Max(1, before.Count), lowest);
     }
 
