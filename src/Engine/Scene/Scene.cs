@@ -38,6 +38,14 @@ public sealed class Scene
     }
 
     public EngineRuntime Runtime { get; }
+
+    /// <summary>
+    /// Grows whenever any transform in the scene moves or changes parent: a world pose a transform worked out
+    /// at the same value still holds. Contact hooks read many world positions between moves.
+    /// </summary>
+    internal long PoseEpoch { get; private set; }
+
+    internal void NotePoseChanged() => PoseEpoch++;
     public string Name { get; }
     public int BuildIndex { get; }
     public string Path { get; }

@@ -14,6 +14,11 @@ public sealed class Transform
     private Vector3 localPosition;
     private Quaternion localRotation = Quaternion.Identity;
     private Vector3 localScale = Vector3.One;
+    // The world pose as of the scene's pose epoch in worldEpoch, worked out through the parent chain.
+    private long worldEpoch = -1;
+    private Vector3 worldPosition;
+    private Quaternion worldRotation;
+    private Vector3 worldScale;
 
     internal Transform(SceneObject owner)
     {
@@ -60,13 +65,21 @@ public sealed class Transform
 
     public Vector3 Position
     {
-        get => Parent is null ? localPosition : Parent.TransformPoint(localPosition);
+        get
+        {
+            EnsureWorldPose();
+            return worldPosition;
+        }
         set { localPosition = Parent is null ? value : Parent.InverseTransformPoint(value); MarkMoved(); }
     }
 
     public Quaternion Rotation
     {
-        get => Parent is null ? localRotation : Quaternion.Normalize(Parent.Rotation * localRotation);
+        get
+        {
+            EnsureWorldPose();
+            return worldRotation;
+        }
         set
         {
             localRotation = Parent is null
@@ -82,7 +95,14 @@ public sealed class Transform
         set => Rotation = Angles.Euler(value);
     }
 
-    public Vector3 LossyScale => Parent is null ? localScale : Parent.LossyScale * localScale;
+    public Vector3 LossyScale
+    {
+        get
+        {
+            EnsureWorldPose();
+            return worldScale;
+        }
+    }
 
     public Vector3 Forward => Vector3.Transform(Vector3.UnitZ, Rotation);
     public Vector3 Right => Vector3.Transform(Vector3.UnitX, Rotation);
@@ -115,6 +135,7 @@ public sealed class Transform
     {
         localPosition = local;
         PoseStamp = stamp;
+        scene.NotePoseChanged();
     }
 
     /// <summary>Turns by Euler angles in degrees about the object's own axes.</summary>
@@ -139,6 +160,7 @@ public sealed class Transform
         var lossy = LossyScale;
         DetachFromParent();
         Parent = parent;
+        scene.NotePoseChanged();
         if (parent is null) SceneObject.Scene.AddRoot(SceneObject);
         else parent.children.Add(this);
         if (keepWorldPose)
@@ -190,16 +212,47 @@ public sealed class Transform
         if (Parent is null) SceneObject.Scene.RemoveRoot(SceneObject);
         else Parent.children.Remove(this);
         Parent = null;
+        scene.NotePoseChanged();
     }
 
     internal void AttachInitial(Transform? parent)
     {
         Parent = parent;
+        scene.NotePoseChanged();
         if (parent is null) SceneObject.Scene.AddRoot(SceneObject);
         else parent.children.Add(this);
     }
 
-    private void MarkMoved() => PoseStamp = scene.Physics.TransformMoved(this, PoseStamp);
+    private void MarkMoved()
+    {
+        scene.NotePoseChanged();
+        PoseStamp = scene.Physics.TransformMoved(this, PoseStamp);
+    }
+
+    /// <summary>
+    /// Works out the world pose from the parent's unless nothing in the scene moved since the last time. The
+    /// sums are the ones a walk up the chain on every read would do, so a kept pose equals a fresh one.
+    /// </summary>
+    private void EnsureWorldPose()
+    {
+        long epoch = scene.PoseEpoch;
+        if (worldEpoch == epoch) return;
+        var parent = Parent;
+        if (parent is null)
+        {
+            worldPosition = localPosition;
+            worldRotation = localRotation;
+            worldScale = localScale;
+        }
+        else
+        {
+            parent.EnsureWorldPose();
+            worldScale = parent.worldScale * localScale;
+            worldRotation = Quaternion.Normalize(parent.worldRotation * localRotation);
+            worldPosition = parent.worldPosition + Vector3.Transform(localPosition * parent.worldScale, parent.worldRotation);
+        }
+        worldEpoch = epoch;
+    }
 
     private static float Divide(float a, float b) => MathF.Abs(b) < 1e-12f ? 0f : a / b;
 }

@@ -116,6 +116,43 @@ public class SceneObjectTests
         Assert.DoesNotContain(b, scene.Roots);
     }
 
+    public static TheoryData<string> AncestorChanges => new() { "move", "turn", "scale", "reparent", "unparent" };
+
+    /// <summary>A grandchild's world pose, read before a change above it, is read anew after it.</summary>
+    [Theory]
+    [MemberData(nameof(AncestorChanges))]
+    public void WorldPoseReadBeforeAnAncestorChangesFollowsTheChange(string change)
+    {
+        var (_, scene) = NewScene();
+        var top = scene.CreateObject("Top");
+        var other = scene.CreateObject("Other");
+        other.Transform.Position = new Vector3(0, 3, 0);
+        var middle = scene.CreateObject("Middle", top.Transform);
+        middle.Transform.LocalPosition = new Vector3(1, 0, 0);
+        var leaf = scene.CreateObject("Leaf", middle.Transform);
+        leaf.Transform.LocalPosition = new Vector3(0, 0, 2);
+        AssertNear(new Vector3(1, 0, 2), leaf.Transform.Position);
+
+        var (expectedPosition, expectedScale) = change switch
+        {
+            "move" => Do(() => top.Transform.Position = new Vector3(10, 0, 0), new Vector3(11, 0, 2), Vector3.One),
+            "turn" => Do(() => top.Transform.EulerAngles = new Vector3(0, 90, 0), new Vector3(2, 0, -1), Vector3.One),
+            "scale" => Do(() => top.Transform.LocalScale = new Vector3(2, 2, 2), new Vector3(2, 0, 4), new Vector3(2, 2, 2)),
+            "reparent" => Do(() => middle.Transform.SetParent(other.Transform, keepWorldPose: false), new Vector3(1, 3, 2), Vector3.One),
+            _ => Do(() => middle.Transform.SetParent(null, keepWorldPose: false), new Vector3(1, 0, 2), Vector3.One),
+        };
+
+        AssertNear(expectedPosition, leaf.Transform.Position);
+        AssertNear(expectedScale, leaf.Transform.LossyScale);
+        AssertNear(expectedPosition, middle.Transform.TransformPoint(leaf.Transform.LocalPosition));
+    }
+
+    private static (Vector3, Vector3) Do(Action change, Vector3 position, Vector3 scale)
+    {
+        change();
+        return (position, scale);
+    }
+
     [Fact]
     public void DeactivatingAParentDisablesItsChildrenComponentsAndReactivatingBringsThemBack()
     {
