@@ -231,6 +231,7 @@ internal sealed class BodySolver
         return pushed;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static bool BoxesOverlap(float[] own, int i, float[] other, int k)
     {
         const float slop = ColliderIndex.Slop;
@@ -300,6 +301,7 @@ internal sealed class BodySolver
         return got;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void ShiftBoxes(int a, float amount)
     {
         if (amount == 0f) return;
@@ -310,6 +312,7 @@ internal sealed class BodySolver
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static void PutBox(float[] into, int at, in Bounds b)
     {
         var span = into.AsSpan(at * 6, 6);
@@ -342,8 +345,10 @@ internal sealed class BodySolver
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static float Get(Vector3 v, int axis) => axis switch { 0 => v.X, 1 => v.Y, _ => v.Z };
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static Vector3 Set(Vector3 v, int axis, float value)
     {
         switch (axis)

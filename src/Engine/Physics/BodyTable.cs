@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 
 namespace Millwright.Engine.Physics;
@@ -84,6 +85,7 @@ internal sealed class BodyTable
     }
 
     /// <summary>The slots of the body's colliders, solid ones first; <paramref name="solidCount"/> of them are solid.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public ReadOnlySpan<int> CollidersOf(int index, out int solidCount)
     {
         ref var state = ref states[index];

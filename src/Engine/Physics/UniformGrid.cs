@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Millwright.Engine.Mathematics;
 
 namespace Millwright.Engine.Physics;
@@ -46,6 +47,7 @@ internal sealed class UniformGrid
 
     public List<int> Large => large;
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public CellRange RangeOf(in Bounds b)
     {
         int minX = CellOf(b.Min.X);
@@ -55,6 +57,7 @@ internal sealed class UniformGrid
         return new CellRange(minX, minZ, maxX, maxZ);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public int CellOf(float v)
     {
         float c = MathF.Floor((v - Origin) * inverseCellSize);
@@ -138,6 +141,7 @@ internal sealed class UniformGrid
     public ReadOnlySpan<int> SlotSolids(int slot) => buckets[slot].AsSpan(0, solidCounts[slot]);
 
     /// <summary>Grows the y range only: the solver moves bodies in place without reinserting them.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public void GrowHeight(in Bounds b)
     {
         if (b.Min.Y < MinY) MinY = b.Min.Y;
