@@ -85,6 +85,10 @@ public sealed class Scene
     {
         var obj = CreateObject(template.InstanceName, parent);
         obj.IsTemplateInstance = true;
+        // Placed before it is built, so its colliders join the physics world where they will stand instead of
+        // all piling into the cell at the parent's origin first; placed again in case the build moved it.
+        obj.Transform.Position = position;
+        obj.Transform.Rotation = rotation;
         template.BuildInto(obj);
         obj.Transform.Position = position;
         obj.Transform.Rotation = rotation;

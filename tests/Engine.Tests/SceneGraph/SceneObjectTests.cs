@@ -1,5 +1,6 @@
 using System.Numerics;
 using Millwright.Engine.Hosting;
+using Millwright.Engine.Physics;
 
 namespace Millwright.Engine.Tests.SceneGraph;
 
@@ -96,6 +97,25 @@ public class SceneObjectTests
         Assert.Equal(new Vector3(3, 1, 2), item.Transform.Position);
         Assert.Equal(new Vector3(-7, 1, 2), item.Transform.LocalPosition);
         Assert.Equal("Item", item.Transform.GetChild(0).SceneObject.Tag);
+    }
+
+    [Fact]
+    public void InstancesStandWhereTheyArePlacedEvenWhenTheirTemplateMovesThemAndTheirCollidersAreFoundThere()
+    {
+        var (_, scene) = NewScene();
+        var template = new ObjectTemplate("Crate", o =>
+        {
+            o.AddComponent<BoxCollider>().Size = new Vector3(0.5f);
+            o.Transform.Position = new Vector3(50, 0, 50);
+        });
+
+        var crate = scene.Instantiate(template, new Vector3(3, 1, 2), Quaternion.Identity);
+
+        Assert.Equal(new Vector3(3, 1, 2), crate.Transform.Position);
+        var collider = crate.GetComponent<BoxCollider>();
+        Assert.Equal(new[] { collider }, scene.Physics.OverlapBox(new Vector3(3, 1, 2), new Vector3(0.1f), LayerMask.All));
+        Assert.Empty(scene.Physics.OverlapBox(new Vector3(50, 0, 50), new Vector3(0.1f), LayerMask.All));
+        Assert.Empty(scene.Physics.OverlapBox(Vector3.Zero, new Vector3(0.1f), LayerMask.All));
     }
 
     [Fact]
