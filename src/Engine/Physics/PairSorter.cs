@@ -2,14 +2,15 @@ namespace Millwright.Engine.Physics;
 
 /// <summary>
 /// Sorts contact pairs (two slot numbers packed in one key) by a least-significant-digit radix sort. The
-/// digits are taken from the two slot numbers side by side, using only the bits that slot numbers use, so a
-/// step's pairs sort in as few linear passes as those bits need (three for up to 32,768 slots).
+/// digits are taken from the two slot numbers side by side, using only the bits that slot numbers use, and
+/// split evenly over as few passes as digits of up to 15 bits allow: two linear passes for up to 32,768 slots
+/// when there are thousands of pairs.
 /// </summary>
 internal sealed class PairSorter
 {
-    private const int DigitBits = 11;
-    private const int Buckets = 1 << DigitBits;
-    private readonly int[] counts = new int[Buckets];
+    private const int MinDigitBits = 11;
+    private const int MaxDigitBits = 15;
+    private readonly int[] counts = new int[1 << MaxDigitBits];
     private ulong[] scratch = new ulong[256];
 
     /// <param name="keys">Pairs packed as lower slot in the high half, higher slot in the low half.</param>
@@ -20,12 +21,16 @@ internal sealed class PairSorter
         if (scratch.Length < count) scratch = new ulong[keys.Length];
         int bits = 1;
         while (bits < 31 && (1 << bits) < slotLimit) bits++;
+        // Wide digits pay off only when there are about as many keys as buckets to clear.
+        int widest = Math.Clamp(System.Numerics.BitOperations.Log2((uint)count) + 2, MinDigitBits, MaxDigitBits);
+        int passes = (2 * bits + widest - 1) / widest;
+        int digitBits = (2 * bits + passes - 1) / passes;
         var from = keys;
         var to = scratch;
         bool swapped = false;
-        for (int shift = 0; shift < 2 * bits; shift += DigitBits)
+        for (int shift = 0; shift < 2 * bits; shift += digitBits)
         {
-            if (Pass(from, to, count, bits, shift))
+            if (Pass(from, to, count, bits, shift, digitBits))
             {
                 (from, to) = (to, from);
                 swapped = !swapped;
@@ -38,13 +43,15 @@ internal sealed class PairSorter
     private static ulong Packed(ulong key, int bits) => ((key >> 32) << bits) | (key & 0xFFFF_FFFFUL);
 
     /// <summary>One stable counting pass on a digit; false (and nothing moved) when every key has the same digit there.</summary>
-    private bool Pass(ulong[] from, ulong[] to, int count, int bits, int shift)
+    private bool Pass(ulong[] from, ulong[] to, int count, int bits, int shift, int digitBits)
     {
-        Array.Clear(counts);
-        for (int i = 0; i < count; i++) counts[(int)(Packed(from[i], bits) >> shift) & (Buckets - 1)]++;
-        if (counts[(int)(Packed(from[0], bits) >> shift) & (Buckets - 1)] == count) return false;
+        int buckets = 1 << digitBits;
+        int mask = buckets - 1;
+        Array.Clear(counts, 0, buckets);
+        for (int i = 0; i < count; i++) counts[(int)(Packed(from[i], bits) >> shift) & mask]++;
+        if (counts[(int)(Packed(from[0], bits) >> shift) & mask] == count) return false;
         int sum = 0;
-        for (int d = 0; d < Buckets; d++)
+        for (int d = 0; d < buckets; d++)
         {
             int c = counts[d];
             counts[d] = sum;
@@ -53,7 +60,7 @@ internal sealed class PairSorter
         for (int i = 0; i < count; i++)
         {
             ulong key = from[i];
-            to[counts[(int)(Packed(key, bits) >> shift) & (Buckets - 1)]++] = key;
+            to[counts[(int)(Packed(key, bits) >> shift) & mask]++] = key;
         }
         return true;
     }

@@ -10,6 +10,9 @@ public class PairSorterTests
     [InlineData(2048, 5_000)]
     [InlineData(2049, 5_000)]
     [InlineData(30_000, 40_000)]
+    [InlineData(30_000, 7)]
+    [InlineData(32_768, 30_000)]
+    [InlineData(32_769, 30_000)]
     [InlineData(1 << 20, 20_000)]
     [InlineData(int.MaxValue, 3_000)]
     public void PairsComeOutInKeyOrder(int slotLimit, int count)
