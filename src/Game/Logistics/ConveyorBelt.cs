@@ -20,7 +20,7 @@ public sealed class ConveyorBelt : Component
     {
         if (!Tags.IsItemCollider(other.Tag) || endPos is null) return;
         var item = other.Transform.Parent;
-        var body = other.SceneObject.GetComponentInParent<RigidBody>();
+        var body = other.Body;
         if (item is null || body is null) return;
         var from = item.Position;
         var toward = endPos.Position - from;
