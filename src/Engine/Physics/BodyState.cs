@@ -10,6 +10,9 @@ internal struct BodyState
     public Vector3 Position;
     public Vector3 Velocity;
     public Vector3 MoveTarget;
+
+    /// <summary>The pose sequence when the move was asked for: a position set on the transform after it wins.</summary>
+    public long MoveSequence;
     public long Stamp;
     public bool HasMove;
     public bool IsKinematic;

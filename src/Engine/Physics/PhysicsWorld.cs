@@ -159,6 +159,9 @@ public sealed class PhysicsWorld
 
     internal long NextPoseStamp() => ++poseSequence;
 
+    /// <summary>The stamp of the latest pose change; every later change gets a higher one.</summary>
+    internal long PoseSequence => poseSequence;
+
     /// <summary>
     /// A transform's local pose or parent changed; returns its new stamp. Transforms that moved since the last
     /// look are remembered once each, so bringing the world up to date visits only what moved. Moves made by
@@ -343,6 +346,8 @@ public sealed class PhysicsWorld
                     ref var state = ref body.State;
                     state.Position = body.Transform.Position;
                     state.Stamp = stamp;
+                    // Put somewhere directly after a move was asked for: the move is stale.
+                    if (state.HasMove && body.Transform.PoseStamp > state.MoveSequence) state.HasMove = false;
                     // It may have been put under another body.
                     NoteNesting(body);
                     break;

@@ -50,12 +50,15 @@ public sealed class RigidBody : Component
     /// <summary>
     /// Sends the body to a world position at the next physics step. A dynamic body still falls and is still
     /// stopped by solids on the way, so a belt can push an item into a queue without it passing the one ahead.
+    /// Setting the transform's position afterwards, before that step, puts the body there and drops the move,
+    /// which was worked out from where the body no longer is.
     /// </summary>
     public void MovePosition(Vector3 position)
     {
         ref var state = ref State;
         state.MoveTarget = position;
         state.HasMove = true;
+        state.MoveSequence = Scene.Physics.PoseSequence;
     }
 
     internal List<Collider> AttachedColliders { get; } = [];

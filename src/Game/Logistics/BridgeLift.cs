@@ -16,9 +16,6 @@ public sealed class BridgeLift : Component
     protected override void ContactBegan(Collider other)
     {
         if (!Tags.IsItemRoot(other.Tag) || liftPos is null) return;
-        var item = other.Transform;
-        item.Position = liftPos.Position;
-        // A belt may already have asked the body to move on from the foot of the ramp.
-        other.SceneObject.GetComponent<RigidBody>()?.MovePosition(liftPos.Position);
+        other.Transform.Position = liftPos.Position;
     }
 }

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Millwright.Engine;
 using Millwright.Engine.Physics;
 using Millwright.Game.Control;
@@ -37,19 +36,9 @@ public sealed class Splitter : Component
         }
         else
         {
-            if (other.Transform.Parent is { } item && splitPos is not null) MoveItem(item, splitPos.Position);
+            if (other.Transform.Parent is { } item && splitPos is not null) item.Position = splitPos.Position;
             split = false;
         }
         buildingPower?.Draw();
-    }
-
-    /// <summary>
-    /// Puts the item at the split point. The body is sent there too: a belt may already have asked it to
-    /// move on from where it was, and that move would otherwise take it back.
-    /// </summary>
-    private static void MoveItem(Transform item, Vector3 to)
-    {
-        item.Position = to;
-        item.SceneObject.GetComponent<RigidBody>()?.MovePosition(to);
     }
 }

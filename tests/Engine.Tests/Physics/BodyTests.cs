@@ -93,6 +93,27 @@ public class BodyTests
     }
 
     [Fact]
+    public void APositionSetAfterAMoveWinsAndAMoveAskedAfterASetIsKept()
+    {
+        var s = new PhysicsTestScene();
+        s.World.Gravity = Vector3.Zero;
+        var first = s.Item("First", Vector3.Zero);
+        var second = s.Item("Second", new Vector3(0f, 0f, 5f));
+        s.Steps(1);
+
+        // A push worked out from the old place, then a jump elsewhere: the jump stands.
+        first.MovePosition(new Vector3(0.1f, 0f, 0f));
+        first.Transform.Position = new Vector3(3f, 0f, 0f);
+        // A jump, then a push worked out from the new place: the push goes on from there.
+        second.Transform.Position = new Vector3(0f, 0f, 8f);
+        second.MovePosition(new Vector3(0.1f, 0f, 8f));
+        s.Steps(1);
+
+        Assert.Equal(new Vector3(3f, 0f, 0f), first.Transform.Position);
+        Assert.Equal(new Vector3(0.1f, 0f, 8f), second.Transform.Position);
+    }
+
+    [Fact]
     public void SettingThePositionTeleportsTheBody()
     {
         var s = new PhysicsTestScene();
