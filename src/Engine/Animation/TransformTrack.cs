@@ -4,32 +4,20 @@ using Millwright.Engine.Mathematics;
 namespace Millwright.Engine.Animation;
 
 /// <summary>Tweens the local position, local rotation (as Euler angles) or local scale of a target.</summary>
-public sealed class TransformTrack : AnimationTrack
+public sealed class TransformTrack : KeyframeTrack<Vector3>
 {
-    private readonly Keyframe<Vector3>[] keys;
-    private readonly float[] times;
 
     public TransformTrack(string path, TransformProperty property, IEnumerable<Keyframe<Vector3>> keys, Easing easing = Easing.Linear)
-        : base(path, property.ToString(), easing)
+        : base(path, property.ToString(), keys, easing)
     {
         Property = property;
-        this.keys = Sorted(keys);
-        times = Array.ConvertAll(this.keys, k => k.Time);
-        IsConstant = Array.TrueForAll(this.keys, k => k.Value.Equals(this.keys[0].Value));
     }
 
     public TransformProperty Property { get; }
 
-    public IReadOnlyList<Keyframe<Vector3>> Keys => keys;
-
-    internal override bool IsConstant { get; }
-
-    public override float EndTime => times[^1];
-
     internal override Vector4 Evaluate(float time)
     {
-        var (i, f) = Locate(times, time, Easing);
-        var value = keys.Length == 1 ? keys[0].Value : Vector3.Lerp(keys[i].Value, keys[i + 1].Value, f);
+        var value = ValueAt(time, Vector3.Lerp);
         if (Property != TransformProperty.Rotation) return new Vector4(value, 0f);
         var q = Angles.Euler(value);
         return new Vector4(q.X, q.Y, q.Z, q.W);
