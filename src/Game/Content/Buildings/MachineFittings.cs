@@ -1,7 +1,6 @@
 using System.Numerics;
 using Millwright.Engine;
 using Millwright.Engine.Mathematics;
-using Millwright.Engine.Rendering;
 using Millwright.Engine.UI;
 using Millwright.Game.Content.Ui;
 using Millwright.Game.Power;
@@ -32,7 +31,7 @@ public static class MachineFittings
         ArgumentNullException.ThrowIfNull(f);
         var machine = f.Root.AddComponent<T>();
         machine.spawnPos = spawn.Transform;
-        machine.buildingsUI = f.Root.GetComponent<BuildingsUI>();
+        machine.buildingsUI = f.Overlay;
         machine.audioSource = Sounds.AddWorkingSound(f.Root, sound);
         machine.buildingPower = Power(f);
         return machine;
@@ -45,7 +44,7 @@ public static class MachineFittings
         var extruder = f.Root.AddComponent<Extruder>();
         extruder.spawnPos = spawn.Transform;
         extruder.press = f.Part(MachineModels.ExtruderRam).Transform;
-        extruder.buildingsUI = f.Root.GetComponent<BuildingsUI>();
+        extruder.buildingsUI = f.Overlay;
         extruder.audioSource = Sounds.AddWorkingSound(f.Root, Sounds.Extruder);
         extruder.buildingPower = Power(f);
         return extruder;
@@ -57,8 +56,7 @@ public static class MachineFittings
         ArgumentNullException.ThrowIfNull(f);
         var power = f.Root.AddComponent<BuildingPower>();
         power.capacity = StartingCharge;
-        float top = BuildingFrame.Ground + (f.Model.GetComponent<MeshRenderer>()?.Mesh?.Bounds.Max.Y ?? 1f);
-        var at = new Vector3(f.HalfX - 0.3f, top + SignLift, f.HalfZ - 0.3f);
+        var at = new Vector3(f.HalfX - 0.3f, f.Top + SignLift, f.HalfZ - 0.3f);
         var canvas = UiKit.WorldCanvas(f.Root.Transform, NoElectricityName, new Vector2(44f, 44f), at);
         canvas.Transform.LocalRotation = Angles.Euler(ActionButtons.Facing);
         canvas.SceneObject.AddComponent<FacesCamera>();
