@@ -107,24 +107,30 @@ public sealed class SolutionPlayer
             Problem = $"no palette entry {id} to pick";
             yield break;
         }
-        float direction = -1f;
-        for (int notch = 0; notch < MaxScrollNotches && !InView(strip, entry); notch++)
-        {
-            Scene.EventSystem.ApplyLayout();
-            direction = entry.ScreenRect.Center.X > strip.ScreenRect.Center.X ? -1f : 1f;
-            Feed.MousePosition = strip.ScreenRect.Center;
-            Feed.AddWheel(direction);
-            yield return true;
-        }
+        foreach (bool frame in ScrollIntoView(strip, entry, horizontal: true)) yield return frame;
         foreach (bool frame in ClickRect(entry, $"palette entry {id}")) yield return frame;
     }
 
-    private bool InView(UiRect strip, UiRect entry)
+    /// <summary>Turns the wheel over a scrolling list, a notch a frame, until the item lies wholly inside it.</summary>
+    private IEnumerable<bool> ScrollIntoView(UiRect list, UiRect item, bool horizontal)
+    {
+        for (int notch = 0; notch < MaxScrollNotches && !Inside(list, item, horizontal); notch++)
+        {
+            var (l, r) = (list.ScreenRect, item.ScreenRect);
+            bool further = horizontal ? r.Center.X > l.Center.X : r.Center.Y > l.Center.Y;
+            Feed.MousePosition = l.Center;
+            Feed.AddWheel(further ? -1f : 1f);
+            yield return true;
+        }
+    }
+
+    private bool Inside(UiRect list, UiRect item, bool horizontal)
     {
         Scene.EventSystem.ApplyLayout();
-        var r = entry.ScreenRect;
-        var s = strip.ScreenRect;
-        return r.X >= s.X && r.X + r.Width <= s.X + s.Width;
+        var (l, r) = (list.ScreenRect, item.ScreenRect);
+        return horizontal
+            ? r.X >= l.X && r.X + r.Width <= l.X + l.Width
+            : r.Y >= l.Y && r.Y + r.Height <= l.Y + l.Height;
     }
 
     /// <summary>Scrolls the open recipe list with the wheel until the row is wholly in view, then clicks it.</summary>
@@ -139,21 +145,8 @@ public sealed class SolutionPlayer
             Problem = $"no recipe row {id} in the open picker";
             yield break;
         }
-        for (int notch = 0; notch < MaxScrollNotches && !RowInView(list, row); notch++)
-        {
-            Feed.MousePosition = list.ScreenRect.Center;
-            Feed.AddWheel(row.ScreenRect.Y > list.ScreenRect.Y ? -1f : 1f);
-            yield return true;
-        }
+        foreach (bool frame in ScrollIntoView(list, row, horizontal: false)) yield return frame;
         foreach (bool frame in ClickRect(row, $"recipe row {id}")) yield return frame;
-    }
-
-    private bool RowInView(UiRect list, UiRect row)
-    {
-        Scene.EventSystem.ApplyLayout();
-        var r = row.ScreenRect;
-        var l = list.ScreenRect;
-        return r.Y >= l.Y && r.Y + r.Height <= l.Y + l.Height;
     }
 
     private UiRect? SelectedBuildingButton(string name)
