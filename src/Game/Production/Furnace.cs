@@ -64,10 +64,9 @@ public sealed class Furnace : Component
 
     private void ProcessHead()
     {
-        int i = ProcessingTable.IndexOf(inputPrefab, items[0]);
-        if (i >= 0 && i < outputItemPrefab.Length)
+        if (ProcessingTable.OutputFor(inputPrefab, outputItemPrefab, items[0]) is { } output)
         {
-            Instantiate(outputItemPrefab[i], (spawnPos ?? Transform).Position, Quaternion.Identity, itemParent);
+            Instantiate(output, (spawnPos ?? Transform).Position, Quaternion.Identity, itemParent);
             buildingPower?.Draw();
         }
         craftingTime = setCraftingTime;

@@ -77,10 +77,9 @@ public sealed class OreCrusher : Component
 
     private void ProcessHead()
     {
-        int i = ProcessingTable.IndexOf(inputPrefab, items[0]);
-        if (i >= 0 && i < outputItemPrefab.Length)
+        if (ProcessingTable.OutputFor(inputPrefab, outputItemPrefab, items[0]) is { } output)
         {
-            Instantiate(outputItemPrefab[i], (spawnPosItem ?? Transform).Position, Quaternion.Identity, itemParent);
+            Instantiate(output, (spawnPosItem ?? Transform).Position, Quaternion.Identity, itemParent);
             if (outputStonePrefab is not null) Instantiate(outputStonePrefab, (spawnPosStone ?? Transform).Position, Quaternion.Identity, itemParent);
             buildingPower?.Draw();
         }

@@ -63,6 +63,13 @@ public static class ProcessingTable
         return -1;
     }
 
+    /// <summary>The output the table gives for a queued item name, or null when the item is not in the table.</summary>
+    public static ObjectTemplate? OutputFor(ObjectTemplate?[] inputs, ObjectTemplate?[] outputs, string queuedName)
+    {
+        int i = IndexOf(inputs, queuedName);
+        return i >= 0 && i < outputs.Length ? outputs[i] : null;
+    }
+
     /// <summary>
     /// Reads "input	output" lines into name pairs. Blank lines and lines starting with "#" are skipped; a line
     /// without two names is reported through <paramref name="report"/> and skipped.
