@@ -17,7 +17,7 @@ internal sealed class BodySolver
     private readonly BodyTable bodies;
     private readonly LayerCollisionMatrix layers;
     private readonly List<int> gathered = [];
-    private readonly List<(int Body, Vector3 Remaining)> retries = [];
+    private readonly List<Retry> retries = [];
     private readonly List<int> moved = [];
     // Boxes as six floats each (min x, y, z, max x, y, z), so an axis is an index.
     private float[] boxes = new float[8 * 6];
@@ -26,6 +26,10 @@ internal sealed class BodySolver
     private bool[] obstacleIsBody = new bool[32];
     private int[] obstacleIds = new int[32];
     private int obstacleCount;
+    private const int NoBlocker = -1;
+    private const int SeveralBlockers = -2;
+    // The collider of the one body that stopped the last sweep, or one of the two values above.
+    private int blocker;
     private int ownCount;
     private int ownFirst;
 
@@ -48,15 +52,17 @@ internal sealed class BodySolver
         }
         // A body stopped by another that moved on later in the same step gets one more try, so a queue
         // moves as one instead of opening gaps that depend on the order of the bodies.
+        // A body whose one blocker has not moved since would stop flush against it again: it is skipped.
         var retried = CollectionsMarshal.AsSpan(retries);
         for (int i = 0; i < retried.Length; i++)
         {
-            var (body, remaining) = retried[i];
-            ref var state = ref bodies[body];
+            ref var retry = ref retried[i];
+            if (BlockerStayed(retry)) continue;
+            ref var state = ref bodies[retry.Body];
             var velocity = state.Velocity;
-            var moved = Sweep(body, remaining, ref velocity, out _);
+            var moved = Sweep(retry.Body, retry.Remaining, ref velocity, out _);
             state.Velocity = velocity;
-            Apply(body, moved);
+            Apply(retry.Body, moved);
         }
         WriteTransforms();
     }
@@ -116,13 +122,21 @@ internal sealed class BodySolver
         var moved = Sweep(body, wanted, ref velocity, out bool stoppedByBody);
         bodies[body].Velocity = velocity;
         Apply(body, moved);
-        if (stoppedByBody) retries.Add((body, wanted - moved));
+        if (stoppedByBody) retries.Add(new Retry(body, wanted - moved, blocker, blocker >= 0 ? index.Core(blocker).Bounds.Min : default));
+    }
+
+    private bool BlockerStayed(in Retry retry)
+    {
+        if (retry.Blocker < 0 || index[retry.Blocker].Dead) return false;
+        ref var core = ref index.Core(retry.Blocker);
+        return core.InWorld && core.Bounds.Min == retry.BlockerMin;
     }
 
     /// <summary>How far the body gets along the wanted displacement; blocked axes lose their velocity.</summary>
     private Vector3 Sweep(int body, Vector3 wanted, ref Vector3 velocity, out bool stoppedByBody)
     {
         stoppedByBody = false;
+        blocker = NoBlocker;
         if (!CollectOwnBoxes(body, wanted, out var region)) return wanted;
         CollectObstacles(index.Core(ownFirst).Compound, region);
         if (obstacleCount == 0) return wanted;
@@ -132,10 +146,15 @@ internal sealed class BodySolver
             int a = axis % 3; // y first, then x, then z
             float want = Get(wanted, a);
             if (want == 0f) continue;
-            float got = SweepAxis(a, want, out bool byBody);
+            float got = SweepAxis(a, want, out int stopper);
             if (got != want)
             {
-                stoppedByBody |= byBody;
+                if (stopper >= 0)
+                {
+                    stoppedByBody = true;
+                    // Blocked by two bodies: a retry must look again.
+                    blocker = blocker == NoBlocker || blocker == stopper ? stopper : SeveralBlockers;
+                }
                 if (MathF.Sign(Get(velocity, a)) == MathF.Sign(want)) velocity = Set(velocity, a, 0f);
             }
             ShiftBoxes(a, got);
@@ -259,9 +278,9 @@ internal sealed class BodySolver
     }
 
     /// <summary>How far the own boxes get along axis <paramref name="a"/> before the first obstacle that overlaps them across it.</summary>
-    private float SweepAxis(int a, float want, out bool byBody)
+    private float SweepAxis(int a, float want, out int stopper)
     {
-        byBody = false;
+        stopper = -1;
         float got = want;
         int b = a == 2 ? 0 : a + 1;
         int c = a == 0 ? 2 : a - 1;
@@ -295,7 +314,7 @@ internal sealed class BodySolver
                     if (limit >= got) continue;
                 }
                 got = limit;
-                byBody = obstacleIsBody[k];
+                stopper = obstacleIsBody[k] ? obstacleIds[k] : -1;
             }
         }
         return got;
@@ -344,6 +363,9 @@ internal sealed class BodySolver
             if (!index[id].Dead) index.Translate(id, moved, stamp);
         }
     }
+
+    /// <summary>A body stopped by another in the first pass, what it still wants to move, and the body that stopped it as it stood then.</summary>
+    private readonly record struct Retry(int Body, Vector3 Remaining, int Blocker, Vector3 BlockerMin);
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static float Get(Vector3 v, int axis) => axis switch { 0 => v.X, 1 => v.Y, _ => v.Z };
