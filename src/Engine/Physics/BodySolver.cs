@@ -16,7 +16,6 @@ internal sealed class BodySolver
     private readonly ColliderIndex index;
     private readonly BodyTable bodies;
     private readonly LayerCollisionMatrix layers;
-    private readonly List<int> gathered = [];
     private readonly List<Retry> retries = [];
     private readonly List<int> moved = [];
     // Boxes as six floats each (min x, y, z, max x, y, z), so an axis is an index.
@@ -84,6 +83,7 @@ internal sealed class BodySolver
             int body = movedBodies[i];
             ref var state = ref bodies[body];
             state.Moved = false;
+            CatchUpTriggers(body, ref state);
             var transform = bodies.TransformOf(body);
             var parent = transform.Parent;
             if (parent is null)
@@ -195,15 +195,42 @@ internal sealed class BodySolver
         obstacleCount = 0;
         bool meetsAll = true;
         for (int i = 0; i < ownCount; i++) meetsAll &= layers.MeetsAll(ownLayers[i]);
-        foreach (int id in CollectionsMarshal.AsSpan(index.Grid.Large)) ConsiderObstacle(id, compound, region, meetsAll);
-        foreach (int id in index.SolidCandidates(region, ownFirst, gathered)) ConsiderObstacle(id, compound, region, meetsAll);
+        foreach (int id in CollectionsMarshal.AsSpan(index.Grid.Large)) ConsiderObstacle(id, compound, region, meetsAll, false);
+        var grid = index.Grid;
+        var cells = grid.RangeOf(region);
+        // Most moves stay within the cells the body is already listed in: their slots are known.
+        if (index.HasCells(ownFirst, cells))
+        {
+            var slots = index.SlotsOf(ownFirst);
+            for (int k = 0; k < slots.Length; k++)
+            {
+                foreach (int id in grid.SlotSolids(slots[k])) ConsiderObstacle(id, compound, region, meetsAll, k > 0);
+            }
+            return;
+        }
+        if (UniformGrid.IsLarge(cells)) cells = cells.ClippedTo(grid.Extent);
+        bool later = false;
+        for (int x = cells.MinX; x <= cells.MaxX; x++)
+        {
+            for (int z = cells.MinZ; z <= cells.MaxZ; z++)
+            {
+                var solids = grid.CellSolids(x, z);
+                foreach (int id in solids) ConsiderObstacle(id, compound, region, meetsAll, later);
+                later |= solids.Length > 0;
+            }
+        }
     }
 
-    private void ConsiderObstacle(int id, int compound, in Bounds region, bool meetsAll)
+    /// <summary>
+    /// Takes a solid that reaches into the region as an obstacle. One listed in several cells is met once per
+    /// cell: <paramref name="mayRepeat"/> says an earlier cell was read, so it may be taken already.
+    /// </summary>
+    private void ConsiderObstacle(int id, int compound, in Bounds region, bool meetsAll, bool mayRepeat)
     {
         ref var p = ref index.Core(id);
         if (p.IsTrigger || !p.InWorld || p.Compound == compound) return;
         if (!ColliderIndex.Overlap(p.Bounds, region) || (!meetsAll && !MeetsAnyOwnBox(p.Layer))) return;
+        if (mayRepeat && p.SpansCells && IsObstacle(id)) return;
         if (obstacleCount == obstacleIds.Length)
         {
             Array.Resize(ref obstacleBoxes, obstacleBoxes.Length * 2);
@@ -215,6 +242,8 @@ internal sealed class BodySolver
         obstacleIds[obstacleCount] = id;
         obstacleCount++;
     }
+
+    private bool IsObstacle(int id) => obstacleIds.AsSpan(0, obstacleCount).Contains(id);
 
     private bool MeetsAnyOwnBox(int layer)
     {
@@ -343,12 +372,16 @@ internal sealed class BodySolver
         span[5] = b.Max.Z;
     }
 
-    /// <summary>Moves the body's transform and the cached bounds of all its colliders by the same offset.</summary>
+    /// <summary>
+    /// Moves the body and the cached bounds of its solid colliders by the offset. Its triggers stop nothing,
+    /// so they follow once, when the step's moves are done (<see cref="CatchUpTriggers"/>).
+    /// </summary>
     private void Apply(int body, Vector3 moved)
     {
         if (moved == Vector3.Zero) return;
         ref var state = ref bodies[body];
         state.Position += moved;
+        state.TriggerLag += moved;
         if (!state.Moved)
         {
             state.Moved = true;
@@ -358,9 +391,24 @@ internal sealed class BodySolver
         // transform from the body down will show it.
         long stamp = world.SolverStamp;
         state.Stamp = stamp;
-        foreach (int id in bodies.CollidersOf(body, out _))
+        var slots = bodies.CollidersOf(body, out int solidCount);
+        for (int i = 0; i < solidCount; i++)
         {
+            int id = slots[i];
             if (!index[id].Dead) index.Translate(id, moved, stamp);
+        }
+    }
+
+    /// <summary>Brings the bounds of the moved body's triggers to where its solids went.</summary>
+    private void CatchUpTriggers(int body, ref BodyState state)
+    {
+        var lag = state.TriggerLag;
+        state.TriggerLag = Vector3.Zero;
+        var slots = bodies.CollidersOf(body, out int solidCount);
+        for (int i = solidCount; i < slots.Length; i++)
+        {
+            int id = slots[i];
+            if (!index[id].Dead) index.Translate(id, lag, state.Stamp);
         }
     }
 

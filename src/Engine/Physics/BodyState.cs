@@ -11,6 +11,9 @@ internal struct BodyState
     public Vector3 Velocity;
     public Vector3 MoveTarget;
 
+    /// <summary>How far the body moved in this step while its triggers' bounds stayed behind.</summary>
+    public Vector3 TriggerLag;
+
     /// <summary>The pose sequence when the move was asked for: a position set on the transform after it wins.</summary>
     public long MoveSequence;
     public long Stamp;

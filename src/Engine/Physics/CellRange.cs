@@ -4,4 +4,8 @@ namespace Millwright.Engine.Physics;
 internal readonly record struct CellRange(int MinX, int MinZ, int MaxX, int MaxZ)
 {
     public long CellCount => (long)(MaxX - MinX + 1) * (MaxZ - MinZ + 1);
+
+    /// <summary>The part of this range inside another.</summary>
+    public CellRange ClippedTo(CellRange other) =>
+        new(Math.Max(MinX, other.MinX), Math.Max(MinZ, other.MinZ), Math.Min(MaxX, other.MaxX), Math.Min(MaxZ, other.MaxZ));
 }

@@ -156,47 +156,21 @@ internal sealed class ColliderIndex
             if (slot >= 0) AddAll(Grid.SlotItems(slot), into);
             return;
         }
-        GatherCells(r, into, solidsOnly: false);
+        GatherCells(r, into);
     }
 
-    /// <summary>
-    /// The solid colliders listed in the cells that the region meets, large ones not included (see
-    /// <see cref="UniformGrid.Large"/>). A region in one cell gets that cell's own list, found without a lookup
-    /// when it is the cell of <paramref name="near"/>; a wider one is gathered into <paramref name="into"/>.
-    /// The span is valid until the grid changes.
-    /// </summary>
-    public ReadOnlySpan<int> SolidCandidates(in Bounds region, int near, List<int> into)
+    /// <summary>True when the collider is listed in exactly these cells, and they are few enough for <see cref="SlotsOf"/>.</summary>
+    public bool HasCells(int id, CellRange cells)
     {
-        var r = Grid.RangeOf(region);
-        bool nearCells = near >= 0 && proxies[near].SlotCount > 0 && proxies[near].Cells == r;
-        if (r.MinX == r.MaxX && r.MinZ == r.MaxZ)
-        {
-            int slot = nearCells ? proxies[near].CellSlot : Grid.SlotOf(r.MinX, r.MinZ);
-            return slot >= 0 ? Grid.SlotSolids(slot) : [];
-        }
-        into.Clear();
-        if (nearCells) GatherSlots(ref proxies[near], into);
-        else GatherCells(r, into, solidsOnly: true);
-        return System.Runtime.InteropServices.CollectionsMarshal.AsSpan(into);
+        ref var p = ref proxies[id];
+        return p.SlotCount > 0 && p.Cells == cells;
     }
 
-    /// <summary>The solids of a few known cells; one listed in several of them is taken once, found by a short scan.</summary>
-    private void GatherSlots(ref ColliderProxy p, List<int> into)
+    /// <summary>The grid slots of the cells the collider is listed in, when they are at most <see cref="CellSlots.Capacity"/>.</summary>
+    public ReadOnlySpan<int> SlotsOf(int id)
     {
-        for (int k = 0; k < p.SlotCount; k++)
-        {
-            int before = into.Count;
-            foreach (int id in Grid.SlotSolids(p.Slots[k]))
-            {
-                if (k == 0 || !Contains(into, before, id)) into.Add(id);
-            }
-        }
-    }
-
-    private static bool Contains(List<int> list, int count, int id)
-    {
-        var span = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(list)[..count];
-        return span.Contains(id);
+        ref var p = ref proxies[id];
+        return System.Runtime.InteropServices.MemoryMarshal.CreateReadOnlySpan(ref p.Slots[0], p.SlotCount);
     }
 
     private static void AddAll(ReadOnlySpan<int> ids, List<int> into)
@@ -204,16 +178,16 @@ internal sealed class ColliderIndex
         foreach (int id in ids) into.Add(id);
     }
 
-    private void GatherCells(CellRange r, List<int> into, bool solidsOnly)
+    private void GatherCells(CellRange r, List<int> into)
     {
         BeginVisit();
         foreach (int id in into) FirstVisit(id);
-        if (UniformGrid.IsLarge(r) && Grid.HasContent) r = Clip(r, Grid.Extent);
+        if (UniformGrid.IsLarge(r) && Grid.HasContent) r = r.ClippedTo(Grid.Extent);
         for (int x = r.MinX; x <= r.MaxX; x++)
         {
             for (int z = r.MinZ; z <= r.MaxZ; z++)
             {
-                foreach (int id in solidsOnly ? Grid.CellSolids(x, z) : Grid.CellItems(x, z))
+                foreach (int id in Grid.CellItems(x, z))
                 {
                     if (FirstVisit(id)) into.Add(id);
                 }
@@ -257,9 +231,6 @@ internal sealed class ColliderIndex
 
     private int SingleSlotOf(CellRange cells) =>
         cells.MinX == cells.MaxX && cells.MinZ == cells.MaxZ ? Grid.SlotOf(cells.MinX, cells.MinZ) : -1;
-
-    private static CellRange Clip(CellRange r, CellRange extent) =>
-        new(Math.Max(r.MinX, extent.MinX), Math.Max(r.MinZ, extent.MinZ), Math.Min(r.MaxX, extent.MaxX), Math.Min(r.MaxZ, extent.MaxZ));
 
     private int NewSlot()
     {
