@@ -18,12 +18,12 @@ internal sealed class BodySolver
     private readonly LayerCollisionMatrix layers;
     private readonly List<Retry> retries = [];
     private readonly List<int> moved = [];
-    // Boxes as six floats each (min x, y, z, max x, y, z), so an axis is an index.
-    private float[] boxes = new float[8 * 6];
+    private int[] visitMarks = [];
+    private int[] chain = [];
+    private int visitMark;
+    private SolverBox[] boxes = new SolverBox[8];
     private int[] ownLayers = new int[8];
-    private float[] obstacleBoxes = new float[32 * 6];
-    private bool[] obstacleIsBody = new bool[32];
-    private int[] obstacleIds = new int[32];
+    private Obstacle[] obstacles = new Obstacle[32];
     private int obstacleCount;
     private const int NoBlocker = -1;
     private const int SeveralBlockers = -2;
@@ -45,10 +45,7 @@ internal sealed class BodySolver
         retries.Clear();
         moved.Clear();
         int count = bodies.Count;
-        for (int i = 0; i < count; i++)
-        {
-            AdvanceBody(i, dt, gravity);
-        }
+        AdvanceInBlockerOrder(count, dt, gravity);
         // A body stopped by another that moved on later in the same step gets one more try, so a queue
         // moves as one instead of opening gaps that depend on the order of the bodies.
         // A body whose one blocker has not moved since would stop flush against it again: it is skipped.
@@ -59,9 +56,10 @@ internal sealed class BodySolver
             if (BlockerStayed(retry)) continue;
             ref var state = ref bodies[retry.Body];
             var velocity = state.Velocity;
-            var moved = Sweep(retry.Body, retry.Remaining, ref velocity, out _);
+            var moved = Sweep(retry.Body, retry.Remaining, ref velocity, out bool stoppedByBody);
             state.Velocity = velocity;
             Apply(retry.Body, moved);
+            NoteBlocker(ref state, stoppedByBody);
         }
         WriteTransforms();
     }
@@ -103,13 +101,72 @@ internal sealed class BodySolver
         }
     }
 
+    /// <summary>
+    /// Moves every body once, each after the body that stopped it in the last step, so a queue is worked
+    /// from its front and moves as one whatever order its bodies joined the world in. A queue that closes on
+    /// itself is cut where the walk along it came back to where it began.
+    /// </summary>
+    private void AdvanceInBlockerOrder(int count, float dt, Vector3 gravity)
+    {
+        if (visitMarks.Length < count)
+        {
+            visitMarks = new int[Math.Max(count, visitMarks.Length * 2)];
+            chain = new int[visitMarks.Length];
+            visitMark = 0;
+        }
+        if (++visitMark == int.MaxValue)
+        {
+            Array.Clear(visitMarks);
+            visitMark = 1;
+        }
+        for (int i = 0; i < count; i++)
+        {
+            int length = 0;
+            for (int b = i; b >= 0 && b < count && visitMarks[b] != visitMark; b = bodies[b].LastBlocker)
+            {
+                visitMarks[b] = visitMark;
+                chain[length++] = b;
+            }
+            for (int k = length - 1; k >= 0; k--) AdvanceBody(chain[k], dt, gravity);
+        }
+    }
+
+    /// <summary>
+    /// Remembers which body to move this one after in the next step: the one that stopped it. A body that got
+    /// through keeps what it had while other bodies are near, or it would take turns being stopped and not.
+    /// </summary>
+    private void NoteBlocker(ref BodyState state, bool stoppedByBody)
+    {
+        if (stoppedByBody)
+        {
+            if (blocker >= 0) state.LastBlocker = index[blocker].Body?.Index ?? -1;
+        }
+        else if (!BodyAmongObstacles())
+        {
+            state.LastBlocker = -1;
+        }
+    }
+
+    private bool BodyAmongObstacles()
+    {
+        for (int k = 0; k < obstacleCount; k++)
+        {
+            if (obstacles[k].IsBody) return true;
+        }
+        return false;
+    }
+
     private void AdvanceBody(int body, float dt, Vector3 gravity)
     {
         ref var state = ref bodies[body];
         bool hasMove = state.HasMove;
         var target = state.MoveTarget;
         state.HasMove = false;
-        if (!state.Simulated) return;
+        if (!state.Simulated)
+        {
+            state.LastBlocker = -1;
+            return;
+        }
         if (state.IsKinematic)
         {
             Apply(body, hasMove ? target - state.Position : state.Velocity * dt);
@@ -122,7 +179,10 @@ internal sealed class BodySolver
         var moved = Sweep(body, wanted, ref velocity, out bool stoppedByBody);
         bodies[body].Velocity = velocity;
         Apply(body, moved);
-        if (stoppedByBody) retries.Add(new Retry(body, wanted - moved, blocker, blocker >= 0 ? index.Core(blocker).Bounds.Min : default));
+        NoteBlocker(ref bodies[body], stoppedByBody);
+        // Stopped flush, give or take rounding, against where the other body already was: nothing to retry.
+        if (!stoppedByBody || Vector3.DistanceSquared(wanted, moved) < 1e-12f) return;
+        retries.Add(new Retry(body, wanted - moved, blocker, blocker >= 0 ? index.Core(blocker).Bounds.Min : default));
     }
 
     private bool BlockerStayed(in Retry retry)
@@ -137,30 +197,38 @@ internal sealed class BodySolver
     {
         stoppedByBody = false;
         blocker = NoBlocker;
+        obstacleCount = 0;
         if (!CollectOwnBoxes(body, wanted, out var region)) return wanted;
         CollectObstacles(index.Core(ownFirst).Compound, region);
         if (obstacleCount == 0) return wanted;
         var moved = PushOut(ref velocity);
-        for (int axis = 1; axis < 4; axis++)
-        {
-            int a = axis % 3; // y first, then x, then z
-            float want = Get(wanted, a);
-            if (want == 0f) continue;
-            float got = SweepAxis(a, want, out int stopper);
-            if (got != want)
-            {
-                if (stopper >= 0)
-                {
-                    stoppedByBody = true;
-                    // Blocked by two bodies: a retry must look again.
-                    blocker = blocker == NoBlocker || blocker == stopper ? stopper : SeveralBlockers;
-                }
-                if (MathF.Sign(Get(velocity, a)) == MathF.Sign(want)) velocity = Set(velocity, a, 0f);
-            }
-            ShiftBoxes(a, got);
-            moved = Set(moved, a, Get(moved, a) + got);
-        }
+        // y first, so a body settles on what is under it before it slides, then x, then z.
+        moved.Y += SweepAlong<AxisY, AxisZ, AxisX>(wanted.Y, ref velocity, ref stoppedByBody);
+        moved.X += SweepAlong<AxisX, AxisY, AxisZ>(wanted.X, ref velocity, ref stoppedByBody);
+        moved.Z += SweepAlong<AxisZ, AxisX, AxisY>(wanted.Z, ref velocity, ref stoppedByBody);
         return moved;
+    }
+
+    /// <summary>Sweeps the own boxes along one axis; a block loses that axis's velocity toward it.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private float SweepAlong<TA, TB, TC>(float want, ref Vector3 velocity, ref bool stoppedByBody)
+        where TA : struct, IAxis where TB : struct, IAxis where TC : struct, IAxis
+    {
+        if (want == 0f) return 0f;
+        float got = SweepAxis<TA, TB, TC>(want, out int stopper);
+        if (got != want)
+        {
+            if (stopper >= 0)
+            {
+                stoppedByBody = true;
+                // Blocked by two bodies: a retry must look again.
+                blocker = blocker == NoBlocker || blocker == stopper ? stopper : SeveralBlockers;
+            }
+            ref float v = ref TA.Of(ref velocity);
+            if (MathF.Sign(v) == MathF.Sign(want)) v = 0f;
+        }
+        ShiftBoxes<TA>(got);
+        return got;
     }
 
     /// <summary>The body's solid boxes, and the region they can reach in this move.</summary>
@@ -179,7 +247,7 @@ internal sealed class BodySolver
                 Array.Resize(ref ownLayers, ownLayers.Length * 2);
             }
             if (ownCount == 0) ownFirst = slots[i];
-            PutBox(boxes, ownCount, p.Bounds);
+            boxes[ownCount] = new SolverBox(p.Bounds);
             ownLayers[ownCount] = p.Layer;
             var swept = new Bounds(Vector3.Min(p.Bounds.Min, p.Bounds.Min + wanted), Vector3.Max(p.Bounds.Max, p.Bounds.Max + wanted));
             region = ownCount == 0 ? swept : region.Encapsulate(swept);
@@ -195,17 +263,14 @@ internal sealed class BodySolver
         obstacleCount = 0;
         bool meetsAll = true;
         for (int i = 0; i < ownCount; i++) meetsAll &= layers.MeetsAll(ownLayers[i]);
-        foreach (int id in CollectionsMarshal.AsSpan(index.Grid.Large)) ConsiderObstacle(id, compound, region, meetsAll, false);
+        ConsiderObstacles(CollectionsMarshal.AsSpan(index.Grid.Large), compound, region, meetsAll, false);
         var grid = index.Grid;
         var cells = grid.RangeOf(region);
         // Most moves stay within the cells the body is already listed in: their slots are known.
         if (index.HasCells(ownFirst, cells))
         {
             var slots = index.SlotsOf(ownFirst);
-            for (int k = 0; k < slots.Length; k++)
-            {
-                foreach (int id in grid.SlotSolids(slots[k])) ConsiderObstacle(id, compound, region, meetsAll, k > 0);
-            }
+            for (int k = 0; k < slots.Length; k++) ConsiderObstacles(grid.SlotSolids(slots[k]), compound, region, meetsAll, k > 0);
             return;
         }
         if (UniformGrid.IsLarge(cells)) cells = cells.ClippedTo(grid.Extent);
@@ -215,35 +280,38 @@ internal sealed class BodySolver
             for (int z = cells.MinZ; z <= cells.MaxZ; z++)
             {
                 var solids = grid.CellSolids(x, z);
-                foreach (int id in solids) ConsiderObstacle(id, compound, region, meetsAll, later);
+                ConsiderObstacles(solids, compound, region, meetsAll, later);
                 later |= solids.Length > 0;
             }
         }
     }
 
     /// <summary>
-    /// Takes a solid that reaches into the region as an obstacle. One listed in several cells is met once per
+    /// Takes the solids that reach into the region as obstacles. One listed in several cells is met once per
     /// cell: <paramref name="mayRepeat"/> says an earlier cell was read, so it may be taken already.
     /// </summary>
-    private void ConsiderObstacle(int id, int compound, in Bounds region, bool meetsAll, bool mayRepeat)
+    private void ConsiderObstacles(ReadOnlySpan<int> ids, int compound, in Bounds region, bool meetsAll, bool mayRepeat)
     {
-        ref var p = ref index.Core(id);
-        if (p.IsTrigger || !p.InWorld || p.Compound == compound) return;
-        if (!ColliderIndex.Overlap(p.Bounds, region) || (!meetsAll && !MeetsAnyOwnBox(p.Layer))) return;
-        if (mayRepeat && p.SpansCells && IsObstacle(id)) return;
-        if (obstacleCount == obstacleIds.Length)
+        if (obstacleCount + ids.Length > obstacles.Length) Array.Resize(ref obstacles, Math.Max(obstacles.Length * 2, obstacleCount + ids.Length));
+        foreach (int id in ids)
         {
-            Array.Resize(ref obstacleBoxes, obstacleBoxes.Length * 2);
-            Array.Resize(ref obstacleIds, obstacleIds.Length * 2);
-            Array.Resize(ref obstacleIsBody, obstacleIsBody.Length * 2);
+            ref var p = ref index.Core(id);
+            // One branch for the common tests: which candidates pass is too random for the branch predictor.
+            if (!(p.IsSolidInWorld & (p.Compound != compound) & SolverBox.Overlap(p.Bounds, region))) continue;
+            if (!meetsAll && !MeetsAnyOwnBox(p.Layer)) continue;
+            if (mayRepeat && p.SpansCells && IsObstacle(id)) continue;
+            obstacles[obstacleCount++] = new Obstacle(new SolverBox(p.Bounds), id, p.BodyIsDynamic);
         }
-        PutBox(obstacleBoxes, obstacleCount, p.Bounds);
-        obstacleIsBody[obstacleCount] = p.BodyIsDynamic;
-        obstacleIds[obstacleCount] = id;
-        obstacleCount++;
     }
 
-    private bool IsObstacle(int id) => obstacleIds.AsSpan(0, obstacleCount).Contains(id);
+    private bool IsObstacle(int id)
+    {
+        for (int k = 0; k < obstacleCount; k++)
+        {
+            if (obstacles[k].Id == id) return true;
+        }
+        return false;
+    }
 
     private bool MeetsAnyOwnBox(int layer)
     {
@@ -262,114 +330,84 @@ internal sealed class BodySolver
         {
             for (int k = 0; k < obstacleCount; k++)
             {
-                if (!BoxesOverlap(boxes, i, obstacleBoxes, k)) continue;
-                var push = ShortestPushOut(boxes.AsSpan(i * 6, 6), obstacleBoxes.AsSpan(k * 6, 6));
+                ref var obstacle = ref obstacles[k];
+                if (!boxes[i].Overlaps(obstacle.Box)) continue;
+                var push = boxes[i].ShortestPushOutOf(obstacle.Box);
                 // A simulated dynamic body gives way by half.
-                if (obstacleIsBody[k] && index[obstacleIds[k]].Body!.State.Simulated) push *= 0.5f;
-                for (int a = 0; a < 3; a++)
-                {
-                    float s = Get(push, a);
-                    if (s == 0f) continue;
-                    ShiftBoxes(a, s);
-                    if (MathF.Sign(Get(velocity, a)) == -MathF.Sign(s)) velocity = Set(velocity, a, 0f);
-                }
+                if (obstacle.IsBody && index[obstacle.Id].Body!.State.Simulated) push *= 0.5f;
+                ShiftBoxes<AxisX>(push.X);
+                ShiftBoxes<AxisY>(push.Y);
+                ShiftBoxes<AxisZ>(push.Z);
+                velocity = StopAgainst(velocity, push);
                 pushed += push;
             }
         }
         return pushed;
     }
 
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static bool BoxesOverlap(float[] own, int i, float[] other, int k)
+    /// <summary>The velocity without the parts that run against a push.</summary>
+    private static Vector3 StopAgainst(Vector3 velocity, Vector3 push)
     {
-        const float slop = ColliderIndex.Slop;
-        var a = own.AsSpan(i * 6, 6);
-        var b = other.AsSpan(k * 6, 6);
-        return a[0] < b[3] - slop && b[0] < a[3] - slop &&
-            a[1] < b[4] - slop && b[1] < a[4] - slop &&
-            a[2] < b[5] - slop && b[2] < a[5] - slop;
+        if (push.X != 0f && MathF.Sign(velocity.X) == -MathF.Sign(push.X)) velocity.X = 0f;
+        if (push.Y != 0f && MathF.Sign(velocity.Y) == -MathF.Sign(push.Y)) velocity.Y = 0f;
+        if (push.Z != 0f && MathF.Sign(velocity.Z) == -MathF.Sign(push.Z)) velocity.Z = 0f;
+        return velocity;
     }
 
-    private static Vector3 ShortestPushOut(ReadOnlySpan<float> own, ReadOnlySpan<float> other)
-    {
-        var best = Vector3.Zero;
-        float bestDepth = float.PositiveInfinity;
-        for (int a = 0; a < 3; a++)
-        {
-            float up = other[3 + a] - own[a];   // push toward +axis
-            float down = own[3 + a] - other[a]; // push toward -axis
-            float depth = MathF.Min(up, down);
-            if (depth >= bestDepth) continue;
-            bestDepth = depth;
-            best = Set(Vector3.Zero, a, up <= down ? up : -down);
-        }
-        return best;
-    }
-
-    /// <summary>How far the own boxes get along axis <paramref name="a"/> before the first obstacle that overlaps them across it.</summary>
-    private float SweepAxis(int a, float want, out int stopper)
+    /// <summary>
+    /// How far the own boxes get along axis <typeparamref name="TA"/> before the first obstacle that overlaps
+    /// them across it (on <typeparamref name="TB"/> and <typeparamref name="TC"/>), and which body stopped them.
+    /// </summary>
+    private float SweepAxis<TA, TB, TC>(float want, out int stopper)
+        where TA : struct, IAxis where TB : struct, IAxis where TC : struct, IAxis
     {
         stopper = -1;
         float got = want;
-        int b = a == 2 ? 0 : a + 1;
-        int c = a == 0 ? 2 : a - 1;
         const float slop = ColliderIndex.Slop;
-        // The boxes are read through references: this loop runs for every obstacle of every body on three axes.
-        ref float obstacles = ref MemoryMarshal.GetArrayDataReference(obstacleBoxes);
         for (int i = 0; i < ownCount; i++)
         {
-            ref float box = ref boxes[i * 6];
-            float boxLoA = Unsafe.Add(ref box, a), boxHiA = Unsafe.Add(ref box, 3 + a);
-            float boxLoB = Unsafe.Add(ref box, b), boxHiB = Unsafe.Add(ref box, 3 + b) - slop;
-            float boxLoC = Unsafe.Add(ref box, c), boxHiC = Unsafe.Add(ref box, 3 + c) - slop;
+            ref var box = ref boxes[i];
+            float boxLoA = TA.Of(ref box.Min), boxHiA = TA.Of(ref box.Max);
+            float boxLoB = TB.Of(ref box.Min), boxHiB = TB.Of(ref box.Max) - slop;
+            float boxLoC = TC.Of(ref box.Min), boxHiC = TC.Of(ref box.Max) - slop;
             for (int k = 0; k < obstacleCount; k++)
             {
-                ref float o = ref Unsafe.Add(ref obstacles, k * 6);
-                if (!(boxLoB < Unsafe.Add(ref o, 3 + b) - slop && Unsafe.Add(ref o, b) < boxHiB)) continue;
-                if (!(boxLoC < Unsafe.Add(ref o, 3 + c) - slop && Unsafe.Add(ref o, c) < boxHiC)) continue;
+                ref var o = ref obstacles[k];
+                // Worked out without branches and picked with conditional moves: whether an obstacle is in the
+                // way is too random for the branch predictor.
+                bool across = (boxLoB < TB.Of(ref o.Box.Max) - slop) & (TB.Of(ref o.Box.Min) < boxHiB)
+                    & (boxLoC < TC.Of(ref o.Box.Max) - slop) & (TC.Of(ref o.Box.Min) < boxHiC);
                 float limit;
+                bool nearer;
                 if (want < 0f)
                 {
-                    float top = Unsafe.Add(ref o, 3 + a);
-                    if (top > boxLoA + slop) continue;
+                    float top = TA.Of(ref o.Box.Max);
                     limit = top - boxLoA;
-                    if (limit <= got) continue;
+                    nearer = across & (top <= boxLoA + slop) & (limit > got);
                 }
                 else
                 {
-                    float bottom = Unsafe.Add(ref o, a);
-                    if (bottom < boxHiA - slop) continue;
+                    float bottom = TA.Of(ref o.Box.Min);
                     limit = bottom - boxHiA;
-                    if (limit >= got) continue;
+                    nearer = across & (bottom >= boxHiA - slop) & (limit < got);
                 }
-                got = limit;
-                stopper = obstacleIsBody[k] ? obstacleIds[k] : -1;
+                got = nearer ? limit : got;
+                stopper = nearer ? (o.IsBody ? o.Id : -1) : stopper;
             }
         }
         return got;
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private void ShiftBoxes(int a, float amount)
+    private void ShiftBoxes<TA>(float amount) where TA : struct, IAxis
     {
         if (amount == 0f) return;
         for (int i = 0; i < ownCount; i++)
         {
-            boxes[i * 6 + a] += amount;
-            boxes[i * 6 + 3 + a] += amount;
+            ref var box = ref boxes[i];
+            TA.Of(ref box.Min) += amount;
+            TA.Of(ref box.Max) += amount;
         }
-    }
-
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static void PutBox(float[] into, int at, in Bounds b)
-    {
-        var span = into.AsSpan(at * 6, 6);
-        span[0] = b.Min.X;
-        span[1] = b.Min.Y;
-        span[2] = b.Min.Z;
-        span[3] = b.Max.X;
-        span[4] = b.Max.Y;
-        span[5] = b.Max.Z;
     }
 
     /// <summary>
@@ -414,19 +452,5 @@ internal sealed class BodySolver
 
     /// <summary>A body stopped by another in the first pass, what it still wants to move, and the body that stopped it as it stood then.</summary>
     private readonly record struct Retry(int Body, Vector3 Remaining, int Blocker, Vector3 BlockerMin);
-
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static float Get(Vector3 v, int axis) => axis switch { 0 => v.X, 1 => v.Y, _ => v.Z };
-
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static Vector3 Set(Vector3 v, int axis, float value)
-    {
-        switch (axis)
-        {
-            case 0: v.X = value; break;
-            case 1: v.Y = value; break;
-            default: v.Z = value; break;
-        }
-        return v;
-    }
 }
+

@@ -36,6 +36,9 @@ internal struct BodyState
     /// <summary>The solver moved the body in this step; its transform is written when the step's moves are done.</summary>
     public bool Moved;
 
+    /// <summary>The table index of the body that stopped this one in the last step, or -1: it moves first.</summary>
+    public int LastBlocker;
+
     /// <summary>How many colliders the body carries, and how many of them (listed first) are solid.</summary>
     public int ColliderCount;
     public int SolidCount;

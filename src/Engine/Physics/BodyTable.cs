@@ -43,6 +43,7 @@ internal sealed class BodyTable
         states[Count].CollidersStale = true;
         states[Count].ColliderCount = 0;
         states[Count].SolidCount = 0;
+        states[Count].LastBlocker = -1;
         extraSlots[Count] = null;
         body.Index = Count;
         Count++;
@@ -82,6 +83,8 @@ internal sealed class BodyTable
         Array.Clear(extraSlots, to, Count - to);
         Count = to;
         hasHoles = false;
+        // The bodies moved up: who stopped whom last step no longer points at the right slots.
+        for (int i = 0; i < Count; i++) states[i].LastBlocker = -1;
     }
 
     /// <summary>The slots of the body's colliders, solid ones first; <paramref name="solidCount"/> of them are solid.</summary>

@@ -40,6 +40,9 @@ internal struct ProxyCore
     /// <summary>The collider is listed in more than one cell, or among the large ones.</summary>
     public bool SpansCells { readonly get => Has(SeveralCellsFlag); set => Put(SeveralCellsFlag, value); }
 
+    /// <summary>A solid in the world: what the solver takes as an obstacle, read in one test.</summary>
+    public readonly bool IsSolidInWorld => (flags & (TriggerFlag | InWorldFlag)) == InWorldFlag;
+
     private readonly bool Has(byte flag) => (flags & flag) != 0;
 
     private void Put(byte flag, bool on) => flags = on ? (byte)(flags | flag) : (byte)(flags & ~flag);

@@ -70,6 +70,32 @@ public class BodyTests
         }
     }
 
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AFlushQueueMovesAsOneWhicheverEndJoinedTheWorldFirst(bool backFirst)
+    {
+        var s = new PhysicsTestScene();
+        s.Box("Floor", new Vector3(5f, 0f, 0f), new Vector3(12f, 0.2f, 1f));
+        var items = new RigidBody[5];
+        for (int n = 0; n < items.Length; n++)
+        {
+            int i = backFirst ? n : items.Length - 1 - n;
+            items[i] = s.Item("Ore" + i, new Vector3(i * 0.4f, 0.3f, 0f));
+            items[i].SceneObject.AddComponent<Pusher>();
+        }
+        s.Steps(2);
+        var start = items.Select(b => b.Transform.Position.X).ToArray();
+
+        s.Steps(30);
+
+        // Pushed at 2 units a second for 30 steps of 0.02 s: every item keeps up with the front one.
+        for (int i = 0; i < items.Length; i++)
+        {
+            Assert.Equal(1.2f, items[i].Transform.Position.X - start[i], 3);
+        }
+    }
+
     [Fact]
     public void MovePositionTakesEffectAtTheNextStep()
     {
