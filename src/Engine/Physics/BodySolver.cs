@@ -139,7 +139,7 @@ internal sealed class BodySolver
     {
         if (stoppedByBody)
         {
-            if (blocker >= 0) state.LastBlocker = index[blocker].Body?.Index ?? -1;
+            if (blocker >= 0) state.LastBlocker = bodies.OwnerOfSlot(blocker);
         }
         else if (!BodyAmongObstacles())
         {
@@ -293,11 +293,12 @@ internal sealed class BodySolver
     private void ConsiderObstacles(ReadOnlySpan<int> ids, int compound, in Bounds region, bool meetsAll, bool mayRepeat)
     {
         if (obstacleCount + ids.Length > obstacles.Length) Array.Resize(ref obstacles, Math.Max(obstacles.Length * 2, obstacleCount + ids.Length));
+        var reach = new RegionTest(region);
         foreach (int id in ids)
         {
             ref var p = ref index.Core(id);
             // One branch for the common tests: which candidates pass is too random for the branch predictor.
-            if (!(p.IsSolidInWorld & (p.Compound != compound) & SolverBox.Overlap(p.Bounds, region))) continue;
+            if (!(p.IsSolidInWorld & (p.Compound != compound) & reach.Overlaps(p))) continue;
             if (!meetsAll && !MeetsAnyOwnBox(p.Layer)) continue;
             if (mayRepeat && p.SpansCells && IsObstacle(id)) continue;
             obstacles[obstacleCount++] = new Obstacle(new SolverBox(p.Bounds), id, p.BodyIsDynamic);

@@ -15,15 +15,29 @@ internal sealed class BodyTable
     private Transform?[] transforms = new Transform?[64];
     private BodyState[] states = new BodyState[64];
     private int[]?[] extraSlots = new int[]?[64];
+    private int[] slotOwners = NewOwners(256);
     private readonly List<int> solids = [];
     private readonly List<int> triggers = [];
     private bool hasHoles;
 
     public int Count { get; private set; }
 
+    private static int[] NewOwners(int size)
+    {
+        var owners = new int[size];
+        Array.Fill(owners, -1);
+        return owners;
+    }
+
     public ref BodyState this[int index] => ref states[index];
 
     public RigidBody? Owner(int index) => owners[index];
+
+    /// <summary>
+    /// The body a collider slot was last listed under, found without visiting the collider: for ordering only,
+    /// since a slot that changed hands shows its new body only once that body's list was rebuilt.
+    /// </summary>
+    public int OwnerOfSlot(int slot) => slot < slotOwners.Length ? slotOwners[slot] : -1;
 
     public Transform TransformOf(int index) => transforms[index]!;
 
@@ -83,8 +97,13 @@ internal sealed class BodyTable
         Array.Clear(extraSlots, to, Count - to);
         Count = to;
         hasHoles = false;
-        // The bodies moved up: who stopped whom last step no longer points at the right slots.
-        for (int i = 0; i < Count; i++) states[i].LastBlocker = -1;
+        // The bodies moved up: who stopped whom last step no longer points at the right slots, and the slot
+        // owners are found again with the lists.
+        for (int i = 0; i < Count; i++)
+        {
+            states[i].LastBlocker = -1;
+            states[i].CollidersStale = true;
+        }
     }
 
     /// <summary>The slots of the body's colliders, solid ones first; <paramref name="solidCount"/> of them are solid.</summary>
@@ -114,5 +133,19 @@ internal sealed class BodyTable
         state.Slot1 = all.Length > 1 ? all[1] : -1;
         extraSlots[index] = all.Length > InlineSlots ? all.ToArray() : null;
         state.CollidersStale = false;
+        foreach (int slot in all) NoteOwner(slot, index);
+    }
+
+    private void NoteOwner(int slot, int body)
+    {
+        if (slot >= slotOwners.Length)
+        {
+            int size = slotOwners.Length;
+            while (size <= slot) size *= 2;
+            int old = slotOwners.Length;
+            Array.Resize(ref slotOwners, size);
+            Array.Fill(slotOwners, -1, old, size - old);
+        }
+        slotOwners[slot] = body;
     }
 }

@@ -7,6 +7,7 @@ namespace Millwright.Engine.Physics;
 /// and layer, and a few flags. Kept apart from the rest of the proxy in 32 bytes, so the pair and obstacle
 /// searches read two of them per cache line instead of one proxy over two.
 /// </summary>
+[System.Runtime.InteropServices.StructLayout(System.Runtime.InteropServices.LayoutKind.Sequential)]
 internal struct ProxyCore
 {
     private const byte TriggerFlag = 1;
@@ -15,7 +16,7 @@ internal struct ProxyCore
     private const byte DestroyPendingFlag = 8;
     private const byte SeveralCellsFlag = 16;
 
-    /// <summary>World bounds as of the proxy's stamp.</summary>
+    /// <summary>World bounds as of the proxy's stamp. They come first: <see cref="RegionTest"/> reads them as floats from the start.</summary>
     public Bounds Bounds;
 
     /// <summary>The number of the collider's compound: colliders with the same number never contact.</summary>
