@@ -56,7 +56,7 @@ internal static class FactoryBenchmark
         SeedItems(scene, items, ore, loops, loopLength);
         int atStart = items.ChildCount;
 
-        for (int i = 0; i < warmupFrames; i++) host.Frame();
+        WarmUp.Run(host, warmupFrames, TimeSpan.FromSeconds(warmupFrames >= 100 ? 3 : 1));
         var before = items.Children.ToDictionary(t => t, t => t.Position);
         var frameMs = new List<double>(timedFrames);
         var physicsMs = new List<double>(timedFrames);

@@ -15,6 +15,7 @@ if (args.Any(a => a is "factory" or "--factory"))
 }
 int belts = args.Where(a => a.StartsWith("belts=", StringComparison.Ordinal)).Select(a => int.Parse(a[6..], culture)).DefaultIfEmpty(5_000).Last();
 int warmup = quick ? 30 : 150;
+var warmupTime = TimeSpan.FromSeconds(quick ? 1 : 3);
 int timed = quick ? 60 : 600;
 int queries = quick ? 20_000 : 200_000;
 
@@ -25,7 +26,7 @@ if (runQueries) RunQueries();
 
 void RunSteps()
 {
-    var step = StepBenchmark.Run(belts: belts, warmupSteps: warmup, timedSteps: timed);
+    var step = StepBenchmark.Run(belts: belts, warmupSteps: warmup, warmupTime: warmupTime, timedSteps: timed);
     Console.WriteLine(string.Format(culture, "Fixed step: {0:N0} belts ({1:N0} static colliders), {2:N0} dynamic items, {3:N0} colliders, {4:N0} contacts",
         step.Belts, step.Belts * 2, step.Items, step.Colliders, step.Contacts));
     Console.WriteLine(string.Format(culture, "  {0,-22}{1,10}{2,10}{3,10}{4,10}", "", "min", "median", "p95", "max"));

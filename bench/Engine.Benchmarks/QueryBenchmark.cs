@@ -66,7 +66,9 @@ internal static class QueryBenchmark
 
     private static double Time(int count, Action<int> query)
     {
-        for (int i = 0; i < Math.Min(count, 2000); i++) query(i);
+        // Long enough for the runtime to have compiled the query code again with what it learned.
+        var warm = Stopwatch.StartNew();
+        for (int i = 0; i < Math.Min(count, 2000) || warm.Elapsed < TimeSpan.FromSeconds(0.5); i++) query(i % count);
         var clock = Stopwatch.StartNew();
         for (int i = 0; i < count; i++) query(i);
         clock.Stop();

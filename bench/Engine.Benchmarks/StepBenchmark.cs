@@ -10,12 +10,12 @@ internal static class StepBenchmark
 {
     public sealed record Result(int Belts, int Items, int Colliders, int Contacts, Percentiles Ms, Percentiles SyncMs, Percentiles MoveMs, Percentiles DetectMs, Percentiles DispatchMs, double MeanSpeed, double MovingShare, float LowestItemY, double BytesPerStep, int Collections);
 
-    public static Result Run(int belts, int warmupSteps, int timedSteps)
+    public static Result Run(int belts, int warmupSteps, TimeSpan warmupTime, int timedSteps)
     {
         var host = new HeadlessHost(frameDelta: GameTime.FixedStep);
         List<Millwright.Engine.Physics.RigidBody> items = [];
         host.LoadScene("BeltLoops", scene => items = BeltLoops.Build(scene, belts));
-        host.Frames(warmupSteps);
+        WarmUp.Run(host, warmupSteps, warmupTime);
         var before = items.Select(b => b.Transform.Position).ToArray();
         var samples = new List<double>(timedSteps);
         var parts = new List<Millwright.Engine.Physics.PhysicsStepTimes>(timedSteps);
