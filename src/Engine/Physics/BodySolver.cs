@@ -434,7 +434,7 @@ internal sealed class BodySolver
         for (int i = 0; i < solidCount; i++)
         {
             int id = slots[i];
-            if (!index[id].Dead) index.Translate(id, moved, stamp);
+            if (!index.Core(id).IsDead) index.Translate(id, moved, stamp);
         }
     }
 
@@ -447,7 +447,7 @@ internal sealed class BodySolver
         for (int i = solidCount; i < slots.Length; i++)
         {
             int id = slots[i];
-            if (!index[id].Dead) index.Translate(id, lag, state.Stamp);
+            if (!index.Core(id).IsDead) index.Translate(id, lag, state.Stamp);
         }
     }
 

@@ -92,6 +92,7 @@ internal sealed class ColliderIndex
         if (p.Dead || p.Collider is null) return;
         Grid.Remove(id, p.Cells, cores[id].IsTrigger);
         p.Dead = true;
+        cores[id].IsDead = true;
         dead.Add(id);
         Count--;
     }
@@ -117,13 +118,25 @@ internal sealed class ColliderIndex
         Place(id, ref p, ref cores[id], Collider.WorldBoundsOf(collider.LocalBounds, collider.Transform));
     }
 
-    /// <summary>Shifts the cached bounds of a collider carried by a body that the solver moved.</summary>
+    /// <summary>
+    /// Shifts the cached bounds of a live collider carried by a body that the solver moved. Most such moves
+    /// stay within the cells the collider is listed in: then only its core changes, and its proxy keeps the
+    /// stamp of the bounds it had; an older stamp only makes the next look at that transform work the bounds
+    /// out again.
+    /// </summary>
     public void Translate(int id, Vector3 offset, long stamp)
     {
-        ref var p = ref proxies[id];
         ref var core = ref cores[id];
+        var bounds = new Bounds(core.Bounds.Min + offset, core.Bounds.Max + offset);
+        if (Grid.RangeOf(bounds) == Grid.RangeOf(core.Bounds))
+        {
+            core.Bounds = bounds;
+            Grid.GrowHeight(bounds);
+            return;
+        }
+        ref var p = ref proxies[id];
         p.Stamp = stamp;
-        Place(id, ref p, ref core, new Bounds(core.Bounds.Min + offset, core.Bounds.Max + offset));
+        Place(id, ref p, ref core, bounds);
     }
 
     /// <summary>Starts a new query: every slot counts as not yet visited.</summary>

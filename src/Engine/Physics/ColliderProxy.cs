@@ -23,7 +23,10 @@ internal struct ColliderProxy
     /// <summary>How many of <see cref="Slots"/> hold a slot: 0 when the collider is listed in more cells.</summary>
     public int SlotCount;
 
-    /// <summary>The transform's world pose stamp the bounds were computed for; -1 forces a recomputation.</summary>
+    /// <summary>
+    /// The transform's world pose stamp the bounds were last worked out for; -1 forces a recomputation. The
+    /// solver's moves within the same cells leave it behind, which only makes a later look work them out again.
+    /// </summary>
     public long Stamp;
 
     /// <summary>Registration order, for a stable order of results.</summary>

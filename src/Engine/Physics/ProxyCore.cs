@@ -15,6 +15,7 @@ internal struct ProxyCore
     private const byte DynamicFlag = 4;
     private const byte DestroyPendingFlag = 8;
     private const byte SeveralCellsFlag = 16;
+    private const byte DeadFlag = 32;
 
     /// <summary>World bounds as of the proxy's stamp. They come first: <see cref="RegionTest"/> reads them as floats from the start.</summary>
     public Bounds Bounds;
@@ -40,6 +41,9 @@ internal struct ProxyCore
 
     /// <summary>The collider is listed in more than one cell, or among the large ones.</summary>
     public bool SpansCells { readonly get => Has(SeveralCellsFlag); set => Put(SeveralCellsFlag, value); }
+
+    /// <summary>The collider left the world; a copy of the proxy's flag, for the step's hot loops.</summary>
+    public bool IsDead { readonly get => Has(DeadFlag); set => Put(DeadFlag, value); }
 
     /// <summary>A solid in the world: what the solver takes as an obstacle, read in one test.</summary>
     public readonly bool IsSolidInWorld => (flags & (TriggerFlag | InWorldFlag)) == InWorldFlag;
