@@ -21,10 +21,15 @@ internal sealed class UniformGrid
     private readonly float inverseCellSize;
     private readonly CellTable cellSlots = new();
     private readonly List<int> large = [];
-    private int[][] buckets = new int[256][];
+    private const int FirstCapacity = 8;
+
+    // Every cell's list is a stretch of one shared pool, so reading the cells in turn reads memory in turn
+    // instead of one small array each. A list that outgrows its stretch moves to a stretch twice as long at
+    // the end of the pool; the old one is left unused, so the pool is at most about twice what is listed.
+    private int[] pool = new int[256 * FirstCapacity];
+    private int poolUsed;
+    private CellList[] lists = new CellList[256];
     private ulong[] slotKeys = new ulong[256];
-    private int[] counts = new int[256];
-    private int[] solidCounts = new int[256];
     private int slotCount;
 
     /// <param name="cellSize">Side of one cell in world units.</param>
@@ -109,14 +114,14 @@ internal sealed class UniformGrid
     public ReadOnlySpan<int> CellItems(int x, int z)
     {
         int slot = cellSlots.Find(Key(x, z));
-        return slot >= 0 ? buckets[slot].AsSpan(0, counts[slot]) : [];
+        return slot >= 0 ? SlotItems(slot) : [];
     }
 
     /// <summary>The solid colliders listed in one cell.</summary>
     public ReadOnlySpan<int> CellSolids(int x, int z)
     {
         int slot = cellSlots.Find(Key(x, z));
-        return slot >= 0 ? buckets[slot].AsSpan(0, solidCounts[slot]) : [];
+        return slot >= 0 ? SlotSolids(slot) : [];
     }
 
     /// <summary>How many cells ever held something; their slots run from 0 to this.</summary>
@@ -129,16 +134,28 @@ internal sealed class UniformGrid
     public int SlotOf(int x, int z) => cellSlots.Find(Key(x, z));
 
     /// <summary>The colliders listed under a slot from <see cref="SlotOf"/>, solids first.</summary>
-    public ReadOnlySpan<int> SlotItems(int slot) => buckets[slot].AsSpan(0, counts[slot]);
+    public ReadOnlySpan<int> SlotItems(int slot)
+    {
+        ref var list = ref lists[slot];
+        return pool.AsSpan(list.Start, list.Count);
+    }
 
     /// <summary>Starts loading the list under a slot into the cache.</summary>
-    public void PrefetchSlot(int slot) => Prefetch.Object(buckets[slot]);
+    public void PrefetchSlot(int slot)
+    {
+        ref var list = ref lists[slot];
+        Prefetch.Value(ref pool[list.Start]);
+    }
 
     /// <summary>How many of <see cref="SlotItems"/> are solid; the triggers follow them.</summary>
-    public int SolidCountOf(int slot) => solidCounts[slot];
+    public int SolidCountOf(int slot) => lists[slot].SolidCount;
 
     /// <summary>The solid colliders listed under a slot.</summary>
-    public ReadOnlySpan<int> SlotSolids(int slot) => buckets[slot].AsSpan(0, solidCounts[slot]);
+    public ReadOnlySpan<int> SlotSolids(int slot)
+    {
+        ref var list = ref lists[slot];
+        return pool.AsSpan(list.Start, list.SolidCount);
+    }
 
     /// <summary>Grows the y range only: the solver moves bodies in place without reinserting them.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
@@ -164,54 +181,75 @@ internal sealed class UniformGrid
         ulong key = Key(x, z);
         int slot = cellSlots.Find(key);
         if (slot >= 0) return slot;
-        if (slotCount == buckets.Length)
+        if (slotCount == lists.Length)
         {
-            Array.Resize(ref buckets, slotCount * 2);
-            Array.Resize(ref counts, slotCount * 2);
-            Array.Resize(ref solidCounts, slotCount * 2);
+            Array.Resize(ref lists, slotCount * 2);
             Array.Resize(ref slotKeys, slotCount * 2);
         }
         slot = slotCount++;
         slotKeys[slot] = key;
-        buckets[slot] = new int[4];
+        lists[slot] = new CellList { Start = Reserve(FirstCapacity), Capacity = FirstCapacity };
         cellSlots.Add(key, slot);
         return slot;
     }
 
+    /// <summary>A fresh stretch of the pool.</summary>
+    private int Reserve(int length)
+    {
+        if (poolUsed + length > pool.Length) Array.Resize(ref pool, Math.Max(pool.Length * 2, poolUsed + length));
+        int start = poolUsed;
+        poolUsed += length;
+        return start;
+    }
+
     private void AddToCell(int slot, int id, bool isTrigger)
     {
-        ref int[] bucket = ref buckets[slot];
-        int count = counts[slot];
-        if (count == bucket.Length) Array.Resize(ref bucket, count * 2);
+        ref var list = ref lists[slot];
+        if (list.Count == list.Capacity)
+        {
+            int start = Reserve(list.Capacity * 2);
+            Array.Copy(pool, list.Start, pool, start, list.Count);
+            list.Start = start;
+            list.Capacity *= 2;
+        }
+        var items = pool.AsSpan(list.Start, list.Count + 1);
         if (isTrigger)
         {
-            bucket[count] = id;
+            items[list.Count] = id;
         }
         else
         {
             // A solid goes after the other solids: the triggers make room, keeping their order.
-            int solids = solidCounts[slot];
-            Array.Copy(bucket, solids, bucket, solids + 1, count - solids);
-            bucket[solids] = id;
-            solidCounts[slot] = solids + 1;
+            items[list.SolidCount..list.Count].CopyTo(items[(list.SolidCount + 1)..]);
+            items[list.SolidCount] = id;
+            list.SolidCount++;
         }
-        counts[slot] = count + 1;
+        list.Count++;
     }
 
     private void RemoveFromCell(int slot, int id, bool isTrigger)
     {
-        int[] bucket = buckets[slot];
-        int count = counts[slot];
-        int from = isTrigger ? solidCounts[slot] : 0;
-        int to = isTrigger ? count : solidCounts[slot];
+        ref var list = ref lists[slot];
+        var items = pool.AsSpan(list.Start, list.Count);
+        int from = isTrigger ? list.SolidCount : 0;
+        int to = isTrigger ? list.Count : list.SolidCount;
         for (int i = from; i < to; i++)
         {
-            if (bucket[i] != id) continue;
+            if (items[i] != id) continue;
             // Keep the order of the others: iteration order then depends only on insertion order.
-            Array.Copy(bucket, i + 1, bucket, i, count - i - 1);
-            counts[slot] = count - 1;
-            if (!isTrigger) solidCounts[slot]--;
+            items[(i + 1)..].CopyTo(items[i..]);
+            list.Count--;
+            if (!isTrigger) list.SolidCount--;
             return;
         }
+    }
+
+    /// <summary>Where a cell's list lies in the pool, how long it may grow there, and how much of it is solids.</summary>
+    private struct CellList
+    {
+        public int Start;
+        public int Capacity;
+        public int Count;
+        public int SolidCount;
     }
 }
