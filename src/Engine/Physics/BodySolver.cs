@@ -199,7 +199,7 @@ internal sealed class BodySolver
         blocker = NoBlocker;
         obstacleCount = 0;
         if (!CollectOwnBoxes(body, wanted, out var region)) return wanted;
-        CollectObstacles(index.Core(ownFirst).Compound, region);
+        CollectObstacles(body, index.Core(ownFirst).Compound, region);
         if (obstacleCount == 0) return wanted;
         var moved = PushOut(ref velocity);
         // y first, so a body settles on what is under it before it slides, then x, then z.
@@ -258,7 +258,7 @@ internal sealed class BodySolver
     }
 
     /// <summary>Copies the solids in the region that may stop the body, so the sweeps read one short flat list.</summary>
-    private void CollectObstacles(int compound, in Bounds region)
+    private void CollectObstacles(int body, int compound, in Bounds region)
     {
         obstacleCount = 0;
         bool meetsAll = true;
@@ -266,11 +266,12 @@ internal sealed class BodySolver
         ConsiderObstacles(CollectionsMarshal.AsSpan(index.Grid.Large), compound, region, meetsAll, false);
         var grid = index.Grid;
         var cells = grid.RangeOf(region);
-        // Most moves stay within the cells the body is already listed in: their slots are known.
-        if (index.HasCells(ownFirst, cells))
+        ref var state = ref bodies[body];
+        // Most moves reach the same cells as the last one: the slots of their lists are kept with the body.
+        if (state.NearSlotCount == 0 || state.NearCells != cells) KeepNearSlots(ref state, cells);
+        if (state.NearSlotCount > 0)
         {
-            var slots = index.SlotsOf(ownFirst);
-            for (int k = 0; k < slots.Length; k++) ConsiderObstacles(grid.SlotSolids(slots[k]), compound, region, meetsAll, k > 0);
+            for (int k = 0; k < state.NearSlotCount; k++) ConsiderObstacles(grid.SlotSolids(state.NearSlots[k]), compound, region, meetsAll, k > 0);
             return;
         }
         if (UniformGrid.IsLarge(cells)) cells = cells.ClippedTo(grid.Extent);
@@ -284,6 +285,29 @@ internal sealed class BodySolver
                 later |= solids.Length > 0;
             }
         }
+    }
+
+    /// <summary>
+    /// Finds the slots of a few cells' lists and keeps them with the body. A cell's slot never changes once
+    /// the cell exists; a cell that does not exist yet may come, so a range with one is not kept.
+    /// </summary>
+    private void KeepNearSlots(ref BodyState state, CellRange cells)
+    {
+        state.NearSlotCount = 0;
+        if (cells.CellCount > CellSlots.Capacity) return;
+        var grid = index.Grid;
+        int count = 0;
+        for (int x = cells.MinX; x <= cells.MaxX; x++)
+        {
+            for (int z = cells.MinZ; z <= cells.MaxZ; z++)
+            {
+                int slot = grid.SlotOf(x, z);
+                if (slot < 0) return;
+                state.NearSlots[count++] = slot;
+            }
+        }
+        state.NearCells = cells;
+        state.NearSlotCount = count;
     }
 
     /// <summary>

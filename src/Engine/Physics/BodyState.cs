@@ -39,6 +39,11 @@ internal struct BodyState
     /// <summary>The table index of the body that stopped this one in the last step, or -1: it moves first.</summary>
     public int LastBlocker;
 
+    /// <summary>The cells the body's last move reached, and the slots of their lists (none kept when the count is 0).</summary>
+    public CellRange NearCells;
+    public CellSlots NearSlots;
+    public int NearSlotCount;
+
     /// <summary>How many colliders the body carries, and how many of them (listed first) are solid.</summary>
     public int ColliderCount;
     public int SolidCount;

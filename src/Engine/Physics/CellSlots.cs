@@ -2,7 +2,7 @@ using System.Runtime.CompilerServices;
 
 namespace Millwright.Engine.Physics;
 
-/// <summary>The grid slots of the up to four cells that a small collider is listed in, kept with its proxy.</summary>
+/// <summary>The grid slots of up to four cells' lists, kept with a body for the cells its last move reached.</summary>
 [InlineArray(Capacity)]
 internal struct CellSlots
 {

@@ -80,7 +80,7 @@ internal sealed class ColliderIndex
         p.Cells = Grid.RangeOf(core.Bounds);
         listeners[id] = default;
         Grid.Insert(id, p.Cells, core.Bounds, core.IsTrigger);
-        SetCellSlot(ref p, ref core);
+        MarkSpan(ref p, ref core);
         Count++;
         return id;
     }
@@ -172,20 +172,6 @@ internal sealed class ColliderIndex
         GatherCells(r, into);
     }
 
-    /// <summary>True when the collider is listed in exactly these cells, and they are few enough for <see cref="SlotsOf"/>.</summary>
-    public bool HasCells(int id, CellRange cells)
-    {
-        ref var p = ref proxies[id];
-        return p.SlotCount > 0 && p.Cells == cells;
-    }
-
-    /// <summary>The grid slots of the cells the collider is listed in, when they are at most <see cref="CellSlots.Capacity"/>.</summary>
-    public ReadOnlySpan<int> SlotsOf(int id)
-    {
-        ref var p = ref proxies[id];
-        return System.Runtime.InteropServices.MemoryMarshal.CreateReadOnlySpan(ref p.Slots[0], p.SlotCount);
-    }
-
     private static void AddAll(ReadOnlySpan<int> ids, List<int> into)
     {
         foreach (int id in ids) into.Add(id);
@@ -226,24 +212,15 @@ internal sealed class ColliderIndex
         Grid.Remove(id, p.Cells, core.IsTrigger);
         p.Cells = cells;
         Grid.Insert(id, cells, bounds, core.IsTrigger);
-        SetCellSlot(ref p, ref core);
+        MarkSpan(ref p, ref core);
     }
 
-    private void SetCellSlot(ref ColliderProxy p, ref ProxyCore core)
+    /// <summary>Notes in the core whether the collider is listed in more than one cell (or among the large ones).</summary>
+    private static void MarkSpan(ref ColliderProxy p, ref ProxyCore core)
     {
-        p.CellSlot = SingleSlotOf(p.Cells);
-        core.SpansCells = p.CellSlot < 0;
         var r = p.Cells;
-        p.SlotCount = 0;
-        if (r.CellCount > CellSlots.Capacity) return;
-        for (int x = r.MinX; x <= r.MaxX; x++)
-        {
-            for (int z = r.MinZ; z <= r.MaxZ; z++) p.Slots[p.SlotCount++] = Grid.SlotOf(x, z);
-        }
+        core.SpansCells = r.MinX != r.MaxX || r.MinZ != r.MaxZ;
     }
-
-    private int SingleSlotOf(CellRange cells) =>
-        cells.MinX == cells.MaxX && cells.MinZ == cells.MaxZ ? Grid.SlotOf(cells.MinX, cells.MinZ) : -1;
 
     private int NewSlot()
     {

@@ -14,15 +14,6 @@ internal struct ColliderProxy
     /// <summary>The cells the collider is listed in.</summary>
     public CellRange Cells;
 
-    /// <summary>The grid slot of the one cell the collider is listed in, or -1 when it spans several or is large.</summary>
-    public int CellSlot;
-
-    /// <summary>The slots of the cells the collider is listed in, when they are at most <see cref="CellSlots.Capacity"/>; else none.</summary>
-    public CellSlots Slots;
-
-    /// <summary>How many of <see cref="Slots"/> hold a slot: 0 when the collider is listed in more cells.</summary>
-    public int SlotCount;
-
     /// <summary>
     /// The transform's world pose stamp the bounds were last worked out for; -1 forces a recomputation. The
     /// solver's moves within the same cells leave it behind, which only makes a later look work them out again.

@@ -97,6 +97,22 @@ public class BodyTests
     }
 
     [Fact]
+    public void AWallBuiltAheadInEmptyGroundStopsAMovingItem()
+    {
+        var s = new PhysicsTestScene();
+        s.World.Gravity = Vector3.Zero;
+        var item = s.Item("Ore", Vector3.Zero);
+        item.Velocity = new Vector3(1f, 0f, 0f);
+        // Long enough for the item to know the cells it moves through, none of them near the wall.
+        s.Steps(10);
+
+        s.Box("Wall", new Vector3(2f, 0f, 0f), new Vector3(0.2f, 1f, 1f));
+        s.Steps(150);
+
+        Assert.Equal(1.7f, item.Transform.Position.X, 3);
+    }
+
+    [Fact]
     public void MovePositionTakesEffectAtTheNextStep()
     {
         var s = new PhysicsTestScene();
