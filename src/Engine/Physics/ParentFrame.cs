@@ -11,16 +11,20 @@ internal readonly struct ParentFrame
     private readonly Vector3 position;
     private readonly Quaternion inverseRotation;
     private readonly Vector3 scale;
+    private readonly bool plain;
 
     public ParentFrame(Transform parent)
     {
         position = parent.Position;
         inverseRotation = Quaternion.Inverse(parent.Rotation);
         scale = parent.LossyScale;
+        // Unturned and unscaled, as item containers are: turning and dividing would give the same numbers.
+        plain = inverseRotation == Quaternion.Identity && scale == Vector3.One;
     }
 
     public Vector3 ToLocal(Vector3 world)
     {
+        if (plain) return world - position;
         var unrotated = Vector3.Transform(world - position, inverseRotation);
         return new Vector3(Divide(unrotated.X, scale.X), Divide(unrotated.Y, scale.Y), Divide(unrotated.Z, scale.Z));
     }
