@@ -35,6 +35,9 @@ internal sealed class ColliderIndex
     /// <summary>The bounds, compound, layer and flags of the collider in the slot.</summary>
     public ref ProxyCore Core(int id) => ref cores[id];
 
+    /// <summary>The cores of every slot up to <see cref="HighWater"/>, for loops over many of them; valid until a slot is added.</summary>
+    public Span<ProxyCore> Cores => cores.AsSpan(0, HighWater);
+
     /// <summary>The components that hear the collider's contacts, found again after <see cref="ForgetListeners"/>.</summary>
     public ref ContactListeners ListenersOf(int id, ContactHookTypes hooks)
     {

@@ -79,12 +79,13 @@ internal sealed class ContactTracker
         var cell = grid.SlotItems(slot);
         if (cell.Length == 0) return;
         var (x, z) = grid.CellOfSlot(slot);
+        var cores = index.Cores;
         // Solids come first in the cell: a solid pairs only with the triggers after them.
         int solids = grid.SolidCountOf(slot);
         for (int i = 0; i < cell.Length; i++)
         {
             int a = cell[i];
-            ref var p = ref index.Core(a);
+            ref var p = ref cores[a];
             if (!p.InWorld) continue;
             // Two colliders share at most one cell when either of them lies in one cell only.
             bool wide = p.SpansCells;
@@ -95,7 +96,7 @@ internal sealed class ContactTracker
             for (int j = Math.Max(i + 1, solids); j < cell.Length; j++)
             {
                 int b = cell[j];
-                ref var q = ref index.Core(b);
+                ref var q = ref cores[b];
                 if (!q.InWorld || q.Compound == compound || (meets & (1u << q.Layer)) == 0) continue;
                 if (!ColliderIndex.Overlap(bounds, q.Bounds)) continue;
                 if (wide && q.SpansCells && !LowCornerIn(bounds, q.Bounds, x, z)) continue;
@@ -211,6 +212,7 @@ internal sealed class ContactTracker
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private static ulong Key(int low, int high) => ((ulong)(uint)low << 32) | (uint)high;
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void Add(ulong key)
     {
         if (currentCount == current.Length) Array.Resize(ref current, current.Length * 2);

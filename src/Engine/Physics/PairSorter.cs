@@ -1,10 +1,11 @@
 namespace Millwright.Engine.Physics;
 
 /// <summary>
-/// Sorts contact pairs (two slot numbers packed in one key) by a least-significant-digit radix sort. The
-/// digits are taken from the two slot numbers side by side, using only the bits that slot numbers use, and
-/// split evenly over as few passes as digits of up to 15 bits allow: two linear passes for up to 32,768 slots
-/// when there are thousands of pairs.
+/// Sorts contact pairs (two slot numbers packed in one key). With up to 32,768 slots one counting pass puts
+/// the pairs in order of their lower slot, and the few pairs that share a lower slot are then put in order
+/// among themselves. With more slots a least-significant-digit radix sort takes its digits from the two slot
+/// numbers side by side, using only the bits that slot numbers use, split evenly over as few passes as
+/// digits of up to 15 bits allow.
 /// </summary>
 internal sealed class PairSorter
 {
@@ -19,6 +20,11 @@ internal sealed class PairSorter
     {
         if (count < 2) return;
         if (scratch.Length < count) scratch = new ulong[keys.Length];
+        if (slotLimit <= counts.Length)
+        {
+            SortByLowerSlot(keys, count, slotLimit);
+            return;
+        }
         int bits = 1;
         while (bits < 31 && (1 << bits) < slotLimit) bits++;
         // Wide digits pay off only when there are about as many keys as buckets to clear.
@@ -37,6 +43,55 @@ internal sealed class PairSorter
             }
         }
         if (swapped) Array.Copy(from, keys, count);
+    }
+
+    /// <summary>One counting pass on the lower slot into the scratch array, then each run of one lower slot in order of the higher.</summary>
+    private void SortByLowerSlot(ulong[] keys, int count, int slotLimit)
+    {
+        Array.Clear(counts, 0, slotLimit);
+        for (int i = 0; i < count; i++) counts[(int)(keys[i] >> 32)]++;
+        int sum = 0;
+        for (int d = 0; d < slotLimit; d++)
+        {
+            int c = counts[d];
+            counts[d] = sum;
+            sum += c;
+        }
+        for (int i = 0; i < count; i++)
+        {
+            ulong key = keys[i];
+            scratch[counts[(int)(key >> 32)]++] = key;
+        }
+        // Each count now stands at the end of its run.
+        int start = 0;
+        for (int d = 0; d < slotLimit && start < count; d++)
+        {
+            int end = counts[d];
+            if (end - start > 1) SortRun(scratch.AsSpan(start, end - start));
+            start = end;
+        }
+        Array.Copy(scratch, keys, count);
+    }
+
+    /// <summary>Pairs of one lower slot: a handful, sorted by insertion; a wide collider's many, by the library sort.</summary>
+    private static void SortRun(Span<ulong> run)
+    {
+        if (run.Length > 16)
+        {
+            run.Sort();
+            return;
+        }
+        for (int i = 1; i < run.Length; i++)
+        {
+            ulong key = run[i];
+            int j = i - 1;
+            while (j >= 0 && run[j] > key)
+            {
+                run[j + 1] = run[j];
+                j--;
+            }
+            run[j + 1] = key;
+        }
     }
 
     /// <summary>The pair as one number, lower slot above the higher one's bits: it orders as the key does.</summary>
