@@ -14,9 +14,8 @@ internal sealed class BeltPush : Component
     {
         if (other.Tag != "Item") return;
         var body = other.Body;
-        var root = other.Transform.Parent;
-        if (body is null || root is null) return;
-        var from = root.Position;
+        if (body is null) return;
+        var from = body.Position;
         var toEnd = EndPoint - from;
         float distance = toEnd.Length();
         if (distance < 1e-4f) return;

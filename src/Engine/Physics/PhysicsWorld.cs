@@ -207,7 +207,7 @@ public sealed class PhysicsWorld
         state.Position = body.Transform.Position;
         state.Stamp = body.Transform.WorldPoseStamp;
         state.Simulated = body.IsSimulated;
-        body.JoinTable(bodies, state);
+        body.JoinTable(this, bodies, state);
         BodyCount++;
         NoteNesting(body);
         foreach (var collider in body.SceneObject.GetComponentsInChildren<Collider>(includeInactive: true))
@@ -300,6 +300,12 @@ public sealed class PhysicsWorld
         index[collider.ProxyId].Stamp = -1;
         movedTransforms.Add(collider.Transform);
         NextPoseStamp();
+    }
+
+    /// <summary>Brings bodies and bounds up to date when a transform moved since the last look; cheap when none did.</summary>
+    internal void SyncMoved()
+    {
+        if (movedTransforms.Count > 0) EnsureSynced();
     }
 
     // ---- Internals --------------------------------------------------------------------------------------

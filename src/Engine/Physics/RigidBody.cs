@@ -12,6 +12,7 @@ public sealed class RigidBody : Component
 {
     private BodyState detached = new() { UseGravity = true };
     private BodyTable? table;
+    private PhysicsWorld? world;
 
     /// <summary>World units per second. Blocked motion loses the blocked part of its velocity.</summary>
     public Vector3 Velocity
@@ -38,6 +39,21 @@ public sealed class RigidBody : Component
         set => State.UseGravity = value;
     }
 
+    /// <summary>
+    /// Where the body stands in the world, as the physics world has it: the same place as its transform's
+    /// position, read from the world's own table instead of through the transforms above it, which is what
+    /// a belt pushing thousands of items wants.
+    /// </summary>
+    public Vector3 Position
+    {
+        get
+        {
+            if (world is null) return Transform.Position;
+            world.SyncMoved();
+            return State.Position;
+        }
+    }
+
     /// <summary>True while a move asked for by <see cref="MovePosition"/> waits for the next physics step.</summary>
     public bool HasPendingMove => State.HasMove;
 
@@ -58,7 +74,7 @@ public sealed class RigidBody : Component
         ref var state = ref State;
         state.MoveTarget = position;
         state.HasMove = true;
-        state.MoveSequence = Scene.Physics.PoseSequence;
+        state.MoveSequence = (world ?? Scene.Physics).PoseSequence;
     }
 
     internal List<Collider> AttachedColliders { get; } = [];
@@ -68,10 +84,11 @@ public sealed class RigidBody : Component
 
     internal ref BodyState State => ref table is null ? ref detached : ref table[Index];
 
-    internal void JoinTable(BodyTable bodies, in BodyState state)
+    internal void JoinTable(PhysicsWorld physics, BodyTable bodies, in BodyState state)
     {
         bodies.Add(this, state);
         table = bodies;
+        world = physics;
     }
 
     internal void LeaveTable()
@@ -81,6 +98,7 @@ public sealed class RigidBody : Component
         detached.CollidersStale = false;
         table.Remove(Index);
         table = null;
+        world = null;
         Index = -1;
     }
 

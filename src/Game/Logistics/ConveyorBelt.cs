@@ -19,10 +19,9 @@ public sealed class ConveyorBelt : Component
     protected override void ContactStayed(Collider other)
     {
         if (!Tags.IsItemCollider(other.Tag) || endPos is null) return;
-        var item = other.Transform.Parent;
         var body = other.Body;
-        if (item is null || body is null) return;
-        var from = item.Position;
+        if (body is null) return;
+        var from = body.Position;
         var toward = endPos.Position - from;
         float distance = toward.Length();
         if (distance <= 1e-6f) return;

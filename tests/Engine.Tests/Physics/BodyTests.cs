@@ -113,6 +113,26 @@ public class BodyTests
     }
 
     [Fact]
+    public void ABodysPositionIsItsTransformsAfterStepsTeleportsAndMovesOfWhatHoldsIt()
+    {
+        var s = new PhysicsTestScene();
+        s.Box("Floor", new Vector3(0f, -0.5f, 0f), new Vector3(20f, 1f, 20f));
+        var container = s.Scene.CreateObject("Items");
+        container.Transform.Position = new Vector3(1f, 0f, 2f);
+        var item = s.Item("Ore", new Vector3(0f, 1f, 0f), parent: container.Transform);
+        Assert.Equal(item.Transform.Position, item.Position);
+
+        s.Steps(30);
+        Assert.Equal(item.Transform.Position, item.Position);
+        Assert.Equal(0.2f, item.Position.Y, 3);
+
+        item.Transform.Position = new Vector3(4f, 0.2f, 4f);
+        Assert.Equal(new Vector3(4f, 0.2f, 4f), item.Position);
+        container.Transform.Position += new Vector3(0f, 0f, 1f);
+        Assert.Equal(new Vector3(4f, 0.2f, 5f), item.Position);
+    }
+
+    [Fact]
     public void MovePositionTakesEffectAtTheNextStep()
     {
         var s = new PhysicsTestScene();
