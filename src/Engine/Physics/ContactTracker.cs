@@ -153,46 +153,40 @@ internal sealed class ContactTracker
 
     /// <summary>
     /// Starts loading what the hooks of the coming contacts will most likely read: both colliders, then their
-    /// objects and bodies, then their transforms and the transforms' parents. Each level is asked for a few
-    /// contacts after the one it hangs from, when that one has had time to arrive, so neither the hooks nor
-    /// this walk wait for memory.
+    /// objects and bodies, then where the bodies' states lie in the world's table. Each level is asked for a
+    /// few contacts after the one it hangs from, when that one has had time to arrive, so neither the hooks
+    /// nor this walk wait for memory.
     /// </summary>
     private void WarmAhead(int i)
     {
         const int step = 5;
-        if (i + 5 * step < eventCount)
+        if (i + 4 * step < eventCount)
         {
-            ref var e = ref events[i + 5 * step];
+            ref var e = ref events[i + 4 * step];
             Prefetch.Value(ref index[e.IdA]);
             Prefetch.Value(ref index[e.IdB]);
             index.PrefetchListeners(e.IdA);
             index.PrefetchListeners(e.IdB);
         }
-        if (i + 4 * step < eventCount)
+        if (i + 3 * step < eventCount)
         {
-            ref var e = ref events[i + 4 * step];
+            ref var e = ref events[i + 3 * step];
             Prefetch.Object(index[e.IdA].Collider);
             Prefetch.Object(index[e.IdB].Collider);
             WarmListeners(e.IdA);
             WarmListeners(e.IdB);
         }
-        if (i + 3 * step < eventCount)
-        {
-            ref var e = ref events[i + 3 * step];
-            WarmOwner(index[e.IdA].Collider!);
-            WarmOwner(index[e.IdB].Collider!);
-        }
         if (i + 2 * step < eventCount)
         {
             ref var e = ref events[i + 2 * step];
-            Prefetch.Object(index[e.IdA].Collider!.SceneObjectOrNull?.Transform);
-            Prefetch.Object(index[e.IdB].Collider!.SceneObjectOrNull?.Transform);
+            WarmOwner(index[e.IdA].Collider!);
+            WarmOwner(index[e.IdB].Collider!);
         }
         if (i + step < eventCount)
         {
             ref var e = ref events[i + step];
-            Prefetch.Object(index[e.IdA].Collider!.SceneObjectOrNull?.Transform.Parent);
-            Prefetch.Object(index[e.IdB].Collider!.SceneObjectOrNull?.Transform.Parent);
+            index[e.IdA].Collider!.AttachedBody?.PrefetchState();
+            index[e.IdB].Collider!.AttachedBody?.PrefetchState();
         }
     }
 

@@ -84,6 +84,12 @@ public sealed class RigidBody : Component
 
     internal ref BodyState State => ref table is null ? ref detached : ref table[Index];
 
+    /// <summary>Starts loading the body's state into the cache, for a hook about to read or move it.</summary>
+    internal void PrefetchState()
+    {
+        if (table is not null) Prefetch.Value(ref table[Index]);
+    }
+
     internal void JoinTable(PhysicsWorld physics, BodyTable bodies, in BodyState state)
     {
         bodies.Add(this, state);
