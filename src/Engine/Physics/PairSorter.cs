@@ -50,13 +50,7 @@ internal sealed class PairSorter
     {
         Array.Clear(counts, 0, slotLimit);
         for (int i = 0; i < count; i++) counts[(int)(keys[i] >> 32)]++;
-        int sum = 0;
-        for (int d = 0; d < slotLimit; d++)
-        {
-            int c = counts[d];
-            counts[d] = sum;
-            sum += c;
-        }
+        CountsToStarts(slotLimit);
         for (int i = 0; i < count; i++)
         {
             ulong key = keys[i];
@@ -94,6 +88,18 @@ internal sealed class PairSorter
         }
     }
 
+    /// <summary>Turns the counts of the first buckets into where each bucket's keys start.</summary>
+    private void CountsToStarts(int buckets)
+    {
+        int sum = 0;
+        for (int d = 0; d < buckets; d++)
+        {
+            int c = counts[d];
+            counts[d] = sum;
+            sum += c;
+        }
+    }
+
     /// <summary>The pair as one number, lower slot above the higher one's bits: it orders as the key does.</summary>
     private static ulong Packed(ulong key, int bits) => ((key >> 32) << bits) | (key & 0xFFFF_FFFFUL);
 
@@ -105,13 +111,7 @@ internal sealed class PairSorter
         Array.Clear(counts, 0, buckets);
         for (int i = 0; i < count; i++) counts[(int)(Packed(from[i], bits) >> shift) & mask]++;
         if (counts[(int)(Packed(from[0], bits) >> shift) & mask] == count) return false;
-        int sum = 0;
-        for (int d = 0; d < buckets; d++)
-        {
-            int c = counts[d];
-            counts[d] = sum;
-            sum += c;
-        }
+        CountsToStarts(buckets);
         for (int i = 0; i < count; i++)
         {
             ulong key = from[i];
