@@ -17,19 +17,13 @@ internal struct SolverBox
     }
 
     /// <summary>Overlap by more than the slop on every axis.</summary>
-    public readonly bool Overlaps(in SolverBox other) => Overlap(Min, Max, other.Min, other.Max);
-
-    /// <summary>Overlap by more than the slop on every axis, tested without branches.</summary>
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    public static bool Overlap(in Bounds a, in Bounds b) => Overlap(a.Min, a.Max, b.Min, b.Max);
-
-    [MethodImpl(MethodImplOptions.AggressiveInlining)]
-    private static bool Overlap(Vector3 aMin, Vector3 aMax, Vector3 bMin, Vector3 bMax)
+    public readonly bool Overlaps(in SolverBox other)
     {
         const float slop = ColliderIndex.Slop;
-        return (aMin.X < bMax.X - slop) & (bMin.X < aMax.X - slop) &
-            (aMin.Y < bMax.Y - slop) & (bMin.Y < aMax.Y - slop) &
-            (aMin.Z < bMax.Z - slop) & (bMin.Z < aMax.Z - slop);
+        return (Min.X < other.Max.X - slop) & (other.Min.X < Max.X - slop) &
+            (Min.Y < other.Max.Y - slop) & (other.Min.Y < Max.Y - slop) &
+            (Min.Z < other.Max.Z - slop) & (other.Min.Z < Max.Z - slop);
     }
 
     /// <summary>The shortest move along one axis that takes this box out of the other.</summary>
