@@ -7,7 +7,7 @@ namespace Millwright.Game.Production;
 /// The four-input assembler. Its overlay always shows inputs 1 to 3 (an empty one without an icon),
 /// input 4 when the recipe uses it, and the product.
 /// </summary>
-public sealed class AdvancedAssembler : AssemblerMachine
+public sealed class AdvancedAssembler : RecipeMachine
 {
     public CheckInputItem? input1;
     public CheckInputItem? input2;

@@ -8,7 +8,7 @@ namespace Millwright.Game.Production;
 /// The two-input assembler. Its overlay shows input 1, input 2 when the recipe uses it, and the product;
 /// its working effect shows from the first tick it works until the factory stops.
 /// </summary>
-public sealed class Assembler : AssemblerMachine
+public sealed class Assembler : RecipeMachine
 {
     public SceneObject? showObjectsAfterPlay;
     public CheckInputItem? input1;

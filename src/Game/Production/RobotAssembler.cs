@@ -7,7 +7,7 @@ namespace Millwright.Game.Production;
 /// The five-input assembler; its fifth input takes the large part through the wide side port. Its
 /// overlay shows input 1, each further input the recipe uses, and the product.
 /// </summary>
-public sealed class RobotAssembler : AssemblerMachine
+public sealed class RobotAssembler : RecipeMachine
 {
     public CheckInputItem? input1;
     public CheckInputItem? input2;

@@ -217,7 +217,7 @@ public sealed class RecipeMachineTests
         var building = PlaceReal(world, kind);
         var ui = building.GetComponent<BuildingsUI>()!;
         var list = Recipes(world);
-        switch (building.GetComponent<AssemblerMachine>())
+        switch (building.GetComponent<RecipeMachine>())
         {
             case Assembler a: a.SetParameters(list.assemblerRecipes[recipeId], recipeId); break;
             case AdvancedAssembler a: a.SetParameters(list.advancedAssemblerRecipes[recipeId], recipeId); break;
@@ -328,7 +328,7 @@ public sealed class RecipeMachineTests
             extruder.SetParameters(list.extruderRecipes[0], 0);
             return (() => extruder.craftingTime, () => extruder.item1 = extruder.needItem1);
         }
-        var machine = building.GetComponent<AssemblerMachine>()!;
+        var machine = building.GetComponent<RecipeMachine>()!;
         var recipes = machine switch
         {
             Assembler => list.assemblerRecipes,

@@ -26,7 +26,7 @@ public static class MachineFittings
     public static readonly Color SignColor = new(0.92f, 0.22f, 0.18f);
 
     /// <summary>Adds an assembler-family machine wired to the building's own parts.</summary>
-    public static T Assembler<T>(BuildingFrame f, string sound, SceneObject spawn) where T : AssemblerMachine, new()
+    public static T Assembler<T>(BuildingFrame f, string sound, SceneObject spawn) where T : RecipeMachine, new()
     {
         ArgumentNullException.ThrowIfNull(f);
         var machine = f.Root.AddComponent<T>();

@@ -10,13 +10,13 @@ using Millwright.Game.View;
 namespace Millwright.Game.Production;
 
 /// <summary>
-/// What the three assemblers share: a recipe from the picker or a saved game sets the item each input port
-/// takes and how many of each one craft needs; while the factory runs with power and every input that the
+/// What the three assemblers and the extruder share: a recipe from the picker or a saved game sets the item
+/// each input port takes and how many of each one craft needs; while the factory runs with power and every input that the
 /// recipe uses holds enough, the crafting time runs down and the product appears at the spawn point. The
 /// time runs only while the inputs are complete, so it is kept when they run short. Surplus items stay
 /// counted for the next craft. Slot k (from 1) is fed by port k, and its counter is item k.
 /// </summary>
-public abstract class AssemblerMachine : Component, IItemCounters
+public abstract class RecipeMachine : Component, IItemCounters
 {
     public float craftingTime;
     public ObjectTemplate? outputItemPrefab;
@@ -94,6 +94,9 @@ public abstract class AssemblerMachine : Component, IItemCounters
     /// <summary>Whether overlay entry k-1 shows slot k when the recipe leaves it empty.</summary>
     protected virtual bool ShowsEmptySlot(int slot) => false;
 
+    /// <summary>Whether the machine waits for a product to make; one that does not still uses up its inputs.</summary>
+    protected virtual bool NeedsProduct => true;
+
     /// <summary>Called on every working tick, before the countdown.</summary>
     protected virtual void StartedWorking()
     {
@@ -101,7 +104,7 @@ public abstract class AssemblerMachine : Component, IItemCounters
 
     private bool CanCraft()
     {
-        if (outputItemPrefab is null || gameLogic is not { isPlaying: true }) return false;
+        if ((NeedsProduct && outputItemPrefab is null) || gameLogic is not { isPlaying: true }) return false;
         if (!BuildingPower.HasPower(gameLogic, buildingPower)) return false;
         if (Item(1) < NeedItem(1)) return false;
         for (int slot = 2; slot <= SlotCount; slot++)
@@ -113,7 +116,7 @@ public abstract class AssemblerMachine : Component, IItemCounters
 
     private void Craft()
     {
-        Instantiate(outputItemPrefab!, (spawnPos ?? Transform).Position, Quaternion.Identity, itemParent);
+        if (outputItemPrefab is not null) Instantiate(outputItemPrefab, (spawnPos ?? Transform).Position, Quaternion.Identity, itemParent);
         craftingTime = setCraftingTime;
         for (int slot = 1; slot <= SlotCount; slot++) Item(slot) -= NeedItem(slot);
         buildingPower?.Draw();
@@ -131,7 +134,7 @@ public abstract class AssemblerMachine : Component, IItemCounters
         recipe.inputItems is { } inputs && inputs.Length >= slot ? inputs[slot - 1] : null;
 
     /// <summary>A saved game sets the recipe before the creation hook has run, so the own parts are taken here too.</summary>
-    private void TakeOwnParts()
+    protected void TakeOwnParts()
     {
         buildingsUI ??= GetComponent<BuildingsUI>();
         audioSource ??= GetComponent<AudioSource>();
