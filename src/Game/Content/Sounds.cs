@@ -37,44 +37,28 @@ public static class Sounds
     }
 
     /// <summary>A steady whirr with a buzzing edge.</summary>
-    public static AudioClip DrillSound() => ToneFactory.Mix("Drill",
-        ToneFactory.Hum("DrillHum", 147f, 1f, 0.18f),
-        LoopedTone("DrillBuzz", Waveform.Saw, 294f, 0.05f));
+    public static AudioClip DrillSound() => HumWith("Drill", 147f, 0.18f, "Buzz", Waveform.Saw, 294f, 0.05f);
 
     /// <summary>A low grind with gravel noise in it.</summary>
-    public static AudioClip CrusherSound() => ToneFactory.Mix("Crusher",
-        ToneFactory.Hum("CrusherHum", 73f, 1f, 0.2f),
-        LoopedTone("CrusherGravel", Waveform.Noise, 0f, 0.06f, seed: 11));
+    public static AudioClip CrusherSound() => HumWith("Crusher", 73f, 0.2f, "Gravel", Waveform.Noise, 0f, 0.06f, seed: 11);
 
     /// <summary>A deep roar of fire: low hum and soft noise.</summary>
-    public static AudioClip FurnaceSound() => ToneFactory.Mix("Furnace",
-        ToneFactory.Hum("FurnaceHum", 55f, 1f, 0.2f),
-        LoopedTone("FurnaceFire", Waveform.Noise, 0f, 0.04f, seed: 23));
+    public static AudioClip FurnaceSound() => HumWith("Furnace", 55f, 0.2f, "Fire", Waveform.Noise, 0f, 0.04f, seed: 23);
 
     /// <summary>A thin, busy whine.</summary>
-    public static AudioClip RecyclerSound() => ToneFactory.Mix("Recycler",
-        ToneFactory.Hum("RecyclerHum", 196f, 1f, 0.15f),
-        LoopedTone("RecyclerWhine", Waveform.Triangle, 392f, 0.04f));
+    public static AudioClip RecyclerSound() => HumWith("Recycler", 196f, 0.15f, "Whine", Waveform.Triangle, 392f, 0.04f);
 
     /// <summary>A light mechanical clatter over a mid hum.</summary>
-    public static AudioClip AssemblerSound() => ToneFactory.Mix("Assembler",
-        ToneFactory.Hum("AssemblerHum", 131f, 1f, 0.15f),
-        LoopedTone("AssemblerTick", Waveform.Square, 262f, 0.025f));
+    public static AudioClip AssemblerSound() => HumWith("Assembler", 131f, 0.15f, "Tick", Waveform.Square, 262f, 0.025f);
 
     /// <summary>The assembler's clatter, a fifth higher and busier.</summary>
-    public static AudioClip AdvancedAssemblerSound() => ToneFactory.Mix("AdvancedAssembler",
-        ToneFactory.Hum("AdvancedAssemblerHum", 165f, 1f, 0.15f),
-        LoopedTone("AdvancedAssemblerTick", Waveform.Square, 330f, 0.025f));
+    public static AudioClip AdvancedAssemblerSound() => HumWith("AdvancedAssembler", 165f, 0.15f, "Tick", Waveform.Square, 330f, 0.025f);
 
     /// <summary>Servo whine over a steady hum.</summary>
-    public static AudioClip RobotAssemblerSound() => ToneFactory.Mix("RobotAssembler",
-        ToneFactory.Hum("RobotAssemblerHum", 110f, 1f, 0.15f),
-        LoopedTone("RobotAssemblerServo", Waveform.Triangle, 440f, 0.03f));
+    public static AudioClip RobotAssemblerSound() => HumWith("RobotAssembler", 110f, 0.15f, "Servo", Waveform.Triangle, 440f, 0.03f);
 
     /// <summary>A heavy low thump with a hiss of hydraulics.</summary>
-    public static AudioClip ExtruderSound() => ToneFactory.Mix("Extruder",
-        ToneFactory.Hum("ExtruderHum", 65f, 1f, 0.2f),
-        LoopedTone("ExtruderHiss", Waveform.Noise, 0f, 0.03f, seed: 31));
+    public static AudioClip ExtruderSound() => HumWith("Extruder", 65f, 0.2f, "Hiss", Waveform.Noise, 0f, 0.03f, seed: 31);
 
     /// <summary>
     /// Gives a building its looping working sound from the resources: the audio source a machine's logic
@@ -91,6 +75,10 @@ public static class Sounds
     }
 
     /// <summary>One second of a flat tone: a whole number of periods, so it loops as cleanly as the hum under it.</summary>
+    /// <summary>A machine's sound: a hum under it and a looped tone over it, named after the machine.</summary>
+    private static AudioClip HumWith(string machine, float humFrequency, float humVolume, string over, Waveform wave, float frequency, float volume, int seed = 1) =>
+        ToneFactory.Mix(machine, ToneFactory.Hum(machine + "Hum", humFrequency, 1f, humVolume), LoopedTone(machine + over, wave, frequency, volume, seed));
+
     private static AudioClip LoopedTone(string name, Waveform wave, float frequency, float volume, int seed = 1) =>
         ToneFactory.Tone(name, new ToneShape
         {
