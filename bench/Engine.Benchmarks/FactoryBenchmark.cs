@@ -4,9 +4,9 @@ using Millwright.Engine;
 using Millwright.Engine.Hosting;
 using Millwright.Engine.Mathematics;
 using Millwright.Engine.Services;
-using Millwright.Game.Content;
 using Millwright.Game.Control;
 using Millwright.Game.Core;
+using Millwright.Game.Scenes;
 using Millwright.Game.World;
 
 namespace Millwright.Benchmarks;

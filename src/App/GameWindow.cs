@@ -1,6 +1,6 @@
 using Millwright.Engine;
 using Millwright.Engine.Services;
-using Millwright.Game.Content.Solutions;
+using Millwright.Game.Autoplay;
 using Raylib_cs;
 
 namespace Millwright.App;

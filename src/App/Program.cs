@@ -1,7 +1,7 @@
 using Millwright.Engine;
 using Millwright.Engine.Files;
 using Millwright.Engine.Services;
-using Millwright.Game.Content;
+using Millwright.Game.Scenes;
 
 namespace Millwright.App;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Millwright.Engine.Hosting;
 using Millwright.Engine.Rendering;
-using Millwright.Game.Content;
+using Millwright.Game.Scenes;
 
 namespace Millwright.Engine.Tests.Rendering;
 

@@ -6,11 +6,10 @@ using Millwright.Engine.Physics;
 using Millwright.Engine.Rendering;
 using Millwright.Engine.UI;
 using Millwright.Game.Construction;
-using Millwright.Game.Content;
-using Millwright.Game.Content.Buildings;
 using Millwright.Game.Core;
 using Millwright.Game.Fluids;
 using Millwright.Game.Logistics;
+using Millwright.Game.Prefabs;
 using Millwright.Game.Tests.Hosting;
 using Millwright.Game.View;
 
@@ -257,7 +256,7 @@ public class BuildingTemplateTests
     {
         var (game, scene) = EmptyScene();
         using var host = game;
-        var deposit = scene.Runtime.Resources.Load<ObjectTemplate>(Content.Templates.LevelTemplates.DepositPrefabs + "Iron_Ore_Deposit")!;
+        var deposit = scene.Runtime.Resources.Load<ObjectTemplate>(LevelTemplates.DepositPrefabs + "Iron_Ore_Deposit")!;
         scene.Instantiate(deposit, new Vector3(2.5f, 0.5f, 3.5f), Quaternion.Identity).GetComponent<Millwright.Game.World.OreDeposit>()!.depositSize = 5;
         var drill = Place(scene, 8, PositionOf(8, 2, 3));
         game.Frames(2);

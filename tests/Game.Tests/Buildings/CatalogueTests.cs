@@ -1,6 +1,6 @@
 using Millwright.Engine.Services;
-using Millwright.Game.Content.Buildings;
 using Millwright.Game.Core;
+using Millwright.Game.Prefabs;
 using Millwright.Game.World;
 
 namespace Millwright.Game.Tests.Buildings;

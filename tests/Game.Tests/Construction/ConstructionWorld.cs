@@ -6,9 +6,9 @@ using Millwright.Engine.Input;
 using Millwright.Engine.Rendering;
 using Millwright.Engine.UI;
 using Millwright.Game.Construction;
-using Millwright.Game.Content;
 using Millwright.Game.Control;
 using Millwright.Game.Core;
+using Millwright.Game.Scenes;
 using Millwright.Game.Tests.Hosting;
 using Millwright.Game.World;
 

@@ -7,9 +7,9 @@ using Millwright.Engine.Rendering;
 using Millwright.Engine.Resources;
 using Millwright.Engine.UI;
 using Millwright.Game.Construction;
-using Millwright.Game.Content;
-using Millwright.Game.Content.Ui;
 using Millwright.Game.Core;
+using Millwright.Game.Prefabs;
+using Millwright.Game.Scenes;
 using Millwright.Game.View;
 
 namespace Millwright.Game.Tests.Construction;

@@ -3,7 +3,7 @@ using Millwright.Engine;
 using Millwright.Engine.Hosting;
 using Millwright.Engine.Input;
 using Millwright.Engine.Services;
-using Millwright.Game.Content;
+using Millwright.Game.Scenes;
 
 namespace Millwright.Game.Tests.Hosting;
 

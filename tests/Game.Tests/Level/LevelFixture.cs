@@ -1,6 +1,6 @@
 using Millwright.Engine;
 using Millwright.Engine.Scenes;
-using Millwright.Game.Content;
+using Millwright.Game.Scenes;
 using Millwright.Game.Tests.Hosting;
 using Millwright.Game.World;
 

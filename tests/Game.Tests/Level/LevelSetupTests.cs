@@ -116,7 +116,7 @@ public class LevelSetupTests
         // The grid is shown while a palette kind is picked; only then do placement rays find it.
         host.Logic<LevelSetup>().tileMap!.SceneObject.SetActive(true);
 
-        bool hit = scene.Physics.Raycast(camera.ScreenPointToRay(screen), 1000f, LayerMask.Of(Content.Layers.TileMap), out var rayHit);
+        bool hit = scene.Physics.Raycast(camera.ScreenPointToRay(screen), 1000f, LayerMask.Of(Layers.TileMap), out var rayHit);
 
         Assert.True(hit);
         Assert.Equal(Tags.Hierarchy.TileMap, rayHit.SceneObject!.Tag);

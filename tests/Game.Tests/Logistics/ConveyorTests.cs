@@ -1,7 +1,7 @@
 using System.Numerics;
 using Millwright.Engine;
 using Millwright.Engine.Physics;
-using Millwright.Game.Content;
+using Millwright.Game.Core;
 using Millwright.Game.Logistics;
 
 namespace Millwright.Game.Tests.Logistics;

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Millwright.Game.Content.Items;
+using Millwright.Game.Art;
 
 namespace Millwright.Game.Tests.Logistics;
 

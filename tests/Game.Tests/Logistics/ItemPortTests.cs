@@ -1,7 +1,6 @@
 using System.Numerics;
 using Millwright.Engine;
 using Millwright.Engine.Physics;
-using Millwright.Game.Content;
 using Millwright.Game.Core;
 using Millwright.Game.Logistics;
 using Millwright.Game.Production;

@@ -1,5 +1,5 @@
 using Millwright.Engine;
-using Millwright.Game.Content.Solutions;
+using Millwright.Game.Autoplay;
 using Millwright.Game.Control;
 using Millwright.Game.Core;
 using Millwright.Game.Logistics;

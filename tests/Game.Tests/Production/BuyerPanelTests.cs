@@ -1,9 +1,9 @@
 using Millwright.Engine;
 using Millwright.Engine.Mathematics;
 using Millwright.Engine.UI;
-using Millwright.Game.Content.Templates;
 using Millwright.Game.Control;
 using Millwright.Game.Core;
+using Millwright.Game.Prefabs;
 using Millwright.Game.Production;
 using Millwright.Game.Tests.Logistics;
 

@@ -1,6 +1,6 @@
-using Millwright.Game.Content.Items;
-using Millwright.Game.Content.Templates;
+using Millwright.Game.Art;
 using Millwright.Game.Core;
+using Millwright.Game.Prefabs;
 using Millwright.Game.Production;
 using Millwright.Game.Tests.Hosting;
 using Millwright.Game.Tests.Level;

@@ -1,5 +1,5 @@
 using Millwright.Engine.Services;
-using Millwright.Game.Content;
+using Millwright.Game.Art;
 using Millwright.Game.Tests.Hosting;
 
 namespace Millwright.Game.Tests.Production;

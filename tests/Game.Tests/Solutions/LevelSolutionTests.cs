@@ -1,4 +1,4 @@
-using Millwright.Game.Content.Solutions;
+using Millwright.Game.Autoplay;
 using Millwright.Game.Control;
 using Millwright.Game.Core;
 using Millwright.Game.Tests.Hosting;

@@ -3,6 +3,7 @@ using Millwright.Engine;
 using Millwright.Engine.Mathematics;
 using Millwright.Game.Control;
 using Millwright.Game.Core;
+using Millwright.Game.Prefabs;
 using Millwright.Game.Tests.Hosting;
 using Millwright.Game.Tests.Level;
 using Millwright.Game.View;
@@ -75,7 +76,7 @@ public class CameraViewTests
         var (host, buttons, _) = Level();
         using var cleanup = host;
         buttons.rotateCamera!.Rotation = Angles.Yaw(90f);
-        var template = host.Runtime.Resources.Load<ObjectTemplate>(Content.Templates.LevelTemplates.ClassicBuyerPath)!;
+        var template = host.Runtime.Resources.Load<ObjectTemplate>(LevelTemplates.ClassicBuyerPath)!;
 
         var buyer = host.Scene.Instantiate(template, new Vector3(2, 1, 2), Quaternion.Identity, buttons.buildingParent);
         host.Frame();

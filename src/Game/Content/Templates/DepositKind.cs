@@ -1,6 +1,0 @@
-using Millwright.Engine.Mathematics;
-
-namespace Millwright.Game.Content.Templates;
-
-/// <summary>A kind of deposit: its template name, what it yields (an ore item or a fluid) and its colour.</summary>
-public sealed record DepositKind(string Name, string Yield, Color Color, bool IsFluid);

@@ -1,0 +1,59 @@
+using System.Numerics;
+using Millwright.Engine;
+using Millwright.Engine.Mathematics;
+using Millwright.Engine.UI;
+using Millwright.Game.Control;
+using Millwright.Game.Prefabs;
+
+namespace Millwright.Game.Hud;
+
+/// <summary>
+/// The factory's run controls on a level's screen: the play button (shown while editing), the stop button
+/// and the speed panel (shown while the factory runs), and a fresh-start choice on the pause panel that
+/// ignores the saved game.
+/// </summary>
+public static class PlayControls
+{
+    public const string PlayButtonName = "PlayButton";
+    public const string StopButtonName = "StopButton";
+    public const string SpeedPanelName = "FastForwardPanel";
+    public const string NormalSpeedName = "NormalSpeed";
+    public const string FastForwardName = "FastForward";
+    public const string FreshStartName = "AgainNewWithOutSave";
+
+    private static readonly Color StopColor = new(0.90f, 0.38f, 0.32f);
+
+    public static void Build(Scene scene, GameButtons buttons)
+    {
+        ArgumentNullException.ThrowIfNull(buttons);
+        var canvas = UiKit.ScreenCanvas(scene, "PlayControls", sortOrder: 1).Transform;
+        // Top centre: the palette strip owns the bottom edge and the camera controls the bottom-right corner.
+        var anchor = UiKit.TopCentre;
+
+        var play = UiKit.Button(canvas, PlayButtonName, "Play", anchor, new Vector2(-70f, -42f), new Vector2(116f, 60f), buttons.Play, fontSize: 24f);
+        var stop = UiKit.Button(canvas, StopButtonName, "Stop", anchor, new Vector2(-70f, -42f), new Vector2(116f, 60f), buttons.Stop,
+            StopColor, fontSize: 24f);
+        stop.SceneObject.SetActive(false);
+
+        var speed = UiKit.Panel(canvas, SpeedPanelName, anchor, new Vector2(76f, -42f), new Vector2(132f, 60f), UiKit.PanelColor.WithAlpha(0.55f));
+        UiKit.Button(speed.Transform, NormalSpeedName, "x1", UiKit.Centre, new Vector2(-32f, 0f), new Vector2(56f, 48f), buttons.NormalSpeed,
+            UiKit.QuietButtonColor, fontSize: 20f);
+        UiKit.Button(speed.Transform, FastForwardName, "x2", UiKit.Centre, new Vector2(32f, 0f), new Vector2(56f, 48f), buttons.FastForward,
+            UiKit.QuietButtonColor, fontSize: 20f);
+        speed.SetActive(false);
+
+        buttons.playButton = play.SceneObject;
+        buttons.stopButton = stop.SceneObject;
+        buttons.fastForwardPanel = speed;
+        AddFreshStart(buttons);
+    }
+
+    /// <summary>The pause panel also offers to restart the level without its saved game.</summary>
+    private static void AddFreshStart(GameButtons buttons)
+    {
+        var pausePanel = buttons.SceneObject.GetComponent<GameLogic>()?.pausePanel;
+        if (pausePanel is null) return;
+        UiKit.Button(pausePanel.Transform, FreshStartName, "Start over, empty map", UiKit.Centre, new Vector2(0f, -150f), new Vector2(260f, 48f),
+            buttons.AgainNewWithOutSave, UiKit.QuietButtonColor, fontSize: 18f);
+    }
+}

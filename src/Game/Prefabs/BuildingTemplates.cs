@@ -1,0 +1,145 @@
+using System.Numerics;
+using Millwright.Engine;
+using Millwright.Engine.Animation;
+using Millwright.Engine.Mathematics;
+using Millwright.Engine.Physics;
+using Millwright.Engine.Rendering;
+using Millwright.Engine.Resources;
+using Millwright.Game.Art;
+using Millwright.Game.Construction;
+using Millwright.Game.Core;
+
+namespace Millwright.Game.Prefabs;
+
+/// <summary>
+/// The object templates of the building kinds, registered under "Prefabs/Buildings/" + resource name with
+/// their icons under "Images/Buildings/" + resource name.
+/// </summary>
+/// <remarks>
+/// Every building has the same frame. The root stands at height 1 on its tile and carries the building tag,
+/// a trigger box just inside the footprint (so touching neighbours do not overlap and stacked ones do),
+/// <see cref="BuildingInfo"/>, <see cref="BuildingButtons"/>, the animation controller and the overlay.
+/// Child 0 is the action-button canvas, child 1 the overlay, child 2 the turning part whose yaw is the
+/// building's facing: the model and every port, belt and spawn point sit under it and turn with it. A pipe
+/// has its fitting part as child 3. The model's feet stand on the ground at local y -0.5.
+/// </remarks>
+public static class BuildingTemplates
+{
+    public const string TurnName = "Turn";
+    public const string ModelName = "Model";
+    public const string FootprintName = "Footprint";
+    public const float ColliderInset = 0.1f;
+    public const float PlaceEffectTime = BuildingAnimation.Duration;
+
+    public static void Register(ResourceStore resources)
+    {
+        ArgumentNullException.ThrowIfNull(resources);
+        var icons = new Lazy<ButtonIcons>(() => new ButtonIcons());
+        foreach (var kind in BuildingKinds.All)
+        {
+            var k = kind;
+            var model = new Lazy<ModelSet>(k.Model);
+            resources.RegisterLazy(ResourcePaths.BuildingPrefab(k.ResourceName), () => Template(k, model.Value, icons.Value));
+            resources.RegisterLazy(ResourcePaths.BuildingImage(k.ResourceName), () => BuildingIcons.Render(model.Value, k.ResourceName));
+        }
+    }
+
+    /// <summary>The template of one kind; its meshes and icons are shared by every instance, its materials are not.</summary>
+    public static ObjectTemplate Template(BuildingKind kind, ModelSet model, ButtonIcons icons)
+    {
+        var footprint = FootprintMesh(kind);
+        var dust = PlacingDust.Template(Math.Max(kind.SizeX, kind.SizeZ));
+        float top = model.Body.Bounds.Max.Y + BuildingFrame.Ground;
+        return new ObjectTemplate(kind.ResourceName, root => Build(root, kind, model, footprint, dust, icons, top));
+    }
+
+    private static void Build(SceneObject root, BuildingKind kind, ModelSet model, Mesh footprint, ObjectTemplate dust, ButtonIcons icons, float top)
+    {
+        var scene = root.Scene;
+        root.Tag = kind.Tag;
+        root.Layer = kind.Layer;
+        var box = root.AddComponent<BoxCollider>();
+        box.IsTrigger = true;
+        box.Size = new Vector3(kind.SizeX - ColliderInset, 0.8f, kind.SizeZ - ColliderInset);
+        box.Center = new Vector3(0f, -0.1f, 0f);
+
+        var info = root.AddComponent<BuildingInfo>();
+        var buttons = root.AddComponent<BuildingButtons>();
+        var anim = root.AddComponent<AnimationController>();
+
+        var buttonRow = ActionButtons.Build(root, buttons, icons, kind.HasOptions, top + 1.05f);
+        var overlay = Overlays.Add(root, kind.OverlaySlots, top + 0.45f, slotsShown: false);
+        if (overlay.buildingCanvas is null) scene.CreateObject("Overlay", root.Transform);
+
+        var turn = scene.CreateObject(TurnName, root.Transform);
+        turn.Layer = kind.Layer;
+        var modelParent = turn.Transform;
+        if (kind.ModelOnPipePart)
+        {
+            var part = scene.CreateObject(Tags.Part.PipeFunctional, root.Transform);
+            part.Tag = Tags.Part.PipeFunctional;
+            part.Layer = Layers.Pipe;
+            modelParent = part.Transform;
+        }
+        var modelObject = scene.CreateObject(ModelName, modelParent);
+        modelObject.Layer = kind.Layer;
+        var rest = new Vector3(0f, BuildingFrame.Ground, 0f);
+        modelObject.Transform.LocalPosition = rest;
+
+        var frame = new BuildingFrame(kind, root, turn.Transform, modelObject) { Overlay = overlay, Top = top };
+        var main = AddRenderer(frame, modelObject, model.Body);
+        AddParts(frame, model);
+        var pad = scene.CreateObject(FootprintName, modelObject.Transform);
+        AddRenderer(frame, pad, footprint);
+        pad.AddComponent<BuildingRenderer>().objectRenderer = [main];
+        kind.Fit(frame);
+
+        buttons.rotateObject = turn.Transform;
+        info.typeOfBuilding = kind.Type;
+        info.buildingSize = new BuildingSize { typeOfSize = kind.SizeKind, x = kind.SizeX, z = kind.SizeZ };
+        info.objectRenderer = [.. frame.Renderers];
+        info.showObjects = [buttonRow];
+        info.placeBuildingEffect = dust;
+        info.placeBuildingEffectTime = PlaceEffectTime;
+        info.placeBuildingEffectSize = new Vector3(kind.SizeX, 1f, kind.SizeZ);
+        BuildingAnimation.Add(anim, PathOf(root.Transform, modelObject.Transform), rest);
+    }
+
+    /// <summary>Each part under the model object in order; of a set of variants only the first is shown.</summary>
+    private static void AddParts(BuildingFrame frame, ModelSet model)
+    {
+        bool firstVariant = true;
+        foreach (var part in model.Parts)
+        {
+            var obj = frame.Scene.CreateObject(part.Name, frame.Model.Transform);
+            obj.Layer = frame.Model.Layer;
+            obj.Transform.LocalPosition = part.Offset;
+            if (part.Mesh is not null) AddRenderer(frame, obj, part.Mesh);
+            if (part.Variant)
+            {
+                obj.SetActive(firstVariant);
+                firstVariant = false;
+            }
+            frame.Remember(part.Name, obj);
+        }
+    }
+
+    private static MeshRenderer AddRenderer(BuildingFrame frame, SceneObject obj, Mesh mesh)
+    {
+        var renderer = obj.AddComponent(new MeshRenderer(mesh, new Material(Color.White, name: mesh.Name)));
+        frame.Renderers.Add(renderer);
+        return renderer;
+    }
+
+    /// <summary>A thin shadow pad under the footprint; its renderer tells the building when it comes into view.</summary>
+    private static Mesh FootprintMesh(BuildingKind kind) =>
+        new MeshBuilder().AddBox(new Vector3(0f, 0.006f, 0f), new Vector3(kind.SizeX - 0.12f, 0.012f, kind.SizeZ - 0.12f), new Color(0.36f, 0.37f, 0.36f)).Build("Footprint");
+
+    private static string PathOf(Transform root, Transform target)
+    {
+        var names = new List<string>();
+        for (var t = target; t is not null && t != root; t = t.Parent) names.Add(t.SceneObject.Name);
+        names.Reverse();
+        return string.Join('/', names);
+    }
+}
