@@ -68,8 +68,7 @@ public sealed class GameLogic : Component
         gameButtons?.pause();
         UnlockNextLevel();
         levelComplete = true;
-        var preferences = Runtime.Preferences;
-        preferences.SetInt(BuiltFactoriesKey, preferences.GetInt(BuiltFactoriesKey, 0) + 1);
+        Runtime.Preferences.AddInt(BuiltFactoriesKey, 1);
         if (levelSetup.sandbox)
         {
             endFreePlayPanel?.SetActive(true);
