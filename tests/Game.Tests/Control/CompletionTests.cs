@@ -4,7 +4,7 @@ using Millwright.Game.Core;
 using Millwright.Game.Tests.Hosting;
 using Millwright.Game.World;
 
-namespace Millwright.Game.Tests.Level;
+namespace Millwright.Game.Tests.Control;
 
 public class CompletionTests
 {
