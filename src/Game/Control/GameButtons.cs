@@ -6,6 +6,7 @@ using Millwright.Engine.Scenes;
 using Millwright.Engine.UI;
 using Millwright.Game.Construction;
 using Millwright.Game.Core;
+using Millwright.Game.Persistence;
 using Millwright.Game.Production;
 using Millwright.Game.View;
 
@@ -184,7 +185,7 @@ public sealed class GameButtons : Component
     /// <summary>Restarts the level without continuing its saved game; the saved files stay on disk.</summary>
     public void AgainNewWithOutSave()
     {
-        Runtime.Preferences.SetInt(World.LevelSetup.ContinueKey, 0);
+        new GamePreferences(Runtime.Preferences).ContinueSavedGame = false;
         Again();
     }
 

@@ -3,6 +3,7 @@ using Millwright.Engine;
 using Millwright.Engine.Scenes;
 using Millwright.Engine.UI;
 using Millwright.Game.Core;
+using Millwright.Game.Persistence;
 using Millwright.Game.World;
 
 namespace Millwright.Game.Control;
@@ -15,7 +16,6 @@ namespace Millwright.Game.Control;
 /// </summary>
 public sealed class GameLogic : Component
 {
-    public const string BuiltFactoriesKey = "BuildedFactories";
     public const string FrameCounterFormat = "{0:0.0} ms ({1:0.} fps)";
 
     public bool isPowerInLevel;
@@ -68,7 +68,7 @@ public sealed class GameLogic : Component
         gameButtons?.pause();
         UnlockNextLevel();
         levelComplete = true;
-        Runtime.Preferences.AddInt(BuiltFactoriesKey, 1);
+        new GamePreferences(Runtime.Preferences).CountBuiltFactory();
         if (levelSetup.sandbox)
         {
             endFreePlayPanel?.SetActive(true);
@@ -88,7 +88,7 @@ public sealed class GameLogic : Component
         if (levelSetup is { sandbox: true }) return;
         string? path = Runtime.Scenes.PathAt(Scene.BuildIndex + 1);
         if (string.IsNullOrEmpty(path)) return;
-        Runtime.Preferences.SetInt(SceneDirectory.NameFromPath(path), 1);
+        new GamePreferences(Runtime.Preferences).Unlock(SceneDirectory.NameFromPath(path));
     }
 
     /// <summary>Smooths the wall-clock frame time and shows it in milliseconds and frames per second.</summary>

@@ -9,6 +9,7 @@ using Millwright.Game.Control;
 using Millwright.Game.Core;
 using Millwright.Game.Fluids;
 using Millwright.Game.Logistics;
+using Millwright.Game.Persistence;
 using Millwright.Game.View;
 
 namespace Millwright.Game.World;
@@ -20,7 +21,6 @@ namespace Millwright.Game.World;
 /// </summary>
 public sealed class LevelSetup : Component
 {
-    public const string ContinueKey = "Continue";
     public const string BedrockName = "Bedrock";
     public const float BedrockDepth = 2f;
     public const float BedrockMargin = 3f;
@@ -58,7 +58,7 @@ public sealed class LevelSetup : Component
         DefineCall(nameof(OffLoadingScreen), OffLoadingScreen);
         if (sandbox)
         {
-            bool continuing = Runtime.Preferences.GetInt(ContinueKey, 0) == 1;
+            bool continuing = new GamePreferences(Runtime.Preferences).ContinueSavedGame;
             (continuing ? loadingPanel : sandboxPanel)?.SetActive(true);
             return;
         }

@@ -1,9 +1,10 @@
 using Millwright.Game.Control;
 using Millwright.Game.Core;
+using Millwright.Game.Persistence;
 using Millwright.Game.Tests.Hosting;
 using Millwright.Game.World;
 
-namespace Millwright.Game.Tests.Level;
+namespace Millwright.Game.Tests.Control;
 
 public class FactoryCounterTests
 {
@@ -11,7 +12,7 @@ public class FactoryCounterTests
     public void ACompletionAtTheLargestCountKeepsTheCountInsteadOfWrapping()
     {
         using var host = new GameHost();
-        host.Runtime.Preferences.SetInt(GameLogic.BuiltFactoriesKey, int.MaxValue);
+        host.Runtime.Preferences.SetInt(PreferenceKeys.BuildedFactories, int.MaxValue);
         host.Load(SceneNames.Level(1));
         var logic = host.Logic<GameLogic>();
         host.Logic<LevelSetup>().buyerInput[0].buyer!.itemCount = 0;
@@ -20,6 +21,6 @@ public class FactoryCounterTests
         host.Seconds(1.1f);
 
         Assert.True(logic.levelComplete);
-        Assert.Equal(int.MaxValue, host.Runtime.Preferences.GetInt(GameLogic.BuiltFactoriesKey));
+        Assert.Equal(int.MaxValue, host.Runtime.Preferences.GetInt(PreferenceKeys.BuildedFactories));
     }
 }
