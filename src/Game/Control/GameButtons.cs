@@ -187,7 +187,7 @@ public sealed class GameButtons : Component
     /// <summary>Restarts the level without continuing its saved game; the saved files stay on disk.</summary>
     public void AgainNewWithOutSave()
     {
-        Runtime.Preferences.SetInt(World.LevelSetup.ContinueKey, 0);
+        new GamePreferences(Runtime.Preferences).ContinueSavedGame = false;
         Again();
     }
 

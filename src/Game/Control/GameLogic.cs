@@ -15,7 +15,6 @@ namespace Millwright.Game.Control;
 /// </summary>
 public sealed class GameLogic : Component
 {
-    public const string BuiltFactoriesKey = "BuildedFactories";
     public const string FrameCounterFormat = "{0:0.0} ms ({1:0.} fps)";
 
     public bool isThisLastLevel;
@@ -73,8 +72,7 @@ public sealed class GameLogic : Component
         gameButtons?.pause();
         UnlockNextLevel();
         levelComplete = true;
-        var preferences = Runtime.Preferences;
-        preferences.SetInt(BuiltFactoriesKey, preferences.GetInt(BuiltFactoriesKey, 0) + 1);
+        new GamePreferences(Runtime.Preferences).CountBuiltFactory();
         if (levelSetup.sandbox)
         {
             endFreePlayPanel?.SetActive(true);
@@ -94,7 +92,7 @@ public sealed class GameLogic : Component
         if (levelSetup is { sandbox: true }) return;
         string? path = Runtime.Scenes.PathAt(Scene.BuildIndex + 1);
         if (string.IsNullOrEmpty(path)) return;
-        Runtime.Preferences.SetInt(SceneDirectory.NameFromPath(path), 1);
+        new GamePreferences(Runtime.Preferences).Unlock(SceneDirectory.NameFromPath(path));
     }
 
     /// <summary>Smooths the wall-clock frame time and shows it in milliseconds and frames per second.</summary>

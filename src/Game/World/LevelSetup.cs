@@ -15,7 +15,6 @@ namespace Millwright.Game.World;
 /// </summary>
 public sealed class LevelSetup : Component
 {
-    public const string ContinueKey = "Continue";
     public const string BedrockName = "Bedrock";
     public const float BedrockDepth = 2f;
     public const float BedrockMargin = 3f;
@@ -53,7 +52,7 @@ public sealed class LevelSetup : Component
         DefineCall(nameof(OffLoadingScreen), OffLoadingScreen);
         if (sandbox)
         {
-            bool continuing = Runtime.Preferences.GetInt(ContinueKey, 0) == 1;
+            bool continuing = new GamePreferences(Runtime.Preferences).ContinueSavedGame;
             (continuing ? loadingPanel : sandboxPanel)?.SetActive(true);
             return;
         }
