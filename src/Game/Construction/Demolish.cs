@@ -3,7 +3,6 @@ using Millwright.Engine;
 using Millwright.Engine.Input;
 using Millwright.Engine.Mathematics;
 using Millwright.Engine.Rendering;
-using Millwright.Game.Control;
 using Millwright.Game.Core;
 
 namespace Millwright.Game.Construction;
@@ -20,7 +19,7 @@ public sealed class Demolish : Component
 
     public Transform? buildingsParent;
     public SceneObject? deleteBuildingsPanel;
-    public GameLogic? gameLogic;
+    public PlayState? playState;
     public Texture? selectionHighLight;
 
     /// <summary>
@@ -33,11 +32,11 @@ public sealed class Demolish : Component
     public Vector3 startClick = NoGesture;
 
     protected override void Created() =>
-        gameLogic = Scene.FindWithTag(Tags.Hierarchy.GameLogic)?.GetComponent<GameLogic>();
+        playState = PlayState.Of(Scene);
 
     protected override void Tick()
     {
-        if (gameLogic is not { constructionOperation: ConstructionOperation.Demolish }) return;
+        if (playState is not { constructionOperation: ConstructionOperation.Demolish }) return;
         if (!Input.IsTouchPlatform)
         {
             MouseClicks();
@@ -105,7 +104,7 @@ public sealed class Demolish : Component
         startClick = NoGesture;
         if (!AnyPlacedBuildingMarked()) return;
         deleteBuildingsPanel?.SetActive(true);
-        if (gameLogic is not null) gameLogic.constructionOperation = ConstructionOperation.None;
+        if (playState is not null) playState.constructionOperation = ConstructionOperation.None;
     }
 
     private bool AnyPlacedBuildingMarked()

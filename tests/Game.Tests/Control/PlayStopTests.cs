@@ -4,7 +4,6 @@ using Millwright.Engine.Animation;
 using Millwright.Engine.UI;
 using Millwright.Game.Construction;
 using Millwright.Game.Core;
-using Millwright.Game.Persistence;
 using Millwright.Game.Hud;
 using Millwright.Game.Power;
 using Millwright.Game.Production;

@@ -1,7 +1,6 @@
 using Millwright.Engine.Preferences;
-using Millwright.Game.Core;
 
-namespace Millwright.Game.Persistence;
+namespace Millwright.Game.Core;
 
 /// <summary>
 /// The game's progress as it lives in the preference store, read with each key's default (0 or "") and

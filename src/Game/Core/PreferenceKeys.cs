@@ -1,7 +1,6 @@
 using System.Globalization;
-using Millwright.Game.Core;
 
-namespace Millwright.Game.Persistence;
+namespace Millwright.Game.Core;
 
 /// <summary>
 /// Every key the game keeps in the preference store, in one place. Integers read as 0 and strings as ""

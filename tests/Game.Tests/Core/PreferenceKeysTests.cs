@@ -1,9 +1,8 @@
 using Millwright.Engine.Preferences;
 using Millwright.Engine.Services;
 using Millwright.Game.Core;
-using Millwright.Game.Persistence;
 
-namespace Millwright.Game.Tests.Persistence;
+namespace Millwright.Game.Tests.Core;
 
 public class PreferenceKeysTests
 {
