@@ -89,7 +89,7 @@ public sealed class Demolish : Component
         if (buildingsParent.IsGone()) return false;
         foreach (var child in buildingsParent!.Children)
         {
-            if (child.SceneObject.GetComponent<BuildingInfo>() is { isSelected: true, startBuilding: false }) return true;
+            if (child.SceneObject.ActiveSelf && child.SceneObject.GetComponent<BuildingInfo>() is { isSelected: true, startBuilding: false }) return true;
         }
         return false;
     }
