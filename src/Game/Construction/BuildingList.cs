@@ -5,9 +5,7 @@ using Millwright.Engine.Mathematics;
 using Millwright.Engine.Physics;
 using Millwright.Engine.Rendering;
 using Millwright.Engine.UI;
-using Millwright.Game.Control;
 using Millwright.Game.Core;
-using Millwright.Game.View;
 using Millwright.Game.World;
 
 namespace Millwright.Game.Construction;
@@ -33,15 +31,16 @@ public sealed class BuildingList : Component
     public Transform? canvasParent;
     public ObjectTemplate? buildingListPrefab;
     public SceneObject? tileMap;
-    public TouchCamera? isometricTouchCamera;
-    public TouchCamera? topdownTouchCamera;
+    /// <summary>The two views' camera controls, switched off while a gesture owns the pointer.</summary>
+    public Component? isometricTouchCamera;
+    public Component? topdownTouchCamera;
     public ChooseBuilding[] chooseBuildings = [];
     public string? buildingTextAsset;
     public CurrentBuilding currentBuilding = new() { i = CurrentBuilding.NothingPicked };
     public List<SceneObject> buildingList = [];
     public List<Building> buildings = [];
     public List<Image> buttonList = [];
-    public GameLogic? gameLogic;
+    public PlayState? playState;
     public LevelSetup? levelSetup;
     public DragAndDrop? dragAndDrop;
     public UndoSystem? undoSystem;
@@ -65,7 +64,7 @@ public sealed class BuildingList : Component
 
     protected override void Created()
     {
-        gameLogic = GetComponent<GameLogic>();
+        playState = GetComponent<PlayState>();
         levelSetup = GetComponent<LevelSetup>();
         dragAndDrop = GetComponent<DragAndDrop>();
         undoSystem = GetComponent<UndoSystem>();
@@ -89,7 +88,7 @@ public sealed class BuildingList : Component
     /// <summary>Takes the map size from the level builder on the same object.</summary>
     public void GameSetup()
     {
-        var setup = gameLogic?.GetComponent<LevelSetup>() ?? levelSetup;
+        var setup = playState?.GetComponent<LevelSetup>() ?? levelSetup;
         if (setup is null) return;
         size = new Vector3(setup.sizeX, 0f, setup.sizeZ);
     }
@@ -152,7 +151,7 @@ public sealed class BuildingList : Component
             currentBuilding.i = index;
             currentBuilding.buildingType = category == BuildingCategory.Machine ? BuildingCategory.Machine : BuildingCategory.ConveyorPipe;
             tileMap?.SetActive(true);
-            if (gameLogic is not null) gameLogic.constructionOperation = ConstructionOperation.Build;
+            if (playState is not null) playState.constructionOperation = ConstructionOperation.Build;
             SetTouchCameras(false);
         }
         if (dragAndDrop?.building is { } selected && !selected.IsGone()) selected.SceneObject.GetComponent<BuildingInfo>()?.BuildingUnselect();
@@ -162,7 +161,7 @@ public sealed class BuildingList : Component
     public void Unpick()
     {
         tileMap?.SetActive(false);
-        if (gameLogic is not null) gameLogic.constructionOperation = ConstructionOperation.None;
+        if (playState is not null) playState.constructionOperation = ConstructionOperation.None;
         SetTouchCameras(true);
         ShowPicked("", CurrentBuilding.NothingPicked);
         currentBuilding.i = CurrentBuilding.NothingPicked;
@@ -278,7 +277,7 @@ public sealed class BuildingList : Component
 
     private Building? Picked => currentBuilding.i >= 0 && currentBuilding.i < buildings.Count ? buildings[currentBuilding.i] : null;
 
-    private bool IsBuildMode => gameLogic is { constructionOperation: ConstructionOperation.Build };
+    private bool IsBuildMode => playState is { constructionOperation: ConstructionOperation.Build };
 
     private float TileSize => levelSetup?.tileSize ?? 1f;
 
@@ -382,7 +381,7 @@ public sealed class BuildingList : Component
     {
         currentBuilding.buildingType = "";
         currentBuilding.i = CurrentBuilding.NothingPicked;
-        if (gameLogic is not null) gameLogic.constructionOperation = ConstructionOperation.None;
+        if (playState is not null) playState.constructionOperation = ConstructionOperation.None;
         ShowPicked("", CurrentBuilding.NothingPicked);
     }
 

@@ -2,7 +2,6 @@ using System.Numerics;
 using Millwright.Engine;
 using Millwright.Engine.Mathematics;
 using Millwright.Engine.Rendering;
-using Millwright.Game.Control;
 using Millwright.Game.Core;
 
 namespace Millwright.Game.Construction;
@@ -19,7 +18,7 @@ public sealed class Demolish : Component
 
     public Transform? buildingsParent;
     public SceneObject? deleteBuildingsPanel;
-    public GameLogic? gameLogic;
+    public PlayState? playState;
     public Texture? selectionHighLight;
 
     /// <summary>
@@ -32,12 +31,12 @@ public sealed class Demolish : Component
     public Vector3 startClick = NoGesture;
 
     protected override void Created() =>
-        gameLogic = Scene.FindWithTag(Tags.Hierarchy.GameLogic)?.GetComponent<GameLogic>();
+        playState = PlayState.Of(Scene);
 
     /// <summary>Press, then the drag while held (so the press tick already stores an empty rectangle), then the release.</summary>
     protected override void Tick()
     {
-        if (gameLogic is not { constructionOperation: ConstructionOperation.Demolish }) return;
+        if (playState is not { constructionOperation: ConstructionOperation.Demolish }) return;
         var pointer = PointerGesture.Read(Input, Scene.EventSystem);
         if (pointer.Began) Press(pointer.Position);
         if (pointer.Moved) Drag(pointer.Position);
@@ -81,7 +80,7 @@ public sealed class Demolish : Component
         startClick = NoGesture;
         if (!AnyPlacedBuildingMarked()) return;
         deleteBuildingsPanel?.SetActive(true);
-        if (gameLogic is not null) gameLogic.constructionOperation = ConstructionOperation.None;
+        if (playState is not null) playState.constructionOperation = ConstructionOperation.None;
     }
 
     private bool AnyPlacedBuildingMarked()

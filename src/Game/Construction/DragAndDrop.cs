@@ -1,9 +1,7 @@
 using System.Numerics;
 using Millwright.Engine;
 using Millwright.Engine.Physics;
-using Millwright.Game.Control;
 using Millwright.Game.Core;
-using Millwright.Game.View;
 using Millwright.Game.World;
 
 namespace Millwright.Game.Construction;
@@ -18,8 +16,9 @@ public sealed class DragAndDrop : Component
 {
     public LayerMask groundMask = LayerMask.All;
     public SceneObject? tileMap;
-    public TouchCamera? isometricTouchCamera;
-    public TouchCamera? topdownTouchCamera;
+    /// <summary>The two views' camera controls, switched off while a gesture owns the pointer.</summary>
+    public Component? isometricTouchCamera;
+    public Component? topdownTouchCamera;
 
     /// <summary>The selected building, or null.</summary>
     public Transform? building;
@@ -27,10 +26,10 @@ public sealed class DragAndDrop : Component
     public TypeOfSize typeOfSize;
     public int buildingSizeX;
     public int buildingSizeZ;
-    public GameLogic? gameLogic;
+    public PlayState? playState;
 
-    /// <summary>Map size in tiles (x, 0, z).</summary>
-    public Vector3 mapSize;
+    /// <summary>Map size in tiles (x, 0, z), the bounds for moving: the level's size as it stands now (a sandbox sets it late).</summary>
+    public Vector3 mapSize => levelSetup is null ? Vector3.Zero : new Vector3(levelSetup.sizeX, 0f, levelSetup.sizeZ);
 
     private LevelSetup? levelSetup;
 
@@ -39,12 +38,9 @@ public sealed class DragAndDrop : Component
 
     protected override void Created()
     {
-        gameLogic = GetComponent<GameLogic>();
+        playState = GetComponent<PlayState>();
         levelSetup = GetComponent<LevelSetup>();
-        if (levelSetup is not null) mapSize = new Vector3(levelSetup.sizeX, 0f, levelSetup.sizeZ);
     }
-
-    public void SetMapSize(int x, int z) => mapSize = new Vector3(x, 0f, z);
 
     /// <summary>
     /// Tap and drag of the pointer, in that order within one tick; the pointer over the interface blocks both.
@@ -52,7 +48,7 @@ public sealed class DragAndDrop : Component
     /// </summary>
     protected override void Tick()
     {
-        if (gameLogic is null || gameLogic.isPlaying || gameLogic.constructionOperation != ConstructionOperation.None) return;
+        if (playState is null || playState.isPlaying || playState.constructionOperation != ConstructionOperation.None) return;
         var pointer = PointerGesture.Read(Input, Scene.EventSystem);
         if (pointer.OverUi) return;
         if (pointer.Began) Tap(pointer.Position);

@@ -37,6 +37,7 @@ public static class LevelScene
 
         var logicObject = scene.CreateObject(ObjectNames.GameLogic);
         logicObject.Tag = Tags.Hierarchy.GameLogic;
+        logicObject.AddComponent<PlayState>();
         var gameLogic = logicObject.AddComponent<GameLogic>();
         var levelSetup = logicObject.AddComponent<LevelSetup>();
         var palette = logicObject.AddComponent<BuildingList>();
