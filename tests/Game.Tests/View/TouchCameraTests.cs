@@ -4,7 +4,6 @@ using Millwright.Engine.Rendering;
 using Millwright.Game.Control;
 using Millwright.Game.Core;
 using Millwright.Game.Tests.Hosting;
-using Millwright.Game.Tests.Level;
 using Millwright.Game.View;
 
 namespace Millwright.Game.Tests.View;

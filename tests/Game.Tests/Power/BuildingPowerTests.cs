@@ -1,7 +1,7 @@
 using Millwright.Game.Power;
 using Millwright.Game.Tests.Logistics;
 
-namespace Millwright.Game.Tests.Production;
+namespace Millwright.Game.Tests.Power;
 
 public sealed class BuildingPowerTests
 {
@@ -12,19 +12,19 @@ public sealed class BuildingPowerTests
     [InlineData(true, 0f, false, true)]
     [InlineData(false, -3f, true, false)]
     [InlineData(false, 0.5f, true, false)]
-    public void The_store_decides_whether_its_building_works_and_shows_the_sign_only_when_empty_in_a_powered_level(
+    public void TheStoreDecidesWhetherItsBuildingWorksAndShowsTheSignOnlyWhenEmptyInAPoweredLevel(
         bool poweredLevel, float capacity, bool works, bool signShown)
     {
         using var world = FactoryWorld.Empty(power: poweredLevel);
         var power = world.Place(TestBuildings.Splitter(capacity: capacity), 4, 4).GetComponent<BuildingPower>()!;
         world.Play();
         world.Frames(2);
-        Assert.Equal(works, BuildingPower.HasPower(world.Logic, power));
+        Assert.Equal(works, BuildingPower.HasPower(world.Logic.State, power));
         Assert.Equal(signShown, power.noElectricitySignal!.ActiveSelf);
     }
 
     [Fact]
-    public void The_sign_keeps_its_state_while_stopped_and_stop_hides_it()
+    public void TheSignKeepsItsStateWhileStoppedAndStopHidesIt()
     {
         using var world = FactoryWorld.Empty(power: true);
         var power = world.Place(TestBuildings.Splitter(capacity: 0f), 4, 4).GetComponent<BuildingPower>()!;

@@ -8,7 +8,7 @@ using Millwright.Game.Tests.Hosting;
 using Millwright.Game.View;
 using Millwright.Game.World;
 
-namespace Millwright.Game.Tests.Level;
+namespace Millwright.Game.Tests.World;
 
 public class LevelSetupTests
 {

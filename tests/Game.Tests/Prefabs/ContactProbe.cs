@@ -2,7 +2,7 @@ using Millwright.Engine;
 using Millwright.Engine.Physics;
 using Millwright.Game.Core;
 
-namespace Millwright.Game.Tests.Buildings;
+namespace Millwright.Game.Tests.Prefabs;
 
 /// <summary>Counts the trigger contacts a building's root hears from other buildings' colliders.</summary>
 internal sealed class ContactProbe : Component

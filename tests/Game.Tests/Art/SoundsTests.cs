@@ -2,7 +2,7 @@ using Millwright.Engine.Services;
 using Millwright.Game.Art;
 using Millwright.Game.Tests.Hosting;
 
-namespace Millwright.Game.Tests.Production;
+namespace Millwright.Game.Tests.Art;
 
 public sealed class SoundsTests
 {
@@ -15,7 +15,7 @@ public sealed class SoundsTests
     [InlineData(Sounds.AdvancedAssembler)]
     [InlineData(Sounds.RobotAssembler)]
     [InlineData(Sounds.Extruder)]
-    public void Each_working_sound_is_a_second_long_audible_and_within_range(string path)
+    public void EachWorkingSoundIsASecondLongAudibleAndWithinRange(string path)
     {
         using var host = new GameHost();
         var clip = host.Runtime.Resources.Load<AudioClip>(path)!;

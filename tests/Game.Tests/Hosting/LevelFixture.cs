@@ -4,7 +4,7 @@ using Millwright.Game.Scenes;
 using Millwright.Game.Tests.Hosting;
 using Millwright.Game.World;
 
-namespace Millwright.Game.Tests.Level;
+namespace Millwright.Game.Tests.Hosting;
 
 /// <summary>Starts level scenes from definitions written in the test.</summary>
 internal static class LevelFixture

@@ -3,7 +3,7 @@ using Millwright.Game.Core;
 using Millwright.Game.Prefabs;
 using Millwright.Game.World;
 
-namespace Millwright.Game.Tests.Buildings;
+namespace Millwright.Game.Tests.Prefabs;
 
 /// <summary>The building catalogue as the palette and the save files read it, and the levels' choice of kinds.</summary>
 public class CatalogueTests

@@ -13,7 +13,7 @@ using Millwright.Game.Prefabs;
 using Millwright.Game.Tests.Hosting;
 using Millwright.Game.View;
 
-namespace Millwright.Game.Tests.Buildings;
+namespace Millwright.Game.Tests.Prefabs;
 
 /// <summary>Every building template instantiated in a headless scene, as placement, selection and the building rules address it.</summary>
 public class BuildingTemplateTests

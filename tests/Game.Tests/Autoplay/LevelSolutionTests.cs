@@ -3,7 +3,7 @@ using Millwright.Game.Control;
 using Millwright.Game.Core;
 using Millwright.Game.Tests.Hosting;
 
-namespace Millwright.Game.Tests.Solutions;
+namespace Millwright.Game.Tests.Autoplay;
 
 /// <summary>
 /// Every level's stored solution, replayed from an empty map through the mouse gestures at the screen

@@ -7,16 +7,17 @@ using Millwright.Game.Core;
 using Millwright.Game.Hud;
 using Millwright.Game.Power;
 using Millwright.Game.Production;
+using Millwright.Game.Tests.Logistics;
 using Millwright.Game.World;
 
-namespace Millwright.Game.Tests.Logistics;
+namespace Millwright.Game.Tests.Control;
 
 public sealed class PlayStopTests
 {
     private static void Collide(SceneObject building) => building.GetComponent<BuildingInfo>()!.buildingStatus = BuildingStatus.colliding;
 
     [Fact]
-    public void Play_is_refused_while_a_building_collides_after_the_drills_have_looked_for_their_deposits()
+    public void PlayIsRefusedWhileABuildingCollidesAfterTheDrillsHaveLookedForTheirDeposits()
     {
         using var world = FactoryWorld.WithDeposit(5);
         var drillObject = world.Place(TestBuildings.Drill(), 2, 2);
@@ -43,7 +44,7 @@ public sealed class PlayStopTests
     }
 
     [Fact]
-    public void A_colliding_building_that_was_deleted_and_kept_for_undo_still_blocks_play()
+    public void ACollidingBuildingThatWasDeletedAndKeptForUndoStillBlocksPlay()
     {
         using var world = FactoryWorld.Empty();
         var deleted = world.Place(TestBuildings.Conveyor(), 6, 6);
@@ -54,7 +55,7 @@ public sealed class PlayStopTests
     }
 
     [Fact]
-    public void Play_and_stop_switch_the_controls_the_palette_animation_and_the_tile_map()
+    public void PlayAndStopSwitchTheControlsThePaletteAnimationAndTheTileMap()
     {
         using var world = FactoryWorld.Empty();
         var palette = world.Scene.CreateObject("Palette").AddComponent<AnimationController>();
@@ -84,7 +85,7 @@ public sealed class PlayStopTests
     }
 
     [Fact]
-    public void Stop_clears_every_item_refills_deposits_that_still_exist_and_keeps_the_buyers_progress()
+    public void StopClearsEveryItemRefillsDepositsThatStillExistAndKeepsTheBuyersProgress()
     {
         using var world = new FactoryWorld("""
             { "sizeX": 12, "sizeZ": 8,
@@ -115,7 +116,7 @@ public sealed class PlayStopTests
     }
 
     [Fact]
-    public void Stop_returns_power_stores_and_their_signs_to_the_start()
+    public void StopReturnsPowerStoresAndTheirSignsToTheStart()
     {
         using var world = FactoryWorld.Empty(power: true);
         var splitter = world.Place(TestBuildings.Splitter(capacity: 2f), 4, 4).GetComponent<BuildingPower>()!;
@@ -135,7 +136,7 @@ public sealed class PlayStopTests
     }
 
     [Fact]
-    public void Fast_forward_works_only_while_playing_and_play_during_play_only_returns_to_normal_speed()
+    public void FastForwardWorksOnlyWhilePlayingAndPlayDuringPlayOnlyReturnsToNormalSpeed()
     {
         using var world = FactoryWorld.Empty();
         var time = world.Host.Runtime.Time;
@@ -164,7 +165,7 @@ public sealed class PlayStopTests
     }
 
     [Fact]
-    public void Stop_while_not_playing_changes_nothing()
+    public void StopWhileNotPlayingChangesNothing()
     {
         using var world = FactoryWorld.WithDeposit(4);
         var item = world.Drop("Iron_Ore", new Vector3(6f, 1f, 6f));
@@ -175,14 +176,14 @@ public sealed class PlayStopTests
     }
 
     [Fact]
-    public void Starting_over_without_the_saved_game_clears_the_continue_preference_and_restarts_the_scene()
+    public void StartingOverWithoutTheSavedGameClearsTheContinuePreferenceAndRestartsTheScene()
     {
         using var world = FactoryWorld.Empty();
-        world.Host.Runtime.Preferences.SetInt(LevelSetup.ContinueKey, 1);
+        world.Host.Runtime.Preferences.SetInt(PreferenceKeys.Continue, 1);
         var before = world.Scene;
         world.Buttons.AgainNewWithOutSave();
         world.Frames(2);
-        Assert.Equal(0, world.Host.Runtime.Preferences.GetInt(LevelSetup.ContinueKey, 1));
+        Assert.Equal(0, world.Host.Runtime.Preferences.GetInt(PreferenceKeys.Continue, 1));
         Assert.NotSame(before, world.Scene);
         Assert.Equal(before.Name, world.Scene.Name);
     }
