@@ -1,3 +1,4 @@
+using Millwright.Game.Core;
 using Millwright.Engine;
 using Millwright.Engine.UI;
 
@@ -88,9 +89,9 @@ public sealed class AdsManager : Component, IAdsListener
                 break;
             case ShowResult.Finished:
                 var preferences = Runtime.Preferences;
-                int balance = preferences.GetInt(MenuPreferences.Wrench, 0);
-                preferences.SetInt(MenuPreferences.Wrench, balance > int.MaxValue - RewardWrenches ? int.MaxValue : balance + RewardWrenches);
-                if (wrenchText is not null) wrenchText.Value = MenuPreferences.Decimal(preferences.GetInt(MenuPreferences.Wrench, 0));
+                int balance = preferences.GetInt(PreferenceKeys.Wrench, 0);
+                preferences.SetInt(PreferenceKeys.Wrench, balance > int.MaxValue - RewardWrenches ? int.MaxValue : balance + RewardWrenches);
+                if (wrenchText is not null) wrenchText.Value = MenuText.Decimal(preferences.GetInt(PreferenceKeys.Wrench, 0));
                 break;
         }
     }

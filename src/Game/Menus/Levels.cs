@@ -32,13 +32,13 @@ public sealed class Levels : WrenchMenu
         if (name is null) return;
         if (Preferences.GetInt(name, 0) == 1)
         {
-            if (Preferences.GetInt(MenuPreferences.SavedFlag(name), 0) == 1)
+            if (Preferences.GetInt(PreferenceKeys.IsSaved(name), 0) == 1)
             {
                 lvlName = name;
                 ContinuePanel?.SetActive(true);
                 return;
             }
-            Preferences.SetInt(MenuPreferences.Continue, 0);
+            Preferences.SetInt(PreferenceKeys.Continue, 0);
             FadeTo(name);
             return;
         }
@@ -60,19 +60,19 @@ public sealed class Levels : WrenchMenu
         LockImage(l)?.SetActive(false);
         UnlockPanel?.SetActive(false);
         Preferences.SetInt(levelName, 1);
-        Preferences.SetInt(MenuPreferences.Wrench, balance - unlockLevelCost);
+        Preferences.SetInt(PreferenceKeys.Wrench, balance - unlockLevelCost);
         ShowWrenches();
     }
 
     public void ContinueLevel()
     {
-        Preferences.SetInt(MenuPreferences.Continue, 1);
+        Preferences.SetInt(PreferenceKeys.Continue, 1);
         FadeTo(lvlName);
     }
 
     public void NewLevel()
     {
-        Preferences.SetInt(MenuPreferences.Continue, 0);
+        Preferences.SetInt(PreferenceKeys.Continue, 0);
         FadeTo(lvlName);
     }
 

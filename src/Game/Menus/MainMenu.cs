@@ -59,14 +59,14 @@ public sealed class MainMenu : Component
         preferences.SetInt(SceneNames.Level(SceneNames.FirstLevel), 1);
         if (builderFactoriesCounter is not null)
         {
-            builderFactoriesCounter.Value = preferences.GetInt(MenuPreferences.BuiltFactories, 0).ToString(CultureInfo.InvariantCulture);
+            builderFactoriesCounter.Value = preferences.GetInt(PreferenceKeys.BuildedFactories, 0).ToString(CultureInfo.InvariantCulture);
         }
         if (apkVersion is not null) apkVersion.Value = Version;
         FillChangeLog();
-        if (preferences.GetString(MenuPreferences.LatestVersion, "") != Version)
+        if (preferences.GetString(PreferenceKeys.LatestVersion, "") != Version)
         {
             changeLogPanel?.SetActive(true);
-            preferences.SetString(MenuPreferences.LatestVersion, Version);
+            preferences.SetString(PreferenceKeys.LatestVersion, Version);
         }
     }
 

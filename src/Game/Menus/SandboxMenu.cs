@@ -25,12 +25,12 @@ public sealed class SandboxMenu : WrenchMenu
 
     protected override void Created()
     {
-        Runtime.Preferences.SetInt(MenuPreferences.Continue, 0);
-        if (Runtime.Preferences.GetInt(MenuPreferences.FreePlayScene, 0) == 1) Runtime.Preferences.SetInt(SceneNames.SandboxNormal, 1);
+        Runtime.Preferences.SetInt(PreferenceKeys.Continue, 0);
+        if (Runtime.Preferences.GetInt(PreferenceKeys.FreePlayScene, 0) == 1) Runtime.Preferences.SetInt(SceneNames.SandboxNormal, 1);
         base.Created();
         for (int k = 0; k < Kinds.Length && k < sandboxButtonLockImage.Length; k++)
         {
-            if (Preferences.GetInt(MenuPreferences.SavedFlag(Kinds[k]), 0) == 1 && sandboxButtonLockImage[k].continueButton is { } button)
+            if (Preferences.GetInt(PreferenceKeys.IsSaved(Kinds[k]), 0) == 1 && sandboxButtonLockImage[k].continueButton is { } button)
             {
                 button.Interactable = true;
             }
@@ -60,7 +60,7 @@ public sealed class SandboxMenu : WrenchMenu
             return;
         }
         Preferences.SetInt(levelName, 1);
-        Preferences.SetInt(MenuPreferences.Wrench, balance - unlockFreePlayCost);
+        Preferences.SetInt(PreferenceKeys.Wrench, balance - unlockFreePlayCost);
         ShowWrenches();
         int kind = Array.IndexOf(Kinds, levelName);
         if (kind >= 0) KindUnlocked?.Invoke(kind);
@@ -91,7 +91,7 @@ public sealed class SandboxMenu : WrenchMenu
 
     private void Start(string sceneName, bool isNew)
     {
-        if (!isNew) Preferences.SetInt(MenuPreferences.Continue, 1);
+        if (!isNew) Preferences.SetInt(PreferenceKeys.Continue, 1);
         FadeTo(sceneName);
     }
 }

@@ -20,7 +20,7 @@ public abstract class WrenchMenu : Component
 
     protected PreferenceStore Preferences => Runtime.Preferences;
 
-    protected int Wrenches => Preferences.GetInt(MenuPreferences.Wrench, 0);
+    protected int Wrenches => Preferences.GetInt(PreferenceKeys.Wrench, 0);
 
     protected override void Created()
     {
@@ -30,7 +30,7 @@ public abstract class WrenchMenu : Component
 
     public void ShowWrenches()
     {
-        if (wrenchCounter is not null) wrenchCounter.Value = MenuPreferences.Decimal(Wrenches);
+        if (wrenchCounter is not null) wrenchCounter.Value = MenuText.Decimal(Wrenches);
     }
 
     public abstract void Back();
@@ -61,7 +61,7 @@ public abstract class WrenchMenu : Component
     /// <summary>Sets the balance to 50 (a developer control: it sets, it does not add).</summary>
     public void AddWrench()
     {
-        Preferences.SetInt(MenuPreferences.Wrench, AddedWrenchBalance);
+        Preferences.SetInt(PreferenceKeys.Wrench, AddedWrenchBalance);
         ShowWrenches();
     }
 
@@ -89,7 +89,7 @@ public abstract class WrenchMenu : Component
     {
         if (notEnoughtWrenchesPanel is null) return;
         notEnoughtWrenchesPanel.SetActive(true);
-        if (ChildText(notEnoughtWrenchesPanel) is { } text) text.Value = MenuPreferences.Decimal(cost);
+        if (ChildText(notEnoughtWrenchesPanel) is { } text) text.Value = MenuText.Decimal(cost);
     }
 
     protected static Text? ChildText(SceneObject panel) =>

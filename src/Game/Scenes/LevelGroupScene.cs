@@ -38,7 +38,7 @@ public static class LevelGroupScene
             number.GetComponent<UiRect>()!.Place(UiKit.Centre, new Vector2(0f, 22f), new Vector2(160f, 70f));
             UiKit.Icon(card.Transform, "Lock", lockIcon, UiKit.Centre, new Vector2(0f, -38f), new Vector2(52f, 52f));
             var saved = UiKit.Icon(card.Transform, "Saved", savedIcon, UiKit.TopRight, new Vector2(-22f, -22f), new Vector2(28f, 28f));
-            saved.SceneObject.SetActive(preferences.GetInt(MenuPreferences.SavedFlag(name), 0) == 1);
+            saved.SceneObject.SetActive(preferences.GetInt(PreferenceKeys.IsSaved(name), 0) == 1);
             UiKit.Label(card.Transform, "Caption", "Level", 16f, UiKit.TopCentre, new Vector2(0f, -22f), new Vector2(160f, 24f), MenuKit.DimText);
             menu.level[k] = card.SceneObject;
         }
