@@ -79,6 +79,8 @@ public sealed class BuildingButtons : Component
     {
         if (!ObjectNames.TryParsePaletteIndex(Name, out int index)) return;
         if (dragAndDrop is not null) dragAndDrop.building = null;
+        // A lifted building carries the same mark as one inside the demolition rectangle; a deleted one carries neither.
+        if (buildingInfo is not null) buildingInfo.isSelected = false;
         var record = new DemolishList();
         record.buildings.Add(SceneObject);
         undoSystem?.RecordDemolish(record);

@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Numerics;
 using Millwright.Engine;
-using Millwright.Engine.Input;
 using Millwright.Engine.Mathematics;
 using Millwright.Engine.Physics;
 using Millwright.Engine.Rendering;
@@ -75,21 +74,13 @@ public sealed class BuildingList : Component
         CreateUIBuildings();
     }
 
+    /// <summary>Press, drag step and release of the pointer, in that order within one tick.</summary>
     protected override void Tick()
     {
-        if (Input.IsTouchPlatform)
-        {
-            if (Input.TouchCount == 0) return;
-            var touch = Input.GetTouch(0);
-            switch (touch.Phase)
-            {
-                case TouchPhase.Began: TouchPhaseBegan(touch); break;
-                case TouchPhase.Moved: TouchPhaseMoved(touch); break;
-                case TouchPhase.Ended: TouchPhaseEnded(touch); break;
-            }
-            return;
-        }
-        MouseClicks();
+        var pointer = PointerGesture.Read(Input, Scene.EventSystem);
+        if (pointer.Began && !pointer.OverUi) Press(pointer.Position);
+        if (pointer.Moved) DragStep(pointer.Position);
+        if (pointer.Ended) Release(mousePath: !Input.IsTouchPlatform);
     }
 
     // ---- Palette -------------------------------------------------------------------------------------
@@ -207,29 +198,6 @@ public sealed class BuildingList : Component
     }
 
     // ---- Placement -----------------------------------------------------------------------------------
-
-    /// <summary>Press, drag step and release of the left button, in that order within one tick.</summary>
-    public void MouseClicks()
-    {
-        var pointer = Input.MousePosition;
-        if (Input.LeftDown && !Scene.EventSystem.IsPointerOverUi()) Press(pointer);
-        if (Input.LeftHeld) DragStep(pointer);
-        if (Input.LeftUp) Release(mousePath: true);
-    }
-
-    public void TouchPhaseBegan(Touch touch)
-    {
-        if (IsFingerOverSelectedUi(touch.FingerId)) return;
-        Press(touch.Position);
-    }
-
-    public void TouchPhaseMoved(Touch touch) => DragStep(touch.Position);
-
-    public void TouchPhaseEnded(Touch touch) => Release(mousePath: false);
-
-    /// <summary>True when the finger is over the interface and the interface has a current selection.</summary>
-    public bool IsFingerOverSelectedUi(int fingerId) =>
-        Scene.EventSystem.IsPointerOverUi(fingerId) && Scene.EventSystem.CurrentSelection is not null;
 
     /// <summary>Records the placement for undo; a line also starts dropping into place.</summary>
     public void Undo()

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Millwright.Engine;
-using Millwright.Engine.Input;
 using Millwright.Engine.Mathematics;
 using Millwright.Engine.Rendering;
 using Millwright.Game.Core;
@@ -34,38 +33,15 @@ public sealed class Demolish : Component
     protected override void Created() =>
         playState = PlayState.Of(Scene);
 
+    /// <summary>Press, then the drag while held (so the press tick already stores an empty rectangle), then the release.</summary>
     protected override void Tick()
     {
         if (playState is not { constructionOperation: ConstructionOperation.Demolish }) return;
-        if (!Input.IsTouchPlatform)
-        {
-            MouseClicks();
-            return;
-        }
-        if (Input.TouchCount == 0) return;
-        var touch = Input.GetTouch(0);
-        switch (touch.Phase)
-        {
-            case TouchPhase.Began: TouchPhaseBegan(touch); break;
-            case TouchPhase.Moved: TouchPhaseMoved(touch); break;
-            case TouchPhase.Ended: TouchPhaseEnded(); break;
-        }
+        var pointer = PointerGesture.Read(Input, Scene.EventSystem);
+        if (pointer.Began) Press(pointer.Position);
+        if (pointer.Moved) Drag(pointer.Position);
+        if (pointer.Ended) Release();
     }
-
-    /// <summary>Press or else release, then the drag while held, so the press tick already stores an empty rectangle.</summary>
-    public void MouseClicks()
-    {
-        var pointer = Input.MousePosition;
-        if (Input.LeftDown) Press(pointer);
-        else if (Input.LeftUp) Release();
-        if (Input.LeftHeld) Drag(pointer);
-    }
-
-    public void TouchPhaseBegan(Touch touch) => Press(touch.Position);
-
-    public void TouchPhaseMoved(Touch touch) => Drag(touch.Position);
-
-    public void TouchPhaseEnded() => Release();
 
     /// <summary>The rectangle spanned by the start of the gesture and a pointer position, measured from the top, whichever way it was dragged.</summary>
     public static ScreenRect RectangleFromTop(Vector3 start, Vector2 pointer, float screenHeight)
@@ -112,7 +88,7 @@ public sealed class Demolish : Component
         if (buildingsParent.IsGone()) return false;
         foreach (var child in buildingsParent!.Children)
         {
-            if (child.SceneObject.GetComponent<BuildingInfo>() is { isSelected: true, startBuilding: false }) return true;
+            if (child.SceneObject.ActiveSelf && child.SceneObject.GetComponent<BuildingInfo>() is { isSelected: true, startBuilding: false }) return true;
         }
         return false;
     }

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Millwright.Engine;
-using Millwright.Engine.Input;
 using Millwright.Engine.Physics;
 using Millwright.Game.Core;
 using Millwright.Game.World;
@@ -43,48 +42,18 @@ public sealed class DragAndDrop : Component
         levelSetup = GetComponent<LevelSetup>();
     }
 
+    /// <summary>
+    /// Tap and drag of the pointer, in that order within one tick; the pointer over the interface blocks both.
+    /// The release leaves the building lifted and selected.
+    /// </summary>
     protected override void Tick()
     {
         if (playState is null || playState.isPlaying || playState.constructionOperation != ConstructionOperation.None) return;
-        if (!Input.IsTouchPlatform)
-        {
-            MouseClicks();
-            return;
-        }
-        if (Input.TouchCount == 0) return;
-        var touch = Input.GetTouch(0);
-        switch (touch.Phase)
-        {
-            case TouchPhase.Began: TouchPhaseBegan(touch); break;
-            case TouchPhase.Moved: TouchPhaseMoved(touch); break;
-        }
+        var pointer = PointerGesture.Read(Input, Scene.EventSystem);
+        if (pointer.OverUi) return;
+        if (pointer.Began) Tap(pointer.Position);
+        if (pointer.Moved && !building.IsGone()) Drag(pointer.Position);
     }
-
-    /// <summary>
-    /// Tap and drag of the left button, in that order within one tick; the pointer over UI blocks both. The
-    /// release leaves the building lifted and selected.
-    /// </summary>
-    public void MouseClicks()
-    {
-        var pointer = Input.MousePosition;
-        bool overUi = Scene.EventSystem.IsPointerOverUi();
-        if (Input.LeftDown && !overUi) Tap(pointer);
-        if (Input.LeftHeld && !building.IsGone() && !overUi) Drag(pointer);
-    }
-
-    public void TouchPhaseBegan(Touch touch)
-    {
-        if (!IsFingerOverSelectedUi(touch.FingerId)) Tap(touch.Position);
-    }
-
-    public void TouchPhaseMoved(Touch touch)
-    {
-        if (!IsFingerOverSelectedUi(touch.FingerId)) Drag(touch.Position);
-    }
-
-    /// <summary>True when the finger is over the interface and the interface has a current selection.</summary>
-    public bool IsFingerOverSelectedUi(int fingerId) =>
-        Scene.EventSystem.IsPointerOverUi(fingerId) && Scene.EventSystem.CurrentSelection is not null;
 
     /// <summary>Lowers the selected building and forgets it.</summary>
     public void ClearSelection()

@@ -133,10 +133,15 @@ public sealed class GameButtons : Component
     public void YesDelete()
     {
         CloseDeletePanel();
+        if (gameLogic is { isPlaying: true })
+        {
+            ClearDemolitionMarks();
+            return;
+        }
         var record = new DemolishList();
         foreach (var info in BuildingInfos())
         {
-            if (!info.isSelected || info.startBuilding) continue;
+            if (!info.isSelected || info.startBuilding || !info.SceneObject.ActiveSelf) continue;
             record.buildings.Add(info.SceneObject);
             if (ObjectNames.TryParsePaletteIndex(info.Name, out int index)) buildingList?.BuildingsCount(index, +1);
             info.TriggerExit();
@@ -151,13 +156,18 @@ public sealed class GameButtons : Component
     public void NoDelete()
     {
         CloseDeletePanel();
+        ClearDemolitionMarks();
+        StartRoutine(wait());
+    }
+
+    private void ClearDemolitionMarks()
+    {
         foreach (var info in BuildingInfos())
         {
             if (!info.isSelected || info.typeOfBuilding == TypeOfBuilding.startBuilding) continue;
             info.TriggerExit();
             info.isSelected = false;
         }
-        StartRoutine(wait());
     }
 
     /// <summary>The undo button: takes back the last construction step.</summary>
@@ -318,6 +328,8 @@ public sealed class GameButtons : Component
             gameLogic.somethingWrongPanel?.SetActive(true);
             return;
         }
+        // A pending demolition is given up: nothing is deleted while the factory runs.
+        if (deleteBuildingPanel is { ActiveSelf: true }) NoDelete();
         buildingListPanel?.SetTrigger(AnimationNames.ListOut);
         gameLogic.isPlaying = true;
         gameLogic.constructionOperation = ConstructionOperation.None;

@@ -35,7 +35,7 @@ public sealed class GamePreferences
     public int BuiltFactories => store.GetInt(PreferenceKeys.BuildedFactories);
 
     /// <summary>Counts one more completed factory.</summary>
-    public void CountBuiltFactory() => store.SetInt(PreferenceKeys.BuildedFactories, BuiltFactories + 1);
+    public void CountBuiltFactory() => store.AddInt(PreferenceKeys.BuildedFactories, 1);
 
     /// <summary>The last version whose change log was shown; empty on a fresh install.</summary>
     public string LatestVersion

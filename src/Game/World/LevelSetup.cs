@@ -144,6 +144,8 @@ public sealed class LevelSetup : Component
     {
         var slab = Scene.Find(BedrockName) ?? Scene.CreateObject(BedrockName);
         slab.Layer = Ground!.SceneObject.Layer;
+        // Its top is level with the surface, so a ray may hit it first: it is ground, and a tap on it is a tap on the ground.
+        slab.Tag = Tags.Part.Ground;
         slab.Transform.Position = new Vector3(sizeX * tileSize / 2f - 0.5f, Ground.Position.Y - BedrockDepth / 2f, sizeZ * tileSize / 2f - 0.5f);
         var box = slab.GetComponent<BoxCollider>() ?? slab.AddComponent<BoxCollider>();
         box.Size = new Vector3(sizeX * tileSize + 2f * BedrockMargin, BedrockDepth, sizeZ * tileSize + 2f * BedrockMargin);
