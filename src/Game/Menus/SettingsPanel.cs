@@ -1,9 +1,9 @@
 using System.Numerics;
 using Millwright.Engine;
 using Millwright.Engine.UI;
-using Millwright.Game.Menus;
+using Millwright.Game.Prefabs;
 
-namespace Millwright.Game.Prefabs;
+namespace Millwright.Game.Menus;
 
 /// <summary>The settings dialog, the same on the main menu and on a level's pause panel.</summary>
 public static class SettingsPanel

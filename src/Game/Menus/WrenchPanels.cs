@@ -2,9 +2,9 @@ using System.Globalization;
 using System.Numerics;
 using Millwright.Engine;
 using Millwright.Engine.UI;
-using Millwright.Game.Menus;
+using Millwright.Game.Prefabs;
 
-namespace Millwright.Game.Prefabs;
+namespace Millwright.Game.Menus;
 
 /// <summary>
 /// The header and panels every wrench menu has: back button, wrench counter, the unlock question, the

@@ -3,9 +3,9 @@ using Millwright.Engine.Animation;
 using Millwright.Engine.Mathematics;
 using Millwright.Engine.UI;
 using Millwright.Game.Core;
-using Millwright.Game.Menus;
+using Millwright.Game.Prefabs;
 
-namespace Millwright.Game.Prefabs;
+namespace Millwright.Game.Menus;
 
 /// <summary>
 /// The scene-change curtain: an object named "LevelChanger" with a screen-wide dark cover above every other
