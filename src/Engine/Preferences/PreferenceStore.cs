@@ -1,6 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
-using Millwright.Engine.Services;
+using Millwright.Engine.Platform;
 
 namespace Millwright.Engine.Preferences;
 

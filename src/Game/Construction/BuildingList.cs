@@ -5,6 +5,7 @@ using Millwright.Engine.Input;
 using Millwright.Engine.Mathematics;
 using Millwright.Engine.Physics;
 using Millwright.Engine.Rendering;
+using Millwright.Engine.Timing;
 using Millwright.Engine.UI;
 using Millwright.Game.Control;
 using Millwright.Game.Core;
@@ -269,7 +270,7 @@ public sealed class BuildingList : Component
                 piece.Transform.SetParent(buildingsParent);
                 BuildingsCount(index, -1);
             }
-            yield return Engine.Wait.Seconds(PieceDropInterval);
+            yield return Engine.Timing.Wait.Seconds(PieceDropInterval);
         }
     }
 

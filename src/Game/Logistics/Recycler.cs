@@ -1,6 +1,6 @@
 using Millwright.Engine;
+using Millwright.Engine.Audio;
 using Millwright.Engine.Physics;
-using Millwright.Engine.Services;
 using Millwright.Game.Control;
 using Millwright.Game.Core;
 using Millwright.Game.Power;
