@@ -1,5 +1,4 @@
 using Millwright.Engine;
-using Millwright.Game.Control;
 using Millwright.Game.Core;
 
 namespace Millwright.Game.Power;
@@ -9,7 +8,7 @@ namespace Millwright.Game.Power;
 /// item, craft or batch. While the factory runs in a powered level the out-of-power sign shows exactly
 /// when the store is empty; stopping the factory refills it to its starting charge and hides the sign.
 /// </summary>
-public sealed class BuildingPower : Component
+public sealed class BuildingPower : Component, IPlayParticipant
 {
     /// <summary>A building may work with at least this much stored, in a level with power.</summary>
     public const float WorkingThreshold = 1f;
@@ -21,18 +20,18 @@ public sealed class BuildingPower : Component
     public float capacity = 1f;
 
     public SceneObject? noElectricitySignal;
-    public GameLogic? gameLogic;
+    public PlayState? playState;
     public float setCapacity;
 
     protected override void Created()
     {
-        gameLogic = Scene.FindWithTag(Tags.Hierarchy.GameLogic)?.GetComponent<GameLogic>();
+        playState = PlayState.Of(Scene);
         setCapacity = capacity;
     }
 
     protected override void Tick()
     {
-        if (gameLogic is not { isPlaying: true, isPowerInLevel: true }) return;
+        if (playState is not { isPlaying: true, isPowerInLevel: true }) return;
         noElectricitySignal?.SetActive(capacity <= 0f);
     }
 
@@ -43,10 +42,12 @@ public sealed class BuildingPower : Component
         noElectricitySignal?.SetActive(false);
     }
 
+    public void ResetAfterPlay() => SetDefaults();
+
     /// <summary>Takes what one item, craft or batch costs; the store may go below zero.</summary>
     public void Draw() => capacity -= DrawPerItem;
 
     /// <summary>True when the owner may work: the level has no power, or the store holds at least 1.0.</summary>
-    public static bool HasPower(GameLogic? gameLogic, BuildingPower? power) =>
-        gameLogic is not { isPowerInLevel: true } || (power is not null && power.capacity >= WorkingThreshold);
+    public static bool HasPower(PlayState? playState, BuildingPower? power) =>
+        playState is not { isPowerInLevel: true } || (power is not null && power.capacity >= WorkingThreshold);
 }

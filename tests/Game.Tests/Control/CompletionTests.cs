@@ -59,7 +59,7 @@ public class CompletionTests
         Assert.True(logic.levelComplete);
         Assert.True(logic.endLevelPanel!.ActiveSelf);
         Assert.Equal(0f, host.Runtime.Time.TimeScale);
-        Assert.Equal(1, host.Runtime.Preferences.GetInt(GameLogic.BuiltFactoriesKey));
+        Assert.Equal(1, host.Runtime.Preferences.GetInt(PreferenceKeys.BuildedFactories));
     }
 
     [Fact]
@@ -131,7 +131,7 @@ public class CompletionTests
     public void CompletingLevelOneUnlocksLevelTwoAndCountsTheFactory()
     {
         using var host = new GameHost();
-        host.Runtime.Preferences.SetInt(GameLogic.BuiltFactoriesKey, 4);
+        host.Runtime.Preferences.SetInt(PreferenceKeys.BuildedFactories, 4);
         host.Load(SceneNames.Level(1));
         var logic = host.Logic<GameLogic>();
         host.Logic<LevelSetup>().buyerInput[0].buyer!.itemCount = 0;
@@ -142,7 +142,7 @@ public class CompletionTests
         Assert.True(logic.levelComplete);
         Assert.Equal(1, host.Runtime.Preferences.GetInt(SceneNames.Level(2)));
         Assert.False(host.Runtime.Preferences.HasKey(SceneNames.Level(10)));
-        Assert.Equal(5, host.Runtime.Preferences.GetInt(GameLogic.BuiltFactoriesKey));
+        Assert.Equal(5, host.Runtime.Preferences.GetInt(PreferenceKeys.BuildedFactories));
         Assert.True(logic.endLevelPanel!.Transform.GetChild(0).GetChild(0).SceneObject.ActiveSelf);
     }
 
@@ -159,7 +159,7 @@ public class CompletionTests
         Assert.True(logic.levelComplete);
         Assert.True(logic.endFreePlayPanel!.ActiveSelf);
         Assert.False(logic.endLevelPanel!.ActiveSelf);
-        Assert.Equal(1, host.Runtime.Preferences.GetInt(GameLogic.BuiltFactoriesKey));
+        Assert.Equal(1, host.Runtime.Preferences.GetInt(PreferenceKeys.BuildedFactories));
         Assert.Equal(before, host.Runtime.Preferences.GetInt(SceneNames.Level(2)));
     }
 

@@ -179,11 +179,11 @@ public sealed class PlayStopTests
     public void StartingOverWithoutTheSavedGameClearsTheContinuePreferenceAndRestartsTheScene()
     {
         using var world = FactoryWorld.Empty();
-        world.Host.Runtime.Preferences.SetInt(LevelSetup.ContinueKey, 1);
+        world.Host.Runtime.Preferences.SetInt(PreferenceKeys.Continue, 1);
         var before = world.Scene;
         world.Buttons.AgainNewWithOutSave();
         world.Frames(2);
-        Assert.Equal(0, world.Host.Runtime.Preferences.GetInt(LevelSetup.ContinueKey, 1));
+        Assert.Equal(0, world.Host.Runtime.Preferences.GetInt(PreferenceKeys.Continue, 1));
         Assert.NotSame(before, world.Scene);
         Assert.Equal(before.Name, world.Scene.Name);
     }

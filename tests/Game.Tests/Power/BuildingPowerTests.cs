@@ -19,7 +19,7 @@ public sealed class BuildingPowerTests
         var power = world.Place(TestBuildings.Splitter(capacity: capacity), 4, 4).GetComponent<BuildingPower>()!;
         world.Play();
         world.Frames(2);
-        Assert.Equal(works, BuildingPower.HasPower(world.Logic, power));
+        Assert.Equal(works, BuildingPower.HasPower(world.Logic.State, power));
         Assert.Equal(signShown, power.noElectricitySignal!.ActiveSelf);
     }
 

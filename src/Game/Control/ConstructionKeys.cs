@@ -1,9 +1,9 @@
 using Millwright.Engine;
 using Millwright.Engine.Input;
-using Millwright.Game.Control;
+using Millwright.Game.Construction;
 using Millwright.Game.Core;
 
-namespace Millwright.Game.Construction;
+namespace Millwright.Game.Control;
 
 /// <summary>
 /// Keyboard shortcuts for building on the desktop, on top of the buttons: R and Shift+R turn the selected
