@@ -1,6 +1,5 @@
 using Millwright.Game.Control;
 using Millwright.Game.Core;
-using Millwright.Game.Persistence;
 using Millwright.Game.Tests.Hosting;
 using Millwright.Game.World;
 
