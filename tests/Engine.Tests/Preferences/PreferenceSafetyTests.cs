@@ -1,4 +1,5 @@
 using Millwright.Engine.Files;
+using Millwright.Engine.Platform;
 using Millwright.Engine.Preferences;
 using Millwright.Engine.Tests.Files;
 

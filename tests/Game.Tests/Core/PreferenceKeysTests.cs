@@ -1,3 +1,4 @@
+using Millwright.Engine.Platform;
 using Millwright.Engine.Preferences;
 using Millwright.Game.Core;
 
