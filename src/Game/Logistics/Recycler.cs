@@ -2,7 +2,6 @@ using Millwright.Engine;
 using Millwright.Engine.Audio;
 using Millwright.Engine.Physics;
 using Millwright.Game.Core;
-using Millwright.Game.Power;
 
 namespace Millwright.Game.Logistics;
 

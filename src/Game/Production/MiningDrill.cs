@@ -6,7 +6,6 @@ using Millwright.Engine.Physics;
 using Millwright.Engine.Rendering;
 using Millwright.Engine.UI;
 using Millwright.Game.Core;
-using Millwright.Game.Power;
 using Millwright.Game.World;
 
 namespace Millwright.Game.Production;

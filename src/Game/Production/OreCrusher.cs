@@ -3,7 +3,6 @@ using Millwright.Engine;
 using Millwright.Engine.Audio;
 using Millwright.Game.Core;
 using Millwright.Game.Logistics;
-using Millwright.Game.Power;
 
 namespace Millwright.Game.Production;
 

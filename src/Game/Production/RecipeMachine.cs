@@ -4,7 +4,6 @@ using Millwright.Engine.Audio;
 using Millwright.Engine.Mathematics;
 using Millwright.Game.Core;
 using Millwright.Game.Logistics;
-using Millwright.Game.Power;
 
 namespace Millwright.Game.Production;
 

@@ -2,7 +2,6 @@ using System.Numerics;
 using Millwright.Engine;
 using Millwright.Game.Core;
 using Millwright.Game.Logistics;
-using Millwright.Game.Power;
 using Millwright.Game.Production;
 using Millwright.Game.Tests.Logistics;
 using Millwright.Game.View;

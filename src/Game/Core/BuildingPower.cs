@@ -1,12 +1,13 @@
 using Millwright.Engine;
-using Millwright.Game.Core;
 
-namespace Millwright.Game.Power;
+namespace Millwright.Game.Core;
 
 /// <summary>
 /// A building's small store of power. Poles fill it, the building's own logic tests it and draws 0.1 per
 /// item, craft or batch. While the factory runs in a powered level the out-of-power sign shows exactly
 /// when the store is empty; stopping the factory refills it to its starting charge and hides the sign.
+/// Every working building of every subsystem tests it, so it lives here with the shared state; the plant
+/// and the poles that fill it are the power subsystem's.
 /// </summary>
 public sealed class BuildingPower : Component, IPlayParticipant
 {

@@ -1,7 +1,7 @@
-using Millwright.Game.Power;
+using Millwright.Game.Core;
 using Millwright.Game.Tests.Logistics;
 
-namespace Millwright.Game.Tests.Power;
+namespace Millwright.Game.Tests.Core;
 
 public sealed class BuildingPowerTests
 {
