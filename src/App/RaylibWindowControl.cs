@@ -1,4 +1,4 @@
-using Millwright.Engine.Services;
+using Millwright.Engine.Platform;
 using Raylib_cs;
 
 namespace Millwright.App;

@@ -1,5 +1,6 @@
 using Millwright.Game.Core;
 using Millwright.Engine;
+using Millwright.Engine.Timing;
 using Millwright.Engine.UI;
 
 namespace Millwright.Game.Menus;

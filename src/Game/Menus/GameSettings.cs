@@ -1,7 +1,7 @@
 using System.Globalization;
 using Millwright.Engine;
 using Millwright.Engine.Preferences;
-using Millwright.Engine.Services;
+using Millwright.Engine.Platform;
 using Millwright.Engine.UI;
 
 namespace Millwright.Game.Menus;

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Millwright.Engine;
+using Millwright.Engine.Timing;
 using Millwright.Engine.UI;
 using Millwright.Game.Core;
 

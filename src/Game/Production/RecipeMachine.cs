@@ -1,7 +1,7 @@
 using System.Numerics;
 using Millwright.Engine;
+using Millwright.Engine.Audio;
 using Millwright.Engine.Mathematics;
-using Millwright.Engine.Services;
 using Millwright.Game.Core;
 using Millwright.Game.Logistics;
 

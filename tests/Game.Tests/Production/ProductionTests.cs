@@ -1,6 +1,5 @@
 using System.Numerics;
 using Millwright.Engine;
-using Millwright.Engine.Services;
 using Millwright.Engine.UI;
 using Millwright.Game.Core;
 using Millwright.Game.Production;
