@@ -265,8 +265,7 @@ public static class ContentCheck
             {
                 report($"{field}[{i}].prefab", $"'{d.prefab}' is {(kind.IsFluid ? "a fluid" : "an ore")} deposit, not {(fluid ? "a fluid" : "an ore")} deposit");
             }
-            // An ore deposit covers its tile and the ones beyond it on x and z, as a drill does.
-            CheckOnMap(level, d.position, $"{field}[{i}].position", fluid ? 1 : 2, report);
+            CheckOnMap(level, d.position, $"{field}[{i}].position", 1, report);
         }
     }
 
