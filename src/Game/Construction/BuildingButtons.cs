@@ -1,6 +1,7 @@
 using System.Numerics;
 using Millwright.Engine;
 using Millwright.Engine.Mathematics;
+using Millwright.Engine.Timing;
 using Millwright.Game.Core;
 using Millwright.Game.Logistics;
 using Millwright.Game.Production;

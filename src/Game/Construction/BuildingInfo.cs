@@ -4,6 +4,7 @@ using Millwright.Engine.Animation;
 using Millwright.Engine.Mathematics;
 using Millwright.Engine.Physics;
 using Millwright.Engine.Rendering;
+using Millwright.Engine.Timing;
 using Millwright.Game.Core;
 using Millwright.Game.Logistics;
 using Millwright.Game.World;

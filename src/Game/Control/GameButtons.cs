@@ -2,7 +2,7 @@ using System.Numerics;
 using Millwright.Engine;
 using Millwright.Engine.Animation;
 using Millwright.Engine.Rendering;
-using Millwright.Engine.Scenes;
+using Millwright.Engine.Timing;
 using Millwright.Engine.UI;
 using Millwright.Game.Construction;
 using Millwright.Game.Core;

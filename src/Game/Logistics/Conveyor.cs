@@ -2,6 +2,7 @@ using System.Numerics;
 using Millwright.Engine;
 using Millwright.Engine.Mathematics;
 using Millwright.Engine.Physics;
+using Millwright.Engine.Timing;
 using Millwright.Game.Core;
 
 namespace Millwright.Game.Logistics;

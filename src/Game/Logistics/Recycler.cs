@@ -1,8 +1,7 @@
 using Millwright.Engine;
+using Millwright.Engine.Audio;
 using Millwright.Engine.Physics;
-using Millwright.Engine.Services;
 using Millwright.Game.Core;
-using Millwright.Game.Power;
 
 namespace Millwright.Game.Logistics;
 

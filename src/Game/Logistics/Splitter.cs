@@ -1,7 +1,6 @@
 using Millwright.Engine;
 using Millwright.Engine.Physics;
 using Millwright.Game.Core;
-using Millwright.Game.Power;
 
 namespace Millwright.Game.Logistics;
 

@@ -1,9 +1,8 @@
 using System.Numerics;
 using Millwright.Engine;
-using Millwright.Engine.Services;
+using Millwright.Engine.Audio;
 using Millwright.Game.Core;
 using Millwright.Game.Logistics;
-using Millwright.Game.Power;
 
 namespace Millwright.Game.Production;
 

@@ -1,10 +1,9 @@
 using System.Numerics;
 using Millwright.Engine;
+using Millwright.Engine.Audio;
 using Millwright.Engine.Mathematics;
-using Millwright.Engine.Services;
 using Millwright.Game.Core;
 using Millwright.Game.Logistics;
-using Millwright.Game.Power;
 
 namespace Millwright.Game.Production;
 

@@ -1,7 +1,7 @@
 using Millwright.Engine;
+using Millwright.Engine.Effects;
 using Millwright.Engine.Mathematics;
 using Millwright.Engine.Physics;
-using Millwright.Engine.Services;
 using Millwright.Game.Core;
 
 namespace Millwright.Game.World;

@@ -5,7 +5,6 @@ using Millwright.Engine.UI;
 using Millwright.Game.Construction;
 using Millwright.Game.Core;
 using Millwright.Game.Hud;
-using Millwright.Game.Power;
 using Millwright.Game.Production;
 using Millwright.Game.Tests.Logistics;
 using Millwright.Game.World;
