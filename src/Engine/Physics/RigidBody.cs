@@ -54,6 +54,41 @@ public sealed class RigidBody : Component
         }
     }
 
+    /// <summary>
+    /// True while something outside the physics (a belt line) carries the body: it and its colliders are out
+    /// of the world, so it neither falls nor stops anything, meets no trigger and answers no query.
+    /// </summary>
+    public bool IsCarried { get; private set; }
+
+    /// <summary>Takes the body out of the world for a carrier to move it with <see cref="CarryTo"/>.</summary>
+    public void BeginCarry()
+    {
+        if (IsCarried || IsRemoved) return;
+        IsCarried = true;
+        Scene.Physics.BeginCarry(this);
+    }
+
+    /// <summary>
+    /// Puts a carried body at a world position. The world does not hold the body, so this costs a store, not
+    /// a sync; it is the cheap move a carrier makes for thousands of bodies on every step.
+    /// </summary>
+    public void CarryTo(Vector3 position)
+    {
+        if (!IsCarried) throw new InvalidOperationException($"'{SceneObject.Name}' is not carried; set its position instead.");
+        Scene.Physics.CarryTo(Transform, position);
+    }
+
+    /// <summary>Returns a carried body to the world where it stands, at rest.</summary>
+    public void EndCarry()
+    {
+        if (!IsCarried) return;
+        IsCarried = false;
+        if (IsRemoved) return;
+        detached.Velocity = Vector3.Zero;
+        detached.HasMove = false;
+        Scene.Physics.EndCarry(this);
+    }
+
     /// <summary>True while a move asked for by <see cref="MovePosition"/> waits for the next physics step.</summary>
     public bool HasPendingMove => State.HasMove;
 
@@ -125,7 +160,10 @@ public sealed class RigidBody : Component
         if (table is not null) table[Index].CollidersStale = true;
     }
 
-    protected internal override void Attached() => Scene.Physics.RegisterBody(this);
+    protected internal override void Attached()
+    {
+        if (!IsCarried) Scene.Physics.RegisterBody(this);
+    }
 
     protected internal override void Detached() => Scene.Physics.UnregisterBody(this);
 }
