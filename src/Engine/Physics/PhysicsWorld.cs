@@ -230,6 +230,7 @@ public sealed class PhysicsWorld
     /// <summary>Takes a body and the colliders it carries out of the world, for something else to move it.</summary>
     internal void BeginCarry(RigidBody body)
     {
+        body.Transform.Carried = true;
         foreach (var collider in body.AttachedColliders.ToArray()) Unregister(collider);
         UnregisterBody(body);
     }
@@ -237,6 +238,7 @@ public sealed class PhysicsWorld
     /// <summary>Brings a carried body and the colliders below it back into the world where it now stands.</summary>
     internal void EndCarry(RigidBody body)
     {
+        body.Transform.Carried = false;
         RegisterBody(body);
         // Carried moves were not remembered for the next look, so this one is.
         QueueForSync(body.Transform);
@@ -249,21 +251,40 @@ public sealed class PhysicsWorld
     /// <summary>Puts a carried body's object at a world position without telling the world, which no longer holds it.</summary>
     internal void CarryTo(Transform transform, Vector3 position)
     {
-        var parent = transform.Parent;
-        Vector3 local = position;
-        if (parent is not null)
+        transform.SetCarriedLocalPosition(CarriedLocal(transform, position), ++poseSequence);
+        Scene.NotePoseChanged();
+    }
+
+    /// <summary>
+    /// Puts the objects of carried bodies at world positions, one for each: the cheap move a carrier such as a
+    /// belt line makes for thousands of bodies on every step. The world does not hold these bodies, so this
+    /// costs a store per body and no sync.
+    /// </summary>
+    public void CarryTo(ReadOnlySpan<Transform> transforms, ReadOnlySpan<Vector3> positions)
+    {
+        if (transforms.Length != positions.Length) throw new ArgumentException("One position for every transform.");
+        long stamp = ++poseSequence;
+        for (int i = 0; i < transforms.Length; i++)
         {
-            // Carried bodies share a container that stands still: its frame is taken once, not per body.
-            long stamp = parent.WorldPoseStamp;
-            if (!ReferenceEquals(parent, carryParent) || stamp != carryParentStamp)
-            {
-                carryParent = parent;
-                carryParentStamp = stamp;
-                carryFrame = new ParentFrame(parent);
-            }
-            local = carryFrame.ToLocal(position);
+            var t = transforms[i];
+            if (!t.Carried) throw new InvalidOperationException($"'{t.SceneObject.Name}' is not carried; set its position instead.");
+            t.SetCarriedLocalPosition(CarriedLocal(t, positions[i]), stamp);
         }
-        transform.SetLocalPositionFromPhysics(local, ++poseSequence);
+        Scene.NotePoseChanged();
+    }
+
+    private Vector3 CarriedLocal(Transform transform, Vector3 position)
+    {
+        var parent = transform.Parent;
+        if (parent is null) return position;
+        // Carried bodies share a container that stands still: its frame is taken once, not per body.
+        if (!ReferenceEquals(parent, carryParent) || parent.WorldPoseStamp != carryParentStamp)
+        {
+            carryParent = parent;
+            carryParentStamp = parent.WorldPoseStamp;
+            carryFrame = new ParentFrame(parent);
+        }
+        return carryFrame.ToLocal(position);
     }
 
     internal void UnregisterBody(RigidBody body)

@@ -13,6 +13,9 @@ public sealed class RigidBody : Component
     private BodyState detached = new() { UseGravity = true };
     private BodyTable? table;
     private PhysicsWorld? world;
+    private IBodyCarrier? carrier;
+    private PhysicsWorld? carryWorld;
+    private Transform? carriedTransform;
 
     /// <summary>World units per second. Blocked motion loses the blocked part of its velocity.</summary>
     public Vector3 Velocity
@@ -60,12 +63,18 @@ public sealed class RigidBody : Component
     /// </summary>
     public bool IsCarried { get; private set; }
 
-    /// <summary>Takes the body out of the world for a carrier to move it with <see cref="CarryTo"/>.</summary>
-    public void BeginCarry()
+    /// <summary>
+    /// Takes the body out of the world for a carrier to move it with <see cref="CarryTo"/>. The carrier hears
+    /// when the body is destroyed while it carries it, so it never has to ask.
+    /// </summary>
+    public void BeginCarry(IBodyCarrier? carrier = null)
     {
         if (IsCarried || IsRemoved) return;
         IsCarried = true;
-        Scene.Physics.BeginCarry(this);
+        this.carrier = carrier;
+        carriedTransform = Transform;
+        carryWorld = Scene.Physics;
+        carryWorld.BeginCarry(this);
     }
 
     /// <summary>
@@ -74,8 +83,8 @@ public sealed class RigidBody : Component
     /// </summary>
     public void CarryTo(Vector3 position)
     {
-        if (!IsCarried) throw new InvalidOperationException($"'{SceneObject.Name}' is not carried; set its position instead.");
-        Scene.Physics.CarryTo(Transform, position);
+        if (carryWorld is null) throw new InvalidOperationException($"'{SceneObject.Name}' is not carried; set its position instead.");
+        carryWorld.CarryTo(carriedTransform!, position);
     }
 
     /// <summary>Returns a carried body to the world where it stands, at rest.</summary>
@@ -83,7 +92,14 @@ public sealed class RigidBody : Component
     {
         if (!IsCarried) return;
         IsCarried = false;
-        if (IsRemoved) return;
+        carrier = null;
+        carryWorld = null;
+        carriedTransform = null;
+        if (IsRemoved)
+        {
+            Transform.Carried = false;
+            return;
+        }
         detached.Velocity = Vector3.Zero;
         detached.HasMove = false;
         Scene.Physics.EndCarry(this);
@@ -165,5 +181,19 @@ public sealed class RigidBody : Component
         if (!IsCarried) Scene.Physics.RegisterBody(this);
     }
 
-    protected internal override void Detached() => Scene.Physics.UnregisterBody(this);
+    protected internal override void Detached()
+    {
+        if (IsCarried)
+        {
+            var lost = carrier;
+            IsCarried = false;
+            Transform.Carried = false;
+            carrier = null;
+            carryWorld = null;
+            carriedTransform = null;
+            lost?.Dropped(this);
+            return;
+        }
+        Scene.Physics.UnregisterBody(this);
+    }
 }

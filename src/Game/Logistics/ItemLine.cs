@@ -1,4 +1,5 @@
 using System.Numerics;
+using Millwright.Engine;
 using Millwright.Engine.Physics;
 
 namespace Millwright.Game.Logistics;
@@ -15,7 +16,7 @@ namespace Millwright.Game.Logistics;
 /// Offsets grow without bound in a ring and are brought back by the ring's length when the last item
 /// passes it; the array stays in order because no item overtakes another.
 /// </remarks>
-public sealed class ItemLine
+public sealed class ItemLine : IBodyCarrier
 {
     /// <summary>How far past the centre of its last piece an item is handed back to the physics.</summary>
     public const float ReleaseAhead = 0.3f;
@@ -26,6 +27,10 @@ public sealed class ItemLine
     private float[] offsets = new float[8];
     private float[] halves = new float[8];
     private RigidBody[] bodies = new RigidBody[8];
+    private Transform[] transforms = new Transform[8];
+    private Vector3[] positions = new Vector3[8];
+    private bool dropped;
+    private PhysicsWorld? world;
 
     /// <param name="centres">Each piece's tile centre at the height items rest on it, in order along the run.</param>
     /// <param name="directions">Each piece's unit direction of travel; a piece's successor lies one unit along it.</param>
@@ -79,10 +84,12 @@ public sealed class ItemLine
     {
         if (IsRing)
         {
-            s %= Length;
-            if (s < 0f) s += Length;
+            // Ring offsets lie within two lengths of zero, but for one inserted behind the start.
+            if (s >= Length) s -= Length;
+            if (s < 0f || s >= Length) s = Wrap(s);
         }
-        int piece = Math.Clamp((int)MathF.Floor(s - 0.5f), 0, centres.Length - 1);
+        float along = s - 0.5f;
+        int piece = along <= 0f ? 0 : Math.Min((int)along, centres.Length - 1);
         return centres[piece] + directions[piece] * (s - piece - 0.5f);
     }
 
@@ -113,11 +120,14 @@ public sealed class ItemLine
         Array.Copy(offsets, at, offsets, at + 1, Count - at);
         Array.Copy(halves, at, halves, at + 1, Count - at);
         Array.Copy(bodies, at, bodies, at + 1, Count - at);
+        Array.Copy(transforms, at, transforms, at + 1, Count - at);
         offsets[at] = s;
         halves[at] = half;
         bodies[at] = body;
+        transforms[at] = body.Transform;
         Count++;
-        body.BeginCarry();
+        body.BeginCarry(this);
+        world ??= body.Scene.Physics;
         body.CarryTo(PositionAt(s));
         return true;
     }
@@ -125,12 +135,9 @@ public sealed class ItemLine
     /// <summary>Gives every item back to the physics where it stands; the line is empty afterwards.</summary>
     public void ReleaseAll()
     {
-        for (int i = 0; i < Count; i++)
-        {
-            if (!bodies[i].IsAlive) continue;
-            bodies[i].EndCarry();
-        }
+        for (int i = 0; i < Count; i++) bodies[i].EndCarry();
         Array.Clear(bodies, 0, Count);
+        Array.Clear(transforms, 0, Count);
         Count = 0;
         released.Clear();
     }
@@ -138,7 +145,7 @@ public sealed class ItemLine
     /// <summary>One fixed step: every item moves, the head hands over or is released, positions are written.</summary>
     public void Advance(float dt)
     {
-        DropDestroyed();
+        if (dropped) DropDestroyed();
         if (Count == 0)
         {
             released.Clear();
@@ -147,7 +154,16 @@ public sealed class ItemLine
         float step = Speed * dt;
         if (IsRing) AdvanceRing(step);
         else AdvanceOpen(step);
-        for (int i = 0; i < Count; i++) bodies[i].CarryTo(PositionAt(offsets[i]));
+        WritePositions();
+    }
+
+    private void WritePositions()
+    {
+        int n = Count;
+        if (n == 0 || world is null) return;
+        var at = positions.AsSpan(0, n);
+        for (int i = 0; i < n; i++) at[i] = PositionAt(offsets[i]);
+        world.CarryTo(transforms.AsSpan(0, n), at);
     }
 
     private void AdvanceOpen(float step)
@@ -246,18 +262,24 @@ public sealed class ItemLine
         released.Add(new ReleasedItem(body, half));
     }
 
+    /// <summary>A body this line carried was destroyed (a stop, a demolished piece): it goes at the next step.</summary>
+    public void Dropped(RigidBody body) => dropped = true;
+
     private void DropDestroyed()
     {
+        dropped = false;
         int to = 0;
         for (int from = 0; from < Count; from++)
         {
-            if (!bodies[from].IsAlive) continue;
+            if (!bodies[from].IsCarried) continue;
             offsets[to] = offsets[from];
             halves[to] = halves[from];
             bodies[to] = bodies[from];
+            transforms[to] = transforms[from];
             to++;
         }
         Array.Clear(bodies, to, Count - to);
+        Array.Clear(transforms, to, Count - to);
         Count = to;
     }
 
@@ -300,7 +322,9 @@ public sealed class ItemLine
         Array.Copy(offsets, index + 1, offsets, index, Count - index);
         Array.Copy(halves, index + 1, halves, index, Count - index);
         Array.Copy(bodies, index + 1, bodies, index, Count - index);
+        Array.Copy(transforms, index + 1, transforms, index, Count - index);
         bodies[Count] = null!;
+        transforms[Count] = null!;
     }
 
     private void Grow()
@@ -310,6 +334,8 @@ public sealed class ItemLine
         Array.Resize(ref offsets, size);
         Array.Resize(ref halves, size);
         Array.Resize(ref bodies, size);
+        Array.Resize(ref transforms, size);
+        Array.Resize(ref positions, size);
     }
 
     private readonly record struct ReleasedItem(RigidBody Body, float Half);
