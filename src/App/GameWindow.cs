@@ -1,5 +1,5 @@
 using Millwright.Engine;
-using Millwright.Engine.Services;
+using Millwright.Engine.Platform;
 using Millwright.Game.Autoplay;
 using Raylib_cs;
 

@@ -1,5 +1,4 @@
 using Millwright.Engine;
-using Millwright.Engine.Scenes;
 using Millwright.Game.Core;
 using Millwright.Game.World;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Millwright.Engine;
 using Millwright.Engine.Physics;
+using Millwright.Engine.Timing;
 using Millwright.Game.Art;
 using Millwright.Game.Logistics;
 
