@@ -13,7 +13,7 @@ public class DemoSceneTests
     private static HeadlessHost LoadDemo()
     {
         var host = new HeadlessHost();
-        GameScenes.AddTo(host.Runtime.Scenes);
+        GameScenes.AddTo(host.Runtime.Scenes, new GameServices(host.Runtime));
         host.Runtime.Scenes.LoadNow(GameScenes.Demo);
         return host;
     }
@@ -67,7 +67,7 @@ public class DemoSceneInterfaceTests
     public void TheSpeedButtonChangesTheMachineAndItsLabel()
     {
         var host = new HeadlessHost();
-        GameScenes.AddTo(host.Runtime.Scenes);
+        GameScenes.AddTo(host.Runtime.Scenes, new GameServices(host.Runtime));
         host.Runtime.Scenes.LoadNow(GameScenes.Demo);
         host.Frames(2);
         var turner = host.Scene.Find("Turning Machine")!.GetComponent<DemoTurner>()!;

@@ -16,6 +16,9 @@ public sealed class PlatformServices
     public INetworkStatus Network { get; init; } = new QuietNetworkStatus();
     public IAppLifetime Lifetime { get; init; } = new QuietAppLifetime();
 
+    /// <summary>Volume, fullscreen and window size; the window puts its own control here once it has opened.</summary>
+    public IWindowControl Window { get; set; } = new QuietWindowControl();
+
     /// <summary>The real services of a desktop run, around the audio device the window opened.</summary>
     public static PlatformServices ForDesktop(IAudioDevice audio, ILogSink? log = null)
     {
