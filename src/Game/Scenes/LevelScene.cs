@@ -74,6 +74,7 @@ public static class LevelScene
         buttons.buildingListPanel = hud.PalettePanel;
         buttons.deleteBuildingPanel = hud.DeleteBuildingsPanel;
         buttons.undoButton = hud.UndoButton;
+        buttons.redoButton = hud.RedoButton;
         hud.Wire(buttons);
         hud.Production.Wire(buttons);
         PlayControls.Build(scene, buttons);
