@@ -8,6 +8,7 @@ using Millwright.Game.Construction;
 using Millwright.Game.Control;
 using Millwright.Game.Core;
 using Millwright.Game.Hud;
+using Millwright.Game.Logistics;
 using Millwright.Game.Prefabs;
 using Millwright.Game.Production;
 using Millwright.Game.View;
@@ -42,6 +43,7 @@ public static class LevelScene
         var palette = logicObject.AddComponent<BuildingList>();
         var mover = logicObject.AddComponent<DragAndDrop>();
         logicObject.AddComponent<UndoSystem>();
+        logicObject.AddComponent<BeltLines>();
         var buttons = logicObject.AddComponent<GameButtons>();
         var demolish = logicObject.AddComponent<Demolish>();
         logicObject.AddComponent<ConstructionKeys>();
