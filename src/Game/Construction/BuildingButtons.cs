@@ -1,5 +1,4 @@
 using System.Numerics;
-using Millwright.Engine;
 using Millwright.Engine.Mathematics;
 using Millwright.Engine.Timing;
 using Millwright.Game.Core;
@@ -63,6 +62,7 @@ public sealed class BuildingButtons : Component
         var turning = rotateObject ?? Transform;
         var start = turning.Rotation;
         var end = Angles.Euler(angles) * start;
+        undoSystem?.RecordTurn(SceneObject, turning, start, end);
         float t = 0f;
         while (t < duration)
         {

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Millwright.Engine;
 using Millwright.Engine.Mathematics;
 using Millwright.Engine.Physics;
 using Millwright.Engine.Rendering;
@@ -9,6 +8,7 @@ using Millwright.Game.Construction;
 using Millwright.Game.Control;
 using Millwright.Game.Core;
 using Millwright.Game.Hud;
+using Millwright.Game.Logistics;
 using Millwright.Game.Prefabs;
 using Millwright.Game.Production;
 using Millwright.Game.View;
@@ -43,6 +43,7 @@ public static class LevelScene
         var palette = logicObject.AddComponent<BuildingList>();
         var mover = logicObject.AddComponent<DragAndDrop>();
         logicObject.AddComponent<UndoSystem>();
+        logicObject.AddComponent<BeltLines>();
         var buttons = logicObject.AddComponent<GameButtons>();
         var demolish = logicObject.AddComponent<Demolish>();
         logicObject.AddComponent<ConstructionKeys>();
@@ -72,6 +73,7 @@ public static class LevelScene
         buttons.buildingListPanel = hud.PalettePanel;
         buttons.deleteBuildingPanel = hud.DeleteBuildingsPanel;
         buttons.undoButton = hud.UndoButton;
+        buttons.redoButton = hud.RedoButton;
         hud.Wire(buttons);
         hud.Production.Wire(buttons);
         PlayControls.Build(scene, buttons);
