@@ -1,3 +1,4 @@
+using Millwright.Engine;
 using Millwright.Game.Core;
 using Millwright.Game.Hud;
 using Millwright.Game.World;
