@@ -3,6 +3,8 @@ using Millwright.Engine;
 using Millwright.Engine.Input;
 using Millwright.Engine.Rendering;
 
+using Millwright.Game.Core;
+
 namespace Millwright.Game.View;
 
 /// <summary>
@@ -10,7 +12,7 @@ namespace Millwright.Game.View;
 /// camera, so both views share one position; zooming changes only this camera's orthographic size. On the
 /// desktop a right- or middle-button drag pans like one finger and the wheel zooms about the pointer.
 /// </summary>
-public sealed class TouchCamera : Component
+public sealed class TouchCamera : Component, IDefaultCameraView
 {
     public const float MinSize = 1.6f;
     public const float MaxSize = 16f;
