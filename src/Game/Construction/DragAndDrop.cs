@@ -1,10 +1,7 @@
 using System.Numerics;
 using Millwright.Engine;
-using Millwright.Engine.Input;
 using Millwright.Engine.Physics;
-using Millwright.Game.Control;
 using Millwright.Game.Core;
-using Millwright.Game.View;
 using Millwright.Game.World;
 
 namespace Millwright.Game.Construction;
@@ -19,8 +16,9 @@ public sealed class DragAndDrop : Component
 {
     public LayerMask groundMask = LayerMask.All;
     public SceneObject? tileMap;
-    public TouchCamera? isometricTouchCamera;
-    public TouchCamera? topdownTouchCamera;
+    /// <summary>The two views' camera controls, switched off while a gesture owns the pointer.</summary>
+    public Component? isometricTouchCamera;
+    public Component? topdownTouchCamera;
 
     /// <summary>The selected building, or null.</summary>
     public Transform? building;
@@ -28,10 +26,10 @@ public sealed class DragAndDrop : Component
     public TypeOfSize typeOfSize;
     public int buildingSizeX;
     public int buildingSizeZ;
-    public GameLogic? gameLogic;
+    public PlayState? playState;
 
-    /// <summary>Map size in tiles (x, 0, z).</summary>
-    public Vector3 mapSize;
+    /// <summary>Map size in tiles (x, 0, z), the bounds for moving: the level's size as it stands now (a sandbox sets it late).</summary>
+    public Vector3 mapSize => levelSetup is null ? Vector3.Zero : new Vector3(levelSetup.sizeX, 0f, levelSetup.sizeZ);
 
     private LevelSetup? levelSetup;
 
@@ -40,55 +38,22 @@ public sealed class DragAndDrop : Component
 
     protected override void Created()
     {
-        gameLogic = GetComponent<GameLogic>();
+        playState = GetComponent<PlayState>();
         levelSetup = GetComponent<LevelSetup>();
-        if (levelSetup is not null) mapSize = new Vector3(levelSetup.sizeX, 0f, levelSetup.sizeZ);
-    }
-
-    public void SetMapSize(int x, int z) => mapSize = new Vector3(x, 0f, z);
-
-    protected override void Tick()
-    {
-        if (gameLogic is null || gameLogic.isPlaying || gameLogic.constructionOperation != ConstructionOperation.None) return;
-        if (!Input.IsTouchPlatform)
-        {
-            MouseClicks();
-            return;
-        }
-        if (Input.TouchCount == 0) return;
-        var touch = Input.GetTouch(0);
-        switch (touch.Phase)
-        {
-            case TouchPhase.Began: TouchPhaseBegan(touch); break;
-            case TouchPhase.Moved: TouchPhaseMoved(touch); break;
-        }
     }
 
     /// <summary>
-    /// Tap and drag of the left button, in that order within one tick; the pointer over UI blocks both. The
-    /// release leaves the building lifted and selected.
+    /// Tap and drag of the pointer, in that order within one tick; the pointer over the interface blocks both.
+    /// The release leaves the building lifted and selected.
     /// </summary>
-    public void MouseClicks()
+    protected override void Tick()
     {
-        var pointer = Input.MousePosition;
-        bool overUi = Scene.EventSystem.IsPointerOverUi();
-        if (Input.LeftDown && !overUi) Tap(pointer);
-        if (Input.LeftHeld && !building.IsGone() && !overUi) Drag(pointer);
+        if (playState is null || playState.isPlaying || playState.constructionOperation != ConstructionOperation.None) return;
+        var pointer = PointerGesture.Read(Input, Scene.EventSystem);
+        if (pointer.OverUi) return;
+        if (pointer.Began) Tap(pointer.Position);
+        if (pointer.Moved && !building.IsGone()) Drag(pointer.Position);
     }
-
-    public void TouchPhaseBegan(Touch touch)
-    {
-        if (!IsFingerOverSelectedUi(touch.FingerId)) Tap(touch.Position);
-    }
-
-    public void TouchPhaseMoved(Touch touch)
-    {
-        if (!IsFingerOverSelectedUi(touch.FingerId)) Drag(touch.Position);
-    }
-
-    /// <summary>True when the finger is over the interface and the interface has a current selection.</summary>
-    public bool IsFingerOverSelectedUi(int fingerId) =>
-        Scene.EventSystem.IsPointerOverUi(fingerId) && Scene.EventSystem.CurrentSelection is not null;
 
     /// <summary>Lowers the selected building and forgets it.</summary>
     public void ClearSelection()

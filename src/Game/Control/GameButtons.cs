@@ -2,11 +2,10 @@ using System.Numerics;
 using Millwright.Engine;
 using Millwright.Engine.Animation;
 using Millwright.Engine.Rendering;
-using Millwright.Engine.Scenes;
+using Millwright.Engine.Timing;
 using Millwright.Engine.UI;
 using Millwright.Game.Construction;
 using Millwright.Game.Core;
-using Millwright.Game.Persistence;
 using Millwright.Game.Production;
 using Millwright.Game.View;
 
@@ -32,8 +31,8 @@ public sealed class GameButtons : Component
     public Transform? rotateCamera;
     public TouchCamera? isometricTouchCamera;
     public TouchCamera? topdownTouchCamera;
-    public bool isInputsOutputsShowed;
-    public bool isIsometricView = true;
+    public bool isInputsOutputsShowed { get => State.isInputsOutputsShowed; set => State.isInputsOutputsShowed = value; }
+    public bool isIsometricView { get => State.isIsometricView; set => State.isIsometricView = value; }
     public Transform? itemParent;
     public Transform? buildingParent;
     public Transform? depositParent;
@@ -53,6 +52,9 @@ public sealed class GameButtons : Component
     public bool rotating;
 
     private DragAndDrop? dragAndDrop;
+    private PlayState? state;
+
+    private PlayState State => state ??= GetComponent<PlayState>() ?? SceneObject.AddComponent<PlayState>();
 
     protected override void Created()
     {
@@ -131,10 +133,15 @@ public sealed class GameButtons : Component
     public void YesDelete()
     {
         CloseDeletePanel();
+        if (gameLogic is { isPlaying: true })
+        {
+            ClearDemolitionMarks();
+            return;
+        }
         var record = new DemolishList();
         foreach (var info in BuildingInfos())
         {
-            if (!info.isSelected || info.startBuilding) continue;
+            if (!info.isSelected || info.startBuilding || !info.SceneObject.ActiveSelf) continue;
             record.buildings.Add(info.SceneObject);
             if (ObjectNames.TryParsePaletteIndex(info.Name, out int index)) buildingList?.BuildingsCount(index, +1);
             info.TriggerExit();
@@ -149,13 +156,18 @@ public sealed class GameButtons : Component
     public void NoDelete()
     {
         CloseDeletePanel();
+        ClearDemolitionMarks();
+        StartRoutine(wait());
+    }
+
+    private void ClearDemolitionMarks()
+    {
         foreach (var info in BuildingInfos())
         {
             if (!info.isSelected || info.typeOfBuilding == TypeOfBuilding.startBuilding) continue;
             info.TriggerExit();
             info.isSelected = false;
         }
-        StartRoutine(wait());
     }
 
     /// <summary>The undo button: takes back the last construction step.</summary>
@@ -316,6 +328,8 @@ public sealed class GameButtons : Component
             gameLogic.somethingWrongPanel?.SetActive(true);
             return;
         }
+        // A pending demolition is given up: nothing is deleted while the factory runs.
+        if (deleteBuildingPanel is { ActiveSelf: true }) NoDelete();
         buildingListPanel?.SetTrigger(AnimationNames.ListOut);
         gameLogic.isPlaying = true;
         gameLogic.constructionOperation = ConstructionOperation.None;
@@ -342,7 +356,7 @@ public sealed class GameButtons : Component
         ClearItems();
     }
 
-    /// <summary>Lets every drill look for its deposit; true when any building collides.</summary>
+    /// <summary>Lets every building prepare for play (drills look for their deposits); true when any building collides.</summary>
     private bool PrepareBuildingsForPlay()
     {
         bool colliding = false;
@@ -350,7 +364,7 @@ public sealed class GameButtons : Component
         {
             var info = building.GetComponent<BuildingInfo>();
             if (info is null) continue;
-            if (info.typeOfBuilding == TypeOfBuilding.miningDrill) building.GetComponent<MiningDrill>()?.FindDeposit();
+            foreach (var participant in building.GetComponents<IPlayParticipant>().ToArray()) participant.PrepareForPlay();
             if (info.buildingStatus == BuildingStatus.colliding) colliding = true;
         }
         return colliding;
@@ -369,14 +383,16 @@ public sealed class GameButtons : Component
         if (undoButton is not null) undoButton.Interactable = !playing;
     }
 
-    private void ResetBuildings()
-    {
-        foreach (var building in ChildrenOf(buildingParent)) StopResets.ResetBuilding(building);
-    }
+    private void ResetBuildings() => ResetAfterPlay(buildingParent);
 
-    private void RefillDeposits()
+    private void RefillDeposits() => ResetAfterPlay(depositParent);
+
+    private static void ResetAfterPlay(Transform? root)
     {
-        foreach (var deposit in ChildrenOf(depositParent)) StopResets.RefillDeposit(deposit);
+        foreach (var child in ChildrenOf(root))
+        {
+            foreach (var participant in child.GetComponents<IPlayParticipant>().ToArray()) participant.ResetAfterPlay();
+        }
     }
 
     private void ClearItems()

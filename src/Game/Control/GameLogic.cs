@@ -1,9 +1,7 @@
 using System.Globalization;
 using Millwright.Engine;
-using Millwright.Engine.Scenes;
 using Millwright.Engine.UI;
 using Millwright.Game.Core;
-using Millwright.Game.Persistence;
 using Millwright.Game.World;
 
 namespace Millwright.Game.Control;
@@ -18,13 +16,8 @@ public sealed class GameLogic : Component
 {
     public const string FrameCounterFormat = "{0:0.0} ms ({1:0.} fps)";
 
-    public bool isPowerInLevel;
-    public bool isPlaying;
-    public ConstructionOperation constructionOperation = ConstructionOperation.None;
     public bool isThisLastLevel;
-    public SceneObject? pickedBuilding;
     public Text? fpsCounter;
-    public SceneObject? assemblyPanel;
     public SceneObject? endLevelPanel;
     public SceneObject? endFreePlayPanel;
     public SceneObject? pausePanel;
@@ -36,6 +29,16 @@ public sealed class GameLogic : Component
     public float searchCountDown = 1f;
 
     private GameButtons? gameButtons;
+    private PlayState? state;
+
+    /// <summary>The shared play state on this root, which the buildings read; the fields below stand for it.</summary>
+    public PlayState State => state ??= GetComponent<PlayState>() ?? SceneObject.AddComponent<PlayState>();
+
+    public bool isPowerInLevel { get => State.isPowerInLevel; set => State.isPowerInLevel = value; }
+    public bool isPlaying { get => State.isPlaying; set => State.isPlaying = value; }
+    public ConstructionOperation constructionOperation { get => State.constructionOperation; set => State.constructionOperation = value; }
+    public SceneObject? pickedBuilding { get => State.pickedBuilding; set => State.pickedBuilding = value; }
+    public SceneObject? assemblyPanel { get => State.assemblyPanel; set => State.assemblyPanel = value; }
 
     protected override void Created()
     {

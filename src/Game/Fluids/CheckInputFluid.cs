@@ -7,7 +7,7 @@ namespace Millwright.Game.Fluids;
 /// A fluid input port of a machine, buyer or power plant. (Only its data so far; passing fluid into the owner
 /// comes with the fluid logistics.)
 /// </summary>
-public sealed class CheckInputFluid : Component
+public sealed class CheckInputFluid : Component, IFluidPort
 {
     /// <summary>The kind of the port's owner.</summary>
     public TypeOfBuilding typeOfBuilding;
@@ -16,5 +16,5 @@ public sealed class CheckInputFluid : Component
     public InputFluid inputFluid;
 
     /// <summary>The only fluid the port accepts.</summary>
-    public string? fluidName;
+    public string? fluidName { get; set; }
 }

@@ -1,5 +1,5 @@
 using System.Text;
-using Millwright.Engine.Services;
+using Millwright.Engine.Platform;
 
 namespace Millwright.Game.Persistence;
 

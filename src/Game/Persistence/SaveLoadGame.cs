@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Text;
 using Millwright.Engine;
 using Millwright.Engine.Input;
+using Millwright.Engine.Timing;
 using Millwright.Engine.Mathematics;
 using Millwright.Engine.UI;
 using Millwright.Game.Construction;

@@ -1,10 +1,10 @@
 using System.Numerics;
 using Millwright.Engine;
+using Millwright.Engine.Effects;
 using Millwright.Engine.Mathematics;
 using Millwright.Engine.Physics;
 using Millwright.Engine.Rendering;
 using Millwright.Engine.Resources;
-using Millwright.Engine.Services;
 using Millwright.Game.Art;
 using Millwright.Game.Construction;
 using Millwright.Game.Core;
@@ -124,10 +124,12 @@ public static class LevelTemplates
     public static ObjectTemplate ClassicBuyer() => Building("ClassicBuyer", BuyerTag, TypeOfBuilding.buyer, LevelModels.Buyer(), root =>
     {
         var buyer = root.AddComponent<Buyer>();
-        buyer.inputItem = Port(root, "ItemInput").AddComponent<CheckInputItem>();
-        buyer.inputItem.typeOfBuilding = TypeOfBuilding.buyer;
-        buyer.inputFluid = Port(root, "FluidInput").AddComponent<CheckInputFluid>();
-        buyer.inputFluid.typeOfBuilding = TypeOfBuilding.buyer;
+        var itemPort = Port(root, "ItemInput").AddComponent<CheckInputItem>();
+        itemPort.typeOfBuilding = TypeOfBuilding.buyer;
+        buyer.inputItem = itemPort;
+        var fluidPort = Port(root, "FluidInput").AddComponent<CheckInputFluid>();
+        fluidPort.typeOfBuilding = TypeOfBuilding.buyer;
+        buyer.inputFluid = fluidPort;
         Overlays.Add(root, 2, OverlayHeight + 0.1f, slotsShown: false);
         ShopButton.Add(root);
     });
@@ -135,8 +137,9 @@ public static class LevelTemplates
     public static ObjectTemplate RobotBuyer() => Building("RobotBuyer", RobotBuyerTag, TypeOfBuilding.robotBuyer, LevelModels.RobotBuyer(), root =>
     {
         var buyer = root.AddComponent<RobotBuyer>();
-        buyer.inputItem = Port(root, "ItemInput").AddComponent<CheckInputItem>();
-        buyer.inputItem.typeOfBuilding = TypeOfBuilding.robotBuyer;
+        var itemPort = Port(root, "ItemInput").AddComponent<CheckInputItem>();
+        itemPort.typeOfBuilding = TypeOfBuilding.robotBuyer;
+        buyer.inputItem = itemPort;
         Overlays.Add(root, 1, OverlayHeight + 0.1f);
         ShopButton.Add(root);
     });

@@ -1,7 +1,7 @@
 using Millwright.Engine;
+using Millwright.Engine.Effects;
 using Millwright.Engine.Mathematics;
 using Millwright.Engine.Physics;
-using Millwright.Engine.Services;
 using Millwright.Game.Core;
 
 namespace Millwright.Game.World;
@@ -10,7 +10,7 @@ namespace Millwright.Game.World;
 /// A fluid deposit with its plume: rigs pump it down; stop refills it; empty, it is gone. The plume stops
 /// while a building stands on it and plays again when the building leaves.
 /// </summary>
-public sealed class FluidDeposit : Component
+public sealed class FluidDeposit : Component, IPlayParticipant
 {
     public string? fluidName;
     public Color fluidColor = Color.White;
@@ -32,6 +32,8 @@ public sealed class FluidDeposit : Component
     }
 
     public void SetDefaults() => depositSize = size;
+
+    public void ResetAfterPlay() => SetDefaults();
 
     protected override void ContactStayed(Collider other)
     {

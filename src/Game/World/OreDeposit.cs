@@ -1,10 +1,11 @@
 using Millwright.Engine;
 using Millwright.Engine.Rendering;
+using Millwright.Game.Core;
 
 namespace Millwright.Game.World;
 
 /// <summary>An ore deposit: drills draw it down one ore at a time; stop refills it; empty, it is gone.</summary>
-public sealed class OreDeposit : Component
+public sealed class OreDeposit : Component, IPlayParticipant
 {
     public ObjectTemplate? ore;
     public int depositSize;
@@ -19,4 +20,6 @@ public sealed class OreDeposit : Component
     }
 
     public void SetDefaults() => depositSize = size;
+
+    public void ResetAfterPlay() => SetDefaults();
 }

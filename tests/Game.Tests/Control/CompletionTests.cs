@@ -1,7 +1,6 @@
 using Millwright.Engine.Mathematics;
 using Millwright.Game.Control;
 using Millwright.Game.Core;
-using Millwright.Game.Persistence;
 using Millwright.Game.Tests.Hosting;
 using Millwright.Game.World;
 

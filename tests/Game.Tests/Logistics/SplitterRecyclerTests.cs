@@ -1,8 +1,8 @@
 using System.Numerics;
 using Millwright.Engine;
-using Millwright.Engine.Services;
+using Millwright.Engine.Audio;
 using Millwright.Game.Logistics;
-using Millwright.Game.Power;
+using Millwright.Game.Core;
 
 namespace Millwright.Game.Tests.Logistics;
 

@@ -1,8 +1,7 @@
 using System.Numerics;
 using Millwright.Engine;
-using Millwright.Engine.Services;
 using Millwright.Engine.UI;
-using Millwright.Game.Power;
+using Millwright.Game.Core;
 using Millwright.Game.Production;
 using Millwright.Game.Tests.Logistics;
 using Millwright.Game.World;

@@ -2,7 +2,6 @@ using System.Numerics;
 using Millwright.Engine;
 using Millwright.Game.Core;
 using Millwright.Game.Logistics;
-using Millwright.Game.Power;
 using Millwright.Game.Production;
 using Millwright.Game.Tests.Logistics;
 using Millwright.Game.View;
@@ -158,7 +157,7 @@ public sealed class RecipeMachineTests
         world.Seconds(3f);
         Assert.Equal(before, countdown());
         Assert.Empty(world.ItemsInFlight());
-        Assert.False(building.GetComponent<Engine.Services.AudioSource>()!.IsPlaying);
+        Assert.False(building.GetComponent<Engine.Audio.AudioSource>()!.IsPlaying);
         Assert.False(power.noElectricitySignal!.ActiveSelf);
         power.capacity = 0f;
         world.Frames(1);
