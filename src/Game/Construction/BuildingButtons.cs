@@ -63,6 +63,7 @@ public sealed class BuildingButtons : Component
         var turning = rotateObject ?? Transform;
         var start = turning.Rotation;
         var end = Angles.Euler(angles) * start;
+        undoSystem?.RecordTurn(SceneObject, turning, start, end);
         float t = 0f;
         while (t < duration)
         {

@@ -9,6 +9,7 @@ using Millwright.Game.Construction;
 using Millwright.Game.Control;
 using Millwright.Game.Core;
 using Millwright.Game.Hud;
+using Millwright.Game.Logistics;
 using Millwright.Game.Persistence;
 using Millwright.Game.Prefabs;
 using Millwright.Game.Production;
@@ -47,6 +48,7 @@ public static class LevelScene
         var palette = logicObject.AddComponent<BuildingList>();
         var mover = logicObject.AddComponent<DragAndDrop>();
         logicObject.AddComponent<UndoSystem>();
+        logicObject.AddComponent<BeltLines>();
         var buttons = logicObject.AddComponent<GameButtons>();
         var saves = logicObject.AddComponent<SaveLoadGame>();
         var demolish = logicObject.AddComponent<Demolish>();
@@ -77,6 +79,7 @@ public static class LevelScene
         buttons.buildingListPanel = hud.PalettePanel;
         buttons.deleteBuildingPanel = hud.DeleteBuildingsPanel;
         buttons.undoButton = hud.UndoButton;
+        buttons.redoButton = hud.RedoButton;
         hud.Wire(buttons);
         hud.Production.Wire(buttons);
         PlayControls.Build(scene, buttons);
