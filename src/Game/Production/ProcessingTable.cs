@@ -1,4 +1,3 @@
-using Millwright.Engine;
 using Millwright.Engine.Platform;
 using Millwright.Engine.Resources;
 using Millwright.Game.Core;
