@@ -45,7 +45,7 @@ public static class GameScenes
             case SceneNames.SandboxMenu: return scene => SandboxMenuScene.Build(scene, services);
         }
         if (SceneNames.TryParseLevelNumber(name, out _) || name == SceneNames.BuildingSceneLevel) return scene => BuildLevel(scene, name);
-        if (SceneNames.SandboxTypeOf(name) != SandboxType.None) return scene => NoticeScene.Build(scene, "Sandbox", "The sandbox opens in a later version.");
+        if (SceneNames.SandboxTypeOf(name) is var sandbox and not SandboxType.None) return scene => SandboxScene.Build(scene, sandbox);
         throw new InvalidOperationException($"The scene '{name}' has no builder.");
     }
 

@@ -179,6 +179,27 @@ public sealed class LevelSetup : Component
         }
     }
 
+    /// <summary>A restored sandbox's loading panel goes this long after its world is rebuilt.</summary>
+    public const float LoadingScreenDelay = 0.5f;
+
+    /// <summary>
+    /// Rebuilds a sandbox world around a restored save: the map of the restored size with the restored
+    /// buyers and the scene's own deposits and sources; the saved power plant came back with the buildings.
+    /// </summary>
+    public void LoadGameFromSave()
+    {
+        CentreCameraRig();
+        TileMap();
+        Decoratives();
+        GroundBlock();
+        OutputsInputs();
+        GroundBlockSideX1();
+        GroundBlockSideX2();
+        GroundBlockSideZ1();
+        GroundBlockSideZ2();
+        CallLater(nameof(OffLoadingScreen), LoadingScreenDelay);
+    }
+
     public void OffLoadingScreen() => loadingPanel?.SetActive(false);
 
     private void PlaceOreDeposits()
