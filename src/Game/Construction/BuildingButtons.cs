@@ -3,6 +3,7 @@ using Millwright.Engine;
 using Millwright.Engine.Mathematics;
 using Millwright.Game.Control;
 using Millwright.Game.Core;
+using Millwright.Game.Fluids;
 using Millwright.Game.Logistics;
 using Millwright.Game.Production;
 using Millwright.Game.View;
@@ -74,6 +75,14 @@ public sealed class BuildingButtons : Component
         turning.Rotation = end;
         rotating = false;
         GetComponent<Conveyor>()?.CheckSidesOnDestroyRotate();
+        ResetBridgeEnds(SceneObject);
+    }
+
+    /// <summary>A pipe bridge that has been turned or put down joins the pieces at its ends again, end by end.</summary>
+    public static void ResetBridgeEnds(SceneObject building)
+    {
+        ArgumentNullException.ThrowIfNull(building);
+        foreach (var end in building.GetComponentsInChildren<PipeBridge>()) end.ResetOnMove();
     }
 
     /// <summary>Removes the building, keeping it inactive under the buildings root so that undo can bring it back.</summary>

@@ -4,6 +4,7 @@ using Millwright.Engine.Input;
 using Millwright.Engine.Physics;
 using Millwright.Game.Control;
 using Millwright.Game.Core;
+using Millwright.Game.Fluids;
 using Millwright.Game.View;
 using Millwright.Game.World;
 
@@ -61,6 +62,7 @@ public sealed class DragAndDrop : Component
         {
             case TouchPhase.Began: TouchPhaseBegan(touch); break;
             case TouchPhase.Moved: TouchPhaseMoved(touch); break;
+            case TouchPhase.Ended: Release(); break;
         }
     }
 
@@ -74,6 +76,14 @@ public sealed class DragAndDrop : Component
         bool overUi = Scene.EventSystem.IsPointerOverUi();
         if (Input.LeftDown && !overUi) Tap(pointer);
         if (Input.LeftHeld && !building.IsGone() && !overUi) Drag(pointer);
+        if (Input.LeftUp) Release();
+    }
+
+    /// <summary>A pipe piece let go after a drag joins the pieces around it where it now stands.</summary>
+    private void Release()
+    {
+        if (building.IsGone() || building!.SceneObject.Tag != Tags.Building.Pipe) return;
+        building.SceneObject.GetComponentInChildren<Pipe>()?.CheckSides();
     }
 
     public void TouchPhaseBegan(Touch touch)

@@ -6,6 +6,8 @@ using Millwright.Engine.Scenes;
 using Millwright.Engine.UI;
 using Millwright.Game.Construction;
 using Millwright.Game.Core;
+using Millwright.Game.Fluids;
+using FluidPipe = Millwright.Game.Fluids.Pipe;
 using Millwright.Game.Production;
 using Millwright.Game.View;
 
@@ -326,6 +328,14 @@ public sealed class GameButtons : Component
         tileMap?.SetActive(false);
         SetCameraControls(true);
         ShowPlayControls(playing: true);
+        ReconnectPipes();
+    }
+
+    /// <summary>Every pipe piece, then every bridge end, looks at its sides again: only what is on the map now is joined.</summary>
+    private void ReconnectPipes()
+    {
+        foreach (var part in Scene.FindAllWithTag(Tags.Part.PipeFunctional)) part.GetComponent<FluidPipe>()?.CheckSide();
+        foreach (var end in Scene.FindAllWithTag(Tags.Part.PipeBridge)) end.GetComponent<PipeBridge>()?.CheckSide();
     }
 
     /// <summary>Stops the factory: every machine and deposit back to its defaults, every item gone; buyers keep their progress.</summary>
@@ -338,6 +348,7 @@ public sealed class GameButtons : Component
         ShowPlayControls(playing: false);
         ResetBuildings();
         RefillDeposits();
+        foreach (var end in Scene.FindAllWithTag(Tags.Part.PipeBridge)) end.GetComponent<PipeBridge>()?.SetDefaults();
         ClearItems();
     }
 
@@ -350,6 +361,7 @@ public sealed class GameButtons : Component
             var info = building.GetComponent<BuildingInfo>();
             if (info is null) continue;
             if (info.typeOfBuilding == TypeOfBuilding.miningDrill) building.GetComponent<MiningDrill>()?.FindDeposit();
+            if (info.typeOfBuilding == TypeOfBuilding.fluidRig) building.GetComponentInChildren<FluidRig>(includeInactive: true)?.FindDeposit();
             if (info.buildingStatus == BuildingStatus.colliding) colliding = true;
         }
         return colliding;

@@ -1,5 +1,6 @@
 using Millwright.Engine;
 using Millwright.Game.Core;
+using Millwright.Game.Fluids;
 using Millwright.Game.Power;
 using Millwright.Game.Production;
 using Millwright.Game.World;
@@ -15,9 +16,13 @@ public static class StopResets
 {
     private static readonly (string Tag, Action<SceneObject> Reset)[] Rows =
     [
+        (Tags.Building.Refinery, b => b.GetComponent<Refinery>()?.SetDefaults()),
+        (Tags.Building.Mixer, b => b.GetComponent<Solidifier>()?.SetDefaults()),
         (Tags.Building.Furnace, b => b.GetComponent<Furnace>()?.SetDefaults()),
         (Tags.Building.OreCrusher, b => b.GetComponent<OreCrusher>()?.SetDefaults()),
+        (Tags.Building.Pipe, b => b.GetComponentInChildren<Pipe>(includeInactive: true)?.SetDefaults()),
         (Tags.Building.MiningDrill, b => b.GetComponent<MiningDrill>()?.SetDefaults()),
+        (Tags.Building.OilRig, b => b.GetComponentInChildren<FluidRig>(includeInactive: true)?.SetDefaults()),
         (Tags.Building.Assembler, b => b.GetComponent<Assembler>()?.SetDefaults()),
         (Tags.Building.AdvancedAssembler, b => b.GetComponent<AdvancedAssembler>()?.SetDefaults()),
         (Tags.Building.RobotAssembler, b => b.GetComponent<RobotAssembler>()?.SetDefaults()),

@@ -115,6 +115,12 @@ public sealed class AssemblyList : Component
             case TypeOfBuilding.robotAssembler when id < robotAssemblerRecipes.Count:
                 building!.GetComponent<RobotAssembler>()?.SetParameters(robotAssemblerRecipes[id], id);
                 break;
+            case TypeOfBuilding.refinery when id < refineryRecipes.Count:
+                building!.GetComponent<Refinery>()?.SetParameters(refineryRecipes[id], id);
+                break;
+            case TypeOfBuilding.solidifier when id < solidifierRecipes.Count:
+                building!.GetComponent<Solidifier>()?.SetParameters(solidifierRecipes[id], id);
+                break;
             case TypeOfBuilding.extruder when id < extruderRecipes.Count:
                 building!.GetComponent<Extruder>()?.SetParameters(extruderRecipes[id], id);
                 break;

@@ -15,6 +15,9 @@ public sealed class SoundsTests
     [InlineData(Sounds.AdvancedAssembler)]
     [InlineData(Sounds.RobotAssembler)]
     [InlineData(Sounds.Extruder)]
+    [InlineData(Sounds.FluidRig)]
+    [InlineData(Sounds.Refinery)]
+    [InlineData(Sounds.Solidifier)]
     public void Each_working_sound_is_a_second_long_audible_and_within_range(string path)
     {
         using var host = new GameHost();
