@@ -62,7 +62,12 @@ public sealed class FluidRig : Component
 
     protected override void Tick()
     {
-        if (!HasDeposit() || gameLogic is not { isPlaying: true } || !BuildingPower.HasPower(gameLogic, buildingPower)) return;
+        if (!HasDeposit() || gameLogic is not { isPlaying: true } || !BuildingPower.HasPower(gameLogic, buildingPower))
+        {
+            // A rig that has run dry or out of power falls quiet instead of humming on.
+            if (audioSource is { IsPlaying: true }) audioSource.Stop();
+            return;
+        }
         if (audioSource is { IsPlaying: false }) audioSource.Play();
         float dt = Time.Delta;
         if (buildingPower is not null) buildingPower.capacity -= PowerPerSecond * dt;

@@ -21,6 +21,9 @@ public sealed class PipeOutput : Component
     public Color fluidColor = Color.White;
     public GameLogic? gameLogic;
 
+    /// <summary>Where the delivery ray starts, at the pipes' height; the source's own position when unset.</summary>
+    public Transform? nozzle;
+
     private readonly FluidRays rays = new();
 
     protected override void Created() => gameLogic = Scene.FindWithTag(Tags.Hierarchy.GameLogic)?.GetComponent<GameLogic>();
@@ -32,7 +35,8 @@ public sealed class PipeOutput : Component
 
     public void SendFluid()
     {
-        if (!rays.Cast(Scene, Transform.Position, Transform.Right, DeliveryRayLength, pipeMask, FluidRays.BuildingOf(SceneObject), out var hit)) return;
+        var origin = nozzle.IsGone() ? Transform.Position : nozzle!.Position;
+        if (!rays.Cast(Scene, origin, Transform.Right, DeliveryRayLength, pipeMask, FluidRays.BuildingOf(SceneObject), out var hit)) return;
         float dt = Time.Delta;
         switch (hit.SceneObject.Tag)
         {

@@ -123,8 +123,9 @@ public static class LevelTemplates
     /// </summary>
     public static ObjectTemplate FluidSource(ResourceStore resources) => Building("FluidSource", FluidSourceTag, TypeOfBuilding.pipeOut, LevelModels.FluidSource(), root =>
     {
-        root.AddComponent<PipeOutput>().pipeMask = Layers.PipeMask;
-        Outlet(root);
+        var source = root.AddComponent<PipeOutput>();
+        source.pipeMask = Layers.PipeMask;
+        source.nozzle = Outlet(root).Transform;
         var overlay = Overlays.Add(root, 1, OverlayHeight);
         ShowFluidDrop(overlay.buildingsItemsIsometric, resources);
     });
@@ -209,7 +210,7 @@ public static class LevelTemplates
     }
 
     /// <summary>The nozzle's collider at the tile's front edge, at the pipes' height, so a pipe in front turns toward it.</summary>
-    private static void Outlet(SceneObject root)
+    private static SceneObject Outlet(SceneObject root)
     {
         var outlet = root.Scene.CreateObject("Outlet", root.Transform);
         outlet.Tag = Tags.Part.FluidOutlet;
@@ -218,6 +219,7 @@ public static class LevelTemplates
         var box = outlet.AddComponent<BoxCollider>();
         box.IsTrigger = true;
         box.Size = new Vector3(0.16f, 0.3f, 0.3f);
+        return outlet;
     }
 
     /// <summary>A small tag below the buyer's overlay: the seconds of fluid it still wants.</summary>
