@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Numerics;
 using Millwright.Engine;
 using Millwright.Engine.Hosting;
+using Millwright.Engine.Timing;
 
 namespace Millwright.Benchmarks;
 

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
 using Millwright.Engine.Mathematics;
+using Millwright.Engine.Scenes;
 
 namespace Millwright.Engine.Physics;
 

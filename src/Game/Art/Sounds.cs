@@ -1,6 +1,6 @@
 using Millwright.Engine;
+using Millwright.Engine.Audio;
 using Millwright.Engine.Resources;
-using Millwright.Engine.Services;
 
 namespace Millwright.Game.Art;
 

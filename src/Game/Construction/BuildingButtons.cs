@@ -1,12 +1,11 @@
 using System.Numerics;
 using Millwright.Engine;
 using Millwright.Engine.Mathematics;
-using Millwright.Game.Control;
+using Millwright.Engine.Timing;
 using Millwright.Game.Core;
 using Millwright.Game.Fluids;
 using Millwright.Game.Logistics;
 using Millwright.Game.Production;
-using Millwright.Game.View;
 
 namespace Millwright.Game.Construction;
 
@@ -19,7 +18,7 @@ public sealed class BuildingButtons : Component
     /// <summary>A quarter turn takes this long in game time.</summary>
     public const float TurnDuration = 0.5f;
 
-    public GameLogic? gameLogic;
+    public PlayState? playState;
     public BuildingList? buildingList;
     public AssemblyList? assemblyList;
     public DragAndDrop? dragAndDrop;
@@ -35,7 +34,7 @@ public sealed class BuildingButtons : Component
     protected override void Created()
     {
         var logic = Scene.FindWithTag(Tags.Hierarchy.GameLogic);
-        gameLogic = logic?.GetComponent<GameLogic>();
+        playState = logic?.GetComponent<PlayState>();
         buildingList = logic?.GetComponent<BuildingList>();
         dragAndDrop = logic?.GetComponent<DragAndDrop>();
         undoSystem = logic?.GetComponent<UndoSystem>();
@@ -60,11 +59,12 @@ public sealed class BuildingButtons : Component
     /// <summary>Turns the turning part about the world's vertical axis over the duration, in game time.</summary>
     public IEnumerator<Wait?> Rotate(Vector3 angles, float duration)
     {
-        GetComponent<BuildingsUI>()?.ChangeOnlyItemsRotation(Vector3.Zero, duration);
+        GetComponent<IBuildingOverlay>()?.HoldIconsStill(duration);
         rotating = true;
         var turning = rotateObject ?? Transform;
         var start = turning.Rotation;
         var end = Angles.Euler(angles) * start;
+        undoSystem?.RecordTurn(SceneObject, turning, start, end);
         float t = 0f;
         while (t < duration)
         {
@@ -90,6 +90,8 @@ public sealed class BuildingButtons : Component
     {
         if (!ObjectNames.TryParsePaletteIndex(Name, out int index)) return;
         if (dragAndDrop is not null) dragAndDrop.building = null;
+        // A lifted building carries the same mark as one inside the demolition rectangle; a deleted one carries neither.
+        if (buildingInfo is not null) buildingInfo.isSelected = false;
         var record = new DemolishList();
         record.buildings.Add(SceneObject);
         undoSystem?.RecordDemolish(record);
@@ -108,9 +110,9 @@ public sealed class BuildingButtons : Component
     /// <summary>Opens the recipe picker for this building, listing the recipes of its kind.</summary>
     public void Options()
     {
-        gameLogic?.assemblyPanel?.SetActive(true);
+        playState?.assemblyPanel?.SetActive(true);
         tileMap?.SetActive(false);
-        if (gameLogic is not null) gameLogic.pickedBuilding = SceneObject;
+        if (playState is not null) playState.pickedBuilding = SceneObject;
         if (buildingInfo is not null) assemblyList?.ShowListFor(buildingInfo.typeOfBuilding);
     }
 

@@ -4,10 +4,9 @@ using Millwright.Engine.Animation;
 using Millwright.Engine.Mathematics;
 using Millwright.Engine.Physics;
 using Millwright.Engine.Rendering;
-using Millwright.Game.Control;
+using Millwright.Engine.Timing;
 using Millwright.Game.Core;
 using Millwright.Game.Logistics;
-using Millwright.Game.View;
 using Millwright.Game.World;
 
 namespace Millwright.Game.Construction;
@@ -43,7 +42,7 @@ public sealed class BuildingInfo : Component
     public SceneObject[] showObjects = [];
     public MeshRenderer[] objectRenderer = [];
     public List<Color> colors = [];
-    public GameLogic? gameLogic;
+    public PlayState? playState;
     public Transform? deposits;
     public AnimationController? anim;
 
@@ -59,7 +58,7 @@ public sealed class BuildingInfo : Component
         DefineCall(FindPolesCall, FindPoles);
         DefineCall(UnselectOnLoadCall, BuildingUnselectOnLoadGame);
         var logic = Scene.FindWithTag(Tags.Hierarchy.GameLogic);
-        gameLogic = logic?.GetComponent<GameLogic>();
+        playState = logic?.GetComponent<PlayState>();
         demolish = logic?.GetComponent<Demolish>();
         deposits = Scene.FindWithTag(Tags.Hierarchy.Deposits)?.Transform;
         anim = GetComponent<AnimationController>();
@@ -105,11 +104,7 @@ public sealed class BuildingInfo : Component
     {
         if (startBuilding) return;
         SetShowObjects(true);
-        if (GetComponent<BuildingsUI>() is { } overlay)
-        {
-            overlay.ChangeCanvasItemsRotationToCamera();
-            overlay.ChangeCanvasForCamera();
-        }
+        GetComponent<IBuildingOverlay>()?.FaceCurrentView();
     }
 
     /// <summary>Hides the selection objects and lowers the building into place, unless it is already down or going down.</summary>
@@ -149,7 +144,7 @@ public sealed class BuildingInfo : Component
             var effect = Instantiate(placeBuildingEffect, Transform.Position + new Vector3(0f, -0.5f, 0f), Quaternion.Identity);
             effect.Transform.LocalScale = placeBuildingEffectSize;
             // The level's logic outlives the building, so the dust goes even if the building is deleted meanwhile.
-            if (gameLogic is not null) gameLogic.StartRoutine(DestroyLater(effect, PlaceEffectLifetime));
+            if (playState is not null) playState.StartRoutine(DestroyLater(effect, PlaceEffectLifetime));
             else StartRoutine(DestroyLater(effect, PlaceEffectLifetime));
         }
         if (IsConveyorPiece) GetComponent<Conveyor>()?.CheckSidesOnMove();
@@ -194,7 +189,7 @@ public sealed class BuildingInfo : Component
 
     private void HighlightForDemolition()
     {
-        if (startBuilding || gameLogic is null || gameLogic.constructionOperation != ConstructionOperation.Demolish) return;
+        if (startBuilding || playState is null || playState.constructionOperation != ConstructionOperation.Demolish) return;
         if ((Input.LeftHeld || Input.TouchCount > 0) && Scene.MainCamera is { } camera && demolish is not null)
         {
             var screen = camera.WorldToScreenPoint(Transform.Position);

@@ -1,14 +1,12 @@
 using System.Globalization;
 using System.Numerics;
 using Millwright.Engine;
-using Millwright.Engine.Input;
 using Millwright.Engine.Mathematics;
 using Millwright.Engine.Physics;
 using Millwright.Engine.Rendering;
+using Millwright.Engine.Timing;
 using Millwright.Engine.UI;
-using Millwright.Game.Control;
 using Millwright.Game.Core;
-using Millwright.Game.View;
 using Millwright.Game.World;
 
 namespace Millwright.Game.Construction;
@@ -34,15 +32,16 @@ public sealed class BuildingList : Component
     public Transform? canvasParent;
     public ObjectTemplate? buildingListPrefab;
     public SceneObject? tileMap;
-    public TouchCamera? isometricTouchCamera;
-    public TouchCamera? topdownTouchCamera;
+    /// <summary>The two views' camera controls, switched off while a gesture owns the pointer.</summary>
+    public Component? isometricTouchCamera;
+    public Component? topdownTouchCamera;
     public ChooseBuilding[] chooseBuildings = [];
     public string? buildingTextAsset;
     public CurrentBuilding currentBuilding = new() { i = CurrentBuilding.NothingPicked };
     public List<SceneObject> buildingList = [];
     public List<Building> buildings = [];
     public List<Image> buttonList = [];
-    public GameLogic? gameLogic;
+    public PlayState? playState;
     public LevelSetup? levelSetup;
     public DragAndDrop? dragAndDrop;
     public UndoSystem? undoSystem;
@@ -66,7 +65,7 @@ public sealed class BuildingList : Component
 
     protected override void Created()
     {
-        gameLogic = GetComponent<GameLogic>();
+        playState = GetComponent<PlayState>();
         levelSetup = GetComponent<LevelSetup>();
         dragAndDrop = GetComponent<DragAndDrop>();
         undoSystem = GetComponent<UndoSystem>();
@@ -76,21 +75,13 @@ public sealed class BuildingList : Component
         CreateUIBuildings();
     }
 
+    /// <summary>Press, drag step and release of the pointer, in that order within one tick.</summary>
     protected override void Tick()
     {
-        if (Input.IsTouchPlatform)
-        {
-            if (Input.TouchCount == 0) return;
-            var touch = Input.GetTouch(0);
-            switch (touch.Phase)
-            {
-                case TouchPhase.Began: TouchPhaseBegan(touch); break;
-                case TouchPhase.Moved: TouchPhaseMoved(touch); break;
-                case TouchPhase.Ended: TouchPhaseEnded(touch); break;
-            }
-            return;
-        }
-        MouseClicks();
+        var pointer = PointerGesture.Read(Input, Scene.EventSystem);
+        if (pointer.Began && !pointer.OverUi) Press(pointer.Position);
+        if (pointer.Moved) DragStep(pointer.Position);
+        if (pointer.Ended) Release(mousePath: !Input.IsTouchPlatform);
     }
 
     // ---- Palette -------------------------------------------------------------------------------------
@@ -98,7 +89,7 @@ public sealed class BuildingList : Component
     /// <summary>Takes the map size from the level builder on the same object.</summary>
     public void GameSetup()
     {
-        var setup = gameLogic?.GetComponent<LevelSetup>() ?? levelSetup;
+        var setup = playState?.GetComponent<LevelSetup>() ?? levelSetup;
         if (setup is null) return;
         size = new Vector3(setup.sizeX, 0f, setup.sizeZ);
     }
@@ -161,7 +152,7 @@ public sealed class BuildingList : Component
             currentBuilding.i = index;
             currentBuilding.buildingType = category == BuildingCategory.Machine ? BuildingCategory.Machine : BuildingCategory.ConveyorPipe;
             tileMap?.SetActive(true);
-            if (gameLogic is not null) gameLogic.constructionOperation = ConstructionOperation.Build;
+            if (playState is not null) playState.constructionOperation = ConstructionOperation.Build;
             SetTouchCameras(false);
         }
         if (dragAndDrop?.building is { } selected && !selected.IsGone()) selected.SceneObject.GetComponent<BuildingInfo>()?.BuildingUnselect();
@@ -171,7 +162,7 @@ public sealed class BuildingList : Component
     public void Unpick()
     {
         tileMap?.SetActive(false);
-        if (gameLogic is not null) gameLogic.constructionOperation = ConstructionOperation.None;
+        if (playState is not null) playState.constructionOperation = ConstructionOperation.None;
         SetTouchCameras(true);
         ShowPicked("", CurrentBuilding.NothingPicked);
         currentBuilding.i = CurrentBuilding.NothingPicked;
@@ -208,29 +199,6 @@ public sealed class BuildingList : Component
     }
 
     // ---- Placement -----------------------------------------------------------------------------------
-
-    /// <summary>Press, drag step and release of the left button, in that order within one tick.</summary>
-    public void MouseClicks()
-    {
-        var pointer = Input.MousePosition;
-        if (Input.LeftDown && !Scene.EventSystem.IsPointerOverUi()) Press(pointer);
-        if (Input.LeftHeld) DragStep(pointer);
-        if (Input.LeftUp) Release(mousePath: true);
-    }
-
-    public void TouchPhaseBegan(Touch touch)
-    {
-        if (IsFingerOverSelectedUi(touch.FingerId)) return;
-        Press(touch.Position);
-    }
-
-    public void TouchPhaseMoved(Touch touch) => DragStep(touch.Position);
-
-    public void TouchPhaseEnded(Touch touch) => Release(mousePath: false);
-
-    /// <summary>True when the finger is over the interface and the interface has a current selection.</summary>
-    public bool IsFingerOverSelectedUi(int fingerId) =>
-        Scene.EventSystem.IsPointerOverUi(fingerId) && Scene.EventSystem.CurrentSelection is not null;
 
     /// <summary>Records the placement for undo; a line also starts dropping into place.</summary>
     public void Undo()
@@ -269,7 +237,7 @@ public sealed class BuildingList : Component
                 piece.Transform.SetParent(buildingsParent);
                 BuildingsCount(index, -1);
             }
-            yield return Engine.Wait.Seconds(PieceDropInterval);
+            yield return Engine.Timing.Wait.Seconds(PieceDropInterval);
         }
     }
 
@@ -310,7 +278,7 @@ public sealed class BuildingList : Component
 
     private Building? Picked => currentBuilding.i >= 0 && currentBuilding.i < buildings.Count ? buildings[currentBuilding.i] : null;
 
-    private bool IsBuildMode => gameLogic is { constructionOperation: ConstructionOperation.Build };
+    private bool IsBuildMode => playState is { constructionOperation: ConstructionOperation.Build };
 
     private float TileSize => levelSetup?.tileSize ?? 1f;
 
@@ -414,7 +382,7 @@ public sealed class BuildingList : Component
     {
         currentBuilding.buildingType = "";
         currentBuilding.i = CurrentBuilding.NothingPicked;
-        if (gameLogic is not null) gameLogic.constructionOperation = ConstructionOperation.None;
+        if (playState is not null) playState.constructionOperation = ConstructionOperation.None;
         ShowPicked("", CurrentBuilding.NothingPicked);
     }
 

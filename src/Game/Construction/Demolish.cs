@@ -1,9 +1,7 @@
 using System.Numerics;
 using Millwright.Engine;
-using Millwright.Engine.Input;
 using Millwright.Engine.Mathematics;
 using Millwright.Engine.Rendering;
-using Millwright.Game.Control;
 using Millwright.Game.Core;
 
 namespace Millwright.Game.Construction;
@@ -20,7 +18,7 @@ public sealed class Demolish : Component
 
     public Transform? buildingsParent;
     public SceneObject? deleteBuildingsPanel;
-    public GameLogic? gameLogic;
+    public PlayState? playState;
     public Texture? selectionHighLight;
 
     /// <summary>
@@ -33,40 +31,17 @@ public sealed class Demolish : Component
     public Vector3 startClick = NoGesture;
 
     protected override void Created() =>
-        gameLogic = Scene.FindWithTag(Tags.Hierarchy.GameLogic)?.GetComponent<GameLogic>();
+        playState = PlayState.Of(Scene);
 
+    /// <summary>Press, then the drag while held (so the press tick already stores an empty rectangle), then the release.</summary>
     protected override void Tick()
     {
-        if (gameLogic is not { constructionOperation: ConstructionOperation.Demolish }) return;
-        if (!Input.IsTouchPlatform)
-        {
-            MouseClicks();
-            return;
-        }
-        if (Input.TouchCount == 0) return;
-        var touch = Input.GetTouch(0);
-        switch (touch.Phase)
-        {
-            case TouchPhase.Began: TouchPhaseBegan(touch); break;
-            case TouchPhase.Moved: TouchPhaseMoved(touch); break;
-            case TouchPhase.Ended: TouchPhaseEnded(); break;
-        }
+        if (playState is not { constructionOperation: ConstructionOperation.Demolish }) return;
+        var pointer = PointerGesture.Read(Input, Scene.EventSystem);
+        if (pointer.Began) Press(pointer.Position);
+        if (pointer.Moved) Drag(pointer.Position);
+        if (pointer.Ended) Release();
     }
-
-    /// <summary>Press or else release, then the drag while held, so the press tick already stores an empty rectangle.</summary>
-    public void MouseClicks()
-    {
-        var pointer = Input.MousePosition;
-        if (Input.LeftDown) Press(pointer);
-        else if (Input.LeftUp) Release();
-        if (Input.LeftHeld) Drag(pointer);
-    }
-
-    public void TouchPhaseBegan(Touch touch) => Press(touch.Position);
-
-    public void TouchPhaseMoved(Touch touch) => Drag(touch.Position);
-
-    public void TouchPhaseEnded() => Release();
 
     /// <summary>The rectangle spanned by the start of the gesture and a pointer position, measured from the top, whichever way it was dragged.</summary>
     public static ScreenRect RectangleFromTop(Vector3 start, Vector2 pointer, float screenHeight)
@@ -105,7 +80,7 @@ public sealed class Demolish : Component
         startClick = NoGesture;
         if (!AnyPlacedBuildingMarked()) return;
         deleteBuildingsPanel?.SetActive(true);
-        if (gameLogic is not null) gameLogic.constructionOperation = ConstructionOperation.None;
+        if (playState is not null) playState.constructionOperation = ConstructionOperation.None;
     }
 
     private bool AnyPlacedBuildingMarked()
@@ -113,7 +88,7 @@ public sealed class Demolish : Component
         if (buildingsParent.IsGone()) return false;
         foreach (var child in buildingsParent!.Children)
         {
-            if (child.SceneObject.GetComponent<BuildingInfo>() is { isSelected: true, startBuilding: false }) return true;
+            if (child.SceneObject.ActiveSelf && child.SceneObject.GetComponent<BuildingInfo>() is { isSelected: true, startBuilding: false }) return true;
         }
         return false;
     }

@@ -1,11 +1,8 @@
 using System.Numerics;
 using Millwright.Engine;
-using Millwright.Engine.Input;
 using Millwright.Engine.Physics;
-using Millwright.Game.Control;
 using Millwright.Game.Core;
 using Millwright.Game.Fluids;
-using Millwright.Game.View;
 using Millwright.Game.World;
 
 namespace Millwright.Game.Construction;
@@ -20,8 +17,9 @@ public sealed class DragAndDrop : Component
 {
     public LayerMask groundMask = LayerMask.All;
     public SceneObject? tileMap;
-    public TouchCamera? isometricTouchCamera;
-    public TouchCamera? topdownTouchCamera;
+    /// <summary>The two views' camera controls, switched off while a gesture owns the pointer.</summary>
+    public Component? isometricTouchCamera;
+    public Component? topdownTouchCamera;
 
     /// <summary>The selected building, or null.</summary>
     public Transform? building;
@@ -29,76 +27,57 @@ public sealed class DragAndDrop : Component
     public TypeOfSize typeOfSize;
     public int buildingSizeX;
     public int buildingSizeZ;
-    public GameLogic? gameLogic;
+    public PlayState? playState;
 
-    /// <summary>Map size in tiles (x, 0, z).</summary>
-    public Vector3 mapSize;
+    /// <summary>Map size in tiles (x, 0, z), the bounds for moving: the level's size as it stands now (a sandbox sets it late).</summary>
+    public Vector3 mapSize => levelSetup is null ? Vector3.Zero : new Vector3(levelSetup.sizeX, 0f, levelSetup.sizeZ);
 
     private LevelSetup? levelSetup;
+    private UndoSystem? undoSystem;
+
+    /// <summary>The lifted building and where it stood when the current drag began; the drag's end records the move.</summary>
+    private (Transform Building, Vector3 From)? moveStart;
 
     /// <summary>The selected building's identity, or null when nothing (or something gone) is selected.</summary>
     public BuildingInfo? SelectedInfo => building.IsGone() ? null : building!.SceneObject.GetComponent<BuildingInfo>();
 
     protected override void Created()
     {
-        gameLogic = GetComponent<GameLogic>();
+        playState = GetComponent<PlayState>();
         levelSetup = GetComponent<LevelSetup>();
-        if (levelSetup is not null) mapSize = new Vector3(levelSetup.sizeX, 0f, levelSetup.sizeZ);
-    }
-
-    public void SetMapSize(int x, int z) => mapSize = new Vector3(x, 0f, z);
-
-    protected override void Tick()
-    {
-        if (gameLogic is null || gameLogic.isPlaying || gameLogic.constructionOperation != ConstructionOperation.None) return;
-        if (!Input.IsTouchPlatform)
-        {
-            MouseClicks();
-            return;
-        }
-        if (Input.TouchCount == 0) return;
-        var touch = Input.GetTouch(0);
-        switch (touch.Phase)
-        {
-            case TouchPhase.Began: TouchPhaseBegan(touch); break;
-            case TouchPhase.Moved: TouchPhaseMoved(touch); break;
-            case TouchPhase.Ended: Release(); break;
-        }
+        undoSystem = GetComponent<UndoSystem>();
     }
 
     /// <summary>
-    /// Tap and drag of the left button, in that order within one tick; the pointer over UI blocks both. The
-    /// release leaves the building lifted and selected.
+    /// Tap and drag of the pointer, in that order within one tick; the pointer over the interface blocks both.
+    /// The release leaves the building lifted and selected, and records the move for undo.
     /// </summary>
-    public void MouseClicks()
+    protected override void Tick()
     {
-        var pointer = Input.MousePosition;
-        bool overUi = Scene.EventSystem.IsPointerOverUi();
-        if (Input.LeftDown && !overUi) Tap(pointer);
-        if (Input.LeftHeld && !building.IsGone() && !overUi) Drag(pointer);
-        if (Input.LeftUp) Release();
+        if (playState is null || playState.isPlaying || playState.constructionOperation != ConstructionOperation.None) return;
+        var pointer = PointerGesture.Read(Input, Scene.EventSystem);
+        if (!pointer.OverUi)
+        {
+            if (pointer.Began) Tap(pointer.Position);
+            if (pointer.Began && SelectedInfo is { isSelected: true }) moveStart = (building!, building!.Position);
+            if (pointer.Moved && !building.IsGone()) Drag(pointer.Position);
+        }
+        if (pointer.Ended) EndMove();
+    }
+
+    private void EndMove()
+    {
+        if (moveStart is { } start && !start.Building.IsGone()) undoSystem?.RecordMove(start.Building.SceneObject, start.From);
+        moveStart = null;
+        RejoinPipe();
     }
 
     /// <summary>A pipe piece let go after a drag joins the pieces around it where it now stands.</summary>
-    private void Release()
+    private void RejoinPipe()
     {
         if (building.IsGone() || building!.SceneObject.Tag != Tags.Building.Pipe) return;
         building.SceneObject.GetComponentInChildren<Pipe>()?.CheckSides();
     }
-
-    public void TouchPhaseBegan(Touch touch)
-    {
-        if (!IsFingerOverSelectedUi(touch.FingerId)) Tap(touch.Position);
-    }
-
-    public void TouchPhaseMoved(Touch touch)
-    {
-        if (!IsFingerOverSelectedUi(touch.FingerId)) Drag(touch.Position);
-    }
-
-    /// <summary>True when the finger is over the interface and the interface has a current selection.</summary>
-    public bool IsFingerOverSelectedUi(int fingerId) =>
-        Scene.EventSystem.IsPointerOverUi(fingerId) && Scene.EventSystem.CurrentSelection is not null;
 
     /// <summary>Lowers the selected building and forgets it.</summary>
     public void ClearSelection()

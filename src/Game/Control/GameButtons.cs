@@ -2,12 +2,10 @@ using System.Numerics;
 using Millwright.Engine;
 using Millwright.Engine.Animation;
 using Millwright.Engine.Rendering;
-using Millwright.Engine.Scenes;
+using Millwright.Engine.Timing;
 using Millwright.Engine.UI;
 using Millwright.Game.Construction;
 using Millwright.Game.Core;
-using Millwright.Game.Fluids;
-using FluidPipe = Millwright.Game.Fluids.Pipe;
 using Millwright.Game.Production;
 using Millwright.Game.View;
 
@@ -33,14 +31,15 @@ public sealed class GameButtons : Component
     public Transform? rotateCamera;
     public TouchCamera? isometricTouchCamera;
     public TouchCamera? topdownTouchCamera;
-    public bool isInputsOutputsShowed;
-    public bool isIsometricView = true;
+    public bool isInputsOutputsShowed { get => State.isInputsOutputsShowed; set => State.isInputsOutputsShowed = value; }
+    public bool isIsometricView { get => State.isIsometricView; set => State.isIsometricView = value; }
     public Transform? itemParent;
     public Transform? buildingParent;
     public Transform? depositParent;
     public SceneObject? playButton;
     public SceneObject? stopButton;
     public Button? undoButton;
+    public Button? redoButton;
     public SceneObject? fastForwardPanel;
     public SceneObject? isometricCamera;
     public SceneObject? topdownCamera;
@@ -54,6 +53,9 @@ public sealed class GameButtons : Component
     public bool rotating;
 
     private DragAndDrop? dragAndDrop;
+    private PlayState? state;
+
+    private PlayState State => state ??= GetComponent<PlayState>() ?? SceneObject.AddComponent<PlayState>();
 
     protected override void Created()
     {
@@ -132,10 +134,15 @@ public sealed class GameButtons : Component
     public void YesDelete()
     {
         CloseDeletePanel();
+        if (gameLogic is { isPlaying: true })
+        {
+            ClearDemolitionMarks();
+            return;
+        }
         var record = new DemolishList();
         foreach (var info in BuildingInfos())
         {
-            if (!info.isSelected || info.startBuilding) continue;
+            if (!info.isSelected || info.startBuilding || !info.SceneObject.ActiveSelf) continue;
             record.buildings.Add(info.SceneObject);
             if (ObjectNames.TryParsePaletteIndex(info.Name, out int index)) buildingList?.BuildingsCount(index, +1);
             info.TriggerExit();
@@ -150,17 +157,31 @@ public sealed class GameButtons : Component
     public void NoDelete()
     {
         CloseDeletePanel();
+        ClearDemolitionMarks();
+        StartRoutine(wait());
+    }
+
+    private void ClearDemolitionMarks()
+    {
         foreach (var info in BuildingInfos())
         {
             if (!info.isSelected || info.typeOfBuilding == TypeOfBuilding.startBuilding) continue;
             info.TriggerExit();
             info.isSelected = false;
         }
-        StartRoutine(wait());
     }
 
     /// <summary>The undo button: takes back the last construction step.</summary>
-    public void Undo() => undoSystem?.Undo();
+    public void Undo()
+    {
+        if (gameLogic is not { isPlaying: true }) undoSystem?.Undo();
+    }
+
+    /// <summary>The redo button: does the last step taken back again; like undo, not while the factory runs.</summary>
+    public void Redo()
+    {
+        if (gameLogic is not { isPlaying: true }) undoSystem?.Redo();
+    }
 
     public void NormalSpeed()
     {
@@ -186,7 +207,7 @@ public sealed class GameButtons : Component
     /// <summary>Restarts the level without continuing its saved game; the saved files stay on disk.</summary>
     public void AgainNewWithOutSave()
     {
-        Runtime.Preferences.SetInt(World.LevelSetup.ContinueKey, 0);
+        new GamePreferences(Runtime.Preferences).ContinueSavedGame = false;
         Again();
     }
 
@@ -317,6 +338,8 @@ public sealed class GameButtons : Component
             gameLogic.somethingWrongPanel?.SetActive(true);
             return;
         }
+        // A pending demolition is given up: nothing is deleted while the factory runs.
+        if (deleteBuildingPanel is { ActiveSelf: true }) NoDelete();
         buildingListPanel?.SetTrigger(AnimationNames.ListOut);
         gameLogic.isPlaying = true;
         gameLogic.constructionOperation = ConstructionOperation.None;
@@ -328,14 +351,6 @@ public sealed class GameButtons : Component
         tileMap?.SetActive(false);
         SetCameraControls(true);
         ShowPlayControls(playing: true);
-        ReconnectPipes();
-    }
-
-    /// <summary>Every pipe piece, then every bridge end, looks at its sides again: only what is on the map now is joined.</summary>
-    private void ReconnectPipes()
-    {
-        foreach (var part in Scene.FindAllWithTag(Tags.Part.PipeFunctional)) part.GetComponent<FluidPipe>()?.CheckSide();
-        foreach (var end in Scene.FindAllWithTag(Tags.Part.PipeBridge)) end.GetComponent<PipeBridge>()?.CheckSide();
     }
 
     /// <summary>Stops the factory: every machine and deposit back to its defaults, every item gone; buyers keep their progress.</summary>
@@ -348,11 +363,10 @@ public sealed class GameButtons : Component
         ShowPlayControls(playing: false);
         ResetBuildings();
         RefillDeposits();
-        foreach (var end in Scene.FindAllWithTag(Tags.Part.PipeBridge)) end.GetComponent<PipeBridge>()?.SetDefaults();
         ClearItems();
     }
 
-    /// <summary>Lets every drill look for its deposit; true when any building collides.</summary>
+    /// <summary>Lets every building prepare for play (drills look for their deposits); true when any building collides.</summary>
     private bool PrepareBuildingsForPlay()
     {
         bool colliding = false;
@@ -360,8 +374,7 @@ public sealed class GameButtons : Component
         {
             var info = building.GetComponent<BuildingInfo>();
             if (info is null) continue;
-            if (info.typeOfBuilding == TypeOfBuilding.miningDrill) building.GetComponent<MiningDrill>()?.FindDeposit();
-            if (info.typeOfBuilding == TypeOfBuilding.fluidRig) building.GetComponentInChildren<FluidRig>(includeInactive: true)?.FindDeposit();
+            foreach (var participant in building.GetComponents<IPlayParticipant>().ToArray()) participant.PrepareForPlay();
             if (info.buildingStatus == BuildingStatus.colliding) colliding = true;
         }
         return colliding;
@@ -378,16 +391,19 @@ public sealed class GameButtons : Component
         stopButton?.SetActive(playing);
         fastForwardPanel?.SetActive(playing);
         if (undoButton is not null) undoButton.Interactable = !playing;
+        if (redoButton is not null) redoButton.Interactable = !playing;
     }
 
-    private void ResetBuildings()
-    {
-        foreach (var building in ChildrenOf(buildingParent)) StopResets.ResetBuilding(building);
-    }
+    private void ResetBuildings() => ResetAfterPlay(buildingParent);
 
-    private void RefillDeposits()
+    private void RefillDeposits() => ResetAfterPlay(depositParent);
+
+    private static void ResetAfterPlay(Transform? root)
     {
-        foreach (var deposit in ChildrenOf(depositParent)) StopResets.RefillDeposit(deposit);
+        foreach (var child in ChildrenOf(root))
+        {
+            foreach (var participant in child.GetComponents<IPlayParticipant>().ToArray()) participant.ResetAfterPlay();
+        }
     }
 
     private void ClearItems()

@@ -1,6 +1,5 @@
 using System.Globalization;
 using Millwright.Engine;
-using Millwright.Engine.Scenes;
 using Millwright.Engine.UI;
 using Millwright.Game.Core;
 using Millwright.Game.World;
@@ -15,16 +14,10 @@ namespace Millwright.Game.Control;
 /// </summary>
 public sealed class GameLogic : Component
 {
-    public const string BuiltFactoriesKey = "BuildedFactories";
     public const string FrameCounterFormat = "{0:0.0} ms ({1:0.} fps)";
 
-    public bool isPowerInLevel;
-    public bool isPlaying;
-    public ConstructionOperation constructionOperation = ConstructionOperation.None;
     public bool isThisLastLevel;
-    public SceneObject? pickedBuilding;
     public Text? fpsCounter;
-    public SceneObject? assemblyPanel;
     public SceneObject? endLevelPanel;
     public SceneObject? endFreePlayPanel;
     public SceneObject? pausePanel;
@@ -36,6 +29,16 @@ public sealed class GameLogic : Component
     public float searchCountDown = 1f;
 
     private GameButtons? gameButtons;
+    private PlayState? state;
+
+    /// <summary>The shared play state on this root, which the buildings read; the fields below stand for it.</summary>
+    public PlayState State => state ??= GetComponent<PlayState>() ?? SceneObject.AddComponent<PlayState>();
+
+    public bool isPowerInLevel { get => State.isPowerInLevel; set => State.isPowerInLevel = value; }
+    public bool isPlaying { get => State.isPlaying; set => State.isPlaying = value; }
+    public ConstructionOperation constructionOperation { get => State.constructionOperation; set => State.constructionOperation = value; }
+    public SceneObject? pickedBuilding { get => State.pickedBuilding; set => State.pickedBuilding = value; }
+    public SceneObject? assemblyPanel { get => State.assemblyPanel; set => State.assemblyPanel = value; }
 
     protected override void Created()
     {
@@ -68,8 +71,7 @@ public sealed class GameLogic : Component
         gameButtons?.pause();
         UnlockNextLevel();
         levelComplete = true;
-        var preferences = Runtime.Preferences;
-        preferences.SetInt(BuiltFactoriesKey, preferences.GetInt(BuiltFactoriesKey, 0) + 1);
+        new GamePreferences(Runtime.Preferences).CountBuiltFactory();
         if (levelSetup.sandbox)
         {
             endFreePlayPanel?.SetActive(true);
@@ -89,7 +91,7 @@ public sealed class GameLogic : Component
         if (levelSetup is { sandbox: true }) return;
         string? path = Runtime.Scenes.PathAt(Scene.BuildIndex + 1);
         if (string.IsNullOrEmpty(path)) return;
-        Runtime.Preferences.SetInt(SceneDirectory.NameFromPath(path), 1);
+        new GamePreferences(Runtime.Preferences).Unlock(SceneDirectory.NameFromPath(path));
     }
 
     /// <summary>Smooths the wall-clock frame time and shows it in milliseconds and frames per second.</summary>

@@ -1,4 +1,5 @@
 using Millwright.Engine;
+using Millwright.Engine.Timing;
 
 namespace Millwright.Game.Core;
 

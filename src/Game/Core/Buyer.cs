@@ -1,7 +1,5 @@
 using Millwright.Engine;
 using Millwright.Engine.Mathematics;
-using Millwright.Game.Fluids;
-using Millwright.Game.Logistics;
 
 namespace Millwright.Game.Core;
 
@@ -9,7 +7,7 @@ namespace Millwright.Game.Core;
 /// A classic buyer's demand. The level fills it, the buyer's ports count deliveries into it and the completion
 /// check reads it; it does nothing by itself.
 /// </summary>
-public sealed class Buyer : Component
+public sealed class Buyer : Component, IItemCounters
 {
     public ObjectTemplate? item;
 
@@ -25,8 +23,13 @@ public sealed class Buyer : Component
     /// <summary>Seconds of fluid still to be received; stays 0 when the buyer demands no fluid.</summary>
     public float fluidCount;
 
-    public CheckInputItem? inputItem;
-    public CheckInputFluid? inputFluid;
+    public IItemPort? inputItem;
+    public IFluidPort? inputFluid;
+
+    public TypeOfBuilding CounterKind => TypeOfBuilding.buyer;
+
+    /// <summary>One delivered item: one fewer still to come.</summary>
+    public void RaiseItemCounter(int counter) => itemCount--;
 
     public bool IsItemDemandMet() => itemCount <= 0;
 

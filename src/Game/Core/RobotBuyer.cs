@@ -1,5 +1,4 @@
 using Millwright.Engine;
-using Millwright.Game.Logistics;
 
 namespace Millwright.Game.Core;
 
@@ -7,7 +6,7 @@ namespace Millwright.Game.Core;
 /// A robot buyer's demand for one item. The level fills it, its port counts deliveries into it and the
 /// completion check reads it; it does nothing by itself.
 /// </summary>
-public sealed class RobotBuyer : Component
+public sealed class RobotBuyer : Component, IItemCounters
 {
     public ObjectTemplate? item;
 
@@ -17,7 +16,12 @@ public sealed class RobotBuyer : Component
     /// <summary>Items still to be delivered.</summary>
     public int itemCount = 1;
 
-    public CheckInputItem? inputItem;
+    public IItemPort? inputItem;
+
+    public TypeOfBuilding CounterKind => TypeOfBuilding.robotBuyer;
+
+    /// <summary>One delivered item: one fewer still to come.</summary>
+    public void RaiseItemCounter(int counter) => itemCount--;
 
     public bool IsSatisfied() => itemCount < 1;
 }

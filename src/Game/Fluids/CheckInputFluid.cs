@@ -10,7 +10,7 @@ namespace Millwright.Game.Fluids;
 /// counter rises and the port drains; a buyer's remaining demand falls, or the power plant's fuel rises,
 /// and the port keeps what it holds.
 /// </summary>
-public sealed class CheckInputFluid : Component
+public sealed class CheckInputFluid : Component, IFluidPort
 {
     /// <summary>The kind of the port's owner.</summary>
     public TypeOfBuilding typeOfBuilding;
@@ -19,7 +19,7 @@ public sealed class CheckInputFluid : Component
     public InputFluid inputFluid;
 
     /// <summary>The only fluid the port accepts.</summary>
-    public string? fluidName;
+    public string? fluidName { get; set; }
 
     /// <summary>Fluid received and not yet passed on.</summary>
     public float fluidAmount;

@@ -1,10 +1,8 @@
 using Millwright.Engine;
 using Millwright.Engine.Mathematics;
 using Millwright.Engine.Physics;
-using Millwright.Engine.Services;
-using Millwright.Game.Control;
+using Millwright.Engine.Audio;
 using Millwright.Game.Core;
-using Millwright.Game.Power;
 using Millwright.Game.World;
 
 namespace Millwright.Game.Fluids;
@@ -36,7 +34,7 @@ public sealed class FluidRig : Component
     public BuildingPower? buildingPower;
     public SceneObject? fluidOutputCanvasIsometric;
     public SceneObject? fluidOutputCanvasTopDown;
-    public GameLogic? gameLogic;
+    public PlayState? playState;
     public FluidDeposit? fluidDeposit;
 
     /// <summary>The rocking beam that shows the rig pumping (part of the model).</summary>
@@ -45,7 +43,7 @@ public sealed class FluidRig : Component
     private readonly FluidRays rays = new();
     private float beamPhase;
 
-    protected override void Created() => gameLogic = Scene.FindWithTag(Tags.Hierarchy.GameLogic)?.GetComponent<GameLogic>();
+    protected override void Created() => playState = PlayState.Of(Scene);
 
     /// <summary>Looks straight down from the rig for a deposit; on a hit, shows the overlays tinted with its fluid.</summary>
     public void FindDeposit()
@@ -62,7 +60,7 @@ public sealed class FluidRig : Component
 
     protected override void Tick()
     {
-        if (!HasDeposit() || gameLogic is not { isPlaying: true } || !BuildingPower.HasPower(gameLogic, buildingPower))
+        if (!HasDeposit() || playState is not { isPlaying: true } || !BuildingPower.HasPower(playState, buildingPower))
         {
             // A rig that has run dry or out of power falls quiet instead of humming on.
             if (audioSource is { IsPlaying: true }) audioSource.Stop();
@@ -78,7 +76,7 @@ public sealed class FluidRig : Component
     /// <summary>Pumps into what stands in front: a pipe or bridge end below the fill limit with no fluid or the deposit's, or a port that wants it.</summary>
     public void SendFluid()
     {
-        if (fluidDeposit.IsGone()) return;
+        if (!HasDeposit()) return;
         var deposit = fluidDeposit!;
         float dt = Time.Delta;
         if (!rays.Cast(Scene, Transform.Position, Transform.Right, DeliveryRayLength, pipeMask, FluidRays.BuildingOf(SceneObject), out var hit)) return;
@@ -116,7 +114,8 @@ public sealed class FluidRig : Component
         if (pumpBeam is not null) pumpBeam.LocalRotation = System.Numerics.Quaternion.Identity;
     }
 
-    private bool HasDeposit() => !fluidDeposit.IsGone() && !fluidDeposit!.SceneObject.IsDestroyPending;
+    /// <summary>A used-up deposit is hidden until stop fills it again.</summary>
+    private bool HasDeposit() => fluidDeposit is { IsActiveAndEnabled: true } && !fluidDeposit.SceneObject.IsDestroyPending;
 
     private void RockBeam(float dt)
     {

@@ -1,7 +1,6 @@
 using Millwright.Engine;
 using Millwright.Engine.Mathematics;
 using Millwright.Engine.Physics;
-using Millwright.Game.Control;
 using Millwright.Game.Core;
 
 namespace Millwright.Game.Fluids;
@@ -20,15 +19,15 @@ public sealed class OutputFluid : Component
     public string? fluidName;
     public Color fluidColor = Color.White;
     public float fluidAmount;
-    public GameLogic? gameLogic;
+    public PlayState? playState;
 
     private readonly FluidRays rays = new();
 
-    protected override void Created() => gameLogic = Scene.Find(ObjectNames.GameLogic)?.GetComponent<GameLogic>();
+    protected override void Created() => playState = Scene.Find(ObjectNames.GameLogic)?.GetComponent<PlayState>();
 
     protected override void Tick()
     {
-        if (gameLogic is { isPlaying: true }) SendFluid();
+        if (playState is { isPlaying: true }) SendFluid();
     }
 
     public void SendFluid()

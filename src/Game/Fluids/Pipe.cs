@@ -2,6 +2,7 @@ using Millwright.Engine;
 using Millwright.Engine.Mathematics;
 using Millwright.Engine.Physics;
 using Millwright.Engine.Rendering;
+using Millwright.Engine.Timing;
 using Millwright.Game.Core;
 
 namespace Millwright.Game.Fluids;

@@ -1,7 +1,6 @@
 using Millwright.Engine;
 using Millwright.Engine.Mathematics;
 using Millwright.Engine.Physics;
-using Millwright.Game.Control;
 using Millwright.Game.Core;
 
 namespace Millwright.Game.Fluids;
@@ -11,7 +10,7 @@ namespace Millwright.Game.Fluids;
 /// or fluid port in front of it with its fluid, one unit per second, and never runs out. Unlike the rig it
 /// recognises pipes and bridges by their buildings' tags.
 /// </summary>
-public sealed class PipeOutput : Component
+public sealed class PipeOutput : Component, ILevelPiece<PipeOutputSetup>
 {
     public const float Rate = 1f;
     public const float DeliveryRayLength = 2f;
@@ -19,18 +18,26 @@ public sealed class PipeOutput : Component
     public LayerMask pipeMask;
     public string? fluidName;
     public Color fluidColor = Color.White;
-    public GameLogic? gameLogic;
+    public PlayState? playState;
 
     /// <summary>Where the delivery ray starts, at the pipes' height; the source's own position when unset.</summary>
     public Transform? nozzle;
 
     private readonly FluidRays rays = new();
 
-    protected override void Created() => gameLogic = Scene.FindWithTag(Tags.Hierarchy.GameLogic)?.GetComponent<GameLogic>();
+    protected override void Created() => playState = PlayState.Of(Scene);
+
+    /// <summary>The level names the fluid and its colour.</summary>
+    public void TakeSetup(PipeOutputSetup setup)
+    {
+        ArgumentNullException.ThrowIfNull(setup);
+        fluidName = setup.fluidName;
+        fluidColor = setup.fluidColor;
+    }
 
     protected override void Tick()
     {
-        if (gameLogic is { isPlaying: true }) SendFluid();
+        if (playState is { isPlaying: true }) SendFluid();
     }
 
     public void SendFluid()

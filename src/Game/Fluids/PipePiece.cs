@@ -1,7 +1,6 @@
 using Millwright.Engine;
 using Millwright.Engine.Mathematics;
 using Millwright.Engine.Physics;
-using Millwright.Game.Control;
 using Millwright.Game.Core;
 
 namespace Millwright.Game.Fluids;
@@ -26,7 +25,7 @@ public abstract class PipePiece : Component
     public string? fluidName;
     public float fluidAmount;
     public Color fluidColor = Color.White;
-    public GameLogic? gameLogic;
+    public PlayState? playState;
     public List<Pipe> pipes = [];
     public List<PipeBridge> pipeBridges = [];
     public List<PipeInput> pipeInputs = [];
@@ -38,9 +37,9 @@ public abstract class PipePiece : Component
     /// <summary>The building this piece belongs to; its own colliders are never its neighbours.</summary>
     protected SceneObject Building => building ??= FluidRays.BuildingOf(SceneObject);
 
-    protected bool IsPlaying => gameLogic is { isPlaying: true };
+    protected bool IsPlaying => playState is { isPlaying: true };
 
-    protected override void Created() => gameLogic = Scene.FindWithTag(Tags.Hierarchy.GameLogic)?.GetComponent<GameLogic>();
+    protected override void Created() => playState = PlayState.Of(Scene);
 
     /// <summary>Back to empty: no fluid, amount 0, white.</summary>
     public abstract void SetDefaults();

@@ -42,6 +42,9 @@ public sealed class LevelHud
     public SceneObject PausePanel { get; private set; } = null!;
     public SceneObject SomethingWrongPanel { get; private set; } = null!;
     public Image ViewButtonImage { get; private set; } = null!;
+
+    /// <summary>Puts the view back over the middle of the map.</summary>
+    public Button RecentreButton { get; private set; } = null!;
     public Sprite IsometricViewIcon { get; private set; } = null!;
     public Sprite TopDownViewIcon { get; private set; } = null!;
 
@@ -53,6 +56,7 @@ public sealed class LevelHud
 
     public Image DemolishHighlight { get; private set; } = null!;
     public Button UndoButton { get; private set; } = null!;
+    public Button RedoButton { get; private set; } = null!;
     public SceneObject DeleteBuildingsPanel { get; private set; } = null!;
 
     /// <summary>The recipe picker, the buyer panel and the storage panel.</summary>
@@ -99,6 +103,21 @@ public sealed class LevelHud
         Bind(view, b => b.ChangeCameraView());
         Bind(UiKit.Button(row.Transform, "RotateRight", ">", UiKit.Centre, new Vector2(64f, 0f), new Vector2(52f, 52f), color: UiKit.QuietButtonColor, fontSize: 26f),
             b => b.RotateCameraRight());
+        RecentreButton = UiKit.Button(canvas, "RecentreButton", "", UiKit.BottomRight, new Vector2(-36f, 108f), new Vector2(52f, 52f), color: UiKit.QuietButtonColor);
+        UiKit.Icon(RecentreButton.Transform, "Icon", RecentreIcon(), UiKit.Centre, Vector2.Zero, new Vector2(40f, 40f));
+    }
+
+    /// <summary>A target: the view goes back to the middle of the map.</summary>
+    private static Sprite RecentreIcon()
+    {
+        var p = new IconPainter(48, "Recentre");
+        var ink = new Color(0.20f, 0.36f, 0.62f);
+        p.Rectangle(ink, new Vector2(0.46f, 0.08f), new Vector2(0.54f, 0.92f));
+        p.Rectangle(ink, new Vector2(0.08f, 0.46f), new Vector2(0.92f, 0.54f));
+        p.Rectangle(ink, new Vector2(0.30f, 0.30f), new Vector2(0.70f, 0.70f));
+        p.Rectangle(new Color(0.82f, 0.85f, 0.88f), new Vector2(0.38f, 0.38f), new Vector2(0.62f, 0.62f));
+        p.Rectangle(ink, new Vector2(0.46f, 0.46f), new Vector2(0.54f, 0.54f));
+        return p.ToSprite();
     }
 
     /// <summary>A strip along the bottom, left of the camera controls, that scrolls sideways through the palette entries.</summary>
@@ -163,6 +182,10 @@ public sealed class LevelHud
         UndoButton = UiKit.Button(canvas, "UndoButton", "", UiKit.BottomLeft, new Vector2(Margin + 28f + 64f, y), new Vector2(56f, 56f), color: UiKit.QuietButtonColor);
         UiKit.Icon(UndoButton.Transform, "Icon", UndoIcon(), UiKit.Centre, Vector2.Zero, new Vector2(44f, 44f));
         Bind(UndoButton, b => b.Undo());
+
+        RedoButton = UiKit.Button(canvas, "RedoButton", "", UiKit.BottomLeft, new Vector2(Margin + 28f + 128f, y), new Vector2(56f, 56f), color: UiKit.QuietButtonColor);
+        UiKit.Icon(RedoButton.Transform, "Icon", RedoIcon(), UiKit.Centre, Vector2.Zero, new Vector2(44f, 44f));
+        Bind(RedoButton, b => b.Redo());
     }
 
     private SceneObject BuildDeleteBuildingsPanel(Transform canvas)
@@ -202,6 +225,18 @@ public sealed class LevelHud
         p.Rectangle(ink, new Vector2(0.40f, 0.54f), new Vector2(0.74f, 0.70f));
         p.Rectangle(ink, new Vector2(0.66f, 0.20f), new Vector2(0.82f, 0.70f));
         p.Rectangle(ink, new Vector2(0.36f, 0.20f), new Vector2(0.82f, 0.34f));
+        return p.ToSprite();
+    }
+
+    /// <summary>The undo arrow turned the other way: redo.</summary>
+    private static Sprite RedoIcon()
+    {
+        var p = new IconPainter(48, "Redo");
+        var ink = new Color(0.20f, 0.36f, 0.62f);
+        p.Polygon(ink, new Vector2(0.88f, 0.62f), new Vector2(0.58f, 0.86f), new Vector2(0.58f, 0.38f));
+        p.Rectangle(ink, new Vector2(0.26f, 0.54f), new Vector2(0.60f, 0.70f));
+        p.Rectangle(ink, new Vector2(0.18f, 0.20f), new Vector2(0.34f, 0.70f));
+        p.Rectangle(ink, new Vector2(0.18f, 0.20f), new Vector2(0.64f, 0.34f));
         return p.ToSprite();
     }
 

@@ -1,17 +1,16 @@
 using Millwright.Engine;
 using Millwright.Engine.Physics;
 using Millwright.Game.Core;
-using Millwright.Game.Production;
 
 namespace Millwright.Game.Logistics;
 
 /// <summary>
 /// An item input port of a machine, buyer or power plant: a trigger volume that takes every item root
 /// entering it out of the world. An item whose name is exactly the accepted name followed by "(Clone)"
-/// raises its owner's counter for the port's slot; the crusher and the furnace queue whatever comes in;
-/// any other item is lost.
+/// raises its owner's counter for the port's slot (<see cref="IItemCounters"/>); an owner that queues
+/// whatever comes in (<see cref="IItemQueue"/>: the crusher and the furnace) gets any other item; otherwise it is lost.
 /// </summary>
-public sealed class CheckInputItem : Component
+public sealed class CheckInputItem : Component, IItemPort
 {
     /// <summary>What the furnace and the crusher set: no item's name matches it.</summary>
     public const string MatchesNothing = "...";
@@ -20,7 +19,7 @@ public sealed class CheckInputItem : Component
     public TypeOfBuilding typeOfBuilding;
 
     /// <summary>The item template name the port accepts.</summary>
-    public string? itemName;
+    public string? itemName { get; set; }
 
     /// <summary>The owner's input slot this port feeds.</summary>
     public InputItem inputNumber;
@@ -30,7 +29,7 @@ public sealed class CheckInputItem : Component
         if (!Tags.IsItemRoot(other.Tag)) return;
         var item = other.SceneObject;
         if (Accepts(item.Name)) Count();
-        else if (ItemSlotTable.QueuesItems(typeOfBuilding)) Queue(item.Name);
+        else OwnerQueue()?.QueueItem(item.Name);
         Destroy(item);
     }
 
@@ -42,37 +41,21 @@ public sealed class CheckInputItem : Component
     {
         int counter = ItemSlotTable.CounterFor(typeOfBuilding, inputNumber);
         if (counter == 0) return;
-        switch (typeOfBuilding)
-        {
-            case TypeOfBuilding.buyer:
-                if (SceneObject.GetComponentInParent<Buyer>() is { } buyer) buyer.itemCount--;
-                break;
-            case TypeOfBuilding.robotBuyer:
-                if (SceneObject.GetComponentInParent<RobotBuyer>() is { } robotBuyer) robotBuyer.itemCount--;
-                break;
-            default:
-                OwnerCounters()?.RaiseItemCounter(counter);
-                break;
-        }
+        Owner<IItemCounters>(c => c.CounterKind)?.RaiseItemCounter(counter);
     }
 
-    private IItemCounters? OwnerCounters()
+    private IItemQueue? OwnerQueue() => Owner<IItemQueue>(q => q.QueueKind);
+
+    /// <summary>The nearest owner of the kind the port names, on the port itself or an ancestor.</summary>
+    private T? Owner<T>(Func<T, TypeOfBuilding> kindOf) where T : class
     {
         for (var t = Transform; t is not null; t = t.Parent)
         {
-            foreach (var counters in t.SceneObject.GetComponents<IItemCounters>())
+            foreach (var owner in t.SceneObject.GetComponents<T>())
             {
-                if (counters.CounterKind == typeOfBuilding) return counters;
+                if (kindOf(owner) == typeOfBuilding) return owner;
             }
         }
         return null;
-    }
-
-    private void Queue(string itemRootName)
-    {
-        var queue = typeOfBuilding == TypeOfBuilding.furnace
-            ? SceneObject.GetComponentInParent<Furnace>()?.items
-            : SceneObject.GetComponentInParent<OreCrusher>()?.items;
-        queue?.Add(itemRootName);
     }
 }

@@ -2,7 +2,7 @@ using System.Numerics;
 using Millwright.Engine;
 using Millwright.Engine.Mathematics;
 using Millwright.Engine.Physics;
-using Millwright.Game.Control;
+using Millwright.Engine.Timing;
 using Millwright.Game.Core;
 
 namespace Millwright.Game.Logistics;
@@ -42,11 +42,11 @@ public sealed class Conveyor : Component
     public SceneObject?[] conveyorObjects = new SceneObject?[4];
     public bool onFront;
     public bool onBack;
-    public GameLogic? gameLogic;
+    public PlayState? playState;
 
     protected override void Created()
     {
-        gameLogic = Scene.FindWithTag(Tags.Hierarchy.GameLogic)?.GetComponent<GameLogic>();
+        playState = PlayState.Of(Scene);
         DefineCall(RecheckCall, CheckSidesOnDestroyRotate);
         CheckSides();
     }

@@ -1,5 +1,4 @@
 using Millwright.Engine;
-using Millwright.Game.Control;
 using Millwright.Game.Core;
 
 namespace Millwright.Game.Logistics;
@@ -9,26 +8,26 @@ namespace Millwright.Game.Logistics;
 /// once per period; while it is stopped it holds its countdown at the full period, so every run starts
 /// with a full period.
 /// </summary>
-public sealed class ConveyorOutput : Component
+public sealed class ConveyorOutput : Component, ILevelPiece<ConveyorOutputSetup>
 {
     public ObjectTemplate? item;
     public Transform? spawnPos;
     public SceneObject? showObjectsAfterPlay;
     public float timeSpawn = 2f;
     public float setTimeSpawn;
-    public GameLogic? gameLogic;
+    public PlayState? playState;
     public Transform? itemParent;
 
     protected override void Created()
     {
         setTimeSpawn = timeSpawn;
-        gameLogic = Scene.FindWithTag(Tags.Hierarchy.GameLogic)?.GetComponent<GameLogic>();
+        playState = PlayState.Of(Scene);
         itemParent = Scene.FindWithTag(Tags.Hierarchy.Items)?.Transform;
     }
 
     protected override void Tick()
     {
-        if (gameLogic is not { isPlaying: true })
+        if (playState is not { isPlaying: true })
         {
             timeSpawn = setTimeSpawn;
             showObjectsAfterPlay?.SetActive(false);
@@ -42,6 +41,12 @@ public sealed class ConveyorOutput : Component
             return;
         }
         timeSpawn -= Time.Delta;
+    }
+
+    public void TakeSetup(ConveyorOutputSetup setup)
+    {
+        ArgumentNullException.ThrowIfNull(setup);
+        item = setup.item;
     }
 
     /// <summary>Takes the current countdown as the period.</summary>

@@ -39,6 +39,4 @@ public static class ItemSlotTable
         _ => 0,
     };
 
-    /// <summary>The crusher and the furnace queue every item their port takes, by its full name.</summary>
-    public static bool QueuesItems(TypeOfBuilding owner) => owner is TypeOfBuilding.oreCrusher or TypeOfBuilding.furnace;
 }

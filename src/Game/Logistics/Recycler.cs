@@ -1,9 +1,7 @@
 using Millwright.Engine;
+using Millwright.Engine.Audio;
 using Millwright.Engine.Physics;
-using Millwright.Engine.Services;
-using Millwright.Game.Control;
 using Millwright.Game.Core;
-using Millwright.Game.Power;
 
 namespace Millwright.Game.Logistics;
 
@@ -16,20 +14,20 @@ public sealed class Recycler : Component
     public AudioSource? audioSource;
     public BuildingPower? buildingPower;
     public SceneObject? showObjectsAfterPlay;
-    public GameLogic? gameLogic;
+    public PlayState? playState;
 
     protected override void Created()
     {
-        gameLogic = Scene.FindWithTag(Tags.Hierarchy.GameLogic)?.GetComponent<GameLogic>();
+        playState = PlayState.Of(Scene);
         buildingPower ??= SceneObject.GetComponentInParent<BuildingPower>();
         audioSource ??= SceneObject.GetComponentInParent<AudioSource>();
     }
 
     protected override void Tick()
     {
-        if (gameLogic is { isPlaying: true })
+        if (playState is { isPlaying: true })
         {
-            if (!BuildingPower.HasPower(gameLogic, buildingPower)) return;
+            if (!BuildingPower.HasPower(playState, buildingPower)) return;
             if (audioSource is { IsPlaying: false }) audioSource.Play();
             showObjectsAfterPlay?.SetActive(true);
             return;
@@ -42,7 +40,7 @@ public sealed class Recycler : Component
 
     protected override void ContactBegan(Collider other)
     {
-        if (!BuildingPower.HasPower(gameLogic, buildingPower) || !other.Tag.Contains(Tags.ItemRoot, StringComparison.Ordinal)) return;
+        if (!BuildingPower.HasPower(playState, buildingPower) || !other.Tag.Contains(Tags.ItemRoot, StringComparison.Ordinal)) return;
         Destroy(other.SceneObject);
         buildingPower?.Draw();
     }

@@ -1,8 +1,6 @@
 using Millwright.Engine;
 using Millwright.Engine.Physics;
-using Millwright.Game.Control;
 using Millwright.Game.Core;
-using Millwright.Game.Power;
 
 namespace Millwright.Game.Logistics;
 
@@ -18,17 +16,17 @@ public sealed class Splitter : Component
     /// <summary>True when the next item is the one to move.</summary>
     public bool split;
 
-    public GameLogic? gameLogic;
+    public PlayState? playState;
 
     protected override void Created()
     {
-        gameLogic = Scene.FindWithTag(Tags.Hierarchy.GameLogic)?.GetComponent<GameLogic>();
+        playState = PlayState.Of(Scene);
         buildingPower ??= SceneObject.GetComponentInParent<BuildingPower>();
     }
 
     protected override void ContactBegan(Collider other)
     {
-        if (!BuildingPower.HasPower(gameLogic, buildingPower)) return;
+        if (!BuildingPower.HasPower(playState, buildingPower)) return;
         if (!Tags.IsItemCollider(other.Tag)) return;
         if (!split)
         {

@@ -3,7 +3,7 @@ using Millwright.Engine;
 using Millwright.Engine.Mathematics;
 using Millwright.Engine.Physics;
 using Millwright.Engine.Rendering;
-using Millwright.Engine.Services;
+using Millwright.Engine.Effects;
 using Millwright.Game.Art;
 using Millwright.Game.Core;
 using Millwright.Game.Logistics;
@@ -99,6 +99,7 @@ public static class BuildingFittings
         var body = f.Root.AddComponent<RigidBody>();
         body.IsKinematic = true;
         body.UseGravity = false;
+        f.Root.AddComponent<Fluids.FluidParts>();
     }
 
     /// <summary>A belt along x through the tile (child 1), and the pipe over it along z (child 2, whose child 3 is the bridge end).</summary>
@@ -114,6 +115,7 @@ public static class BuildingFittings
         bridge.pipeMask = Layers.PipeMask;
         bridge.bridgePoint = [front, back];
         bridge.Fluid = [Gauge(f, "FluidUpper")];
+        f.Root.AddComponent<Fluids.FluidParts>();
         Deck(f, "Deck", "Building/BridgeDeck", Layers.Building);
     }
 
@@ -144,6 +146,7 @@ public static class BuildingFittings
         pipe.pipesPoint = [part.FindChild("PointRight")!.SceneObject, part.FindChild("PointLeft")!.SceneObject, part.FindChild("PointFront")!.SceneObject, part.FindChild("PointBack")!.SceneObject];
         pipe.pipeObjects = [f.Part("Straight"), f.Part("TJunction"), f.Part("Corner"), f.Part("Cross")];
         pipe.Fluid = f.Part("Fluid").GetComponent<MeshRenderer>();
+        f.Root.AddComponent<Fluids.FluidParts>();
     }
 
     /// <summary>The drill bit turns while the drill works; the deposit ray starts at it; ore drops at the front.</summary>
@@ -179,6 +182,7 @@ public static class BuildingFittings
         rig.audioSource = Sounds.AddWorkingSound(f.Root, Sounds.FluidRig);
         rig.buildingPower = MachineFittings.Power(f);
         rig.pumpBeam = f.Part(MachineModels.FluidRigBeam).Transform;
+        f.Root.AddComponent<Fluids.FluidParts>();
         if (f.Overlay is { buildingsItemsIsometric.Length: > 0 } overlay)
         {
             rig.fluidOutputCanvasIsometric = overlay.buildingsItemsIsometric[0].SceneObject;

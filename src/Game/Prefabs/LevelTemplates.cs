@@ -4,7 +4,7 @@ using Millwright.Engine.Mathematics;
 using Millwright.Engine.Physics;
 using Millwright.Engine.Rendering;
 using Millwright.Engine.Resources;
-using Millwright.Engine.Services;
+using Millwright.Engine.Effects;
 using Millwright.Engine.UI;
 using Millwright.Game.Art;
 using Millwright.Game.Construction;
@@ -137,14 +137,16 @@ public static class LevelTemplates
     public static ObjectTemplate ClassicBuyer(ResourceStore resources) => Building("ClassicBuyer", BuyerTag, TypeOfBuilding.buyer, LevelModels.Buyer(), root =>
     {
         var buyer = root.AddComponent<Buyer>();
-        buyer.inputItem = Port(root, "ItemInput").AddComponent<CheckInputItem>();
-        buyer.inputItem.typeOfBuilding = TypeOfBuilding.buyer;
-        var fluidPort = Port(root, "FluidInput");
-        fluidPort.Tag = Tags.Building.PipeMachine;
-        fluidPort.Layer = Layers.Pipe;
-        buyer.inputFluid = fluidPort.AddComponent<CheckInputFluid>();
-        buyer.inputFluid.typeOfBuilding = TypeOfBuilding.buyer;
-        buyer.inputFluid.fluidMax = BuyerFluidMax;
+        var itemPort = Port(root, "ItemInput").AddComponent<CheckInputItem>();
+        itemPort.typeOfBuilding = TypeOfBuilding.buyer;
+        buyer.inputItem = itemPort;
+        var fluidObject = Port(root, "FluidInput");
+        fluidObject.Tag = Tags.Building.PipeMachine;
+        fluidObject.Layer = Layers.Pipe;
+        var fluidPort = fluidObject.AddComponent<CheckInputFluid>();
+        fluidPort.typeOfBuilding = TypeOfBuilding.buyer;
+        fluidPort.fluidMax = BuyerFluidMax;
+        buyer.inputFluid = fluidPort;
         var overlay = Overlays.Add(root, 2, OverlayHeight + 0.1f, slotsShown: false);
         ShowFluidDrop(overlay.buildingsItemsIsometric.Skip(1).Concat(overlay.buildingsItemsTopDown.Skip(1)), resources);
         FluidDemandTag(root, buyer);
@@ -154,8 +156,9 @@ public static class LevelTemplates
     public static ObjectTemplate RobotBuyer() => Building("RobotBuyer", RobotBuyerTag, TypeOfBuilding.robotBuyer, LevelModels.RobotBuyer(), root =>
     {
         var buyer = root.AddComponent<RobotBuyer>();
-        buyer.inputItem = Port(root, "ItemInput").AddComponent<CheckInputItem>();
-        buyer.inputItem.typeOfBuilding = TypeOfBuilding.robotBuyer;
+        var itemPort = Port(root, "ItemInput").AddComponent<CheckInputItem>();
+        itemPort.typeOfBuilding = TypeOfBuilding.robotBuyer;
+        buyer.inputItem = itemPort;
         Overlays.Add(root, 1, OverlayHeight + 0.1f);
         ShopButton.Add(root);
     });

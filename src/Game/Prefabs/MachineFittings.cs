@@ -3,7 +3,7 @@ using Millwright.Engine;
 using Millwright.Engine.Mathematics;
 using Millwright.Engine.UI;
 using Millwright.Game.Art;
-using Millwright.Game.Power;
+using Millwright.Game.Core;
 using Millwright.Game.Production;
 using Millwright.Game.View;
 

@@ -1,9 +1,7 @@
 using Millwright.Engine;
 using Millwright.Engine.Rendering;
 using Millwright.Engine.UI;
-using Millwright.Game.Control;
 using Millwright.Game.Core;
-using Millwright.Game.View;
 
 namespace Millwright.Game.Production;
 
@@ -40,11 +38,11 @@ public sealed class AssemblyList : Component
     public ObjectTemplate? assemblyRecipePrefab;
     public ObjectTemplate? plusImagePrefab;
     public Transform? contentParent;
-    public GameLogic? gameLogic;
+    public PlayState? playState;
 
     protected override void Created()
     {
-        gameLogic = GetComponent<GameLogic>();
+        playState = GetComponent<PlayState>();
         LoadAssemblerDatabase();
         LoadRefineryDatabase();
         LoadSolidifierDatabase();
@@ -100,9 +98,9 @@ public sealed class AssemblyList : Component
     /// <summary>A tap on a row: hides the picker and gives the row's recipe to the picked building.</summary>
     public void PickAssemblyTask(TypeOfBuilding typeOfBuilding)
     {
-        gameLogic?.assemblyPanel?.SetActive(false);
+        playState?.assemblyPanel?.SetActive(false);
         if (!int.TryParse(Scene.EventSystem.CurrentSelection?.Name, out int id) || id < 0) return;
-        var building = gameLogic?.pickedBuilding;
+        var building = playState?.pickedBuilding;
         if (building.IsGone()) return;
         switch (typeOfBuilding)
         {

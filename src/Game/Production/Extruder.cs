@@ -1,8 +1,8 @@
 using System.Numerics;
 using Millwright.Engine;
+using Millwright.Engine.Mathematics;
 using Millwright.Game.Core;
 using Millwright.Game.Logistics;
-using Millwright.Game.View;
 
 namespace Millwright.Game.Production;
 
@@ -44,9 +44,9 @@ public sealed class Extruder : RecipeMachine
         if (input1 is not null) input1.itemName = input?.prefab?.Name;
         needItem1 = input?.amount ?? 1;
         outputItemPrefab = output?.prefab;
-        MachineOverlay.HideAll(buildingsUI);
-        MachineOverlay.Show(buildingsUI, 0, input?.image);
-        MachineOverlay.Show(buildingsUI, 1, output?.image);
+        buildingsUI?.HideAllSlots();
+        buildingsUI?.ShowSlot(0, input?.image, Color.White);
+        buildingsUI?.ShowSlot(1, output?.image, Color.White);
         SetDefaults();
     }
 

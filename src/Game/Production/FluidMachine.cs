@@ -1,12 +1,9 @@
 using Millwright.Engine;
 using Millwright.Engine.Mathematics;
 using Millwright.Engine.Rendering;
-using Millwright.Engine.Services;
-using Millwright.Game.Control;
+using Millwright.Engine.Audio;
 using Millwright.Game.Core;
 using Millwright.Game.Fluids;
-using Millwright.Game.Power;
-using Millwright.Game.View;
 
 namespace Millwright.Game.Production;
 
@@ -16,13 +13,13 @@ namespace Millwright.Game.Production;
 /// state before play that empties the counters and the ports. A recipe keeps the counters as they are,
 /// since recipes are only chosen while the factory stands still.
 /// </summary>
-public abstract class FluidMachine : Component, IFluidCounters
+public abstract class FluidMachine : Component, IFluidCounters, IPlayParticipant
 {
     public float craftingTime;
     public int recipeId = -1;
     public float setCraftingTime;
-    public GameLogic? gameLogic;
-    public BuildingsUI? buildingsUI;
+    public PlayState? playState;
+    public IBuildingOverlay? buildingsUI;
     public AudioSource? audioSource;
     public BuildingPower? buildingPower;
 
@@ -33,19 +30,21 @@ public abstract class FluidMachine : Component, IFluidCounters
     /// <summary>Counters and ports empty, full crafting time, quiet, power store back to its start.</summary>
     public abstract void SetDefaults();
 
+    public void ResetAfterPlay() => SetDefaults();
+
     protected override void Created()
     {
-        gameLogic = Scene.FindWithTag(Tags.Hierarchy.GameLogic)?.GetComponent<GameLogic>();
+        playState = PlayState.Of(Scene);
         TakeOwnParts();
     }
 
     /// <summary>The factory runs and the machine has power.</summary>
-    protected bool MayWork() => gameLogic is { isPlaying: true } && BuildingPower.HasPower(gameLogic, buildingPower);
+    protected bool MayWork() => playState is { isPlaying: true } && BuildingPower.HasPower(playState, buildingPower);
 
     /// <summary>A saved game sets the recipe before the creation hook has run, so the own parts are taken here too.</summary>
     protected void TakeOwnParts()
     {
-        buildingsUI ??= GetComponent<BuildingsUI>();
+        buildingsUI ??= GetComponent<IBuildingOverlay>();
         audioSource ??= GetComponent<AudioSource>();
         buildingPower ??= GetComponent<BuildingPower>();
     }
@@ -81,7 +80,10 @@ public abstract class FluidMachine : Component, IFluidCounters
     }
 
     /// <summary>A fluid entry of the overlay: the fluid icon tinted with the fluid's colour, fully opaque.</summary>
-    protected void ShowFluid(int entry, Sprite? icon, Color color) => MachineOverlay.Show(buildingsUI, entry, icon, color.WithAlpha(1f));
+    protected void ShowFluid(int entry, Sprite? icon, Color color) => buildingsUI?.ShowSlot(entry, icon, color.WithAlpha(1f));
+
+    /// <summary>An item entry of the overlay: the item's own icon.</summary>
+    protected void ShowItem(int entry, Sprite? icon) => buildingsUI?.ShowSlot(entry, icon, Color.White);
 
     protected static RecipeSetupFluid? At(RecipeSetupFluid[]? fluids, int index) =>
         fluids is not null && index < fluids.Length ? fluids[index] : null;

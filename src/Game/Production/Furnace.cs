@@ -1,10 +1,8 @@
 using System.Numerics;
 using Millwright.Engine;
-using Millwright.Engine.Services;
-using Millwright.Game.Control;
+using Millwright.Engine.Audio;
 using Millwright.Game.Core;
 using Millwright.Game.Logistics;
-using Millwright.Game.Power;
 
 namespace Millwright.Game.Production;
 
@@ -13,7 +11,7 @@ namespace Millwright.Game.Production;
 /// each, it turns the oldest into the output its table gives. An item not in the table costs one
 /// processing time and is lost. It roars for as long as the factory runs with power, queue or not.
 /// </summary>
-public sealed class Furnace : Component
+public sealed class Furnace : Component, IItemQueue, IPlayParticipant
 {
     public float craftingTime = 2f;
     public ObjectTemplate[] inputPrefab = [];
@@ -23,14 +21,14 @@ public sealed class Furnace : Component
     public SceneObject? showObjectsAfterPlay;
     public List<string> items = [];
     public float setCraftingTime;
-    public GameLogic? gameLogic;
+    public PlayState? playState;
     public Transform? itemParent;
     public AudioSource? audioSource;
     public BuildingPower? buildingPower;
 
     protected override void Created()
     {
-        gameLogic = Scene.FindWithTag(Tags.Hierarchy.GameLogic)?.GetComponent<GameLogic>();
+        playState = PlayState.Of(Scene);
         itemParent = Scene.FindWithTag(Tags.Hierarchy.Items)?.Transform;
         audioSource ??= GetComponent<AudioSource>();
         buildingPower ??= GetComponent<BuildingPower>();
@@ -40,7 +38,7 @@ public sealed class Furnace : Component
 
     protected override void Tick()
     {
-        if (gameLogic is not { isPlaying: true } || !BuildingPower.HasPower(gameLogic, buildingPower)) return;
+        if (playState is not { isPlaying: true } || !BuildingPower.HasPower(playState, buildingPower)) return;
         if (audioSource is { IsPlaying: false }) audioSource.Play();
         showObjectsAfterPlay?.SetActive(true);
         if (items.Count == 0) return;
@@ -61,6 +59,12 @@ public sealed class Furnace : Component
         audioSource?.Stop();
         buildingPower?.SetDefaults();
     }
+
+    public TypeOfBuilding QueueKind => TypeOfBuilding.furnace;
+
+    public void QueueItem(string itemRootName) => items.Add(itemRootName);
+
+    public void ResetAfterPlay() => SetDefaults();
 
     private void ProcessHead()
     {

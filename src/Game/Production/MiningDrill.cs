@@ -1,13 +1,11 @@
 using System.Numerics;
 using Millwright.Engine;
+using Millwright.Engine.Audio;
 using Millwright.Engine.Mathematics;
 using Millwright.Engine.Physics;
 using Millwright.Engine.Rendering;
-using Millwright.Engine.Services;
 using Millwright.Engine.UI;
-using Millwright.Game.Control;
 using Millwright.Game.Core;
-using Millwright.Game.Power;
 using Millwright.Game.World;
 
 namespace Millwright.Game.Production;
@@ -17,7 +15,7 @@ namespace Millwright.Game.Production;
 /// while the factory runs with power it turns its head, counts down its period and creates one ore item
 /// at its spawn point each time, drawing the deposit down by one. Ore piles up if nothing takes it away.
 /// </summary>
-public sealed class MiningDrill : Component
+public sealed class MiningDrill : Component, IPlayParticipant
 {
     /// <summary>The head turns by this much on every frame tick while the drill works, whatever the speed.</summary>
     public const float TurnPerTick = 2f;
@@ -30,7 +28,7 @@ public sealed class MiningDrill : Component
     public SceneObject? showObjectsAfterPlay;
     public float timeSpawn = 1f;
     public float setTimeSpawn;
-    public GameLogic? gameLogic;
+    public PlayState? playState;
     public Transform? itemParent;
     public OreDeposit? oreDeposit;
     public AudioSource? audioSource;
@@ -39,11 +37,15 @@ public sealed class MiningDrill : Component
     protected override void Created()
     {
         setTimeSpawn = timeSpawn;
-        gameLogic = Scene.FindWithTag(Tags.Hierarchy.GameLogic)?.GetComponent<GameLogic>();
+        playState = PlayState.Of(Scene);
         itemParent = Scene.FindWithTag(Tags.Hierarchy.Items)?.Transform;
         audioSource ??= GetComponent<AudioSource>();
         buildingPower ??= GetComponent<BuildingPower>();
     }
+
+    public void PrepareForPlay() => FindDeposit();
+
+    public void ResetAfterPlay() => SetDefaults();
 
     /// <summary>Looks straight down from the head for a deposit and shows what it will mine.</summary>
     public void FindDeposit()
@@ -65,12 +67,12 @@ public sealed class MiningDrill : Component
             if (oreDeposit.IsGone()) oreDeposit = null;
             return;
         }
-        if (gameLogic is not { isPlaying: true })
+        if (playState is not { isPlaying: true })
         {
             timeSpawn = setTimeSpawn;
             return;
         }
-        if (!BuildingPower.HasPower(gameLogic, buildingPower)) return;
+        if (!BuildingPower.HasPower(playState, buildingPower)) return;
         Work();
     }
 

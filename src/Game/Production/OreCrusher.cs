@@ -1,10 +1,8 @@
 using System.Numerics;
 using Millwright.Engine;
-using Millwright.Engine.Services;
-using Millwright.Game.Control;
+using Millwright.Engine.Audio;
 using Millwright.Game.Core;
 using Millwright.Game.Logistics;
-using Millwright.Game.Power;
 
 namespace Millwright.Game.Production;
 
@@ -13,7 +11,7 @@ namespace Millwright.Game.Production;
 /// each, it turns the oldest into the output its table gives and adds a stone. An item not in the table
 /// costs one processing time and is lost. The rotors turn and it rumbles only while items are queued.
 /// </summary>
-public sealed class OreCrusher : Component
+public sealed class OreCrusher : Component, IItemQueue, IPlayParticipant
 {
     /// <summary>Degrees per frame tick about each rotor's own x axis; the second rotor turns the other way.</summary>
     public const float RotorTurnPerTick = 0.5f;
@@ -30,14 +28,14 @@ public sealed class OreCrusher : Component
     public Transform? Rotor2;
     public List<string> items = [];
     public float setCraftingTime;
-    public GameLogic? gameLogic;
+    public PlayState? playState;
     public Transform? itemParent;
     public AudioSource? audioSource;
     public BuildingPower? buildingPower;
 
     protected override void Created()
     {
-        gameLogic = Scene.FindWithTag(Tags.Hierarchy.GameLogic)?.GetComponent<GameLogic>();
+        playState = PlayState.Of(Scene);
         itemParent = Scene.FindWithTag(Tags.Hierarchy.Items)?.Transform;
         audioSource ??= GetComponent<AudioSource>();
         buildingPower ??= GetComponent<BuildingPower>();
@@ -47,7 +45,7 @@ public sealed class OreCrusher : Component
 
     protected override void Tick()
     {
-        if (gameLogic is not { isPlaying: true } || !BuildingPower.HasPower(gameLogic, buildingPower)) return;
+        if (playState is not { isPlaying: true } || !BuildingPower.HasPower(playState, buildingPower)) return;
         showObjectsAfterPlay?.SetActive(true);
         if (items.Count == 0)
         {
@@ -74,6 +72,12 @@ public sealed class OreCrusher : Component
         audioSource?.Stop();
         buildingPower?.SetDefaults();
     }
+
+    public TypeOfBuilding QueueKind => TypeOfBuilding.oreCrusher;
+
+    public void QueueItem(string itemRootName) => items.Add(itemRootName);
+
+    public void ResetAfterPlay() => SetDefaults();
 
     private void ProcessHead()
     {

@@ -1,11 +1,9 @@
 using System.Numerics;
 using Millwright.Engine;
-using Millwright.Engine.Services;
-using Millwright.Game.Control;
+using Millwright.Engine.Audio;
+using Millwright.Engine.Mathematics;
 using Millwright.Game.Core;
 using Millwright.Game.Logistics;
-using Millwright.Game.Power;
-using Millwright.Game.View;
 
 namespace Millwright.Game.Production;
 
@@ -16,16 +14,16 @@ namespace Millwright.Game.Production;
 /// time runs only while the inputs are complete, so it is kept when they run short. Surplus items stay
 /// counted for the next craft. Slot k (from 1) is fed by port k, and its counter is item k.
 /// </summary>
-public abstract class RecipeMachine : Component, IItemCounters
+public abstract class RecipeMachine : Component, IItemCounters, IPlayParticipant
 {
     public float craftingTime;
     public ObjectTemplate? outputItemPrefab;
     public Transform? spawnPos;
     public int recipeId = -1;
     public float setCraftingTime;
-    public GameLogic? gameLogic;
+    public PlayState? playState;
     public Transform? itemParent;
-    public BuildingsUI? buildingsUI;
+    public IBuildingOverlay? buildingsUI;
     public AudioSource? audioSource;
     public BuildingPower? buildingPower;
 
@@ -50,7 +48,7 @@ public abstract class RecipeMachine : Component, IItemCounters
 
     protected override void Created()
     {
-        gameLogic = Scene.FindWithTag(Tags.Hierarchy.GameLogic)?.GetComponent<GameLogic>();
+        playState = PlayState.Of(Scene);
         itemParent = Scene.FindWithTag(Tags.Hierarchy.Items)?.Transform;
         TakeOwnParts();
     }
@@ -62,10 +60,10 @@ public abstract class RecipeMachine : Component, IItemCounters
         TakeOwnParts();
         recipeId = _recipeId;
         craftingTime = setCraftingTime = recipe.craftingTime;
-        MachineOverlay.HideAll(buildingsUI);
+        buildingsUI?.HideAllSlots();
         for (int slot = 1; slot <= SlotCount; slot++) TakeIngredient(slot, Ingredient(recipe, slot));
         outputItemPrefab = recipe.outputItem is { Length: > 0 } outputs ? outputs[0]?.prefab : null;
-        MachineOverlay.Show(buildingsUI, SlotCount, recipe.outputItem is { Length: > 0 } o ? o[0]?.image : null);
+        buildingsUI?.ShowSlot(SlotCount, recipe.outputItem is { Length: > 0 } o ? o[0]?.image : null, Color.White);
         SetDefaults();
     }
 
@@ -77,6 +75,8 @@ public abstract class RecipeMachine : Component, IItemCounters
         audioSource?.Stop();
         buildingPower?.SetDefaults();
     }
+
+    public void ResetAfterPlay() => SetDefaults();
 
     protected override void Tick()
     {
@@ -104,8 +104,8 @@ public abstract class RecipeMachine : Component, IItemCounters
 
     private bool CanCraft()
     {
-        if ((NeedsProduct && outputItemPrefab is null) || gameLogic is not { isPlaying: true }) return false;
-        if (!BuildingPower.HasPower(gameLogic, buildingPower)) return false;
+        if ((NeedsProduct && outputItemPrefab is null) || playState is not { isPlaying: true }) return false;
+        if (!BuildingPower.HasPower(playState, buildingPower)) return false;
         if (Item(1) < NeedItem(1)) return false;
         for (int slot = 2; slot <= SlotCount; slot++)
         {
@@ -127,7 +127,7 @@ public abstract class RecipeMachine : Component, IItemCounters
         int amount = ingredient?.amount ?? 0;
         if ((slot == 1 || amount > 0) && Port(slot) is { } port) port.itemName = ingredient?.prefab?.Name;
         NeedItem(slot) = amount;
-        if (slot == 1 || amount > 0 || ShowsEmptySlot(slot)) MachineOverlay.Show(buildingsUI, slot - 1, amount > 0 ? ingredient!.image : null);
+        if (slot == 1 || amount > 0 || ShowsEmptySlot(slot)) buildingsUI?.ShowSlot(slot - 1, amount > 0 ? ingredient!.image : null, Color.White);
     }
 
     private static RecipeSetupItem? Ingredient(AssemblerRecipes recipe, int slot) =>
@@ -136,7 +136,7 @@ public abstract class RecipeMachine : Component, IItemCounters
     /// <summary>A saved game sets the recipe before the creation hook has run, so the own parts are taken here too.</summary>
     protected void TakeOwnParts()
     {
-        buildingsUI ??= GetComponent<BuildingsUI>();
+        buildingsUI ??= GetComponent<IBuildingOverlay>();
         audioSource ??= GetComponent<AudioSource>();
         buildingPower ??= GetComponent<BuildingPower>();
     }

@@ -114,7 +114,7 @@ public sealed class Refinery : FluidMachine
 
     private void ShowRecipe(RefineryRecipes recipe)
     {
-        MachineOverlay.HideAll(buildingsUI);
+        buildingsUI?.HideAllSlots();
         ShowFluid(0, fluidImage, fluid1Color);
         if (isFluid2) ShowFluid(1, fluidImage, fluid2Color);
         if (isFluid3) ShowFluid(2, fluidImage, fluid3Color);

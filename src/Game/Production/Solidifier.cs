@@ -72,7 +72,7 @@ public sealed class Solidifier : FluidMachine, IItemCounters
         isFluid2 = recipe.isFluid2;
         isItem1 = recipe.isItem1;
         isItem2 = recipe.isItem2;
-        MachineOverlay.HideAll(buildingsUI);
+        buildingsUI?.HideAllSlots();
         if (isFluid1 && At(recipe.inputFluids, 0) is { } f1)
         {
             Configure(inputFluid1, f1);
@@ -89,16 +89,16 @@ public sealed class Solidifier : FluidMachine, IItemCounters
         {
             if (inputItem1 is not null) inputItem1.itemName = i1.prefab?.Name;
             needItem1 = i1.amount;
-            MachineOverlay.Show(buildingsUI, FirstItemEntry, i1.image);
+            ShowItem(FirstItemEntry, i1.image);
         }
         if (isItem2 && ItemAt(recipe, 1) is { } i2)
         {
             if (inputItem2 is not null) inputItem2.itemName = i2.prefab?.Name;
             needItem2 = i2.amount;
-            MachineOverlay.Show(buildingsUI, FirstItemEntry + 1, i2.image);
+            ShowItem(FirstItemEntry + 1, i2.image);
         }
         outputItemPrefab = product.prefab;
-        MachineOverlay.Show(buildingsUI, OutputEntry, product.image);
+        ShowItem(OutputEntry, product.image);
         return true;
     }
 

@@ -37,6 +37,7 @@ public static class LevelScene
 
         var logicObject = scene.CreateObject(ObjectNames.GameLogic);
         logicObject.Tag = Tags.Hierarchy.GameLogic;
+        logicObject.AddComponent<PlayState>();
         var gameLogic = logicObject.AddComponent<GameLogic>();
         var levelSetup = logicObject.AddComponent<LevelSetup>();
         var palette = logicObject.AddComponent<BuildingList>();
@@ -71,9 +72,13 @@ public static class LevelScene
         buttons.buildingListPanel = hud.PalettePanel;
         buttons.deleteBuildingPanel = hud.DeleteBuildingsPanel;
         buttons.undoButton = hud.UndoButton;
+        buttons.redoButton = hud.RedoButton;
         hud.Wire(buttons);
         hud.Production.Wire(buttons);
         PlayControls.Build(scene, buttons);
+        rig.Desktop.levelSetup = levelSetup;
+        rig.Desktop.coveringPanels = [hud.PausePanel, hud.EndLevelPanel, hud.EndFreePlayPanel, hud.Production.AssemblyPanel];
+        hud.RecentreButton.OnClick.Bind(rig.Desktop.Recentre);
 
         WireConstruction(palette, mover, demolish, hover, level, roots, rig, hud, resources);
 
@@ -228,10 +233,13 @@ public static class LevelScene
         topCamera.Background = Sky;
         var topControl = top.AddComponent<TouchCamera>();
         top.SetActive(false);
-        return new CameraRigParts(pivot.Transform, iso, top, isoControl, topControl);
+        var desktop = root.AddComponent<DesktopCamera>();
+        desktop.pivot = pivot.Transform;
+        return new CameraRigParts(pivot.Transform, iso, top, isoControl, topControl, desktop);
     }
 
-    private sealed record CameraRigParts(Transform Pivot, SceneObject Isometric, SceneObject TopDown, TouchCamera IsometricControl, TouchCamera TopDownControl);
+    private sealed record CameraRigParts(Transform Pivot, SceneObject Isometric, SceneObject TopDown, TouchCamera IsometricControl, TouchCamera TopDownControl,
+        DesktopCamera Desktop);
 
     /// <summary>The hierarchy roots and the six terrain objects.</summary>
     private sealed class Roots

@@ -1,8 +1,9 @@
 using System.Numerics;
 using Millwright.Engine;
 using Millwright.Engine.Mathematics;
+using Millwright.Engine.Rendering;
+using Millwright.Engine.Timing;
 using Millwright.Engine.UI;
-using Millwright.Game.Control;
 using Millwright.Game.Core;
 
 namespace Millwright.Game.View;
@@ -12,7 +13,7 @@ namespace Millwright.Game.View;
 /// and makes. It shows the overlay of the active view and keeps the isometric icons facing the camera as
 /// the pivot turns. A slot's icon is the image on the first child of the slot's first child.
 /// </summary>
-public sealed class BuildingsUI : Component
+public sealed class BuildingsUI : Component, IBuildingOverlay
 {
     /// <summary>The isometric slots lean back by this much so they face the tilted camera.</summary>
     public const float SlotPitch = 35f;
@@ -27,14 +28,14 @@ public sealed class BuildingsUI : Component
     public Transform[] buildingsItemsIsometric = [];
     public Transform[] buildingsItemsTopDown = [];
     public Transform? cam;
-    public GameButtons? gameButtons;
+    public PlayState? playState;
 
     protected override void Created()
     {
         cam = Scene.FindWithTag(Tags.Hierarchy.Camera)?.Transform;
-        gameButtons = Scene.FindWithTag(Tags.Hierarchy.GameLogic)?.GetComponent<GameButtons>();
+        playState = PlayState.Of(Scene);
         ChangeCanvasItemsRotationToCamera();
-        if (gameButtons is { isInputsOutputsShowed: true } && buildingsItemsParent is not null) buildingsItemsParent.SetActive(true);
+        if (playState is { isInputsOutputsShowed: true } && buildingsItemsParent is not null) buildingsItemsParent.SetActive(true);
     }
 
     /// <summary>The image that shows the icon of an overlay slot, or null when the slot has none.</summary>
@@ -43,6 +44,53 @@ public sealed class BuildingsUI : Component
         if (slot.ChildCount == 0) return null;
         var first = slot.GetChild(0);
         return first.ChildCount == 0 ? null : first.GetChild(0).SceneObject.GetComponent<Image>();
+    }
+
+    public void HideAllSlots()
+    {
+        foreach (var slot in buildingsItemsIsometric.Concat(buildingsItemsTopDown)) slot.SceneObject.SetActive(false);
+    }
+
+    public void ShowSlot(int index, Sprite? icon, Color tint)
+    {
+        ShowSlot(buildingsItemsIsometric, index, icon, tint);
+        ShowSlot(buildingsItemsTopDown, index, icon, tint);
+    }
+
+    public void ShowSlot(bool isometric, int index, bool shown) => Slot(isometric, index)?.SceneObject.SetActive(shown);
+
+    public void SetSlotIcon(bool isometric, int index, Sprite? icon)
+    {
+        if (Slot(isometric, index) is { } slot && SlotIcon(slot) is { } image) image.Sprite = icon;
+    }
+
+    public void TintSlotIcon(bool isometric, int index, Color tint)
+    {
+        if (Slot(isometric, index) is { } slot && SlotIcon(slot) is { } image) image.Color = tint;
+    }
+
+    public void FaceCurrentView()
+    {
+        ChangeCanvasItemsRotationToCamera();
+        ChangeCanvasForCamera();
+    }
+
+    public void HoldIconsStill(float duration) => ChangeOnlyItemsRotation(Vector3.Zero, duration);
+
+    private Transform? Slot(bool isometric, int index)
+    {
+        var slots = isometric ? buildingsItemsIsometric : buildingsItemsTopDown;
+        return index < slots.Length ? slots[index] : null;
+    }
+
+    private static void ShowSlot(Transform[] slots, int index, Sprite? icon, Color tint)
+    {
+        if (index >= slots.Length) return;
+        var slot = slots[index];
+        slot.SceneObject.SetActive(true);
+        if (SlotIcon(slot) is not { } image) return;
+        image.Sprite = icon;
+        image.Color = tint;
     }
 
     /// <summary>The yaw of the camera pivot: the rig root's child 0.</summary>
@@ -61,8 +109,8 @@ public sealed class BuildingsUI : Component
     /// <summary>Shows the overlay of the active view and hides the other.</summary>
     public void ChangeCanvasForCamera()
     {
-        gameButtons ??= Scene.FindWithTag(Tags.Hierarchy.GameLogic)?.GetComponent<GameButtons>();
-        bool isometric = gameButtons?.isIsometricView ?? true;
+        playState ??= PlayState.Of(Scene);
+        bool isometric = playState?.isIsometricView ?? true;
         isometricCanvas?.SetActive(isometric);
         topDownCanvas?.SetActive(!isometric);
     }

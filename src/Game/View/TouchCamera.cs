@@ -7,16 +7,13 @@ namespace Millwright.Game.View;
 
 /// <summary>
 /// Pans the camera pivot with one finger and zooms the camera with two. Panning moves the pivot, not the
-/// camera, so both views share one position; zooming changes only this camera's orthographic size. On the
-/// desktop a right- or middle-button drag pans like one finger and the wheel zooms about the pointer.
+/// camera, so both views share one position; zooming changes only this camera's orthographic size. The
+/// desktop's mouse and wheel controls are <see cref="DesktopCamera"/>'s.
 /// </summary>
 public sealed class TouchCamera : Component
 {
     public const float MinSize = 1.6f;
     public const float MaxSize = 16f;
-
-    /// <summary>How much one wheel notch zooms.</summary>
-    public const float WheelZoomFactor = 0.88f;
 
     /// <summary>Touch 0 and touch 1 at the previous frame; null when no gesture of that kind is running.</summary>
     public readonly Vector2?[] oldTouchPositions = new Vector2?[2];
@@ -24,8 +21,6 @@ public sealed class TouchCamera : Component
     public float oldTouchDistance;
     public Transform? cameraParent;
     public Camera? cam;
-
-    private Vector2? oldMousePosition;
 
     protected override void Created()
     {
@@ -41,10 +36,8 @@ public sealed class TouchCamera : Component
         {
             oldTouchPositions[0] = null;
             oldTouchPositions[1] = null;
-            TickMouse();
             return;
         }
-        oldMousePosition = null;
         if (touches == 1) DragWithOneFinger(Input.GetTouch(0));
         else Pinch(Input.GetTouch(0), Input.GetTouch(1));
     }
@@ -95,32 +88,6 @@ public sealed class TouchCamera : Component
         oldTouchPositions[1] = p1;
         oldTouchVector = v;
         oldTouchDistance = length;
-    }
-
-    private void TickMouse()
-    {
-        if (Input.IsTouchPlatform) return;
-        bool panning = Input.GetButton(MouseButton.Right) || Input.GetButton(MouseButton.Middle);
-        if (panning)
-        {
-            if (oldMousePosition is { } previous) PanBy(previous - Input.MousePosition);
-            oldMousePosition = Input.MousePosition;
-        }
-        else
-        {
-            oldMousePosition = null;
-        }
-        if (Input.Wheel != 0f && !Scene.EventSystem.IsPointerOverUi()) ZoomAbout(Input.MousePosition, MathF.Pow(WheelZoomFactor, Input.Wheel));
-    }
-
-    /// <summary>Zooms while keeping the world point under the pointer where it is on the screen.</summary>
-    private void ZoomAbout(Vector2 pointer, float factor)
-    {
-        var screen = ScreenSize();
-        var doubled = pointer * 2f;
-        MovePivotInView((doubled - screen) * MainSize() / screen.Y);
-        cam!.OrthographicSize = Math.Clamp(cam.OrthographicSize * factor, MinSize, MaxSize);
-        MovePivotInView(-(doubled - screen) * MainSize() / screen.Y);
     }
 
     private void PanBy(Vector2 pixels)

@@ -1,16 +1,16 @@
 using Millwright.Engine;
+using Millwright.Engine.Effects;
 using Millwright.Engine.Mathematics;
 using Millwright.Engine.Physics;
-using Millwright.Engine.Services;
 using Millwright.Game.Core;
 
 namespace Millwright.Game.World;
 
 /// <summary>
-/// A fluid deposit with its plume: rigs pump it down; stop refills it; empty, it is gone. The plume stops
+/// A fluid deposit with its plume: rigs pump it down; empty, it is hidden; stop brings it back full. The plume stops
 /// while a building stands on it and plays again when the building leaves.
 /// </summary>
-public sealed class FluidDeposit : Component
+public sealed class FluidDeposit : Component, IPlayParticipant
 {
     public string? fluidName;
     public Color fluidColor = Color.White;
@@ -28,10 +28,16 @@ public sealed class FluidDeposit : Component
 
     protected override void Tick()
     {
-        if (depositSize <= 0f) Destroy(SceneObject);
+        if (depositSize <= 0f) SceneObject.SetActive(false);
     }
 
-    public void SetDefaults() => depositSize = size;
+    public void SetDefaults()
+    {
+        depositSize = size;
+        SceneObject.SetActive(true);
+    }
+
+    public void ResetAfterPlay() => SetDefaults();
 
     protected override void ContactStayed(Collider other)
     {

@@ -4,12 +4,7 @@ using Millwright.Engine.Mathematics;
 using Millwright.Engine.Physics;
 using Millwright.Engine.Rendering;
 using Millwright.Engine.UI;
-using Millwright.Game.Construction;
-using Millwright.Game.Control;
 using Millwright.Game.Core;
-using Millwright.Game.Fluids;
-using Millwright.Game.Logistics;
-using Millwright.Game.View;
 
 namespace Millwright.Game.World;
 
@@ -20,7 +15,6 @@ namespace Millwright.Game.World;
 /// </summary>
 public sealed class LevelSetup : Component
 {
-    public const string ContinueKey = "Continue";
     public const string BedrockName = "Bedrock";
     public const float BedrockDepth = 2f;
     public const float BedrockMargin = 3f;
@@ -50,15 +44,15 @@ public sealed class LevelSetup : Component
     public RobotBuyerSetup[] robotBuyerInput = [];
     public ObjectTemplate? powerPlant;
     public PowerPlantSetup[] powerPlantSetup = [];
-    public GameLogic? gameLogic;
+    public PlayState? playState;
 
     protected override void Created()
     {
-        gameLogic = GetComponent<GameLogic>();
+        playState = GetComponent<PlayState>();
         DefineCall(nameof(OffLoadingScreen), OffLoadingScreen);
         if (sandbox)
         {
-            bool continuing = Runtime.Preferences.GetInt(ContinueKey, 0) == 1;
+            bool continuing = new GamePreferences(Runtime.Preferences).ContinueSavedGame;
             (continuing ? loadingPanel : sandboxPanel)?.SetActive(true);
             return;
         }
@@ -73,8 +67,7 @@ public sealed class LevelSetup : Component
         GroundBlock();
         Decoratives();
         OutputsInputs();
-        GetComponent<DragAndDrop>()?.SetMapSize(sizeX, sizeZ);
-        if (gameLogic is { isPowerInLevel: true }) SetupPowerPlant();
+        if (playState is { isPowerInLevel: true }) SetupPowerPlant();
         GroundBlockSideX1();
         GroundBlockSideX2();
         GroundBlockSideZ1();
@@ -151,6 +144,8 @@ public sealed class LevelSetup : Component
     {
         var slab = Scene.Find(BedrockName) ?? Scene.CreateObject(BedrockName);
         slab.Layer = Ground!.SceneObject.Layer;
+        // Its top is level with the surface, so a ray may hit it first: it is ground, and a tap on it is a tap on the ground.
+        slab.Tag = Tags.Part.Ground;
         slab.Transform.Position = new Vector3(sizeX * tileSize / 2f - 0.5f, Ground.Position.Y - BedrockDepth / 2f, sizeZ * tileSize / 2f - 0.5f);
         var box = slab.GetComponent<BoxCollider>() ?? slab.AddComponent<BoxCollider>();
         box.Size = new Vector3(sizeX * tileSize + 2f * BedrockMargin, BedrockDepth, sizeZ * tileSize + 2f * BedrockMargin);
@@ -215,7 +210,7 @@ public sealed class LevelSetup : Component
         foreach (var s in conveyorOutput)
         {
             var placed = Instantiate(conveyorOutputPrefab, s.position, s.rotation.ToQuaternion(), buildingsParent);
-            if (placed.GetComponent<ConveyorOutput>() is { } source) source.item = s.item;
+            placed.GetComponent<ILevelPiece<ConveyorOutputSetup>>()?.TakeSetup(s);
             SetIcon(placed, isometric: true, slot: 0, s.image);
         }
     }
@@ -226,11 +221,7 @@ public sealed class LevelSetup : Component
         foreach (var s in pipeOutput)
         {
             var placed = Instantiate(pipeOutputPrefab, s.position, s.rotation.ToQuaternion(), buildingsParent);
-            if (placed.GetComponent<PipeOutput>() is { } source)
-            {
-                source.fluidName = s.fluidName;
-                source.fluidColor = s.fluidColor;
-            }
+            placed.GetComponent<ILevelPiece<PipeOutputSetup>>()?.TakeSetup(s);
             TintIcon(placed, isometric: true, slot: 0, s.fluidColor.WithAlpha(1f));
         }
     }
@@ -323,23 +314,12 @@ public sealed class LevelSetup : Component
         if (target?.SceneObject.GetComponent<MeshRenderer>() is { } renderer) renderer.Material.MainTexture = texture;
     }
 
-    private static Transform? Slot(SceneObject building, bool isometric, int slot)
-    {
-        var overlay = building.GetComponent<BuildingsUI>();
-        var slots = isometric ? overlay?.buildingsItemsIsometric : overlay?.buildingsItemsTopDown;
-        return slots is not null && slot < slots.Length ? slots[slot] : null;
-    }
+    private static void SetIcon(SceneObject building, bool isometric, int slot, Sprite? sprite) =>
+        building.GetComponent<IBuildingOverlay>()?.SetSlotIcon(isometric, slot, sprite);
 
-    private static void SetIcon(SceneObject building, bool isometric, int slot, Sprite? sprite)
-    {
-        if (Slot(building, isometric, slot) is { } s && BuildingsUI.SlotIcon(s) is { } icon) icon.Sprite = sprite;
-    }
-
-    private static void TintIcon(SceneObject building, bool isometric, int slot, Color color)
-    {
-        if (Slot(building, isometric, slot) is { } s && BuildingsUI.SlotIcon(s) is { } icon) icon.Color = color;
-    }
+    private static void TintIcon(SceneObject building, bool isometric, int slot, Color color) =>
+        building.GetComponent<IBuildingOverlay>()?.TintSlotIcon(isometric, slot, color);
 
     private static void ShowSlot(SceneObject building, bool isometric, int slot, bool shown) =>
-        Slot(building, isometric, slot)?.SceneObject.SetActive(shown);
+        building.GetComponent<IBuildingOverlay>()?.ShowSlot(isometric, slot, shown);
 }

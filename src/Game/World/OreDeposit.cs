@@ -1,10 +1,14 @@
 using Millwright.Engine;
 using Millwright.Engine.Rendering;
+using Millwright.Game.Core;
 
 namespace Millwright.Game.World;
 
-/// <summary>An ore deposit: drills draw it down one ore at a time; stop refills it; empty, it is gone.</summary>
-public sealed class OreDeposit : Component
+/// <summary>
+/// An ore deposit: drills draw it down one ore at a time. Empty, it is hidden (drills find nothing there);
+/// stop brings it back full, so a failed run never costs the level its ore.
+/// </summary>
+public sealed class OreDeposit : Component, IPlayParticipant
 {
     public ObjectTemplate? ore;
     public int depositSize;
@@ -15,8 +19,14 @@ public sealed class OreDeposit : Component
 
     protected override void Tick()
     {
-        if (depositSize <= 0) Destroy(SceneObject);
+        if (depositSize <= 0) SceneObject.SetActive(false);
     }
 
-    public void SetDefaults() => depositSize = size;
+    public void SetDefaults()
+    {
+        depositSize = size;
+        SceneObject.SetActive(true);
+    }
+
+    public void ResetAfterPlay() => SetDefaults();
 }

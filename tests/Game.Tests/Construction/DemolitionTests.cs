@@ -150,6 +150,62 @@ public class DemolitionTests
         Assert.Equal(0, world.Amount(TestBuildings.Furnace));
     }
 
+    [Fact]
+    public void ABuildingLiftedForMovingAndThenDeletedIsNotDeletedAgainByALaterAreaDemolition()
+    {
+        using var world = new ConstructionWorld();
+        var lifted = world.PlaceMachine(TestBuildings.Furnace, 3, 3);
+        var other = world.PlaceMachine(TestBuildings.Furnace, 6, 3);
+        world.Click(3, 3);
+        lifted.GetComponent<BuildingButtons>()!.Move();
+        lifted.GetComponent<BuildingButtons>()!.Delete();
+        Assert.Equal(2, world.Amount(TestBuildings.Furnace));
+
+        world.ClickUi("DemolishButton");
+        DragRectangle(world, Corners(world, lifted, other));
+        world.ClickUi("YesDelete");
+
+        Assert.Equal(3, world.Amount(TestBuildings.Furnace));
+        Assert.Equal([other], world.Undo.demolishList[^1].buildings);
+        Assert.False(lifted.GetComponent<BuildingInfo>()!.isSelected);
+    }
+
+    [Fact]
+    public void StartingTheFactoryGivesUpAPendingDemolitionAndConfirmingLateDeletesNothing()
+    {
+        using var world = new ConstructionWorld();
+        var marked = world.PlaceMachine(TestBuildings.Furnace, 3, 3);
+        world.ClickUi("DemolishButton");
+        DragRectangle(world, Corners(world, marked));
+        Assert.True(world.Buttons.deleteBuildingPanel!.ActiveSelf);
+
+        world.Buttons.Play();
+
+        Assert.True(world.Logic.isPlaying);
+        Assert.False(world.Buttons.deleteBuildingPanel.ActiveSelf);
+        Assert.False(marked.GetComponent<BuildingInfo>()!.isSelected);
+        world.Buttons.YesDelete();
+        Assert.True(marked.ActiveSelf);
+        Assert.Empty(world.Undo.demolishList);
+    }
+
+    [Fact]
+    public void ConfirmingADemolitionWhileTheFactoryRunsDeletesNothing()
+    {
+        using var world = new ConstructionWorld();
+        var marked = world.PlaceMachine(TestBuildings.Furnace, 3, 3);
+        int left = world.Amount(TestBuildings.Furnace);
+        world.ClickUi("DemolishButton");
+        DragRectangle(world, Corners(world, marked));
+        world.Logic.isPlaying = true;
+
+        world.ClickUi("YesDelete");
+
+        Assert.True(marked.ActiveSelf);
+        Assert.Empty(world.Undo.demolishList);
+        Assert.Equal(left, world.Amount(TestBuildings.Furnace));
+    }
+
     /// <summary>Screen corners (from the bottom) that enclose the screen positions of the buildings with a margin.</summary>
     private static (Vector2, Vector2) Corners(ConstructionWorld world, params SceneObject[] buildings)
     {

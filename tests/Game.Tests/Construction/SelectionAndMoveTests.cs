@@ -173,10 +173,52 @@ public class SelectionAndMoveTests
 
     private static int Dust(ConstructionWorld world) => world.Scene.Roots.Count(r => r.Name == "PlaceDust(Clone)");
 
-    private static string MoveButtonOf(Engine.SceneObject building)
+    private static string MoveButtonOf(SceneObject building)
     {
         var button = building.Transform.GetChild(1).FindChild("MoveButton")!.SceneObject;
         button.Name = "MoveButtonOf" + building.GetHashCode().ToString(System.Globalization.CultureInfo.InvariantCulture);
         return button.Name;
+    }
+
+    [Fact]
+    public void EveryRayOnEmptyGroundHitsGroundWhileTheGridIsHidden()
+    {
+        using var world = new ConstructionWorld();
+        world.TileMap.SetActive(false);
+        world.Host.Frame();
+        var camera = world.Scene.MainCamera!;
+        var notGround = new List<string>();
+        for (float x = -0.4f; x < 9.5f; x += 0.23f)
+        {
+            for (float z = -0.4f; z < 7.5f; z += 0.29f)
+            {
+                var screen = world.Host.ScreenOf(new System.Numerics.Vector3(x, 0.5f, z));
+                Assert.True(world.Scene.Physics.Raycast(camera.ScreenPointToRay(screen), out var hit));
+                if (hit.Collider.Tag != Tags.Part.Ground) notGround.Add($"({x:0.00}, {z:0.00}) {hit.SceneObject.Name}");
+            }
+        }
+        Assert.Empty(notGround);
+    }
+
+    [Fact]
+    public void EveryTapOnEmptyGroundClearsTheSelection()
+    {
+        using var world = new ConstructionWorld();
+        var furnace = world.PlaceMachine(TestBuildings.Furnace, 0, 0);
+        int missed = 0;
+        for (float x = 1.5f; x < 9f; x += 0.37f)
+        {
+            for (float z = 1.5f; z < 7f; z += 0.41f)
+            {
+                var screen = world.Host.ScreenOf(new System.Numerics.Vector3(x, 0.51f, z));
+                world.Click(0, 0);
+                Assert.Same(furnace.Transform, world.Mover.building);
+                // The selected building's action buttons are interface, not ground.
+                if (world.Scene.EventSystem.Raycast(screen).HasValue) continue;
+                world.Host.Click(screen);
+                if (world.Mover.building is not null) missed++;
+            }
+        }
+        Assert.Equal(0, missed);
     }
 }

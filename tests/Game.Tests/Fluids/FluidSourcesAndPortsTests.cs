@@ -2,7 +2,6 @@ using Millwright.Engine;
 using Millwright.Engine.Mathematics;
 using Millwright.Game.Core;
 using Millwright.Game.Fluids;
-using Millwright.Game.Power;
 using Millwright.Game.Production;
 using Millwright.Game.World;
 
@@ -115,27 +114,32 @@ public sealed class FluidSourcesAndPortsTests
     }
 
     [Fact]
-    public void AUsedUpDepositIsGoneAndItsRigStandsStillAndQuiet()
+    public void AUsedUpDepositStopsItsRigUntilStopFillsItAndTheNextPlayFindsItAgain()
     {
         using var world = new FluidWorld(FluidWorld.Definition(Json("'fluidDeposits': [ { 'id': 0, 'prefab': 'Oil_Deposit', 'position': [3, 0.5, 4], 'depositSize': 1 } ]")));
         var rig = world.Rig(3, 4);
         var pipe = world.Pipe(4, 4);
         world.Pipe(5, 4);
         world.Pipe(6, 4);
+        var deposit = world.Level<FluidDeposit>();
         world.Play();
         world.Frames(10);
         Assert.True(rig.audioSource!.IsPlaying);
 
         world.Seconds(2f);
-        Assert.Empty(world.Scene.FindComponents<FluidDeposit>());
+        Assert.False(deposit.SceneObject.ActiveSelf);
         Assert.False(rig.audioSource.IsPlaying);
         float held = pipe.fluidAmount;
         world.Frames(30);
         Assert.True(pipe.fluidAmount <= held);
 
         world.Stop();
+        Assert.True(deposit.SceneObject.ActiveSelf);
+        Assert.Equal(1f, deposit.depositSize);
         world.Play();
-        Assert.Null(rig.fluidDeposit);
+        Assert.Same(deposit, rig.fluidDeposit);
+        world.Frames(5);
+        Assert.True(pipe.fluidAmount > 0f);
     }
 
     [Fact]
@@ -197,8 +201,8 @@ public sealed class FluidSourcesAndPortsTests
     {
         using var world = new FluidWorld(FluidWorld.Definition(WaterSource(3, 4), buyers: """{ "position": [4, 1, 4], "fluidName": "Water", "fluidColor": [64, 128, 230] }, { "position": [4, 1, 2], "fluidName": "Water", "fluidColor": [64, 128, 230] }"""));
         var buyers = world.Scene.FindComponents<Buyer>().OrderByDescending(b => b.Transform.Position.Z).ToArray();
-        var fromSource = buyers[0].inputFluid!;
-        var fromPipe = buyers[1].inputFluid!;
+        var fromSource = ((CheckInputFluid)buyers[0].inputFluid!);
+        var fromPipe = ((CheckInputFluid)buyers[1].inputFluid!);
         var pipe = world.Pipe(3, 2);
         world.Play();
         fromSource.fluidAmount = fromSource.fluidMax;
@@ -222,10 +226,10 @@ public sealed class FluidSourcesAndPortsTests
         FluidWorld.Fill(pipe, "Water", 1f);
 
         world.Frames(1);
-        Assert.True(buyer.inputFluid!.fluidAmount > 0f);
+        Assert.True(((CheckInputFluid)buyer.inputFluid!).fluidAmount > 0f);
         world.Scene.Destroy(pipeObject);
         world.Frames(1);
-        float received = buyer.inputFluid.fluidAmount;
+        float received = ((CheckInputFluid)buyer.inputFluid!).fluidAmount;
         buyer.fluidCount = 5f;
         world.Seconds(1f);
         Assert.InRange(buyer.fluidCount, 5f - 1f - 2f * Dt, 5f - 1f + Dt);
@@ -233,7 +237,7 @@ public sealed class FluidSourcesAndPortsTests
         world.Stop();
         world.Seconds(1f);
         Assert.InRange(buyer.fluidCount, 5f - 2f - 2f * Dt, 5f - 2f + Dt);
-        Assert.Equal(received, buyer.inputFluid.fluidAmount);
+        Assert.Equal(received, ((CheckInputFluid)buyer.inputFluid!).fluidAmount);
     }
 
     [Fact]

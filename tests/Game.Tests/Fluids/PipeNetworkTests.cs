@@ -228,8 +228,8 @@ public sealed class PipeNetworkTests
         var pipe = world.Pipe(4, 4);
         var (lower, _) = world.PipeBridge(4, 2);
         var buyers = world.Scene.FindComponents<Buyer>().OrderByDescending(b => b.Transform.Position.Z).ToArray();
-        var byPipe = buyers[0].inputFluid!;
-        var byBridge = buyers[1].inputFluid!;
+        var byPipe = ((CheckInputFluid)buyers[0].inputFluid!);
+        var byBridge = ((CheckInputFluid)buyers[1].inputFluid!);
         Assert.Same(byPipe, Assert.Single(pipe.pipeMachines));
         Assert.Same(byBridge, Assert.Single(lower.pipeMachines));
         world.Play();
@@ -254,7 +254,7 @@ public sealed class PipeNetworkTests
     {
         using var world = new FluidWorld(FluidWorld.Definition(buyers: """{ "position": [5, 1, 4], "fluidName": "Water", "fluidColor": [64, 128, 230] }"""));
         var pipe = world.Pipe(4, 4);
-        var port = world.Scene.FindComponents<Buyer>().Single().inputFluid!;
+        var port = (CheckInputFluid)world.Scene.FindComponents<Buyer>().Single().inputFluid!;
         var sink = world.Scene.CreateObject("Sink").AddComponent<PipeInput>();
         sink.fluidName = "Water";
         pipe.pipeInputs.Add(sink);

@@ -17,7 +17,7 @@ public sealed class ConveyorTests
     }
 
     [Fact]
-    public void A_lone_piece_shows_no_neighbour()
+    public void ALonePieceShowsNoNeighbour()
     {
         using var world = FactoryWorld.Empty();
         var piece = PieceOf(world.Place(TestBuildings.Conveyor(), 4, 4));
@@ -25,7 +25,7 @@ public sealed class ConveyorTests
     }
 
     [Fact]
-    public void A_line_laid_in_one_frame_shows_end_caps_only_at_its_ends()
+    public void ALineLaidInOneFrameShowsEndCapsOnlyAtItsEnds()
     {
         using var world = FactoryWorld.Empty();
         var pieces = Enumerable.Range(2, 4).Select(x => PieceOf(world.Put(TestBuildings.Conveyor(), x, 3))).ToList();
@@ -35,7 +35,7 @@ public sealed class ConveyorTests
     }
 
     [Fact]
-    public void An_older_piece_learns_of_the_piece_put_in_front_only_after_the_delayed_re_check()
+    public void AnOlderPieceLearnsOfThePiecePutInFrontOnlyAfterTheDelayedReCheck()
     {
         using var world = FactoryWorld.Empty();
         var rear = PieceOf(world.Place(TestBuildings.Conveyor(), 3, 3));
@@ -57,7 +57,7 @@ public sealed class ConveyorTests
     [InlineData(90f)]
     [InlineData(270f)]
     [InlineData(180f)]
-    public void Pieces_that_meet_turned_or_head_on_both_show_end_caps(float secondYaw)
+    public void PiecesThatMeetTurnedOrHeadOnBothShowEndCaps(float secondYaw)
     {
         using var world = FactoryWorld.Empty();
         var first = PieceOf(world.Put(TestBuildings.Conveyor(), 3, 3, yaw: 0f));
@@ -72,7 +72,7 @@ public sealed class ConveyorTests
     }
 
     [Fact]
-    public void A_corner_laid_piece_by_piece_caps_both_runs_at_the_corner_after_the_delayed_re_checks()
+    public void ACornerLaidPieceByPieceCapsBothRunsAtTheCornerAfterTheDelayedReChecks()
     {
         using var world = FactoryWorld.Empty();
         // Along +X from (2,3) to (4,3), then toward -Z (yaw 90 turns the front from +X to -Z) from (5,3) down,
@@ -95,7 +95,7 @@ public sealed class ConveyorTests
     }
 
     [Fact]
-    public void Rotating_a_piece_re_evaluates_it_and_its_neighbours_in_the_same_frame()
+    public void RotatingAPieceReEvaluatesItAndItsNeighboursInTheSameFrame()
     {
         using var world = FactoryWorld.Empty();
         var pieces = Enumerable.Range(2, 3).Select(x => PieceOf(world.Put(TestBuildings.Conveyor(), x, 3))).ToList();
@@ -115,7 +115,7 @@ public sealed class ConveyorTests
     }
 
     [Fact]
-    public void Lifting_a_piece_re_evaluates_its_old_neighbours_0_3_seconds_later_from_where_it_then_stands()
+    public void LiftingAPieceReEvaluatesItsOldNeighboursThreeTenthsOfASecondLaterFromWhereItThenStands()
     {
         using var world = FactoryWorld.Empty();
         var pieces = Enumerable.Range(2, 3).Select(x => world.Put(TestBuildings.Conveyor(), x, 3)).ToList();
@@ -134,7 +134,7 @@ public sealed class ConveyorTests
     }
 
     [Fact]
-    public void An_untagged_collider_on_the_conveyor_layer_hides_the_piece_behind_it()
+    public void AnUntaggedColliderOnTheConveyorLayerHidesThePieceBehindIt()
     {
         using var world = FactoryWorld.Empty();
         var rear = PieceOf(world.Put(TestBuildings.Conveyor(), 3, 3));

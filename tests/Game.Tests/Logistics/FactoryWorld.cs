@@ -4,7 +4,6 @@ using Millwright.Engine.Mathematics;
 using Millwright.Game.Control;
 using Millwright.Game.Core;
 using Millwright.Game.Tests.Hosting;
-using Millwright.Game.Tests.Level;
 using Millwright.Game.World;
 
 namespace Millwright.Game.Tests.Logistics;

@@ -8,7 +8,7 @@ public sealed class ItemMovementTests
     [Theory]
     [InlineData(1f)]
     [InlineData(2f)]
-    public void Items_ride_a_line_with_a_corner_to_its_end_without_sinking_into_any_belt(float timeScale)
+    public void ItemsRideALineWithACornerToItsEndWithoutSinkingIntoAnyBelt(float timeScale)
     {
         using var world = FactoryWorld.Empty();
         // Along +X over (2,3)..(5,3), then toward +Z (yaw 270 turns the front from +X to +Z) over (6,3)..(6,6).
@@ -38,7 +38,7 @@ public sealed class ItemMovementTests
     }
 
     [Fact]
-    public void An_item_anywhere_on_the_belt_converges_on_the_end_point()
+    public void AnItemAnywhereOnTheBeltConvergesOnTheEndPoint()
     {
         using var world = FactoryWorld.Empty();
         world.Place(TestBuildings.Conveyor(speed: 1f), 4, 4);
@@ -50,7 +50,7 @@ public sealed class ItemMovementTests
     }
 
     [Fact]
-    public void An_item_source_emits_only_while_playing_and_rewinds_its_countdown_while_stopped()
+    public void AnItemSourceEmitsOnlyWhilePlayingAndRewindsItsCountdownWhileStopped()
     {
         using var world = new FactoryWorld("""
             { "sizeX": 12, "sizeZ": 8, "buyerInput": [ { "position": [11, 1, 7], "item": "Copper_Plate" } ], "conveyorOutput": [ { "position": [2, 1, 3], "rotation": "Up", "item": "Iron_Ore" } ] }

@@ -33,7 +33,7 @@ public sealed class ItemPortTests
     [InlineData("Iron_Ore(Clone)(Clone)", 1)]
     [InlineData("Iron_Ore", 1)]
     [InlineData("Iron_Ore (Clone)", 1)]
-    public void A_buyer_port_counts_only_the_exact_name_with_one_clone_suffix_and_takes_every_item(string rootName, int demandLeft)
+    public void ABuyerPortCountsOnlyTheExactNameWithOneCloneSuffixAndTakesEveryItem(string rootName, int demandLeft)
     {
         using var world = new FactoryWorld(BuyerLevel);
         var buyer = world.Scene.Find(ObjectNames.ClassicBuyer(0))!.GetComponent<Buyer>()!;
@@ -44,7 +44,7 @@ public sealed class ItemPortTests
     }
 
     [Fact]
-    public void An_item_of_the_wrong_kind_reaching_a_buyer_is_lost_and_the_right_one_then_counts()
+    public void AnItemOfTheWrongKindReachingABuyerIsLostAndTheRightOneThenCounts()
     {
         using var world = new FactoryWorld(BuyerLevel);
         var buyer = world.Scene.Find(ObjectNames.ClassicBuyer(0))!.GetComponent<Buyer>()!;
@@ -73,7 +73,7 @@ public sealed class ItemPortTests
     [InlineData(TypeOfBuilding.robotAssembler, InputItem.InputLarge, 5)]
     [InlineData(TypeOfBuilding.electricPole, InputItem.Input1, 0)]
     [InlineData(TypeOfBuilding.conveyor, InputItem.Input1, 0)]
-    public void A_machine_port_raises_the_counter_its_owner_kind_and_slot_name(TypeOfBuilding kind, InputItem slot, int counter)
+    public void AMachinePortRaisesTheCounterItsOwnerKindAndSlotName(TypeOfBuilding kind, InputItem slot, int counter)
     {
         using var world = FactoryWorld.Empty();
         var owner = world.Place(TestBuildings.PortOwner(kind, slot, "Iron_Plate"), 5, 4).GetComponent<CounterRecorder>()!;
@@ -87,7 +87,7 @@ public sealed class ItemPortTests
     }
 
     [Fact]
-    public void A_port_counts_nothing_into_an_owner_of_another_kind()
+    public void APortCountsNothingIntoAnOwnerOfAnotherKind()
     {
         using var world = FactoryWorld.Empty();
         var owner = world.Place(TestBuildings.PortOwner(TypeOfBuilding.assembler, InputItem.Input1, "Iron_Plate", TypeOfBuilding.extruder), 5, 4)
@@ -99,7 +99,7 @@ public sealed class ItemPortTests
     }
 
     [Fact]
-    public void Furnace_and_crusher_ports_accept_nothing_by_name_and_queue_every_item_by_its_full_name()
+    public void FurnaceAndCrusherPortsAcceptNothingByNameAndQueueEveryItemByItsFullName()
     {
         using var world = FactoryWorld.Empty();
         var furnace = world.Place(TestBuildings.Furnace([], []), 3, 3).GetComponent<Furnace>()!;
@@ -119,7 +119,7 @@ public sealed class ItemPortTests
     }
 
     [Fact]
-    public void A_plain_sink_takes_every_item_part_and_counts_those_with_the_item_tag()
+    public void APlainSinkTakesEveryItemPartAndCountsThoseWithTheItemTag()
     {
         using var world = FactoryWorld.Empty();
         var sinkObject = world.Scene.CreateObject("Sink", world.Buildings);

@@ -3,7 +3,7 @@ namespace Millwright.Game.Tests.Logistics;
 public sealed class RoadOfAnItemTests
 {
     [Fact]
-    public void Ore_mined_by_a_drill_rides_the_belts_into_the_buyer_and_completes_the_level()
+    public void OreMinedByADrillRidesTheBeltsIntoTheBuyerAndCompletesTheLevel()
     {
         using var world = new FactoryWorld("""
             { "sizeX": 12, "sizeZ": 8,

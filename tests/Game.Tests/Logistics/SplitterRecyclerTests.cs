@@ -1,8 +1,8 @@
 using System.Numerics;
 using Millwright.Engine;
-using Millwright.Engine.Services;
+using Millwright.Engine.Audio;
 using Millwright.Game.Logistics;
-using Millwright.Game.Power;
+using Millwright.Game.Core;
 
 namespace Millwright.Game.Tests.Logistics;
 
@@ -22,7 +22,7 @@ public sealed class SplitterRecyclerTests
     }
 
     [Fact]
-    public void A_fresh_splitter_lets_the_first_item_pass_moves_the_second_and_keeps_alternating_across_a_stop()
+    public void AFreshSplitterLetsTheFirstItemPassMovesTheSecondAndKeepsAlternatingAcrossAStop()
     {
         using var world = FactoryWorld.Empty();
         var splitterObject = world.Place(TestBuildings.Splitter(capacity: 5f), 6, 3);
@@ -43,7 +43,7 @@ public sealed class SplitterRecyclerTests
     }
 
     [Fact]
-    public void A_splitter_without_power_in_a_powered_level_lets_items_through_untouched()
+    public void ASplitterWithoutPowerInAPoweredLevelLetsItemsThroughUntouched()
     {
         using var world = FactoryWorld.Empty(power: true);
         var splitterObject = world.Place(TestBuildings.Splitter(capacity: 0.95f), 6, 3);
@@ -54,7 +54,7 @@ public sealed class SplitterRecyclerTests
     }
 
     [Fact]
-    public void A_recycler_in_a_powered_level_takes_items_while_its_store_holds_at_least_one()
+    public void ARecyclerInAPoweredLevelTakesItemsWhileItsStoreHoldsAtLeastOne()
     {
         using var world = FactoryWorld.Empty(power: true);
         var recycler = world.Place(TestBuildings.Recycler(capacity: 1.55f), 5, 5);
@@ -76,7 +76,7 @@ public sealed class SplitterRecyclerTests
     }
 
     [Fact]
-    public void Ten_items_lower_a_recycler_store_by_one_in_a_level_without_power_and_it_keeps_working()
+    public void TenItemsLowerARecyclerStoreByOneInALevelWithoutPowerAndItKeepsWorking()
     {
         using var world = FactoryWorld.Empty(power: false);
         var power = world.Place(TestBuildings.Recycler(capacity: 0.5f), 5, 5).GetComponent<BuildingPower>()!;
@@ -90,7 +90,7 @@ public sealed class SplitterRecyclerTests
     }
 
     [Fact]
-    public void A_recycler_hums_while_the_factory_runs_and_falls_silent_with_a_full_store_when_it_stops()
+    public void ARecyclerHumsWhileTheFactoryRunsAndFallsSilentWithAFullStoreWhenItStops()
     {
         using var world = FactoryWorld.Empty(power: true);
         var recycler = world.Place(TestBuildings.Recycler(capacity: 3f), 5, 5);

@@ -6,7 +6,6 @@ using Millwright.Game.Art;
 using Millwright.Game.Construction;
 using Millwright.Game.Core;
 using Millwright.Game.Logistics;
-using Millwright.Game.Power;
 using Millwright.Game.Production;
 
 namespace Millwright.Game.Tests.Logistics;

@@ -36,7 +36,7 @@ public sealed class BuyerPanelTests
     }
 
     [Fact]
-    public void A_buyer_of_an_underscored_item_shows_one_row_with_its_icon_and_the_name_with_a_blank()
+    public void ABuyerOfAnUnderscoredItemShowsOneRowWithItsIconAndTheNameWithABlank()
     {
         using var world = new FactoryWorld(Level);
         var buyers = world.Host.Logic<Buyers>();
@@ -55,7 +55,7 @@ public sealed class BuyerPanelTests
     [InlineData(1, new[] { "Water" })]
     [InlineData(2, new[] { "Copper Plate", "Oil" })]
     [InlineData(3, new string[0])]
-    public void A_classic_buyer_lists_its_item_then_its_fluid_each_only_when_its_amount_is_at_least_one(int index, string[] names)
+    public void AClassicBuyerListsItsItemThenItsFluidEachOnlyWhenItsAmountIsAtLeastOne(int index, string[] names)
     {
         using var world = new FactoryWorld(Level);
         var buyers = world.Host.Logic<Buyers>();
@@ -71,7 +71,7 @@ public sealed class BuyerPanelTests
     }
 
     [Fact]
-    public void Opening_the_panel_for_one_buyer_after_another_shows_only_the_second_buyers_rows()
+    public void OpeningThePanelForOneBuyerAfterAnotherShowsOnlyTheSecondBuyersRows()
     {
         using var world = new FactoryWorld(Level);
         var buyers = world.Host.Logic<Buyers>();
@@ -88,7 +88,7 @@ public sealed class BuyerPanelTests
     }
 
     [Fact]
-    public void The_panel_shows_the_same_rows_whatever_the_buyer_has_received()
+    public void ThePanelShowsTheSameRowsWhateverTheBuyerHasReceived()
     {
         using var world = new FactoryWorld(Level);
         var buyers = world.Host.Logic<Buyers>();
@@ -102,7 +102,7 @@ public sealed class BuyerPanelTests
     [InlineData("ClassicBuyer_9")]
     [InlineData("ClassicBuyer")]
     [InlineData("ClassicBuyer_x")]
-    public void A_name_without_a_known_index_opens_an_empty_panel(string name)
+    public void ANameWithoutAKnownIndexOpensAnEmptyPanel(string name)
     {
         using var world = new FactoryWorld(Level);
         var buyers = world.Host.Logic<Buyers>();

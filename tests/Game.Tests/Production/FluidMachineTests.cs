@@ -7,6 +7,7 @@ using Millwright.Game.Production;
 using Millwright.Game.Tests.Fluids;
 using Millwright.Game.Tests.Logistics;
 using Millwright.Engine.UI;
+using Millwright.Game.View;
 
 namespace Millwright.Game.Tests.Production;
 
@@ -106,14 +107,14 @@ public sealed class FluidMachineTests
     {
         using var world = FluidWorld.Empty();
         var refinery = PlaceRefinery(world, OilCracking);
-        var slots = refinery.buildingsUI!.buildingsItemsIsometric;
+        var slots = ((BuildingsUI)refinery.buildingsUI!).buildingsItemsIsometric;
         var shown = slots.Select(s => s.SceneObject.ActiveSelf).ToArray();
         Assert.Equal([true, false, false, true, true, false], shown);
         var recipe = Recipes(world).refineryRecipes[OilCracking];
         Assert.Equal(recipe.inputFluids![0].color.WithAlpha(1f), OverlaySlot.Icon(slots[0])!.Color);
         Assert.Equal(recipe.outputFluids![1].color.WithAlpha(1f), OverlaySlot.Icon(slots[4])!.Color);
         Assert.Same(recipe.fluidImage, OverlaySlot.Icon(slots[3])!.Sprite);
-        Assert.Equal(shown, refinery.buildingsUI.buildingsItemsTopDown.Select(s => s.SceneObject.ActiveSelf));
+        Assert.Equal(shown, ((BuildingsUI)refinery.buildingsUI).buildingsItemsTopDown.Select(s => s.SceneObject.ActiveSelf));
     }
 
     [Fact]
@@ -183,7 +184,7 @@ public sealed class FluidMachineTests
         using var world = FluidWorld.Empty();
         var solidifier = PlaceSolidifier(world, BatteryRecipe);
         var recipe = Recipes(world).solidifierRecipes[BatteryRecipe];
-        var slots = solidifier.buildingsUI!.buildingsItemsIsometric;
+        var slots = ((BuildingsUI)solidifier.buildingsUI!).buildingsItemsIsometric;
 
         Assert.Equal([true, false, true, true, true], slots.Select(s => s.SceneObject.ActiveSelf));
         Assert.Same(recipe.inputItems![0].image, OverlaySlot.Icon(slots[2])!.Sprite);

@@ -11,7 +11,7 @@ public sealed class ProcessingTableTests
     [InlineData(ProcessingTable.FurnacePath, "Copper_Dust", "Copper_Ingot")]
     [InlineData(ProcessingTable.OreCrusherPath, "Iron_Ore", "Iron_Dust")]
     [InlineData(ProcessingTable.OreCrusherPath, "Copper_Ore", "Copper_Dust")]
-    public void The_shipped_tables_turn_each_input_into_its_output_template(string path, string input, string output)
+    public void TheShippedTablesTurnEachInputIntoItsOutputTemplate(string path, string input, string output)
     {
         using var host = new GameHost();
         var (inputs, outputs) = ProcessingTable.Load(host.Runtime.Resources, path, host.Log);
@@ -23,7 +23,7 @@ public sealed class ProcessingTableTests
     }
 
     [Fact]
-    public void Damaged_lines_and_unknown_items_are_reported_and_skipped_keeping_the_arrays_parallel()
+    public void DamagedLinesAndUnknownItemsAreReportedAndSkippedKeepingTheArraysParallel()
     {
         var log = new List<string>();
         var pairs = ProcessingTable.Parse("# comment\nIron_Ore\tIron_Ingot\r\n\nno tab here\nGold_Ore\tGold_Ingot\n\tIron_Ingot\nCoal\tStone\n", "T", log.Add);
@@ -39,7 +39,7 @@ public sealed class ProcessingTableTests
     }
 
     [Fact]
-    public void A_missing_table_is_logged_and_gives_a_machine_that_knows_no_items()
+    public void AMissingTableIsLoggedAndGivesAMachineThatKnowsNoItems()
     {
         using var host = new GameHost();
         var (inputs, outputs) = ProcessingTable.Load(host.Runtime.Resources, "Processing/Nothing", host.Log);
@@ -49,7 +49,7 @@ public sealed class ProcessingTableTests
     }
 
     [Fact]
-    public void The_first_matching_input_wins_and_a_name_must_carry_the_clone_suffix_exactly()
+    public void TheFirstMatchingInputWinsAndANameMustCarryTheCloneSuffixExactly()
     {
         var a = new ObjectTemplate("Iron_Ore", _ => { });
         var b = new ObjectTemplate("Iron_Ore", _ => { });

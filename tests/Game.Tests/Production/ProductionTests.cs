@@ -1,8 +1,7 @@
 using System.Numerics;
 using Millwright.Engine;
-using Millwright.Engine.Services;
 using Millwright.Engine.UI;
-using Millwright.Game.Power;
+using Millwright.Game.Core;
 using Millwright.Game.Production;
 using Millwright.Game.Tests.Logistics;
 using Millwright.Game.World;
@@ -12,7 +11,7 @@ namespace Millwright.Game.Tests.Production;
 public sealed class ProductionTests
 {
     [Fact]
-    public void A_drill_with_period_one_on_a_deposit_of_three_yields_exactly_three_ores_then_idles()
+    public void ADrillWithPeriodOneOnADepositOfThreeYieldsExactlyThreeOresThenIdles()
     {
         using var world = FactoryWorld.WithDeposit(3);
         var drill = world.Place(TestBuildings.Drill(period: 1f), 2, 2).GetComponent<MiningDrill>()!;
@@ -26,15 +25,16 @@ public sealed class ProductionTests
 
         world.Seconds(8f);
         Assert.Equal(3, world.ItemsInFlight("Iron_Ore").Count);
-        Assert.Empty(world.Deposits.Children);
-        Assert.Null(drill.oreDeposit);
+        // The empty deposit is hidden until stop brings it back; the drill has nothing left to mine.
+        Assert.All(world.Deposits.Children, d => Assert.False(d.SceneObject.ActiveSelf));
+        Assert.Equal(0, drill.oreDeposit!.depositSize);
         var head = drill.rotatingObject!.LocalRotation;
         world.Frames(10);
         Assert.Equal(head, drill.rotatingObject.LocalRotation);
     }
 
     [Fact]
-    public void A_working_drill_turns_its_head_two_degrees_a_tick_hums_and_shows_what_it_mines()
+    public void AWorkingDrillTurnsItsHeadTwoDegreesATickHumsAndShowsWhatItMines()
     {
         using var world = FactoryWorld.WithDeposit(50);
         var building = world.Place(TestBuildings.Drill(period: 5f), 2, 2);
@@ -58,7 +58,7 @@ public sealed class ProductionTests
     }
 
     [Fact]
-    public void A_drill_over_empty_ground_never_produces_and_never_turns()
+    public void ADrillOverEmptyGroundNeverProducesAndNeverTurns()
     {
         using var world = FactoryWorld.WithDeposit(5);
         var drill = world.Place(TestBuildings.Drill(period: 0.5f), 8, 5).GetComponent<MiningDrill>()!;
@@ -70,7 +70,7 @@ public sealed class ProductionTests
     }
 
     [Fact]
-    public void A_powered_drill_below_one_unit_pauses_its_countdown_and_resumes_where_it_left_off()
+    public void APoweredDrillBelowOneUnitPausesItsCountdownAndResumesWhereItLeftOff()
     {
         using var world = FactoryWorld.WithDeposit(9, power: true);
         var building = world.Place(TestBuildings.Drill(period: 1f, capacity: 5f), 2, 2);
@@ -93,7 +93,7 @@ public sealed class ProductionTests
     }
 
     [Fact]
-    public void A_crusher_turns_each_queued_ore_into_dust_with_a_stone_one_full_processing_time_after_another()
+    public void ACrusherTurnsEachQueuedOreIntoDustWithAStoneOneFullProcessingTimeAfterAnother()
     {
         using var world = FactoryWorld.Empty();
         var crusher = world.Place(TestBuildings.Crusher([world.Item("Iron_Ore")], [world.Item("Iron_Dust")], world.Item("Stone"), craftingTime: 1f, capacity: 3f), 4, 4)
@@ -124,7 +124,7 @@ public sealed class ProductionTests
     }
 
     [Fact]
-    public void A_furnace_melts_ore_into_ingots_and_drops_an_unknown_item_after_one_processing_time_without_output_or_power_use()
+    public void AFurnaceMeltsOreIntoIngotsAndDropsAnUnknownItemAfterOneProcessingTimeWithoutOutputOrPowerUse()
     {
         using var world = FactoryWorld.Empty();
         var furnace = world.Place(TestBuildings.Furnace([world.Item("Iron_Ore")], [world.Item("Iron_Ingot")], craftingTime: 1f, capacity: 2f), 4, 4)
@@ -143,7 +143,7 @@ public sealed class ProductionTests
     }
 
     [Fact]
-    public void With_an_empty_queue_the_crusher_falls_silent_while_the_furnace_keeps_roaring()
+    public void WithAnEmptyQueueTheCrusherFallsSilentWhileTheFurnaceKeepsRoaring()
     {
         using var world = FactoryWorld.Empty();
         var furnace = world.Place(TestBuildings.Furnace([], []), 3, 3).GetComponent<Furnace>()!;
@@ -161,7 +161,7 @@ public sealed class ProductionTests
     }
 
     [Fact]
-    public void Stopping_empties_the_queues_rewinds_the_timers_and_refills_the_stores()
+    public void StoppingEmptiesTheQueuesRewindsTheTimersAndRefillsTheStores()
     {
         using var world = FactoryWorld.Empty();
         var crusher = world.Place(TestBuildings.Crusher([world.Item("Iron_Ore")], [world.Item("Iron_Dust")], world.Item("Stone"), craftingTime: 1f, capacity: 1.5f), 4, 4)

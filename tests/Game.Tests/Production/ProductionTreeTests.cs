@@ -3,7 +3,6 @@ using Millwright.Game.Core;
 using Millwright.Game.Prefabs;
 using Millwright.Game.Production;
 using Millwright.Game.Tests.Hosting;
-using Millwright.Game.Tests.Level;
 
 namespace Millwright.Game.Tests.Production;
 
@@ -20,7 +19,7 @@ public sealed class ProductionTreeTests
     private static int Records(GameHost host, string path) => host.Runtime.Resources.LoadText(path)!.Split('\n').Length - 1;
 
     [Fact]
-    public void A_level_reads_every_line_of_the_six_shipped_databases_without_a_single_complaint()
+    public void ALevelReadsEveryLineOfTheSixShippedDatabasesWithoutASingleComplaint()
     {
         var (host, list) = Level();
         using var _ = host;
@@ -42,7 +41,7 @@ public sealed class ProductionTreeTests
     }
 
     [Fact]
-    public void Every_ingredient_can_be_mined_pumped_or_made_and_no_catalogue_item_is_left_out_of_the_tree()
+    public void EveryIngredientCanBeMinedPumpedOrMadeAndNoCatalogueItemIsLeftOutOfTheTree()
     {
         var (host, list) = Level();
         using var _ = host;
@@ -56,14 +55,14 @@ public sealed class ProductionTreeTests
     }
 
     [Fact]
-    public void Every_catalogue_item_has_a_look_of_its_own_and_a_template_named_after_it()
+    public void EveryCatalogueItemHasALookOfItsOwnAndATemplateNamedAfterIt()
     {
         using var host = new GameHost();
         Assert.Equal(ItemCatalog.All.Count, ItemCatalog.All.Select(k => (k.Color, k.Shape)).Distinct().Count());
         Assert.Equal(ItemCatalog.All.Count, ItemCatalog.All.Select(k => k.Name).Distinct().Count());
         foreach (var kind in ItemCatalog.All)
         {
-            Assert.Equal(kind.Name, host.Runtime.Resources.Load<Engine.ObjectTemplate>(ResourcePaths.ItemPrefab(kind.Name))!.Name);
+            Assert.Equal(kind.Name, host.Runtime.Resources.Load<ObjectTemplate>(ResourcePaths.ItemPrefab(kind.Name))!.Name);
             Assert.NotNull(host.Runtime.Resources.Load<Engine.Rendering.Sprite>(ResourcePaths.ItemImage(kind.Name)));
         }
         // Shapes are told apart by their models: no two shapes build the same mesh.

@@ -34,7 +34,7 @@ public sealed class RecipeDatabaseTests
     private static string Line(params object[] columns) => string.Join(T, columns);
 
     [Fact]
-    public void An_assembler_line_with_none_as_input_two_has_one_real_input_and_an_empty_second_of_amount_zero()
+    public void AnAssemblerLineWithNoneAsInputTwoHasOneRealInputAndAnEmptySecondOfAmountZero()
     {
         var recipes = Database().Assemblers(File(Line(0, "Gear", 3, "Iron_Plate", 2, "None", "anything", "Iron_Gear")), 2);
 
@@ -58,7 +58,7 @@ public sealed class RecipeDatabaseTests
     [Theory]
     [InlineData(4, 11)]
     [InlineData(5, 13)]
-    public void The_advanced_and_robot_databases_take_their_inputs_in_pairs_and_the_output_after_them(int inputs, int outputColumn)
+    public void TheAdvancedAndRobotDatabasesTakeTheirInputsInPairsAndTheOutputAfterThem(int inputs, int outputColumn)
     {
         var columns = new List<object> { 0, "Big", 7 };
         for (int k = 0; k < inputs; k++) columns.AddRange(k == 1 ? ["None", "x"] : ["Screw", k + 1]);
@@ -73,7 +73,7 @@ public sealed class RecipeDatabaseTests
     }
 
     [Fact]
-    public void Underscored_names_show_blanks_while_images_and_templates_are_looked_up_with_the_underscores()
+    public void UnderscoredNamesShowBlanksWhileImagesAndTemplatesAreLookedUpWithTheUnderscores()
     {
         var recipe = Assert.Single(Database().Extruders(File(Line(0, "Plate", 2, "Iron_Ingot", 2, "Iron_Plate"))));
 
@@ -93,7 +93,7 @@ public sealed class RecipeDatabaseTests
     [InlineData(true, false, true, false)]
     [InlineData(true, true, false, false)]
     [InlineData(true, true, true, true)]
-    public void A_refinery_line_sets_a_flag_for_each_present_fluid_and_takes_the_fluids_in_order(bool in2, bool in3, bool out2, bool out3)
+    public void ARefineryLineSetsAFlagForEachPresentFluidAndTakesTheFluidsInOrder(bool in2, bool in3, bool out2, bool out3)
     {
         string Fluid(bool present, string name, int amount) => present ? Line(name, "10,20,30", amount) : NoFluid;
         string line = Line(0, "Crack", 5, "Fluid", Line("Oil", "31,26,36", 10), Fluid(in2, "Water", 4), Fluid(in3, "Fuel", 3),
@@ -115,7 +115,7 @@ public sealed class RecipeDatabaseTests
     [InlineData(false, false, true, true, 0, 2)]
     [InlineData(true, true, false, false, 2, 0)]
     [InlineData(true, true, true, true, 2, 2)]
-    public void A_solidifier_line_sets_its_item_and_fluid_flags_and_fills_the_lists_from_the_first_columns(
+    public void ASolidifierLineSetsItsItemAndFluidFlagsAndFillsTheListsFromTheFirstColumns(
         bool item1, bool item2, bool fluid1, bool fluid2, int items, int fluids)
     {
         string Item(bool present, string name) => present ? Line(name, 2) : Line("None", 0);
@@ -133,7 +133,7 @@ public sealed class RecipeDatabaseTests
     }
 
     [Fact]
-    public void A_solidifier_output_of_none_leaves_its_one_output_slot_empty()
+    public void ASolidifierOutputOfNoneLeavesItsOneOutputSlotEmpty()
     {
         var recipe = Assert.Single(Database().Solidifiers(File(Line(0, "Nothing", 1, "Fluid", "Stone", 1, "None", 0, NoFluid, NoFluid, "None"))));
 
@@ -147,7 +147,7 @@ public sealed class RecipeDatabaseTests
     [InlineData("0,128,255", 0f, 128f / 255f, 1f)]
     [InlineData("255,0,10", 1f, 0f, 10f / 255f)]
     [InlineData(" 31, 26 ,36", 31f / 255f, 26f / 255f, 36f / 255f)]
-    public void A_colour_is_red_green_blue_on_a_scale_of_255_with_full_alpha(string text, float r, float g, float b)
+    public void AColourIsRedGreenBlueOnAScaleOf255WithFullAlpha(string text, float r, float g, float b)
     {
         var colour = RecipeDatabase.ParseColour(text)!.Value;
         Assert.Equal(r, colour.R, 5);
@@ -159,7 +159,7 @@ public sealed class RecipeDatabaseTests
     [Theory]
     [InlineData("header only")]
     [InlineData("header only\n")]
-    public void A_database_with_only_a_header_line_gives_an_empty_list_without_complaint(string text)
+    public void ADatabaseWithOnlyAHeaderLineGivesAnEmptyListWithoutComplaint(string text)
     {
         Assert.Empty(Database().Assemblers(text, 2));
         Assert.Empty(Database().Refineries(text));
@@ -169,7 +169,7 @@ public sealed class RecipeDatabaseTests
     }
 
     [Fact]
-    public void A_decimal_crafting_time_is_rejected_with_the_database_and_line_and_the_next_line_still_loads()
+    public void ADecimalCraftingTimeIsRejectedWithTheDatabaseAndLineAndTheNextLineStillLoads()
     {
         var text = File(
             Line(0, "Half", "2.5", "Iron_Ingot", 1, "Iron_Plate"),
@@ -192,7 +192,7 @@ public sealed class RecipeDatabaseTests
     [InlineData("0\tGear\t3\tIron_Plate\ttwo\tNone\t0\tIron_Gear", "amount 'two' in column 4")]
     [InlineData("0\tGear\t3\tIron_Plate\t0\tNone\t0\tIron_Gear", "amount 0 in column 4 is below 1")]
     [InlineData("0\tGear\t3\tIron_Plate\t2\tCoal\t1.5\tIron_Gear", "amount '1.5' in column 6")]
-    public void A_malformed_assembler_line_is_reported_and_skipped_while_the_lines_around_it_load(string bad, string expected)
+    public void AMalformedAssemblerLineIsReportedAndSkippedWhileTheLinesAroundItLoad(string bad, string expected)
     {
         string good = Line(0, "Gear", 3, "Iron_Plate", 2, "None", 0, "Iron_Gear");
 
@@ -208,7 +208,7 @@ public sealed class RecipeDatabaseTests
     [InlineData("Oil\t1,2\t10", "colour '1,2' in column 5")]
     [InlineData("Oil\t1,2,300\t10", "colour '1,2,300'")]
     [InlineData("Oil\t1,2,3\tten", "amount 'ten' in column 6")]
-    public void A_refinery_line_with_a_bad_fluid_column_is_reported(string inputFluid, string expected)
+    public void ARefineryLineWithABadFluidColumnIsReported(string inputFluid, string expected)
     {
         string line = Line(0, "Crack", 5, "Fluid", inputFluid, NoFluid, NoFluid, Line("Fuel", "1,1,1", 3), NoFluid, NoFluid);
 
@@ -217,7 +217,7 @@ public sealed class RecipeDatabaseTests
     }
 
     [Fact]
-    public void A_third_fluid_without_a_second_is_refused_because_the_machines_take_the_fluids_in_order()
+    public void AThirdFluidWithoutASecondIsRefusedBecauseTheMachinesTakeTheFluidsInOrder()
     {
         string line = Line(0, "Gap", 5, "Fluid", Line("Oil", "1,1,1", 10), NoFluid, Line("Water", "1,1,1", 5), Line("Fuel", "1,1,1", 3), NoFluid, NoFluid);
 
@@ -226,7 +226,7 @@ public sealed class RecipeDatabaseTests
     }
 
     [Fact]
-    public void A_carriage_return_stays_in_the_last_column_so_the_output_is_not_found_and_that_is_reported()
+    public void ACarriageReturnStaysInTheLastColumnSoTheOutputIsNotFoundAndThatIsReported()
     {
         var recipes = Database("Recipes/Assembler").Assemblers("header\r\n" + Line(0, "Gear", 3, "Iron_Plate", 2, "None", 0, "Iron_Gear\r"), 2);
 
@@ -235,7 +235,7 @@ public sealed class RecipeDatabaseTests
     }
 
     [Fact]
-    public void The_extruder_does_not_know_none_as_an_absent_input()
+    public void TheExtruderDoesNotKnowNoneAsAnAbsentInput()
     {
         var recipe = Assert.Single(Database().Extruders(File(Line(0, "Odd", 2, "None", 1, "Iron_Plate"))));
 
@@ -250,7 +250,7 @@ public sealed class RecipeDatabaseTests
     [InlineData("7.0", false, 0)]
     [InlineData("1e3", false, 0)]
     [InlineData("", false, 0)]
-    public void Numbers_are_whole_decimal_integers_in_any_culture(string text, bool valid, int value)
+    public void NumbersAreWholeDecimalIntegersInAnyCulture(string text, bool valid, int value)
     {
         using var culture = new Core.CommaDecimalCulture();
         Assert.Equal(valid, RecipeDatabase.TryParseWhole(text, out int parsed));

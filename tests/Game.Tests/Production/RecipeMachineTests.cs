@@ -2,7 +2,6 @@ using System.Numerics;
 using Millwright.Engine;
 using Millwright.Game.Core;
 using Millwright.Game.Logistics;
-using Millwright.Game.Power;
 using Millwright.Game.Production;
 using Millwright.Game.Tests.Logistics;
 using Millwright.Game.View;
@@ -33,7 +32,7 @@ public sealed class RecipeMachineTests
     private static SceneObject? Output(FactoryWorld world, string item) => world.ItemsInFlight(item).FirstOrDefault();
 
     [Fact]
-    public void An_assembler_crafts_a_crafting_time_after_its_inputs_are_complete_and_keeps_the_surplus_counted()
+    public void AnAssemblerCraftsACraftingTimeAfterItsInputsAreCompleteAndKeepsTheSurplusCounted()
     {
         using var world = FactoryWorld.Empty();
         var assembler = PlaceReal(world, "Assembler").GetComponent<Assembler>()!;
@@ -56,7 +55,7 @@ public sealed class RecipeMachineTests
     }
 
     [Fact]
-    public void A_slot_the_recipe_leaves_empty_never_blocks_and_still_counts_items_its_port_knew_from_the_old_recipe()
+    public void ASlotTheRecipeLeavesEmptyNeverBlocksAndStillCountsItemsItsPortKnewFromTheOldRecipe()
     {
         using var world = FactoryWorld.Empty();
         var assembler = PlaceReal(world, "Assembler").GetComponent<Assembler>()!;
@@ -78,7 +77,7 @@ public sealed class RecipeMachineTests
     }
 
     [Fact]
-    public void Inputs_lost_halfway_through_a_countdown_keep_the_remaining_time_until_they_are_complete_again()
+    public void InputsLostHalfwayThroughACountdownKeepTheRemainingTimeUntilTheyAreCompleteAgain()
     {
         using var world = FactoryWorld.Empty();
         var assembler = PlaceReal(world, "Assembler").GetComponent<Assembler>()!;
@@ -104,7 +103,7 @@ public sealed class RecipeMachineTests
     }
 
     [Fact]
-    public void The_robot_assembler_takes_its_large_part_through_the_input_large_port_into_slot_five()
+    public void TheRobotAssemblerTakesItsLargePartThroughTheInputLargePortIntoSlotFive()
     {
         using var world = FactoryWorld.Empty();
         var robot = PlaceReal(world, "RobotAssembler").GetComponent<RobotAssembler>()!;
@@ -125,7 +124,7 @@ public sealed class RecipeMachineTests
     }
 
     [Fact]
-    public void The_advanced_assembler_waits_for_every_slot_against_its_own_amount()
+    public void TheAdvancedAssemblerWaitsForEverySlotAgainstItsOwnAmount()
     {
         using var world = FactoryWorld.Empty();
         var advanced = PlaceReal(world, "AdvancedAssembler").GetComponent<AdvancedAssembler>()!;
@@ -145,7 +144,7 @@ public sealed class RecipeMachineTests
 
     [Theory]
     [MemberData(nameof(Machines))]
-    public void In_a_powered_level_a_machine_below_one_unit_neither_counts_down_nor_crafts_and_each_craft_takes_a_tenth(string kind)
+    public void InAPoweredLevelAMachineBelowOneUnitNeitherCountsDownNorCraftsAndEachCraftTakesATenth(string kind)
     {
         using var world = FactoryWorld.Empty(power: true);
         var building = PlaceReal(world, kind);
@@ -158,7 +157,7 @@ public sealed class RecipeMachineTests
         world.Seconds(3f);
         Assert.Equal(before, countdown());
         Assert.Empty(world.ItemsInFlight());
-        Assert.False(building.GetComponent<Engine.Services.AudioSource>()!.IsPlaying);
+        Assert.False(building.GetComponent<Engine.Audio.AudioSource>()!.IsPlaying);
         Assert.False(power.noElectricitySignal!.ActiveSelf);
         power.capacity = 0f;
         world.Frames(1);
@@ -171,7 +170,7 @@ public sealed class RecipeMachineTests
     }
 
     [Fact]
-    public void Stopping_returns_an_assembler_to_empty_counters_a_full_time_silence_and_its_start_charge_but_keeps_its_recipe()
+    public void StoppingReturnsAnAssemblerToEmptyCountersAFullTimeSilenceAndItsStartChargeButKeepsItsRecipe()
     {
         using var world = FactoryWorld.Empty(power: true);
         var building = PlaceReal(world, "Assembler");
@@ -211,7 +210,7 @@ public sealed class RecipeMachineTests
 
     [Theory]
     [MemberData(nameof(Overlays))]
-    public void A_recipe_shows_its_ingredients_and_product_in_both_overlays_and_hides_the_rest(string kind, int recipeId, int[] shown)
+    public void ARecipeShowsItsIngredientsAndProductInBothOverlaysAndHidesTheRest(string kind, int recipeId, int[] shown)
     {
         using var world = FactoryWorld.Empty();
         var building = PlaceReal(world, kind);
@@ -236,7 +235,7 @@ public sealed class RecipeMachineTests
     }
 
     [Fact]
-    public void An_advanced_assembler_shows_an_empty_entry_for_a_none_ingredient_in_slot_two_or_three()
+    public void AnAdvancedAssemblerShowsAnEmptyEntryForANoneIngredientInSlotTwoOrThree()
     {
         using var world = FactoryWorld.Empty();
         var building = PlaceReal(world, "AdvancedAssembler");
@@ -256,7 +255,7 @@ public sealed class RecipeMachineTests
     }
 
     [Fact]
-    public void The_extruder_press_bobs_between_its_heights_while_it_works_and_stops_mid_stroke_when_its_input_runs_dry()
+    public void TheExtruderPressBobsBetweenItsHeightsWhileItWorksAndStopsMidStrokeWhenItsInputRunsDry()
     {
         using var world = FactoryWorld.Empty();
         var extruder = PlaceReal(world, "Extruder").GetComponent<Extruder>()!;
@@ -294,7 +293,7 @@ public sealed class RecipeMachineTests
     }
 
     [Fact]
-    public void Stopping_leaves_the_extruder_press_where_it_is_and_empties_its_counter()
+    public void StoppingLeavesTheExtruderPressWhereItIsAndEmptiesItsCounter()
     {
         using var world = FactoryWorld.Empty();
         var extruder = PlaceReal(world, "Extruder").GetComponent<Extruder>()!;

@@ -40,7 +40,7 @@ public sealed class RecipePickerTests
 
     [Theory]
     [MemberData(nameof(Rowsets))]
-    public void Each_kind_lists_one_row_per_recipe_with_time_outputs_and_inputs_joined_by_plus_signs(
+    public void EachKindListsOneRowPerRecipeWithTimeOutputsAndInputsJoinedByPlusSigns(
         TypeOfBuilding kind, int id, string time, string outputs, string inputs)
     {
         using var world = FactoryWorld.Empty();
@@ -61,7 +61,7 @@ public sealed class RecipePickerTests
     [InlineData(TypeOfBuilding.refinery, 4)]
     [InlineData(TypeOfBuilding.robotAssembler, 0)]
     [InlineData(TypeOfBuilding.solidifier, 4)]
-    public void The_widest_rows_keep_time_outputs_and_inputs_side_by_side_inside_the_row(TypeOfBuilding kind, int id)
+    public void TheWidestRowsKeepTimeOutputsAndInputsSideBySideInsideTheRow(TypeOfBuilding kind, int id)
     {
         using var world = FactoryWorld.Empty();
         var list = world.Host.Logic<AssemblyList>();
@@ -84,7 +84,7 @@ public sealed class RecipePickerTests
     }
 
     [Fact]
-    public void Opening_a_list_starts_it_at_the_top_however_far_the_last_one_was_scrolled()
+    public void OpeningAListStartsItAtTheTopHoweverFarTheLastOneWasScrolled()
     {
         using var world = FactoryWorld.Empty();
         var list = world.Host.Logic<AssemblyList>();
@@ -96,7 +96,7 @@ public sealed class RecipePickerTests
     }
 
     [Fact]
-    public void A_fluid_cell_shows_the_recipes_image_tinted_opaque_with_the_fluid_colour_and_an_item_cell_its_own_icon()
+    public void AFluidCellShowsTheRecipesImageTintedOpaqueWithTheFluidColourAndAnItemCellItsOwnIcon()
     {
         using var world = FactoryWorld.Empty();
         var list = world.Host.Logic<AssemblyList>();
@@ -113,7 +113,7 @@ public sealed class RecipePickerTests
     }
 
     [Fact]
-    public void Tapping_the_third_row_gives_recipe_two_to_the_building_that_opened_the_picker_and_hides_it()
+    public void TappingTheThirdRowGivesRecipeTwoToTheBuildingThatOpenedThePickerAndHidesIt()
     {
         using var world = FactoryWorld.Empty();
         var building = PlaceReal(world, "Assembler");
@@ -140,7 +140,7 @@ public sealed class RecipePickerTests
     }
 
     [Fact]
-    public void Opening_the_picker_for_another_machine_rebuilds_the_rows_and_its_close_button_shows_the_tile_map()
+    public void OpeningThePickerForAnotherMachineRebuildsTheRowsAndItsCloseButtonShowsTheTileMap()
     {
         using var world = FactoryWorld.Empty();
         var list = world.Host.Logic<AssemblyList>();
@@ -161,7 +161,7 @@ public sealed class RecipePickerTests
     }
 
     [Fact]
-    public void A_pick_with_no_row_selected_or_a_building_without_that_machine_changes_nothing()
+    public void APickWithNoRowSelectedOrABuildingWithoutThatMachineChangesNothing()
     {
         using var world = FactoryWorld.Empty();
         var list = world.Host.Logic<AssemblyList>();

@@ -9,7 +9,7 @@ namespace Millwright.Game.Tests.Production;
 public sealed class StoragePanelTests
 {
     [Fact]
-    public void The_storage_panel_shows_a_row_per_record_with_icon_name_and_amount_of_needed_and_rebuilds_on_each_opening()
+    public void TheStoragePanelShowsARowPerRecordWithIconNameAndAmountOfNeededAndRebuildsOnEachOpening()
     {
         using var world = FactoryWorld.Empty();
         var storage = world.Host.Logic<Storage>();

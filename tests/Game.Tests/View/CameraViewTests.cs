@@ -5,7 +5,6 @@ using Millwright.Game.Control;
 using Millwright.Game.Core;
 using Millwright.Game.Prefabs;
 using Millwright.Game.Tests.Hosting;
-using Millwright.Game.Tests.Level;
 using Millwright.Game.View;
 
 namespace Millwright.Game.Tests.View;

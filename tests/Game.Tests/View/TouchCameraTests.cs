@@ -4,14 +4,13 @@ using Millwright.Engine.Rendering;
 using Millwright.Game.Control;
 using Millwright.Game.Core;
 using Millwright.Game.Tests.Hosting;
-using Millwright.Game.Tests.Level;
 using Millwright.Game.View;
 
 namespace Millwright.Game.Tests.View;
 
 public class TouchCameraTests
 {
-    private static (GameHost host, Camera camera, Engine.Transform pivot) Level()
+    private static (GameHost host, Camera camera, Transform pivot) Level()
     {
         var host = new GameHost();
         var scene = LevelFixture.Start(host, LevelFixture.Small());
