@@ -247,7 +247,7 @@ public sealed class LevelSetup : Component
                 }
                 if (b.inputItem is not null) b.inputItem.itemName = s.item.Name;
                 b.itemName = s.item.Name;
-                b.itemCount = 1;
+                b.itemCount = Buyer.ItemDemand;
             }
             if (!string.IsNullOrEmpty(s.fluidName))
             {
@@ -258,7 +258,7 @@ public sealed class LevelSetup : Component
                 }
                 if (b.inputFluid is not null) b.inputFluid.fluidName = s.fluidName;
                 b.fluidColor = s.fluidColor;
-                b.fluidCount = 5f;
+                b.fluidCount = Buyer.FluidDemandSeconds;
             }
             s.buyer = b;
         }
@@ -282,7 +282,7 @@ public sealed class LevelSetup : Component
                 if (r.inputItem is not null) r.inputItem.itemName = s.item.Name;
                 r.itemName = s.item.Name;
             }
-            r.itemCount = 1;
+            r.itemCount = RobotBuyer.ItemDemand;
             s.robotBuyer = r;
         }
     }
