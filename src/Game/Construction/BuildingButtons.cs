@@ -60,16 +60,11 @@ public sealed class BuildingButtons : Component
         GetComponent<IBuildingOverlay>()?.HoldIconsStill(duration);
         rotating = true;
         var turning = rotateObject ?? Transform;
-        var start = turning.Rotation;
-        var end = Angles.Euler(angles) * start;
-        float t = 0f;
-        while (t < duration)
-        {
-            turning.Rotation = Quaternion.Lerp(start, end, t / duration);
-            yield return Wait.NextFrame;
-            t += Time.Delta;
-        }
-        turning.Rotation = end;
+        return Routines.TurnOverTime(Time, () => turning.Rotation, r => turning.Rotation = r, Angles.Euler(angles), duration, Turned);
+    }
+
+    private void Turned()
+    {
         rotating = false;
         GetComponent<Conveyor>()?.CheckSidesOnDestroyRotate();
     }
