@@ -15,11 +15,9 @@ public sealed class Furnace : ProcessingMachine
     public Transform? spawnPos;
 
     public Furnace()
-        : base(ProcessingTime)
+        : base(TypeOfBuilding.furnace, ProcessingTime)
     {
     }
-
-    public override TypeOfBuilding QueueKind => TypeOfBuilding.furnace;
 
     protected override Transform OutputPoint => spawnPos ?? Transform;
 

@@ -23,11 +23,9 @@ public sealed class OreCrusher : ProcessingMachine
     public Transform? Rotor2;
 
     public OreCrusher()
-        : base(ProcessingTime)
+        : base(TypeOfBuilding.oreCrusher, ProcessingTime)
     {
     }
-
-    public override TypeOfBuilding QueueKind => TypeOfBuilding.oreCrusher;
 
     protected override Transform OutputPoint => spawnPosItem ?? Transform;
 

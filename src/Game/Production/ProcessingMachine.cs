@@ -25,9 +25,13 @@ public abstract class ProcessingMachine : Component, IItemQueue, IPlayParticipan
     public AudioSource? audioSource;
     public BuildingPower? buildingPower;
 
-    protected ProcessingMachine(float processingTime) => craftingTime = processingTime;
+    protected ProcessingMachine(TypeOfBuilding kind, float processingTime)
+    {
+        QueueKind = kind;
+        craftingTime = processingTime;
+    }
 
-    public abstract TypeOfBuilding QueueKind { get; }
+    public TypeOfBuilding QueueKind { get; }
 
     /// <summary>Where the output appears.</summary>
     protected abstract Transform OutputPoint { get; }
