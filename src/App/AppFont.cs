@@ -1,5 +1,5 @@
 using System.Numerics;
-using Millwright.Engine.Services;
+using Millwright.Engine.Platform;
 using Raylib_cs;
 
 namespace Millwright.App;

@@ -19,6 +19,9 @@ internal sealed class AppOptions
     public string? ScriptPath { get; private set; }
     public bool ShowHelp { get; private set; }
 
+    /// <summary>--size was given, so the stored window size does not apply.</summary>
+    public bool SizeGiven { get; private set; }
+
     public static string Usage => """
         Usage: Millwright [options]
 
@@ -121,6 +124,7 @@ internal sealed class AppOptions
         {
             options.Width = w;
             options.Height = h;
+            options.SizeGiven = true;
             return;
         }
         error = $"--size needs WIDTHxHEIGHT with each from 64 to 16384 pixels, for example 1280x720, not '{text}'.";

@@ -1,6 +1,7 @@
 using Millwright.Engine;
-using Millwright.Engine.Services;
+using Millwright.Engine.Platform;
 using Millwright.Game.Autoplay;
+using Millwright.Game.Menus;
 using Raylib_cs;
 
 namespace Millwright.App;
@@ -47,11 +48,15 @@ internal sealed class GameWindow : IDisposable
         var immediate = new RaylibImmediateDraw(painter);
         var input = new InputPump(runtime.InputFeed, options.Touch);
 
+        var window = new RaylibWindowControl(options.Width, options.Height);
+        runtime.Services.Window = window;
+        // Stored window settings apply unless the command line chose the size or a screenshot is wanted.
+        GameSettings.ApplyStored(runtime.Preferences, window, includeWindow: !options.SizeGiven && options.ScreenshotPath is null);
         UpdateScreenSize();
         runtime.Scenes.LoadNow(sceneName);
         var solution = options.ScriptPath is { } script ? ScriptFile(script) : options.Solve ? StoredSolution(sceneName) : null;
         long frame = 0;
-        while (!Raylib.WindowShouldClose())
+        while (!Raylib.WindowShouldClose() && !runtime.Services.Lifetime.QuitRequested)
         {
             frame++;
             UpdateScreenSize();

@@ -1,6 +1,6 @@
 using Millwright.Engine;
 using Millwright.Engine.Files;
-using Millwright.Engine.Services;
+using Millwright.Engine.Platform;
 using Millwright.Game.Scenes;
 
 namespace Millwright.App;

@@ -1,5 +1,6 @@
 using System.Runtime.InteropServices;
-using Millwright.Engine.Services;
+using Millwright.Engine.Audio;
+using Millwright.Engine.Platform;
 using Raylib_cs;
 
 namespace Millwright.App;

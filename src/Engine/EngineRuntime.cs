@@ -1,11 +1,12 @@
 using Millwright.Engine.Files;
 using Millwright.Engine.Input;
+using Millwright.Engine.Platform;
 using Millwright.Engine.Preferences;
 using Millwright.Engine.Random;
 using Millwright.Engine.Rendering;
 using Millwright.Engine.Resources;
 using Millwright.Engine.Scenes;
-using Millwright.Engine.Services;
+using Millwright.Engine.Timing;
 using Millwright.Engine.UI;
 
 namespace Millwright.Engine;

@@ -1,4 +1,6 @@
 using Millwright.Engine.Rendering;
+using Millwright.Engine.Scenes;
+using Millwright.Engine.Timing;
 
 namespace Millwright.Engine;
 

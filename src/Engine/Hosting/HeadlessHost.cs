@@ -1,5 +1,6 @@
 using System.Numerics;
 using Millwright.Engine.Input;
+using Millwright.Engine.Platform;
 using Millwright.Engine.Scenes;
 
 namespace Millwright.Engine.Hosting;
@@ -14,7 +15,7 @@ public sealed class HeadlessHost
 
     public HeadlessHost(RuntimeOptions? options = null, float frameDelta = DefaultFrameDelta)
     {
-        Runtime = new EngineRuntime(options ?? new RuntimeOptions { RandomSeed = 12345, Services = new Services.PlatformServices { Log = new Services.MemoryLog() } });
+        Runtime = new EngineRuntime(options ?? new RuntimeOptions { RandomSeed = 12345, Services = new PlatformServices { Log = new MemoryLog() } });
         FrameDelta = frameDelta;
     }
 

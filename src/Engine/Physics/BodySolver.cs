@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Millwright.Engine.Mathematics;
+using Millwright.Engine.Scenes;
 
 namespace Millwright.Engine.Physics;
 

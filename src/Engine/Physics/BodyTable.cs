@@ -1,5 +1,6 @@
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
+using Millwright.Engine.Scenes;
 
 namespace Millwright.Engine.Physics;
 

@@ -1,4 +1,5 @@
 using System.Reflection;
+using Millwright.Engine.Scenes;
 
 namespace Millwright.Engine.Physics;
 

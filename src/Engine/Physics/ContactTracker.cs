@@ -1,5 +1,6 @@
 using System.Runtime.CompilerServices;
 using Millwright.Engine.Mathematics;
+using Millwright.Engine.Scenes;
 
 namespace Millwright.Engine.Physics;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Millwright.Engine.Scenes;
 
 namespace Millwright.Engine.Physics;
 

@@ -1,7 +1,7 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using Millwright.Engine.Files;
-using Millwright.Engine.Services;
+using Millwright.Engine.Platform;
 
 namespace Millwright.Engine.Preferences;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Millwright.Engine.Mathematics;
+using Millwright.Engine.Scenes;
 
 namespace Millwright.Engine.Rendering;
 

@@ -1,3 +1,5 @@
+using Millwright.Engine.Scenes;
+
 namespace Millwright.Engine.Rendering;
 
 /// <summary>

@@ -1,4 +1,4 @@
-using Millwright.Engine.Services;
+using Millwright.Engine.Platform;
 
 namespace Millwright.Engine.Resources;
 

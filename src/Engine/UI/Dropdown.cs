@@ -1,6 +1,7 @@
 using System.Numerics;
 using Millwright.Engine.Mathematics;
 using Millwright.Engine.Rendering;
+using Millwright.Engine.Scenes;
 
 namespace Millwright.Engine.UI;
 

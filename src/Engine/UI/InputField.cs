@@ -3,6 +3,7 @@ using System.Text;
 using Millwright.Engine.Input;
 using Millwright.Engine.Mathematics;
 using Millwright.Engine.Rendering;
+using Millwright.Engine.Scenes;
 
 namespace Millwright.Engine.UI;
 

@@ -1,5 +1,6 @@
 using Millwright.Engine.Mathematics;
 using Millwright.Engine.Rendering;
+using Millwright.Engine.Scenes;
 
 namespace Millwright.Engine.UI;
 

@@ -1,3 +1,5 @@
+using Millwright.Engine.Scenes;
+
 namespace Millwright.Engine.UI;
 
 /// <summary>The topmost raycast-target element under a screen point, with its canvas and that canvas's mapping.</summary>

@@ -1,4 +1,5 @@
 using Millwright.Engine.Rendering;
+using Millwright.Engine.Scenes;
 
 namespace Millwright.Engine.UI;
 

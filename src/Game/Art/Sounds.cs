@@ -1,6 +1,5 @@
-using Millwright.Engine;
+using Millwright.Engine.Audio;
 using Millwright.Engine.Resources;
-using Millwright.Engine.Services;
 
 namespace Millwright.Game.Art;
 

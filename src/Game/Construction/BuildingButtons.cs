@@ -1,6 +1,6 @@
 using System.Numerics;
-using Millwright.Engine;
 using Millwright.Engine.Mathematics;
+using Millwright.Engine.Timing;
 using Millwright.Game.Core;
 using Millwright.Game.Logistics;
 using Millwright.Game.Production;
@@ -60,7 +60,9 @@ public sealed class BuildingButtons : Component
         GetComponent<IBuildingOverlay>()?.HoldIconsStill(duration);
         rotating = true;
         var turning = rotateObject ?? Transform;
-        return Routines.TurnOverTime(Time, () => turning.Rotation, r => turning.Rotation = r, Angles.Euler(angles), duration, Turned);
+        var turn = Angles.Euler(angles);
+        undoSystem?.RecordTurn(SceneObject, turning, turning.Rotation, turn * turning.Rotation);
+        return Routines.TurnOverTime(Time, () => turning.Rotation, r => turning.Rotation = r, turn, duration, Turned);
     }
 
     private void Turned()

@@ -1,9 +1,9 @@
 using System.Numerics;
-using Millwright.Engine;
 using Millwright.Engine.Animation;
 using Millwright.Engine.Mathematics;
 using Millwright.Engine.Physics;
 using Millwright.Engine.Rendering;
+using Millwright.Engine.Timing;
 using Millwright.Game.Core;
 using Millwright.Game.Logistics;
 using Millwright.Game.World;

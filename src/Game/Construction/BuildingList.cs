@@ -1,9 +1,9 @@
 using System.Globalization;
 using System.Numerics;
-using Millwright.Engine;
 using Millwright.Engine.Mathematics;
 using Millwright.Engine.Physics;
 using Millwright.Engine.Rendering;
+using Millwright.Engine.Timing;
 using Millwright.Engine.UI;
 using Millwright.Game.Core;
 using Millwright.Game.World;
@@ -236,7 +236,7 @@ public sealed class BuildingList : Component
                 piece.Transform.SetParent(buildingsParent);
                 BuildingsCount(index, -1);
             }
-            yield return Engine.Wait.Seconds(PieceDropInterval);
+            yield return Engine.Timing.Wait.Seconds(PieceDropInterval);
         }
     }
 

@@ -1,8 +1,7 @@
 using System.Numerics;
-using Millwright.Engine;
 using Millwright.Engine.Animation;
 using Millwright.Engine.Rendering;
-using Millwright.Engine.Scenes;
+using Millwright.Engine.Timing;
 using Millwright.Engine.UI;
 using Millwright.Game.Construction;
 using Millwright.Game.Core;
@@ -39,6 +38,7 @@ public sealed class GameButtons : Component
     public SceneObject? playButton;
     public SceneObject? stopButton;
     public Button? undoButton;
+    public Button? redoButton;
     public SceneObject? fastForwardPanel;
     public SceneObject? isometricCamera;
     public SceneObject? topdownCamera;
@@ -171,7 +171,16 @@ public sealed class GameButtons : Component
     }
 
     /// <summary>The undo button: takes back the last construction step.</summary>
-    public void Undo() => undoSystem?.Undo();
+    public void Undo()
+    {
+        if (gameLogic is not { isPlaying: true }) undoSystem?.Undo();
+    }
+
+    /// <summary>The redo button: does the last step taken back again; like undo, not while the factory runs.</summary>
+    public void Redo()
+    {
+        if (gameLogic is not { isPlaying: true }) undoSystem?.Redo();
+    }
 
     public void NormalSpeed()
     {
@@ -368,6 +377,7 @@ public sealed class GameButtons : Component
         stopButton?.SetActive(playing);
         fastForwardPanel?.SetActive(playing);
         if (undoButton is not null) undoButton.Interactable = !playing;
+        if (redoButton is not null) redoButton.Interactable = !playing;
     }
 
     private void ResetBuildings() => ResetAfterPlay(buildingParent);

@@ -1,6 +1,4 @@
 using System.Globalization;
-using Millwright.Engine;
-using Millwright.Engine.Scenes;
 using Millwright.Engine.UI;
 using Millwright.Game.Core;
 using Millwright.Game.World;

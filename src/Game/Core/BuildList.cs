@@ -1,4 +1,4 @@
-using Millwright.Engine;
+using Millwright.Engine.Timing;
 
 namespace Millwright.Game.Core;
 

@@ -1,4 +1,3 @@
-using Millwright.Engine;
 using Millwright.Engine.Mathematics;
 
 namespace Millwright.Game.Core;

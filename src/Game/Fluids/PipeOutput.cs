@@ -1,4 +1,3 @@
-using Millwright.Engine;
 using Millwright.Engine.Mathematics;
 using Millwright.Game.Core;
 

@@ -1,4 +1,3 @@
-using Millwright.Engine;
 using Millwright.Game.Core;
 
 namespace Millwright.Game.Logistics;

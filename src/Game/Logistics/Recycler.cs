@@ -1,6 +1,5 @@
-using Millwright.Engine;
+using Millwright.Engine.Audio;
 using Millwright.Engine.Physics;
-using Millwright.Engine.Services;
 using Millwright.Game.Core;
 
 namespace Millwright.Game.Logistics;

@@ -1,5 +1,5 @@
 using System.Globalization;
-using Millwright.Engine.Services;
+using Millwright.Engine.Platform;
 using Millwright.Game.Core;
 
 namespace Millwright.Game.Prefabs;

@@ -1,8 +1,7 @@
 using System.Numerics;
-using Millwright.Engine;
+using Millwright.Engine.Effects;
 using Millwright.Engine.Mathematics;
 using Millwright.Engine.Physics;
-using Millwright.Engine.Services;
 using Millwright.Game.Art;
 using Millwright.Game.Core;
 using Millwright.Game.Logistics;

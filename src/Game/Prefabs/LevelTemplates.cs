@@ -1,10 +1,9 @@
 using System.Numerics;
-using Millwright.Engine;
+using Millwright.Engine.Effects;
 using Millwright.Engine.Mathematics;
 using Millwright.Engine.Physics;
 using Millwright.Engine.Rendering;
 using Millwright.Engine.Resources;
-using Millwright.Engine.Services;
 using Millwright.Game.Art;
 using Millwright.Game.Construction;
 using Millwright.Game.Core;

@@ -1,6 +1,5 @@
-using Millwright.Engine;
+using Millwright.Engine.Effects;
 using Millwright.Engine.Mathematics;
-using Millwright.Engine.Services;
 
 namespace Millwright.Game.Prefabs;
 

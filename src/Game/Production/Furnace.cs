@@ -1,4 +1,4 @@
-using Millwright.Engine;
+using Millwright.Engine.Audio;
 using Millwright.Game.Core;
 
 namespace Millwright.Game.Production;

@@ -1,9 +1,8 @@
 using System.Numerics;
-using Millwright.Engine;
+using Millwright.Engine.Audio;
 using Millwright.Engine.Mathematics;
 using Millwright.Engine.Physics;
 using Millwright.Engine.Rendering;
-using Millwright.Engine.Services;
 using Millwright.Engine.UI;
 using Millwright.Game.Core;
 using Millwright.Game.World;

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Millwright.Engine;
+using Millwright.Engine.Audio;
 using Millwright.Game.Core;
 
 namespace Millwright.Game.Production;

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Millwright.Engine;
-using Millwright.Engine.Services;
+using Millwright.Engine.Audio;
 using Millwright.Game.Core;
 using Millwright.Game.Logistics;
 

@@ -1,6 +1,5 @@
-using Millwright.Engine;
+using Millwright.Engine.Platform;
 using Millwright.Engine.Resources;
-using Millwright.Engine.Services;
 using Millwright.Game.Core;
 
 namespace Millwright.Game.Production;

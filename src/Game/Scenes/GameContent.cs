@@ -8,7 +8,7 @@ namespace Millwright.Game.Scenes;
 /// <summary>Puts the game's templates, icons and scenes into a runtime.</summary>
 public static class GameContent
 {
-    public static void Install(EngineRuntime runtime)
+    public static GameServices Install(EngineRuntime runtime, GameServices? services = null)
     {
         ArgumentNullException.ThrowIfNull(runtime);
         ItemTemplates.Register(runtime.Resources);
@@ -16,6 +16,8 @@ public static class GameContent
         Sounds.Register(runtime.Resources);
         ProcessingTable.Register(runtime.Resources, runtime.Log);
         BuildingTemplates.Register(runtime.Resources);
-        GameScenes.AddTo(runtime.Scenes);
+        services ??= new GameServices(runtime);
+        GameScenes.AddTo(runtime.Scenes, services);
+        return services;
     }
 }

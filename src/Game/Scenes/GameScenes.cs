@@ -1,5 +1,3 @@
-using Millwright.Engine;
-using Millwright.Engine.Scenes;
 using Millwright.Game.Core;
 using Millwright.Game.World;
 
@@ -16,14 +14,15 @@ public static class GameScenes
     public const string LevelFolder = "levels/";
 
     /// <summary>The scene the window opens when no other is asked for.</summary>
-    public const string Default = SceneNames.LevelMenu;
+    public const string Default = SceneNames.MainMenu;
 
-    public static void AddTo(SceneDirectory directory)
+    public static void AddTo(SceneDirectory directory, GameServices services)
     {
         ArgumentNullException.ThrowIfNull(directory);
+        ArgumentNullException.ThrowIfNull(services);
         foreach (string name in SceneNames.BuildOrder)
         {
-            directory.Add(new SceneEntry(name, PathOf(name), BuilderOf(name)));
+            directory.Add(new SceneEntry(name, PathOf(name), BuilderOf(name, services)));
         }
         directory.Add(new SceneEntry(Demo, "Scenes/Demo.scene", DemoScene.Build));
         directory.Add(new SceneEntry(BuildingShowcaseScene.Name, "Scenes/BuildingShowcase.scene", BuildingShowcaseScene.Build));
@@ -32,11 +31,20 @@ public static class GameScenes
     public static string PathOf(string sceneName) =>
         SceneNames.TryParseLevelNumber(sceneName, out _) ? $"Scenes/Levels/{sceneName}.scene" : $"Scenes/{sceneName}.scene";
 
-    private static Action<Scene> BuilderOf(string name)
+    private static Action<Scene> BuilderOf(string name, GameServices services)
     {
+        switch (name)
+        {
+            case SceneNames.MainMenu: return scene => MainMenuScene.Build(scene, services);
+            case SceneNames.LevelMenu: return scene => LevelMenuScene.Build(scene, services);
+            case SceneNames.Levels1To10: return scene => LevelGroupScene.Build(scene, services, 0);
+            case SceneNames.Levels11To20: return scene => LevelGroupScene.Build(scene, services, 10);
+            case SceneNames.Levels21To30: return scene => LevelGroupScene.Build(scene, services, 20);
+            case SceneNames.SandboxMenu: return scene => SandboxMenuScene.Build(scene, services);
+        }
         if (SceneNames.TryParseLevelNumber(name, out _) || name == SceneNames.BuildingSceneLevel) return scene => BuildLevel(scene, name);
-        if (SceneNames.SandboxTypeOf(name) != SandboxType.None) return scene => NoticeScene.Build(scene, "Sandbox", "The sandbox opens in a later version.");
-        return LevelChooserScene.Build;
+        if (SceneNames.SandboxTypeOf(name) is var sandbox and not SandboxType.None) return scene => SandboxScene.Build(scene, sandbox);
+        throw new InvalidOperationException($"The scene '{name}' has no builder.");
     }
 
     /// <summary>Builds a level from its definition file; a missing or damaged file is reported on screen and in the log.</summary>

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Millwright.Engine;
 using Millwright.Engine.Mathematics;
 using Millwright.Engine.Physics;
 using Millwright.Engine.Rendering;
@@ -9,6 +8,8 @@ using Millwright.Game.Construction;
 using Millwright.Game.Control;
 using Millwright.Game.Core;
 using Millwright.Game.Hud;
+using Millwright.Game.Logistics;
+using Millwright.Game.Persistence;
 using Millwright.Game.Prefabs;
 using Millwright.Game.Production;
 using Millwright.Game.View;
@@ -28,7 +29,10 @@ public static class LevelScene
     public const float CameraDistance = 60f;
     public static readonly Color Sky = new(0.62f, 0.80f, 0.92f);
 
-    public static void Build(Scene scene, LevelDefinition level)
+    public static void Build(Scene scene, LevelDefinition level) => Build(scene, level, SandboxType.None);
+
+    /// <summary>Authors a level scene, or with a sandbox kind a free-play scene that waits for its map.</summary>
+    public static void Build(Scene scene, LevelDefinition level, SandboxType sandboxType)
     {
         var resources = scene.Runtime.Resources;
         var roots = new Roots(scene);
@@ -43,7 +47,9 @@ public static class LevelScene
         var palette = logicObject.AddComponent<BuildingList>();
         var mover = logicObject.AddComponent<DragAndDrop>();
         logicObject.AddComponent<UndoSystem>();
+        logicObject.AddComponent<BeltLines>();
         var buttons = logicObject.AddComponent<GameButtons>();
+        var saves = logicObject.AddComponent<SaveLoadGame>();
         var demolish = logicObject.AddComponent<Demolish>();
         logicObject.AddComponent<ConstructionKeys>();
         var hover = logicObject.AddComponent<BuildingHoverLabel>();
@@ -72,9 +78,13 @@ public static class LevelScene
         buttons.buildingListPanel = hud.PalettePanel;
         buttons.deleteBuildingPanel = hud.DeleteBuildingsPanel;
         buttons.undoButton = hud.UndoButton;
+        buttons.redoButton = hud.RedoButton;
         hud.Wire(buttons);
         hud.Production.Wire(buttons);
         PlayControls.Build(scene, buttons);
+        saves.sandboxType = sandboxType;
+        levelSetup.sandbox = sandboxType != SandboxType.None;
+        SaveControls.Build(scene, saves, buttons, levelSetup);
         rig.Desktop.levelSetup = levelSetup;
         rig.Desktop.coveringPanels = [hud.PausePanel, hud.EndLevelPanel, hud.EndFreePlayPanel, hud.Production.AssemblyPanel];
         hud.RecentreButton.OnClick.Bind(rig.Desktop.Recentre);

@@ -1,7 +1,7 @@
 using System.Numerics;
-using Millwright.Engine;
 using Millwright.Engine.Mathematics;
 using Millwright.Engine.Rendering;
+using Millwright.Engine.Timing;
 using Millwright.Engine.UI;
 using Millwright.Game.Core;
 

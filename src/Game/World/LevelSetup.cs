@@ -1,5 +1,4 @@
 using System.Numerics;
-using Millwright.Engine;
 using Millwright.Engine.Mathematics;
 using Millwright.Engine.Physics;
 using Millwright.Engine.Rendering;
@@ -178,6 +177,27 @@ public sealed class LevelSetup : Component
             Scene.Instantiate(billBoardPrefab, new Vector3(sizeX / 2, 0.5f, sizeZ + 1), Quaternion.Identity);
             Scene.Instantiate(billBoardPrefab, new Vector3(sizeX + 1, 0.5f, sizeZ / 2), Angles.Yaw(90f));
         }
+    }
+
+    /// <summary>A restored sandbox's loading panel goes this long after its world is rebuilt.</summary>
+    public const float LoadingScreenDelay = 0.5f;
+
+    /// <summary>
+    /// Rebuilds a sandbox world around a restored save: the map of the restored size with the restored
+    /// buyers and the scene's own deposits and sources; the saved power plant came back with the buildings.
+    /// </summary>
+    public void LoadGameFromSave()
+    {
+        CentreCameraRig();
+        TileMap();
+        Decoratives();
+        GroundBlock();
+        OutputsInputs();
+        GroundBlockSideX1();
+        GroundBlockSideX2();
+        GroundBlockSideZ1();
+        GroundBlockSideZ2();
+        CallLater(nameof(OffLoadingScreen), LoadingScreenDelay);
     }
 
     public void OffLoadingScreen() => loadingPanel?.SetActive(false);

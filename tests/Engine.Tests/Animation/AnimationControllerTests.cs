@@ -2,7 +2,7 @@ using System.Numerics;
 using Millwright.Engine.Animation;
 using Millwright.Engine.Hosting;
 using Millwright.Engine.Mathematics;
-using Millwright.Engine.Services;
+using Millwright.Engine.Platform;
 
 namespace Millwright.Engine.Tests.Animation;
 

@@ -1,4 +1,5 @@
 using Millwright.Engine.Files;
+using Millwright.Engine.Hosting;
 using Millwright.Engine.Tests.Preferences;
 
 namespace Millwright.Engine.Tests.Files;
@@ -97,8 +98,8 @@ public class DataFolderTests
     [Fact]
     public void RuntimesWithoutADataFolderNeverShareTheirFiles()
     {
-        var first = new Hosting.HeadlessHost().Runtime;
-        var second = new Hosting.HeadlessHost().Runtime;
+        var first = new HeadlessHost().Runtime;
+        var second = new HeadlessHost().Runtime;
 
         first.Files.WriteAllText("Level1SaveBuildings.txt", "0|1;1;1|0\n");
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Millwright.Engine.Hosting;
 using Millwright.Engine.Physics;
+using Millwright.Engine.Timing;
 
 namespace Millwright.Engine.Tests.Physics;
 

@@ -1,6 +1,6 @@
 using Millwright.Engine.Files;
+using Millwright.Engine.Platform;
 using Millwright.Engine.Preferences;
-using Millwright.Engine.Services;
 using Millwright.Engine.Tests.Files;
 
 namespace Millwright.Engine.Tests.Preferences;

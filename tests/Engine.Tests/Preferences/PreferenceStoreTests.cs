@@ -1,5 +1,5 @@
+using Millwright.Engine.Platform;
 using Millwright.Engine.Preferences;
-using Millwright.Engine.Services;
 
 namespace Millwright.Engine.Tests.Preferences;
 

@@ -1,5 +1,5 @@
+using Millwright.Engine.Platform;
 using Millwright.Engine.Resources;
-using Millwright.Engine.Services;
 using Millwright.Engine.Tests.Preferences;
 
 namespace Millwright.Engine.Tests.Resources;

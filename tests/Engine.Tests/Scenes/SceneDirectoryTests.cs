@@ -1,5 +1,4 @@
 using Millwright.Engine.Hosting;
-using Millwright.Engine.Scenes;
 
 namespace Millwright.Engine.Tests.Scenes;
 

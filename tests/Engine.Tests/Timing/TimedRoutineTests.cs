@@ -1,4 +1,5 @@
 using Millwright.Engine.Hosting;
+using Millwright.Engine.Timing;
 
 namespace Millwright.Engine.Tests.Timing;
 

@@ -1,4 +1,4 @@
-using Millwright.Engine.Services;
+using Millwright.Engine.Audio;
 using Millwright.Game.Art;
 using Millwright.Game.Tests.Hosting;
 

@@ -113,7 +113,7 @@ public class PlacementTests
         Assert.Null(world.PlacedAt(6, 2));
         var record = world.Undo.buildList.Last().buildings!;
         Assert.Equal(6, record.Length);
-        Assert.Equal([false, true, false, false, false, true], record.Select(p => Engine.Liveness.IsGone(p)));
+        Assert.Equal([false, true, false, false, false, true], record.Select(p => Liveness.IsGone(p)));
     }
 
     [Fact]

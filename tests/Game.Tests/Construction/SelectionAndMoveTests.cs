@@ -173,7 +173,7 @@ public class SelectionAndMoveTests
 
     private static int Dust(ConstructionWorld world) => world.Scene.Roots.Count(r => r.Name == "PlaceDust(Clone)");
 
-    private static string MoveButtonOf(Engine.SceneObject building)
+    private static string MoveButtonOf(SceneObject building)
     {
         var button = building.Transform.GetChild(1).FindChild("MoveButton")!.SceneObject;
         button.Name = "MoveButtonOf" + building.GetHashCode().ToString(System.Globalization.CultureInfo.InvariantCulture);

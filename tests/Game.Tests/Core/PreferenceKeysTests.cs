@@ -1,5 +1,5 @@
+using Millwright.Engine.Platform;
 using Millwright.Engine.Preferences;
-using Millwright.Engine.Services;
 using Millwright.Game.Core;
 
 namespace Millwright.Game.Tests.Core;

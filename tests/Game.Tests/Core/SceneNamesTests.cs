@@ -1,4 +1,3 @@
-using Millwright.Engine.Scenes;
 using Millwright.Game.Core;
 
 namespace Millwright.Game.Tests.Core;

@@ -2,7 +2,7 @@ using System.Numerics;
 using Millwright.Engine;
 using Millwright.Engine.Hosting;
 using Millwright.Engine.Input;
-using Millwright.Engine.Services;
+using Millwright.Engine.Platform;
 using Millwright.Game.Scenes;
 
 namespace Millwright.Game.Tests.Hosting;

@@ -1,5 +1,3 @@
-using Millwright.Engine;
-using Millwright.Engine.Scenes;
 using Millwright.Game.Scenes;
 using Millwright.Game.Tests.Hosting;
 using Millwright.Game.World;

@@ -1,6 +1,5 @@
 using System.Numerics;
-using Millwright.Engine;
-using Millwright.Engine.Services;
+using Millwright.Engine.Audio;
 using Millwright.Game.Logistics;
 using Millwright.Game.Core;
 

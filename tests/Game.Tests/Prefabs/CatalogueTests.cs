@@ -1,4 +1,4 @@
-using Millwright.Engine.Services;
+using Millwright.Engine.Platform;
 using Millwright.Game.Core;
 using Millwright.Game.Prefabs;
 using Millwright.Game.World;

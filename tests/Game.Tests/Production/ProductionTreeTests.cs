@@ -62,7 +62,7 @@ public sealed class ProductionTreeTests
         Assert.Equal(ItemCatalog.All.Count, ItemCatalog.All.Select(k => k.Name).Distinct().Count());
         foreach (var kind in ItemCatalog.All)
         {
-            Assert.Equal(kind.Name, host.Runtime.Resources.Load<Engine.ObjectTemplate>(ResourcePaths.ItemPrefab(kind.Name))!.Name);
+            Assert.Equal(kind.Name, host.Runtime.Resources.Load<ObjectTemplate>(ResourcePaths.ItemPrefab(kind.Name))!.Name);
             Assert.NotNull(host.Runtime.Resources.Load<Engine.Rendering.Sprite>(ResourcePaths.ItemImage(kind.Name)));
         }
         // Shapes are told apart by their models: no two shapes build the same mesh.

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Millwright.Engine;
 using Millwright.Game.Core;
 using Millwright.Game.Logistics;
 using Millwright.Game.Production;
@@ -157,7 +156,7 @@ public sealed class RecipeMachineTests
         world.Seconds(3f);
         Assert.Equal(before, countdown());
         Assert.Empty(world.ItemsInFlight());
-        Assert.False(building.GetComponent<Engine.Services.AudioSource>()!.IsPlaying);
+        Assert.False(building.GetComponent<Engine.Audio.AudioSource>()!.IsPlaying);
         Assert.False(power.noElectricitySignal!.ActiveSelf);
         power.capacity = 0f;
         world.Frames(1);

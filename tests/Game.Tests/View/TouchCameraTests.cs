@@ -10,7 +10,7 @@ namespace Millwright.Game.Tests.View;
 
 public class TouchCameraTests
 {
-    private static (GameHost host, Camera camera, Engine.Transform pivot) Level()
+    private static (GameHost host, Camera camera, Transform pivot) Level()
     {
         var host = new GameHost();
         var scene = LevelFixture.Start(host, LevelFixture.Small());

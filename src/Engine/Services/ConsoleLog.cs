@@ -1,7 +1,0 @@
-namespace Millwright.Engine.Services;
-
-/// <summary>Writes log lines to standard error.</summary>
-public sealed class ConsoleLog : ILogSink
-{
-    public void Write(string line) => Console.Error.WriteLine(line);
-}

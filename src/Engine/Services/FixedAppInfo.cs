@@ -1,9 +1,0 @@
-namespace Millwright.Engine.Services;
-
-/// <summary>A version given by hand, for tests and tools.</summary>
-public sealed class FixedAppInfo : IAppInfo
-{
-    public FixedAppInfo(string version = "0.0.0") => Version = version;
-
-    public string Version { get; set; }
-}

@@ -1,7 +1,0 @@
-namespace Millwright.Engine.Services;
-
-/// <summary>Whether the internet may be reachable: the advertising and the bug report ask before they try.</summary>
-public interface INetworkStatus
-{
-    bool IsReachable { get; }
-}

@@ -1,0 +1,35 @@
+using System.Net.Security;
+using MailKit.Net.Smtp;
+using MailKit.Security;
+using MimeKit;
+
+namespace Millwright.Game.Menus;
+
+/// <summary>
+/// Sends mail through the configured SMTP server, always encrypted: TLS from the start on port 465,
+/// STARTTLS (required, never optional) on any other port. The server's certificate is checked the normal
+/// way, against the machine's trusted roots and the host name.
+/// </summary>
+public sealed class SmtpReportSender : IReportSender
+{
+    public const int ImplicitTlsPort = 465;
+    public static readonly TimeSpan Timeout = TimeSpan.FromSeconds(20);
+
+    private readonly RemoteCertificateValidationCallback? trustedTestCertificate;
+
+    public SmtpReportSender() { }
+
+    /// <summary>For tests only: a check that accepts the test server's own certificate.</summary>
+    internal SmtpReportSender(RemoteCertificateValidationCallback trustedTestCertificate) => this.trustedTestCertificate = trustedTestCertificate;
+
+    public void Send(MimeMessage message, MailSettings settings, CancellationToken cancellation)
+    {
+        using var client = new SmtpClient { Timeout = (int)Timeout.TotalMilliseconds, CheckCertificateRevocation = trustedTestCertificate is null };
+        if (trustedTestCertificate is not null) client.ServerCertificateValidationCallback = trustedTestCertificate;
+        var security = settings.Port == ImplicitTlsPort ? SecureSocketOptions.SslOnConnect : SecureSocketOptions.StartTls;
+        client.Connect(settings.Host, settings.Port, security, cancellation);
+        client.Authenticate(settings.Account, settings.Password, cancellation);
+        client.Send(message, cancellation);
+        client.Disconnect(true, cancellation);
+    }
+}

@@ -1,0 +1,106 @@
+using Millwright.App.Tests.Hosting;
+
+namespace Millwright.App.Tests;
+
+/// <summary>The real window, run as its own program: start-up, flags and what a screenshot of the demo shows.</summary>
+public class AppWindowTests(AppBuildFixture fixture) : IClassFixture<AppBuildFixture>
+{
+    private const int Width = 640;
+    private const int Height = 360;
+
+    // The demo camera's background, as 0-255 channels.
+    private static readonly (int R, int G, int B) Sky = (140, 186, 219);
+
+    [SkippableFact]
+    public void TheDemoScreenshotShowsTheLitFieldUnderTheSky()
+    {
+        Skip.IfNot(AppProcess.HasDisplay || AppProcess.XvfbRun is not null, "Neither a display nor xvfb-run is available to open the window.");
+        string folder = Directory.CreateTempSubdirectory("millwright-shot-").FullName;
+        try
+        {
+            string png = Path.Combine(folder, "nested", "demo.png");
+            var result = fixture.App.RunApp(
+                ["--scene", "Demo", "--screenshot", png, "--frames", "30", "--size", $"{Width}x{Height}", "--data-dir", Path.Combine(folder, "data")],
+                environment: QuietAudio(folder));
+            Assert.True(result.ExitCode == 0, $"The app exited with {result.ExitCode}:\n{result.Output}");
+            Assert.True(File.Exists(png), $"No screenshot was written:\n{result.Output}");
+
+            var image = PngImage.Read(png);
+            Assert.Equal((Width, Height), (image.Width, image.Height));
+            Assert.True(image.Pixels.Distinct().Count() >= 16, "The screenshot has hardly any colours.");
+            Assert.True(image.Pixels.GroupBy(p => p).Max(g => g.Count()) < image.Pixels.Length * 0.8, "The screenshot is nearly one colour.");
+            foreach (var (x, y) in new[] { (2, 2), (Width - 3, 2), (2, Height - 3), (Width - 3, Height - 3) })
+            {
+                AssertNear(Sky, image[x, y], $"corner ({x}, {y})");
+            }
+            Assert.True(Share(image, IsGrass) > 0.15, "Too little of the grass field shows.");
+            Assert.True(Share(image, IsSoil) > 0.01, "The soil sides of the ground block do not show.");
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
+    [Theory]
+    [InlineData("--size", "12")]
+    [InlineData("--size", "800by600")]
+    [InlineData("--frames", "-3")]
+    [InlineData("--scene", "NoSuchScene")]
+    [InlineData("--bogus", "")]
+    public void BadFlagsAreExplainedWithExitCodeTwo(string flag, string value)
+    {
+        string[] args = value.Length == 0 ? [flag] : flag == "--frames" ? [flag, value, "--screenshot", "x.png"] : [flag, value];
+        var result = fixture.App.RunApp(args, display: false);
+        Assert.Equal(2, result.ExitCode);
+        Assert.Contains(flag == "--scene" ? value : flag, result.Output, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void WithoutADisplayTheAppSaysHowToRunItAndFails()
+    {
+        var result = fixture.App.RunApp(["--scene", "Demo"], display: false);
+        Assert.NotEqual(0, result.ExitCode);
+        Assert.Contains("xvfb-run -a dotnet run --project src/App", result.Output, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void HelpListsTheFlags()
+    {
+        var result = fixture.App.RunApp(["--help"], display: false);
+        Assert.Equal(0, result.ExitCode);
+        foreach (string flag in new[] { "--scene", "--screenshot", "--frames", "--data-dir", "--size", "--touch" })
+        {
+            Assert.Contains(flag, result.Output, StringComparison.Ordinal);
+        }
+    }
+
+    /// <summary>An ALSA setup with a null sound card, so the audio path runs without a real device.</summary>
+    private static Dictionary<string, string> QuietAudio(string folder)
+    {
+        string config = Path.Combine(folder, "asound.conf");
+        File.WriteAllText(config, "pcm.!default { type null }\n");
+        return new Dictionary<string, string> { ["ALSA_CONFIG_PATH"] = config };
+    }
+
+    private static bool IsGrass(uint pixel)
+    {
+        var (r, g, b, _) = PngImage.Channels(pixel);
+        return g > r + 15 && g > b + 40;
+    }
+
+    private static bool IsSoil(uint pixel)
+    {
+        var (r, g, b, _) = PngImage.Channels(pixel);
+        return r > g + 15 && g > b + 5 && r > 60;
+    }
+
+    private static double Share(PngImage image, Func<uint, bool> test) => (double)image.Pixels.Count(test) / image.Pixels.Length;
+
+    private static void AssertNear((int R, int G, int B) expected, uint pixel, string where)
+    {
+        var (r, g, b, _) = PngImage.Channels(pixel);
+        Assert.True(Math.Abs(r - expected.R) <= 3 && Math.Abs(g - expected.G) <= 3 && Math.Abs(b - expected.B) <= 3,
+            $"The {where} is ({r}, {g}, {b}), not the sky ({expected.R}, {expected.G}, {expected.B}).");
+    }
+}
