@@ -61,17 +61,13 @@ public sealed class BuildingButtons : Component
         GetComponent<IBuildingOverlay>()?.HoldIconsStill(duration);
         rotating = true;
         var turning = rotateObject ?? Transform;
-        var start = turning.Rotation;
-        var end = Angles.Euler(angles) * start;
-        undoSystem?.RecordTurn(SceneObject, turning, start, end);
-        float t = 0f;
-        while (t < duration)
-        {
-            turning.Rotation = Quaternion.Lerp(start, end, t / duration);
-            yield return Wait.NextFrame;
-            t += Time.Delta;
-        }
-        turning.Rotation = end;
+        var turn = Angles.Euler(angles);
+        undoSystem?.RecordTurn(SceneObject, turning, turning.Rotation, turn * turning.Rotation);
+        return Routines.TurnOverTime(Time, () => turning.Rotation, r => turning.Rotation = r, turn, duration, Turned);
+    }
+
+    private void Turned()
+    {
         rotating = false;
         GetComponent<Conveyor>()?.CheckSidesOnDestroyRotate();
         ResetBridgeEnds(SceneObject);

@@ -19,15 +19,6 @@ namespace Millwright.Game.Prefabs;
 /// </summary>
 public static class BuildingFittings
 {
-    /// <summary>Push speeds of the belt surfaces, in tiles per second, for the belts' logic to take.</summary>
-    public const float BeltSpeed = 1.2f;
-    public const float LargeBeltSpeed = 1.6f;
-
-    /// <summary>Seconds between two ore items of a drill, and the processing times of the crusher and the furnace.</summary>
-    public const float DrillPeriod = 2f;
-    public const float CrusherTime = 1.5f;
-    public const float FurnaceTime = 2f;
-
     /// <summary>What the crusher leaves with every output.</summary>
     public const string StoneItem = "Stone";
 
@@ -38,15 +29,15 @@ public static class BuildingFittings
     /// A conveyor piece: the solid deck items rest on, tagged "Conveyor" for the side rays of neighbouring
     /// pieces, the belt surface, and the four end-cap variants its connection logic chooses between.
     /// </summary>
-    public static void Conveyor(BuildingFrame f) => ConveyorPiece(f, BeltSpeed);
+    public static void Conveyor(BuildingFrame f) => ConveyorPiece(f, ConveyorBelt.Speed);
 
-    public static void LargeConveyor(BuildingFrame f) => ConveyorPiece(f, LargeBeltSpeed);
+    public static void LargeConveyor(BuildingFrame f) => ConveyorPiece(f, ConveyorBelt.LargeSpeed);
 
     /// <summary>A belt straight through, a trigger where items are counted off, and the side point every second item goes to.</summary>
     public static void Splitter(BuildingFrame f)
     {
         Deck(f, "Deck", "Building/SplitterDeck", Layers.Building);
-        Belt(f, "BeltSurface", BeltSpeed);
+        Belt(f, "BeltSurface", ConveyorBelt.Speed);
         var zone = f.Volume("SplitterTrigger", f.Turn, new Vector3(-0.3f, BeltTop + 0.15f, 0f), new Vector3(0.3f, 0.28f, 0.6f), "Building/SplitterTrigger", Layers.Building);
         var splitter = zone.AddComponent<Logistics.Splitter>();
         splitter.splitPos = f.Point("SplitPoint", new Vector3(0f, BeltTop + 0.05f, 0.95f)).Transform;
@@ -72,16 +63,16 @@ public static class BuildingFittings
     public static void ConveyorBridge(BuildingFrame f)
     {
         Deck(f, "Deck", "Building/BridgeDeck", Layers.Building);
-        f.BeltSurface("BeltSurface", f.Turn, new Vector3(0f, BeltTop + 0.15f, 0f), new Vector3(0.96f, 0.28f, 0.56f), new Vector3(1f, BeltTop, 0f), BeltSpeed);
+        f.BeltSurface("BeltSurface", f.Turn, new Vector3(0f, BeltTop + 0.15f, 0f), new Vector3(0.96f, 0.28f, 0.56f), new Vector3(1f, BeltTop, 0f), ConveyorBelt.Speed);
         float upper = BuildingFrame.Ground + LogisticsModels.UpperDeck + 0.025f;
         var beyond = new Vector3(0f, BeltTop, 1f);
         f.Volume("UpperDeck", f.Turn, new Vector3(0f, upper - 0.02f, 0f), new Vector3(0.5f, 0.04f, 0.56f), "Building/BridgeDeck", Layers.Building, trigger: false);
         // Every volume stays inside the bridge's own tile, or the pieces beside it would count as colliding.
         var foot = f.Volume("RampFoot", f.Turn, new Vector3(0f, BeltTop + 0.15f, -0.395f), new Vector3(0.5f, 0.28f, 0.17f), "Building/BridgeRamp", Layers.Building);
         foot.AddComponent<BridgeLift>().liftPos = f.Point("RampTop", new Vector3(0f, upper + 0.01f, -0.15f)).Transform;
-        f.BeltSurface("UpperBeltSurface", f.Turn, new Vector3(0f, upper + 0.12f, 0f), new Vector3(0.5f, 0.22f, 0.6f), beyond, BeltSpeed);
+        f.BeltSurface("UpperBeltSurface", f.Turn, new Vector3(0f, upper + 0.12f, 0f), new Vector3(0.5f, 0.22f, 0.6f), beyond, ConveyorBelt.Speed);
         float dropHeight = upper + 0.23f - (BeltTop + 0.01f);
-        f.BeltSurface("DropSurface", f.Turn, new Vector3(0f, BeltTop + 0.01f + dropHeight / 2f, 0.39f), new Vector3(0.5f, dropHeight, 0.18f), beyond, BeltSpeed);
+        f.BeltSurface("DropSurface", f.Turn, new Vector3(0f, BeltTop + 0.01f + dropHeight / 2f, 0.39f), new Vector3(0.5f, dropHeight, 0.18f), beyond, ConveyorBelt.Speed);
     }
 
     /// <summary>
@@ -105,7 +96,7 @@ public static class BuildingFittings
     /// <summary>A belt along x through the tile (child 1), and the pipe over it along z (child 2, whose child 3 is the bridge end).</summary>
     public static void ConveyorPipeBridge(BuildingFrame f)
     {
-        f.BeltSurface("BeltSurface", f.Turn, new Vector3(0f, BeltTop + 0.15f, 0f), new Vector3(0.96f, 0.28f, 0.42f), new Vector3(1f, BeltTop, 0f), BeltSpeed);
+        f.BeltSurface("BeltSurface", f.Turn, new Vector3(0f, BeltTop + 0.15f, 0f), new Vector3(0.96f, 0.28f, 0.42f), new Vector3(1f, BeltTop, 0f), ConveyorBelt.Speed);
         var pass = f.Point("PipePass", Vector3.Zero);
         var front = f.Point("FrontPoint", pass.Transform, new Vector3(0f, BuildingFrame.Ground + PipeModels.Axis, 0.3f));
         var back = f.Point("BackPoint", pass.Transform, new Vector3(0f, BuildingFrame.Ground + PipeModels.Axis, -0.3f));
@@ -153,7 +144,6 @@ public static class BuildingFittings
     public static void MiningDrill(BuildingFrame f)
     {
         var drill = f.Root.AddComponent<Production.MiningDrill>();
-        drill.timeSpawn = DrillPeriod;
         drill.spawnPos = f.FrontSpawn("SpawnPoint", 0).Transform;
         drill.rotatingObject = f.Part("DrillBit").Transform;
         drill.depositLayerMask = Layers.OreDepositMask;
@@ -199,7 +189,6 @@ public static class BuildingFittings
         var resources = f.Scene.Runtime.Resources;
         var table = ProcessingTable.PairsAt(resources, ProcessingTable.OreCrusherPairsPath);
         var crusher = f.Root.AddComponent<Production.OreCrusher>();
-        crusher.craftingTime = CrusherTime;
         crusher.inputPrefab = table.Inputs;
         crusher.outputItemPrefab = table.Outputs;
         crusher.outputStonePrefab = resources.Load<ObjectTemplate>(ResourcePaths.ItemPrefab(StoneItem));
@@ -217,7 +206,6 @@ public static class BuildingFittings
     {
         var table = ProcessingTable.PairsAt(f.Scene.Runtime.Resources, ProcessingTable.FurnacePairsPath);
         var furnace = f.Root.AddComponent<Production.Furnace>();
-        furnace.craftingTime = FurnaceTime;
         furnace.inputPrefab = table.Inputs;
         furnace.outputItemPrefab = table.Outputs;
         furnace.input = WholeBackPort(f);
