@@ -75,6 +75,7 @@ public static class LevelScene
         hud.Wire(buttons);
         hud.Production.Wire(buttons);
         PlayControls.Build(scene, buttons);
+        LevelMenusHud.Build(scene, buttons, gameLogic, hud);
         rig.Desktop.levelSetup = levelSetup;
         rig.Desktop.coveringPanels = [hud.PausePanel, hud.EndLevelPanel, hud.EndFreePlayPanel, hud.Production.AssemblyPanel];
         hud.RecentreButton.OnClick.Bind(rig.Desktop.Recentre);
