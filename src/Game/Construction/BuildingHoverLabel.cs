@@ -1,14 +1,16 @@
 using System.Numerics;
-using Millwright.Engine;
 using Millwright.Engine.Mathematics;
 using Millwright.Engine.Rendering;
+using System.Globalization;
 using Millwright.Game.Core;
+using Millwright.Game.World;
 
 namespace Millwright.Game.Construction;
 
 /// <summary>
 /// On the desktop, the name of the building under the mouse in a small label beside the pointer: the
-/// palette name of a placed building, or the name the level gives its own buildings.
+/// palette name of a placed building, or the name the level gives its own buildings, and what is left in
+/// the deposit under the mouse (also under a building that stands on it).
 /// </summary>
 public sealed class BuildingHoverLabel : Component
 {
@@ -28,7 +30,31 @@ public sealed class BuildingHoverLabel : Component
 
     protected override void Created() => buildingList = GetComponent<BuildingList>();
 
-    protected override void Tick() => shownName = NameUnderMouse();
+    protected override void Tick()
+    {
+        var name = NameUnderMouse();
+        var deposit = DepositUnderMouse();
+        shownName = name is null ? deposit : deposit is null ? name : $"{name} - {deposit}";
+    }
+
+    /// <summary>What the deposit under the mouse holds and how much is left, or null.</summary>
+    public string? DepositUnderMouse()
+    {
+        if (Input.IsTouchPlatform || !Input.MousePresent || Scene.EventSystem.IsPointerOverUi() || Scene.MainCamera is not { } camera) return null;
+        var mask = Layers.OreDepositMask | Layers.FluidDepositMask;
+        if (!Scene.Physics.Raycast(camera.ScreenPointToRay(Input.MousePosition), float.PositiveInfinity, mask, out var hit)) return null;
+        if (hit.SceneObject.GetComponentInParent<OreDeposit>() is { } ore) return DepositText(ore.ore?.Name, ore.depositSize.ToString(CultureInfo.InvariantCulture));
+        if (hit.SceneObject.GetComponentInParent<FluidDeposit>() is { } fluid) return DepositText(fluid.fluidName, fluid.depositSize.ToString("0.#", CultureInfo.InvariantCulture));
+        return null;
+    }
+
+    /// <summary>"Iron ore: 27 left" from the item or fluid name and the amount.</summary>
+    public static string DepositText(string? what, string left)
+    {
+        string name = string.IsNullOrEmpty(what) ? "Deposit" : what.Replace('_', ' ');
+        if (name.Length > 1) name = name[0] + name[1..].ToLowerInvariant();
+        return $"{name}: {left} left";
+    }
 
     /// <summary>The name of the building under the mouse, or null.</summary>
     public string? NameUnderMouse()

@@ -1,7 +1,7 @@
 using System.Numerics;
-using Millwright.Engine;
 using Millwright.Engine.Physics;
 using Millwright.Game.Core;
+using Millwright.Game.Fluids;
 using Millwright.Game.World;
 
 namespace Millwright.Game.Construction;
@@ -32,6 +32,10 @@ public sealed class DragAndDrop : Component
     public Vector3 mapSize => levelSetup is null ? Vector3.Zero : new Vector3(levelSetup.sizeX, 0f, levelSetup.sizeZ);
 
     private LevelSetup? levelSetup;
+    private UndoSystem? undoSystem;
+
+    /// <summary>The lifted building and where it stood when the current drag began; the drag's end records the move.</summary>
+    private (Transform Building, Vector3 From)? moveStart;
 
     /// <summary>The selected building's identity, or null when nothing (or something gone) is selected.</summary>
     public BuildingInfo? SelectedInfo => building.IsGone() ? null : building!.SceneObject.GetComponent<BuildingInfo>();
@@ -40,19 +44,38 @@ public sealed class DragAndDrop : Component
     {
         playState = GetComponent<PlayState>();
         levelSetup = GetComponent<LevelSetup>();
+        undoSystem = GetComponent<UndoSystem>();
     }
 
     /// <summary>
     /// Tap and drag of the pointer, in that order within one tick; the pointer over the interface blocks both.
-    /// The release leaves the building lifted and selected.
+    /// The release leaves the building lifted and selected, and records the move for undo.
     /// </summary>
     protected override void Tick()
     {
         if (playState is null || playState.isPlaying || playState.constructionOperation != ConstructionOperation.None) return;
         var pointer = PointerGesture.Read(Input, Scene.EventSystem);
-        if (pointer.OverUi) return;
-        if (pointer.Began) Tap(pointer.Position);
-        if (pointer.Moved && !building.IsGone()) Drag(pointer.Position);
+        if (!pointer.OverUi)
+        {
+            if (pointer.Began) Tap(pointer.Position);
+            if (pointer.Began && SelectedInfo is { isSelected: true }) moveStart = (building!, building!.Position);
+            if (pointer.Moved && !building.IsGone()) Drag(pointer.Position);
+        }
+        if (pointer.Ended) EndMove();
+    }
+
+    private void EndMove()
+    {
+        if (moveStart is { } start && !start.Building.IsGone()) undoSystem?.RecordMove(start.Building.SceneObject, start.From);
+        moveStart = null;
+        RejoinPipe();
+    }
+
+    /// <summary>A pipe piece let go after a drag joins the pieces around it where it now stands.</summary>
+    private void RejoinPipe()
+    {
+        if (building.IsGone() || building!.SceneObject.Tag != Tags.Building.Pipe) return;
+        building.SceneObject.GetComponentInChildren<Pipe>()?.CheckSides();
     }
 
     /// <summary>Lowers the selected building and forgets it.</summary>

@@ -1,4 +1,3 @@
-using Millwright.Engine;
 using Millwright.Engine.Input;
 using Millwright.Game.Construction;
 using Millwright.Game.Core;
@@ -36,7 +35,8 @@ public sealed class ConstructionKeys : Component
         }
         if (Input.GetKeyDown(Key.Space) && Runtime.Time.TimeScale != 0f && !gameLogic.levelComplete) StartOrStop();
         if (gameLogic.isPlaying || Runtime.Time.TimeScale == 0f) return;
-        if (Input.ControlHeld && Input.GetKeyDown(Key.Z)) gameButtons?.Undo();
+        if (Input.ControlHeld && (Input.GetKeyDown(Key.Y) || (Input.ShiftHeld && Input.GetKeyDown(Key.Z)))) gameButtons?.Redo();
+        else if (Input.ControlHeld && Input.GetKeyDown(Key.Z)) gameButtons?.Undo();
         if (gameLogic.constructionOperation == ConstructionOperation.None) CommandSelectedBuilding();
     }
 

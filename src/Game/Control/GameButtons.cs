@@ -1,5 +1,4 @@
 using System.Numerics;
-using Millwright.Engine;
 using Millwright.Engine.Animation;
 using Millwright.Engine.Rendering;
 using Millwright.Engine.Timing;
@@ -39,6 +38,7 @@ public sealed class GameButtons : Component
     public SceneObject? playButton;
     public SceneObject? stopButton;
     public Button? undoButton;
+    public Button? redoButton;
     public SceneObject? fastForwardPanel;
     public SceneObject? isometricCamera;
     public SceneObject? topdownCamera;
@@ -171,7 +171,16 @@ public sealed class GameButtons : Component
     }
 
     /// <summary>The undo button: takes back the last construction step.</summary>
-    public void Undo() => undoSystem?.Undo();
+    public void Undo()
+    {
+        if (gameLogic is not { isPlaying: true }) undoSystem?.Undo();
+    }
+
+    /// <summary>The redo button: does the last step taken back again; like undo, not while the factory runs.</summary>
+    public void Redo()
+    {
+        if (gameLogic is not { isPlaying: true }) undoSystem?.Redo();
+    }
 
     public void NormalSpeed()
     {
@@ -214,20 +223,7 @@ public sealed class GameButtons : Component
     {
         rotating = true;
         var pivot = rotateCamera!;
-        var start = pivot.Rotation;
-        var end = Engine.Mathematics.Angles.Euler(angles) * start;
-        if (duration > 0f)
-        {
-            float t = 0f;
-            while (t < duration)
-            {
-                pivot.Rotation = Quaternion.Lerp(start, end, t / duration);
-                yield return Wait.NextFrame;
-                t += Time.Delta;
-            }
-        }
-        pivot.Rotation = end;
-        rotating = false;
+        return Routines.TurnOverTime(Time, () => pivot.Rotation, r => pivot.Rotation = r, Engine.Mathematics.Angles.Euler(angles), duration, () => rotating = false);
     }
 
     public void ChangeBuildingsCanvasItemsRotation(Vector3 angles, float duration)
@@ -461,6 +457,7 @@ public sealed class GameButtons : Component
         stopButton?.SetActive(playing);
         fastForwardPanel?.SetActive(playing);
         if (undoButton is not null) undoButton.Interactable = !playing;
+        if (redoButton is not null) redoButton.Interactable = !playing;
     }
 
     private void ResetBuildings() => ResetAfterPlay(buildingParent);

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Millwright.Engine;
 using Millwright.Engine.Animation;
 using Millwright.Engine.Mathematics;
 using Millwright.Engine.Rendering;
@@ -56,6 +55,7 @@ public sealed class LevelHud
 
     public Image DemolishHighlight { get; private set; } = null!;
     public Button UndoButton { get; private set; } = null!;
+    public Button RedoButton { get; private set; } = null!;
     public SceneObject DeleteBuildingsPanel { get; private set; } = null!;
 
     /// <summary>The recipe picker, the buyer panel and the storage panel.</summary>
@@ -181,6 +181,10 @@ public sealed class LevelHud
         UndoButton = UiKit.Button(canvas, "UndoButton", "", UiKit.BottomLeft, new Vector2(Margin + 28f + 64f, y), new Vector2(56f, 56f), color: UiKit.QuietButtonColor);
         UiKit.Icon(UndoButton.Transform, "Icon", UndoIcon(), UiKit.Centre, Vector2.Zero, new Vector2(44f, 44f));
         Bind(UndoButton, b => b.Undo());
+
+        RedoButton = UiKit.Button(canvas, "RedoButton", "", UiKit.BottomLeft, new Vector2(Margin + 28f + 128f, y), new Vector2(56f, 56f), color: UiKit.QuietButtonColor);
+        UiKit.Icon(RedoButton.Transform, "Icon", RedoIcon(), UiKit.Centre, Vector2.Zero, new Vector2(44f, 44f));
+        Bind(RedoButton, b => b.Redo());
     }
 
     private SceneObject BuildDeleteBuildingsPanel(Transform canvas)
@@ -220,6 +224,18 @@ public sealed class LevelHud
         p.Rectangle(ink, new Vector2(0.40f, 0.54f), new Vector2(0.74f, 0.70f));
         p.Rectangle(ink, new Vector2(0.66f, 0.20f), new Vector2(0.82f, 0.70f));
         p.Rectangle(ink, new Vector2(0.36f, 0.20f), new Vector2(0.82f, 0.34f));
+        return p.ToSprite();
+    }
+
+    /// <summary>The undo arrow turned the other way: redo.</summary>
+    private static Sprite RedoIcon()
+    {
+        var p = new IconPainter(48, "Redo");
+        var ink = new Color(0.20f, 0.36f, 0.62f);
+        p.Polygon(ink, new Vector2(0.88f, 0.62f), new Vector2(0.58f, 0.86f), new Vector2(0.58f, 0.38f));
+        p.Rectangle(ink, new Vector2(0.26f, 0.54f), new Vector2(0.60f, 0.70f));
+        p.Rectangle(ink, new Vector2(0.18f, 0.20f), new Vector2(0.34f, 0.70f));
+        p.Rectangle(ink, new Vector2(0.18f, 0.20f), new Vector2(0.64f, 0.34f));
         return p.ToSprite();
     }
 

@@ -20,9 +20,9 @@ public static class LevelMenusHud
         var buttonsCanvas = UiKit.ScreenCanvas(scene, "MenusHud", sortOrder: 5).Transform;
         var canvas = UiKit.ScreenCanvas(scene, "MenusPanels", sortOrder: 30).Transform;
 
-        var help = UiKit.Button(buttonsCanvas, "HelpButton", "", UiKit.TopRight, new Vector2(-96f, -36f), new Vector2(52f, 52f), buttons.Help, UiKit.QuietButtonColor);
+        var help = UiKit.Button(buttonsCanvas, "HelpButton", "", UiKit.TopRight, new Vector2(-196f, -36f), new Vector2(52f, 52f), buttons.Help, UiKit.QuietButtonColor);
         UiKit.Icon(help.Transform, "Icon", HelpIcons.Help(), UiKit.Centre, Vector2.Zero, new Vector2(40f, 40f));
-        var icons = UiKit.Button(buttonsCanvas, "IconsButton", "", UiKit.TopRight, new Vector2(-156f, -36f), new Vector2(52f, 52f), buttons.ShowInputsOutputs, UiKit.QuietButtonColor);
+        var icons = UiKit.Button(buttonsCanvas, "IconsButton", "", UiKit.TopRight, new Vector2(-256f, -36f), new Vector2(52f, 52f), buttons.ShowInputsOutputs, UiKit.QuietButtonColor);
         buttons.showInputsOutputsIcons = [HelpIcons.Icons(shown: false), HelpIcons.Icons(shown: true)];
         buttons.showInputsOutputsIcon = UiKit.Icon(icons.Transform, "Icon", buttons.showInputsOutputsIcons[1], UiKit.Centre, Vector2.Zero, new Vector2(40f, 40f));
         // Buildings show their icons from the start; the toggle hides them.

@@ -1,4 +1,3 @@
-using Millwright.Engine;
 using Millwright.Engine.Effects;
 using Millwright.Engine.Mathematics;
 using Millwright.Engine.Physics;
@@ -7,7 +6,7 @@ using Millwright.Game.Core;
 namespace Millwright.Game.World;
 
 /// <summary>
-/// A fluid deposit with its plume: rigs pump it down; stop refills it; empty, it is gone. The plume stops
+/// A fluid deposit with its plume: rigs pump it down; empty, it is hidden; stop brings it back full. The plume stops
 /// while a building stands on it and plays again when the building leaves.
 /// </summary>
 public sealed class FluidDeposit : Component, IPlayParticipant
@@ -28,10 +27,14 @@ public sealed class FluidDeposit : Component, IPlayParticipant
 
     protected override void Tick()
     {
-        if (depositSize <= 0f) Destroy(SceneObject);
+        if (depositSize <= 0f) SceneObject.SetActive(false);
     }
 
-    public void SetDefaults() => depositSize = size;
+    public void SetDefaults()
+    {
+        depositSize = size;
+        SceneObject.SetActive(true);
+    }
 
     public void ResetAfterPlay() => SetDefaults();
 

@@ -1,10 +1,12 @@
-using Millwright.Engine;
 using Millwright.Engine.Rendering;
 using Millwright.Game.Core;
 
 namespace Millwright.Game.World;
 
-/// <summary>An ore deposit: drills draw it down one ore at a time; stop refills it; empty, it is gone.</summary>
+/// <summary>
+/// An ore deposit: drills draw it down one ore at a time. Empty, it is hidden (drills find nothing there);
+/// stop brings it back full, so a failed run never costs the level its ore.
+/// </summary>
 public sealed class OreDeposit : Component, IPlayParticipant
 {
     public ObjectTemplate? ore;
@@ -16,10 +18,14 @@ public sealed class OreDeposit : Component, IPlayParticipant
 
     protected override void Tick()
     {
-        if (depositSize <= 0) Destroy(SceneObject);
+        if (depositSize <= 0) SceneObject.SetActive(false);
     }
 
-    public void SetDefaults() => depositSize = size;
+    public void SetDefaults()
+    {
+        depositSize = size;
+        SceneObject.SetActive(true);
+    }
 
     public void ResetAfterPlay() => SetDefaults();
 }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Millwright.Engine;
 using Millwright.Engine.Input;
 using Millwright.Game.Construction;
 using Millwright.Game.Core;
@@ -205,5 +204,101 @@ public class ButtonsAndUndoTests
         world.Feed.MousePosition = world.ScreenOfTile(1, 6);
         world.Host.Frame();
         Assert.Null(label.shownName);
+    }
+
+    [Fact]
+    public void AMoveIsUndoneToWhereTheBuildingStoodAndRedoneToWhereItWent()
+    {
+        using var world = new ConstructionWorld();
+        var furnace = world.PlaceMachine(TestBuildings.Furnace, 3, 3);
+        world.Click(3, 3);
+        furnace.GetComponent<BuildingButtons>()!.Move();
+        world.Press(3, 3);
+        world.DragTo(6, 5);
+        world.Release();
+        Assert.Equal(new Vector3(6, 1, 5), furnace.Transform.Position);
+        Assert.Equal([UndoSystem.BuildAction, UndoSystem.MoveAction], world.Undo.action);
+
+        world.Buttons.Undo();
+        Assert.Equal(new Vector3(3, 1, 3), furnace.Transform.Position);
+        Assert.True(furnace.IsAlive);
+        Assert.Equal([UndoSystem.BuildAction], world.Undo.action);
+
+        world.Buttons.Redo();
+        Assert.Equal(new Vector3(6, 1, 5), furnace.Transform.Position);
+        Assert.Equal([UndoSystem.BuildAction, UndoSystem.MoveAction], world.Undo.action);
+    }
+
+    [Fact]
+    public void ATurnIsUndoneToTheFacingBeforeItAndRedoneByTheKeys()
+    {
+        using var world = new ConstructionWorld();
+        var furnace = world.PlaceMachine(TestBuildings.Furnace, 3, 3);
+        var buttons = furnace.GetComponent<BuildingButtons>()!;
+        var turning = buttons.rotateObject ?? furnace.Transform;
+        float before = ConstructionWorld.YawOf(turning);
+        buttons.RotateLeft();
+        world.Host.Seconds(0.7f);
+        Assert.Equal((before + 90f) % 360f, ConstructionWorld.YawOf(turning), 2);
+
+        Keys(world, Key.LeftControl, Key.Z);
+        Assert.Equal(before, ConstructionWorld.YawOf(turning), 2);
+        Assert.True(furnace.IsAlive);
+
+        Keys(world, Key.LeftControl, Key.Y);
+        Assert.Equal((before + 90f) % 360f, ConstructionWorld.YawOf(turning), 2);
+        Keys(world, Key.LeftControl, Key.Z);
+        Keys(world, Key.LeftControl, Key.LeftShift, Key.Z);
+        Assert.Equal((before + 90f) % 360f, ConstructionWorld.YawOf(turning), 2);
+    }
+
+    [Fact]
+    public void RedoBuildsAnUndonePlacementAgainAndANewEditForgetsWhatWasUndone()
+    {
+        using var world = new ConstructionWorld();
+        world.PlaceMachine(TestBuildings.Furnace, 3, 3);
+        world.Buttons.Undo();
+        world.Host.Frame();
+        Assert.Equal(3, world.Amount(TestBuildings.Furnace));
+
+        world.Buttons.Redo();
+        world.Host.Frame();
+        var again = Assert.Single(world.ActivePlaced());
+        Assert.Equal(new Vector3(3, 1, 3), again.Transform.Position);
+        Assert.Equal(2, world.Amount(TestBuildings.Furnace));
+
+        world.Buttons.Undo();
+        world.Host.Frame();
+        world.PlaceMachine(TestBuildings.Furnace, 6, 3);
+        Assert.False(world.Undo.CanRedo);
+        world.Buttons.Redo();
+        world.Host.Frame();
+        Assert.Single(world.ActivePlaced());
+    }
+
+    [Fact]
+    public void UndoAndRedoDoNothingWhileTheFactoryRuns()
+    {
+        using var world = new ConstructionWorld();
+        var furnace = world.PlaceMachine(TestBuildings.Furnace, 3, 3);
+        world.Buttons.Play();
+        Assert.True(world.Logic.isPlaying);
+
+        world.Buttons.Undo();
+        Keys(world, Key.LeftControl, Key.Z);
+        world.Host.Frame();
+
+        Assert.True(furnace.IsAlive);
+        Assert.False(world.Buttons.redoButton!.Interactable);
+        Assert.False(world.Buttons.undoButton!.Interactable);
+    }
+
+    /// <summary>Holds the keys down for one frame and lets them go.</summary>
+    private static void Keys(ConstructionWorld world, params Key[] keys)
+    {
+        foreach (var key in keys) world.Feed.SetKey(key, true);
+        world.Host.Frame();
+        foreach (var key in keys) world.Feed.SetKey(key, false);
+        world.Host.Frame();
     }
 }

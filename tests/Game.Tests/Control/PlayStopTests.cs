@@ -1,5 +1,4 @@
 using System.Numerics;
-using Millwright.Engine;
 using Millwright.Engine.Animation;
 using Millwright.Engine.UI;
 using Millwright.Game.Construction;
@@ -84,7 +83,7 @@ public sealed class PlayStopTests
     }
 
     [Fact]
-    public void StopClearsEveryItemRefillsDepositsThatStillExistAndKeepsTheBuyersProgress()
+    public void StopClearsEveryItemRefillsEveryDepositAndKeepsTheBuyersProgress()
     {
         using var world = new FactoryWorld("""
             { "sizeX": 12, "sizeZ": 8,
@@ -100,8 +99,10 @@ public sealed class PlayStopTests
         world.Seconds(1.4f);
         world.Drop("Iron_Ore", new Vector3(8f, 0.8f, 4f));
         world.Frames(3);
-        var full = world.Deposits.Children.Select(c => c.SceneObject.GetComponent<OreDeposit>()!).Single();
+        var full = world.Deposits.Children.Select(c => c.SceneObject.GetComponent<OreDeposit>()!).Single(d => d.SceneObject.ActiveSelf);
+        var emptied = world.Deposits.Children.Select(c => c.SceneObject.GetComponent<OreDeposit>()!).Single(d => !d.SceneObject.ActiveSelf);
         Assert.True(full.depositSize < 6);
+        Assert.Equal(0, emptied.depositSize);
         Assert.NotEmpty(world.ItemsInFlight());
         Assert.Equal(0, buyer.itemCount);
 
@@ -109,8 +110,9 @@ public sealed class PlayStopTests
         world.Frames(1);
         Assert.Empty(world.Items.Children);
         Assert.Equal(6, full.depositSize);
-        // The deposit emptied during play is gone for good.
-        Assert.Single(world.Deposits.Children);
+        // The deposit emptied during play is back, full.
+        Assert.True(emptied.SceneObject.ActiveSelf);
+        Assert.Equal(1, emptied.depositSize);
         Assert.Equal(0, buyer.itemCount);
     }
 

@@ -48,7 +48,7 @@ public sealed class MenuSceneTests : IDisposable
     [Fact]
     public void TheWindowOpensOnTheMainMenuAndPlayLeadsToTheLevelMenu()
     {
-        Assert.Equal(SceneNames.MainMenu, Scenes.GameScenes.Default);
+        Assert.Equal(SceneNames.MainMenu, Millwright.Game.Scenes.GameScenes.Default);
         var menu = OpenMainMenu();
         menu.ClosePanels();
         host.ClickUi(host.Scene.Find("Play")!);

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Millwright.Engine;
 using Millwright.Engine.UI;
 using Millwright.Game.Core;
 using Millwright.Game.Production;
@@ -25,8 +24,9 @@ public sealed class ProductionTests
 
         world.Seconds(8f);
         Assert.Equal(3, world.ItemsInFlight("Iron_Ore").Count);
-        Assert.Empty(world.Deposits.Children);
-        Assert.Null(drill.oreDeposit);
+        // The empty deposit is hidden until stop brings it back; the drill has nothing left to mine.
+        Assert.All(world.Deposits.Children, d => Assert.False(d.SceneObject.ActiveSelf));
+        Assert.Equal(0, drill.oreDeposit!.depositSize);
         var head = drill.rotatingObject!.LocalRotation;
         world.Frames(10);
         Assert.Equal(head, drill.rotatingObject.LocalRotation);

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Millwright.Engine;
 using Millwright.Engine.Mathematics;
 using Millwright.Engine.Physics;
 using Millwright.Engine.Rendering;
@@ -125,7 +124,7 @@ public class LevelSetupTests
     }
 
     [Fact]
-    public void AnEmptiedDepositIsGoneAndTheOthersRefill()
+    public void AnEmptiedDepositIsHiddenAndComesBackFullWithTheOthersOnStop()
     {
         using var host = new GameHost();
         var scene = LevelFixture.Start(host, LevelFixture.Small(l =>
@@ -134,12 +133,36 @@ public class LevelSetupTests
         var iron = deposits.FindChild("Ore_3")!.SceneObject.GetComponent<OreDeposit>()!;
         var copper = deposits.FindChild("Ore_4")!.SceneObject.GetComponent<OreDeposit>()!;
 
+        var logic = host.Logic<Millwright.Game.Control.GameButtons>();
+        logic.Play();
         iron.depositSize = 0;
         copper.depositSize = 2;
         host.Frames(2);
-        copper.SetDefaults();
+        Assert.False(iron.IsGone());
+        Assert.False(iron.SceneObject.ActiveSelf);
+        var drillRay = new Engine.Mathematics.Ray(new System.Numerics.Vector3(3.5f, 3f, 7.5f), -System.Numerics.Vector3.UnitY);
+        Assert.False(scene.Physics.Raycast(drillRay, float.PositiveInfinity, Layers.OreDepositMask, out _));
 
-        Assert.True(iron.IsGone());
+        logic.Stop();
+        host.Frames(2);
+
+        Assert.True(iron.SceneObject.ActiveSelf);
+        Assert.Equal(12, iron.depositSize);
         Assert.Equal(5, copper.depositSize);
+        Assert.True(scene.Physics.Raycast(drillRay, float.PositiveInfinity, Layers.OreDepositMask, out _));
+    }
+
+    [Fact]
+    public void HoveringADepositTellsWhatIsLeftInIt()
+    {
+        using var host = new GameHost();
+        var scene = LevelFixture.Start(host, LevelFixture.Small());
+        var hover = host.Logic<Millwright.Game.Construction.BuildingHoverLabel>();
+        var iron = scene.FindWithTag(Tags.Hierarchy.Deposits)!.Transform.FindChild("Ore_3")!.SceneObject.GetComponent<OreDeposit>()!;
+        iron.depositSize = 7;
+        host.Feed.MousePosition = host.ScreenOf(new System.Numerics.Vector3(3.5f, 0.6f, 7.5f));
+        host.Frame();
+
+        Assert.Equal("Iron ore: 7 left", hover.shownName);
     }
 }
