@@ -1,5 +1,4 @@
 using System.Numerics;
-using Millwright.Engine;
 using Millwright.Engine.Physics;
 
 namespace Millwright.Benchmarks;

@@ -28,6 +28,15 @@ internal sealed class AppOptions
     public const int DefaultPerfItems = 5_000;
     public const string PerfFactory = "factory";
 
+    /// <summary>Check every level and table, print one line per problem and quit, without a window.</summary>
+    public bool CheckLevels { get; private set; }
+
+    /// <summary>The content folder to read instead of the one beside the game.</summary>
+    public string? ContentDirectory { get; private set; }
+
+    /// <summary>The folder a script's "shot" steps write into; its pictures cannot leave it.</summary>
+    public string ShotsDirectory { get; private set; } = ".";
+
     /// <summary>--size was given, so the stored window size does not apply.</summary>
     public bool SizeGiven { get; private set; }
 
@@ -45,6 +54,10 @@ internal sealed class AppOptions
           --perf factory        build the big benchmark factory, press play, warm up, then time
                                 --frames N frames (default 600) and print one "perf:" line
           --items N             items in the --perf factory (default 5000)
+          --check-levels        check every level and content table, print one line per problem,
+                                exit 1 if there is any and 0 if none (no window)
+          --content DIR         read levels, catalogue and tables from DIR instead of the game's own
+          --shots DIR           the folder a script's "shot" steps write into (default: the current one)
           --help                show this text
 
         Without a display, run under a virtual one: xvfb-run -a dotnet run --project src/App
@@ -62,6 +75,15 @@ internal sealed class AppOptions
             {
                 case "--help" or "-h":
                     options.ShowHelp = true;
+                    break;
+                case "--check-levels":
+                    options.CheckLevels = true;
+                    break;
+                case "--content":
+                    options.ContentDirectory = TakeValue(args, ref i, flag, out error);
+                    break;
+                case "--shots":
+                    options.ShotsDirectory = TakeValue(args, ref i, flag, out error) ?? ".";
                     break;
                 case "--touch":
                     options.Touch = true;
