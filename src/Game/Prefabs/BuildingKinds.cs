@@ -1,5 +1,6 @@
 using Millwright.Game.Art;
 using Millwright.Game.Core;
+using Millwright.Game.Logistics;
 using static Millwright.Game.Core.TypeOfBuilding;
 
 namespace Millwright.Game.Prefabs;
@@ -13,9 +14,9 @@ public static class BuildingKinds
 {
     public static readonly IReadOnlyList<BuildingKind> All =
     [
-        new("Conveyor", conveyor, Tags.Building.Conveyor, Layers.Conveyor, 0, false, ConveyorModels.Conveyor, BuildingFittings.Conveyor),
+        new("Conveyor", conveyor, Tags.Building.Conveyor, Layers.Conveyor, 0, false, () => ConveyorModels.Conveyor(ConveyorBelt.Speed), BuildingFittings.Conveyor),
         new("Pipe", pipe, Tags.Building.Pipe, Layers.Pipe, 0, false, PipeModels.Pipe, BuildingFittings.Pipe),
-        new("LargeConveyor", largeConveyor, "Building/LargeConveyor", Layers.Conveyor, 0, false, ConveyorModels.LargeConveyor, BuildingFittings.LargeConveyor),
+        new("LargeConveyor", largeConveyor, "Building/LargeConveyor", Layers.Conveyor, 0, false, () => ConveyorModels.LargeConveyor(ConveyorBelt.LargeSpeed), BuildingFittings.LargeConveyor),
         new("Splitter", splitter, Tags.Building.Splitter, Layers.Machine, 0, false, LogisticsModels.Splitter, BuildingFittings.Splitter),
         new("Recycler", recycler, Tags.Building.Recycler, Layers.Machine, 0, false, LogisticsModels.Recycler, BuildingFittings.Recycler),
         new("ConveyorBridge", bridge, Tags.Building.ConveyorBridge, Layers.Building, 0, false, LogisticsModels.ConveyorBridge, BuildingFittings.ConveyorBridge),
