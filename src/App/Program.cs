@@ -25,6 +25,11 @@ internal static class Program
             Console.WriteLine(AppOptions.Usage);
             return 0;
         }
+        if (options.ScriptPath is { } script && FileKind.Of(script) is not FileKindOf.Regular and var kind)
+        {
+            Console.Error.WriteLine($"--script {script}: the script is {FileKind.Describe(kind)}; it must be a regular file.");
+            return ExitBadArguments;
+        }
         var log = new ConsoleLog();
         var runtime = CreateRuntime(options, log);
         if (options.CheckLevels) return LevelCheckCommand.Run(runtime, Console.Out);
