@@ -9,7 +9,7 @@ namespace Millwright.Engine;
 /// <summary>
 /// The order of one frame, in one place. Every step reads the same frozen input and the same clocks.
 /// </summary>
-public sealed class FrameLoop
+internal sealed class FrameLoop
 {
     private bool warnedBehind;
 
