@@ -307,7 +307,7 @@ public static class BuildingFittings
 
     /// <summary>One item port along the whole back edge: crushers and furnaces take anything from either tile.</summary>
     private static CheckInputItem WholeBackPort(BuildingFrame f) =>
-        f.ItemPort("ItemInput1", new Vector3(-f.HalfX + 0.2f, -0.2f, 0f), new Vector3(0.36f, 0.6f, f.Kind.SizeZ - 0.1f), InputItem.Input1);
+        f.ItemPort("ItemInput1", new Vector3(-f.HalfX + 0.2f, -0.2f, 0f), new Vector3(0.36f, 0.6f, f.Footprint.z - 0.1f), InputItem.Input1);
 
     private static void ConveyorPiece(BuildingFrame f, float speed)
     {
