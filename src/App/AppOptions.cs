@@ -19,6 +19,15 @@ internal sealed class AppOptions
     public string? ScriptPath { get; private set; }
     public bool ShowHelp { get; private set; }
 
+    /// <summary>Check every level and table, print one line per problem and quit, without a window.</summary>
+    public bool CheckLevels { get; private set; }
+
+    /// <summary>The content folder to read instead of the one beside the game.</summary>
+    public string? ContentDirectory { get; private set; }
+
+    /// <summary>The folder a script's "shot" steps write into; its pictures cannot leave it.</summary>
+    public string ShotsDirectory { get; private set; } = ".";
+
     /// <summary>--size was given, so the stored window size does not apply.</summary>
     public bool SizeGiven { get; private set; }
 
@@ -33,6 +42,10 @@ internal sealed class AppOptions
           --touch               feed the mouse as touch 0, as on a touch device
           --solve               play the level's stored solution with the mouse, then hand over
           --script FILE         play the steps in FILE the same way (pick, tap, drag, button, ...)
+          --check-levels        check every level and content table, print one line per problem,
+                                exit 1 if there is any and 0 if none (no window)
+          --content DIR         read levels, catalogue and tables from DIR instead of the game's own
+          --shots DIR           the folder a script's "shot" steps write into (default: the current one)
           --help                show this text
 
         Without a display, run under a virtual one: xvfb-run -a dotnet run --project src/App
@@ -50,6 +63,15 @@ internal sealed class AppOptions
             {
                 case "--help" or "-h":
                     options.ShowHelp = true;
+                    break;
+                case "--check-levels":
+                    options.CheckLevels = true;
+                    break;
+                case "--content":
+                    options.ContentDirectory = TakeValue(args, ref i, flag, out error);
+                    break;
+                case "--shots":
+                    options.ShotsDirectory = TakeValue(args, ref i, flag, out error) ?? ".";
                     break;
                 case "--touch":
                     options.Touch = true;

@@ -25,8 +25,14 @@ internal static class Program
             Console.WriteLine(AppOptions.Usage);
             return 0;
         }
+        if (options.ScriptPath is { } script && FileKind.Of(script) is not FileKindOf.Regular and var kind)
+        {
+            Console.Error.WriteLine($"--script {script}: the script is {FileKind.Describe(kind)}; it must be a regular file.");
+            return ExitBadArguments;
+        }
         var log = new ConsoleLog();
         var runtime = CreateRuntime(options, log);
+        if (options.CheckLevels) return LevelCheckCommand.Run(runtime, Console.Out);
         string sceneName = options.SceneName ?? GameScenes.Default;
         if (!runtime.Scenes.Contains(sceneName))
         {
@@ -59,11 +65,11 @@ internal static class Program
     private static EngineRuntime CreateRuntime(AppOptions options, ILogSink log)
     {
         var dataFolder = options.DataDirectory is null ? DataFolder.Default() : new DataFolder(options.DataDirectory);
-        string contentRoot = Path.Combine(AppContext.BaseDirectory, "content");
+        string contentRoot = options.ContentDirectory is { } chosen ? Path.GetFullPath(chosen) : Path.Combine(AppContext.BaseDirectory, "content");
         var runtime = new EngineRuntime(new RuntimeOptions
         {
             DataFolder = dataFolder,
-            ContentRoot = Directory.Exists(contentRoot) ? contentRoot : null,
+            ContentRoot = contentRoot,
             Services = PlatformServices.ForDesktop(new QuietAudioDevice(), log),
         });
         GameContent.Install(runtime);

@@ -14,8 +14,14 @@ public sealed class ConveyorBelt : Component
 {
     public Transform? endPos;
 
+    /// <summary>Push speed of a conveyor's belt, in world units (tiles) per second.</summary>
+    public const float Speed = 1.2f;
+
+    /// <summary>Push speed of a large conveyor's belt.</summary>
+    public const float LargeSpeed = 1.6f;
+
     /// <summary>World units per second.</summary>
-    public float speed = 1f;
+    public float speed = Speed;
 
     private BeltLines? lines;
 

@@ -135,6 +135,11 @@ public sealed class AssemblyList : Component
             case TypeOfBuilding.robotAssembler when building.GetComponent<RobotAssembler>() is { } robot:
                 robot.SetParameters(robotAssemblerRecipes[id], id);
                 return true;
+            case TypeOfBuilding.refinery when building.GetComponent<Refinery>() is { } refinery:
+                refinery.SetParameters(refineryRecipes[id], id);
+                return true;
+            case TypeOfBuilding.solidifier when building.GetComponent<Solidifier>() is { } solidifier:
+                return solidifier.SetParameters(solidifierRecipes[id], id);
             case TypeOfBuilding.extruder when building.GetComponent<Extruder>() is { } extruder:
                 extruder.SetParameters(extruderRecipes[id], id);
                 return true;

@@ -166,12 +166,23 @@ public static class LevelScene
         return texture;
     }
 
+    /// <summary>
+    /// Stands in for an item the game has no template for, so a buyer demanding it waits for an item that never
+    /// comes instead of wanting nothing; it is never placed in a scene.
+    /// </summary>
+    private static ObjectTemplate? DemandedItem(string? name, ResourceStore resources)
+    {
+        if (string.IsNullOrEmpty(name)) return null;
+        return resources.Load<ObjectTemplate>(ResourcePaths.ItemPrefab(name)) ?? new ObjectTemplate(name, _ => { });
+    }
+
     /// <summary>Copies a definition into the level's setup records, looking templates and icons up by name.</summary>
     public static void Fill(LevelSetup setup, LevelDefinition level, ResourceStore resources)
     {
         setup.sizeX = level.sizeX;
         setup.sizeZ = level.sizeZ;
-        setup.tileSize = level.tileSize;
+        // Placement and drawing work in whole tiles; another tile size is reported by the content check.
+        setup.tileSize = 1f;
         setup.oreDeposits = level.oreDeposits.Select(d => Deposit(d, resources)).ToArray();
         setup.fluidDeposits = level.fluidDeposits.Select(d => Deposit(d, resources)).ToArray();
         setup.conveyorOutput = level.conveyorOutput.Select(s => new ConveyorOutputSetup
@@ -192,7 +203,7 @@ public static class LevelScene
         {
             position = b.position,
             rotation = b.rotation,
-            item = b.item is null ? null : resources.Load<ObjectTemplate>(ResourcePaths.ItemPrefab(b.item)),
+            item = DemandedItem(b.item, resources),
             itemImage = b.item is null ? null : resources.Load<Sprite>(ResourcePaths.ItemImage(b.item)),
             fluidName = b.fluidName,
             fluidColor = b.fluidColor,
@@ -203,7 +214,7 @@ public static class LevelScene
         {
             position = b.position,
             rotation = b.rotation,
-            item = resources.Load<ObjectTemplate>(ResourcePaths.ItemPrefab(b.item)),
+            item = DemandedItem(b.item, resources),
             itemImage = resources.Load<Sprite>(ResourcePaths.ItemImage(b.item)),
             itemAmount = 1,
         }).ToArray();
