@@ -316,6 +316,21 @@ public class SaveDamageTests
         Assert.Contains(SaveLog(host), l => l.Contains("not inside the game's data folder", StringComparison.Ordinal));
     }
 
+    [Fact]
+    public void APipeInPlaceOfTheSaveFileIsNotOpened()
+    {
+        if (OperatingSystem.IsWindows() || !File.Exists("/usr/bin/mkfifo")) return;
+        using var host = new GameHost();
+        Open(host, Level);
+        using (var mkfifo = System.Diagnostics.Process.Start("/usr/bin/mkfifo", [PathOf(host, LevelFile)])) mkfifo.WaitForExit();
+
+        var saves = Continue(host, Level);
+
+        Assert.Contains(SaveLog(host), l => l.Contains("not a regular file", StringComparison.Ordinal));
+        Assert.True(saves.loadProblemsPanel!.ActiveSelf);
+        Assert.Contains("One file could not be read", saves.loadProblemsText!.Value, StringComparison.Ordinal);
+    }
+
     private static bool ProbeWritable(string folder)
     {
         string probe = Path.Combine(folder, "probe" + Guid.NewGuid().ToString("N"));
