@@ -54,12 +54,15 @@ internal sealed class GameWindow : IDisposable
         // Stored window settings apply unless the command line chose the size or a screenshot is wanted.
         GameSettings.ApplyStored(runtime.Preferences, window, includeWindow: !options.SizeGiven && options.ScreenshotPath is null);
         UpdateScreenSize();
-        runtime.Scenes.LoadNow(sceneName);
+        var perf = options.Perf is null ? null : new PerfRun(runtime, options.PerfItems, options.PerfFrames);
+        if (perf is not null) Raylib.SetTargetFPS(0);
+        runtime.Scenes.LoadNow(perf is null ? sceneName : PerfRun.SceneName);
         var solution = options.ScriptPath is { } script ? ScriptFile(script) : options.Solve ? StoredSolution(sceneName) : null;
         long frame = 0;
         while (!Raylib.WindowShouldClose() && !runtime.Services.Lifetime.QuitRequested)
         {
             frame++;
+            perf?.BeginFrame(runtime.ActiveScene);
             UpdateScreenSize();
             // While a stored solution plays, it is the mouse; the player's own input comes back after it.
             if (solution is null || !solution.Advance()) input.Pump();
@@ -68,7 +71,7 @@ internal sealed class GameWindow : IDisposable
                 log.Write($"The stored solution stopped: {problem}.");
                 solution = null;
             }
-            float delta = options.ScreenshotPath is null ? MathF.Min(Raylib.GetFrameTime(), MaxFrameDelta) : ScreenshotFrameDelta;
+            float delta = options.ScreenshotPath is null && perf is null ? MathF.Min(Raylib.GetFrameTime(), MaxFrameDelta) : ScreenshotFrameDelta;
             runtime.RunFrame(delta);
 
             Raylib.BeginDrawing();
@@ -84,6 +87,9 @@ internal sealed class GameWindow : IDisposable
                 return saved ? 0 : 1;
             }
             Raylib.EndDrawing();
+            if (perf is null) continue;
+            perf.EndFrame(sceneRenderer.DrawCalls, sceneRenderer.DrawnVertices);
+            if (perf.Finished) return 0;
         }
         return 0;
     }
