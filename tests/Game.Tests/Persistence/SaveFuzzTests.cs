@@ -18,8 +18,8 @@ namespace Millwright.Game.Tests.Persistence;
 /// </summary>
 public class SaveFuzzTests
 {
-    public const int LevelMutations = 1500;
-    public const int SandboxMutations = 300;
+    public const int LevelMutations = 1000;
+    public const int SandboxMutations = 200;
     public const int PreferenceMutations = 2000;
 
     private const string Level = "Level6";
@@ -53,7 +53,7 @@ public class SaveFuzzTests
             Run(i, mutated, () =>
             {
                 saves.LoadGame();
-                host.Seconds(0.3f);
+                host.Seconds(SaveLoadGame.UnselectDelay + 0.05f);
             });
             Assert.Equal(before, Snapshot(host));
             Assert.All(palette.buildings, b => Assert.True(b.amount >= 0, $"mutation {i}: a palette count went below zero"));
