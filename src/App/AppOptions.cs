@@ -52,7 +52,8 @@ internal sealed class AppOptions
           --solve               play the level's stored solution with the mouse, then hand over
           --script FILE         play the steps in FILE the same way (pick, tap, drag, button, ...)
           --perf factory        build the big benchmark factory, press play, warm up, then time
-                                --frames N frames (default 600) and print one "perf:" line
+                                --frames N frames (default 600) and print one "perf:" line;
+                                with --screenshot FILE, a picture of the frame after them
           --items N             items in the --perf factory (default 5000)
           --check-levels        check every level and content table, print one line per problem,
                                 exit 1 if there is any and 0 if none (no window)
