@@ -90,8 +90,8 @@ public class SandboxSaveTests
         Continue(host, SceneNames.SandboxNormal);
         var setup = host.Logic<LevelSetup>();
         Place(host, 0, new Vector3(3f, 1f, 5f), 0f);
-        var assembler = Place(host, 13, new Vector3(4f, 1f, 7f), 90f);
-        host.Logic<AssemblyList>().GiveRecipe(assembler, TypeOfBuilding.assembler, 2);
+        var solidifier = Place(host, 15, new Vector3(4f, 1f, 7f), 90f);
+        Assert.True(host.Logic<AssemblyList>().GiveRecipe(solidifier, TypeOfBuilding.solidifier, 2));
         setup.buyerInput =
         [
             new BuyerSetup { position = new Vector3(9f, 1f, 3f), rotation = Rotation.Up },
@@ -107,10 +107,9 @@ public class SandboxSaveTests
         string[] lines = Read(host, SandboxFiles(SceneNames.SandboxNormal).Buildings).Split(Environment.NewLine);
 
         Assert.Contains("0|3;1;5|0", lines);
-        Assert.Contains("13|4;1;7|90|2", lines);
+        Assert.Contains("15|4;1;7|90|2", lines);
         Assert.Contains("RobotBuyer_0|0;1;6|0|N|.", lines);
         Assert.Contains("ClassicBuyer_1|9;1;0|270||F|0.2;0.4;1", lines);
-        Assert.Equal("15|4;1;7|90|2", SaveFormat.Line("15", SaveFormat.Position(new Vector3(4f, 1f, 7f)), SaveFormat.Yaw(90f), SaveFormat.Number(2)));
         Assert.Equal(Lines("MapSize|12|10"), Read(host, SandboxFiles(SceneNames.SandboxNormal).Scene));
     }
 

@@ -18,7 +18,7 @@ public class SaveRoundTripTests
 {
     private const string Workshop = SceneNames.BuildingSceneLevel;
 
-    private static readonly Dictionary<int, int> Recipes = new() { [13] = 2, [16] = 1, [18] = 0, [11] = 1 };
+    private static readonly Dictionary<int, int> Recipes = new() { [13] = 2, [16] = 1, [18] = 0, [11] = 1, [14] = 1, [15] = 2 };
 
     private sealed record Snapshot(string Name, Vector3 Position, float Yaw, int Recipe);
 
@@ -80,17 +80,21 @@ public class SaveRoundTripTests
         Assert.Equal("Screw", restored.outputItemPrefab!.Name);
     }
 
-    [Fact]
-    public void ALevelBuiltHalfwayIsContinuedAndFinished()
+    /// <summary>Recipe machines (6), pipes beside belts (11), a rig, pipe bridge and refinery (12), a solidifier (13).</summary>
+    public static TheoryData<string> BuiltLevels => new() { "Level6", "Level11", "Level12", "Level13" };
+
+    [Theory]
+    [MemberData(nameof(BuiltLevels))]
+    public void ALevelBuiltAndSavedIsContinuedAndFinished(string level)
     {
         using var host = new GameHost();
-        var saves = Open(host, "Level6");
-        BuildWithoutPlaying(host, "Level6");
+        var saves = Open(host, level);
+        BuildWithoutPlaying(host, level);
         var before = PlayerBuildings(host);
         var counts = host.Logic<BuildingList>().buildings.Select(b => b.amount).ToList();
         Assert.True(saves.SaveGame());
 
-        Continue(host, "Level6");
+        Continue(host, level);
         Assert.Equal(before, PlayerBuildings(host));
         Assert.Equal(counts, host.Logic<BuildingList>().buildings.Select(b => b.amount));
 
