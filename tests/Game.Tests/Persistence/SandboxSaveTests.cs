@@ -195,6 +195,24 @@ public class SandboxSaveTests
     }
 
     [Fact]
+    public void RestoredPolesLinkUpWithEachOtherAndTheRestoredPowerPlant()
+    {
+        using var host = new GameHost();
+        WriteSave(host, SceneNames.SandboxWithElectricity,
+            Lines("PowerPlant(Clone)|6;1;6|0", "17|9;1;6|0", "17|12;1;6|0", "13|14.5;1;6.5|0|0"), map: "MapSize|20|14");
+        Continue(host, SceneNames.SandboxWithElectricity);
+        host.Seconds(1f);
+
+        var poles = Buildings(host).Where(b => b.Name == "17").Select(b => b.GetComponent<Millwright.Game.Power.ElectricPole>()!).ToList();
+        Assert.Equal(2, poles.Count);
+        Assert.All(poles, p => Assert.Single(p.electricPoles));
+        Assert.Same(poles[1], poles[0].electricPoles[0]);
+        var plant = Buildings(host).Single(b => b.Name == "PowerPlant").GetComponent<Millwright.Game.Power.PowerPlant>()!;
+        Assert.Contains(poles[0], plant.electricPoles);
+        Assert.NotEmpty(poles.SelectMany(p => p.cables));
+    }
+
+    [Fact]
     public void ANewSandboxWaitsOnItsSettingsPanelAndSavesNothingByItself()
     {
         using var host = new GameHost();

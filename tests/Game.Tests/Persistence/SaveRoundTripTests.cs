@@ -80,6 +80,25 @@ public class SaveRoundTripTests
         Assert.Equal("Screw", restored.outputItemPrefab!.Name);
     }
 
+    [Fact]
+    public void ARestoredRefineryAndSolidifierTakeTheirRecipesFluidsAgain()
+    {
+        using var host = new GameHost();
+        var saves = Open(host, Workshop);
+        var assembly = host.Logic<AssemblyList>();
+        assembly.GiveRecipe(Place(host, 14, new Vector3(6f, 1f, 6f), 0f), TypeOfBuilding.refinery, 1);
+        assembly.GiveRecipe(Place(host, 15, new Vector3(12.5f, 1f, 6.5f), 90f), TypeOfBuilding.solidifier, 2);
+        host.Seconds(0.5f);
+        saves.SaveGame();
+
+        Continue(host, Workshop);
+        var refinery = Buildings(host).Single(b => b.Name == "14").GetComponent<Refinery>()!;
+        var solidifier = Buildings(host).Single(b => b.Name == "15").GetComponent<Solidifier>()!;
+
+        Assert.Equal((1, "Oil", "Water", "Lubricant"), (refinery.recipeId, refinery.inputFluid1!.fluidName, refinery.inputFluid2!.fluidName, refinery.outputFluid1!.fluidName));
+        Assert.Equal((2, "Resin", "Lubricant", "Rubber"), (solidifier.recipeId, solidifier.inputFluid1!.fluidName, solidifier.inputFluid2!.fluidName, solidifier.outputItemPrefab!.Name));
+    }
+
     /// <summary>Recipe machines (6), pipes beside belts (11), a rig, pipe bridge and refinery (12), a solidifier (13).</summary>
     public static TheoryData<string> BuiltLevels => new() { "Level6", "Level11", "Level12", "Level13" };
 
