@@ -8,6 +8,7 @@ using Millwright.Game.Core;
 using Millwright.Game.Persistence;
 using Millwright.Game.Prefabs;
 using Millwright.Game.World;
+using Millwright.Engine.Resources;
 using Millwright.Engine.UI;
 
 namespace Millwright.Game.Scenes;
@@ -32,11 +33,7 @@ public static class SandboxScene
             sizeX = SaveLoadGame.FallbackMapSize,
             sizeZ = SaveLoadGame.FallbackMapSize,
             isPowerInLevel = sandboxType == SandboxType.withElectricity,
-            chooseBuildings = [.. BuildingCatalogue.Read(scene.Runtime.Resources.LoadText(BuildingCatalogue.ResourcePath), report: null).Select(line => new ChooseBuilding
-            {
-                id = line.Id,
-                amount = BuildingKinds.ByResourceName(line.ResourceName) is { } kind && Offers(sandboxType, kind.Type) ? PaletteAmount : 0,
-            })],
+            chooseBuildings = Palette(scene.Runtime.Resources, sandboxType),
         };
         LevelScene.Build(scene, level, sandboxType);
 
@@ -56,6 +53,17 @@ public static class SandboxScene
         freePlay.fluidDatabase = resources.LoadText(LevelSetupFreePlay.FluidDatabasePath);
         if (sandboxType == SandboxType.robots) freePlay.robotDatabase = resources.LoadText(LevelSetupFreePlay.RobotDatabasePath);
         logic.GetComponent<LevelSetup>()!.sandboxPanel = SettingsPanel(scene, logic.GetComponent<GameButtons>()!, freePlay);
+    }
+
+    /// <summary>Every catalogue line, with a large amount for the kinds this sandbox kind offers and none for the rest.</summary>
+    public static List<ChooseBuilding> Palette(ResourceStore resources, SandboxType sandboxType)
+    {
+        ArgumentNullException.ThrowIfNull(resources);
+        return [.. BuildingCatalogue.Read(resources.LoadText(BuildingCatalogue.ResourcePath), report: null).Select(line => new ChooseBuilding
+        {
+            id = line.Id,
+            amount = BuildingKinds.ByResourceName(line.ResourceName) is { } kind && Offers(sandboxType, kind.Type) ? PaletteAmount : 0,
+        })];
     }
 
     /// <summary>A sandbox kind's files lie in the data folder's "Saves" folder, named after its scene.</summary>
