@@ -22,6 +22,11 @@ internal sealed class GameHost : IDisposable
 
     /// <summary>A host whose data folder (under a fresh temporary path) is made by the test, to make its files fail.</summary>
     public GameHost(Func<string, Engine.Files.DataFolder> dataFolder, int seed = 12345)
+        : this(dataFolder, seed, shareImages: true)
+    {
+    }
+
+    private GameHost(Func<string, Engine.Files.DataFolder> dataFolder, int seed, bool shareImages)
     {
         dataDirectory = Path.Combine(Path.GetTempPath(), "millwright-test-" + Guid.NewGuid().ToString("N"));
         Log = new MemoryLog();
@@ -37,7 +42,23 @@ internal sealed class GameHost : IDisposable
         Services = GameContent.Install(Runtime);
         // The machine's own mail settings never reach a test.
         Services.MailSettings = new Millwright.Game.Menus.MailSettingsSource(Runtime.Files, _ => null);
+        if (shareImages) ShareImages();
     }
+
+    /// <summary>
+    /// The item and building pictures, painted once for the whole test run by a host of their own and handed
+    /// to every other host: they are made from code alone and never changed once painted, and painting them
+    /// again for each test was most of the cost of its first scene. Tests run in parallel, so the painting
+    /// host is used under a lock.
+    /// </summary>
+    private static readonly Lazy<GameHost> ImagePainter = new(() =>
+    {
+        var painter = new GameHost(path => new Engine.Files.DataFolder(path), 12345, shareImages: false);
+        painter.Dispose();
+        return painter;
+    });
+
+    private static readonly Lock PaintLock = new();
 
     public HeadlessHost Host { get; }
 
@@ -106,6 +127,18 @@ internal sealed class GameHost : IDisposable
         var rect = Scene.Find(objectName)?.GetComponent<Engine.UI.UiRect>() ?? throw new InvalidOperationException($"No UI element named '{objectName}'.");
         Scene.EventSystem.ApplyLayout();
         Click(rect.ScreenRect.Center);
+    }
+
+    /// <summary>Every picture this host would paint is taken from the shared painter the first time it is asked for.</summary>
+    private void ShareImages()
+    {
+        foreach (string path in Runtime.Resources.PathsUnder(Millwright.Game.Core.ResourcePaths.ItemImages).Concat(Runtime.Resources.PathsUnder(Millwright.Game.Core.ResourcePaths.BuildingImages)))
+        {
+            Runtime.Resources.RegisterLazy(path, () =>
+            {
+                lock (PaintLock) return ImagePainter.Value.Runtime.Resources.Load<object>(path) ?? throw new InvalidOperationException($"The painter has no {path}.");
+            });
+        }
     }
 
     public void Dispose()
