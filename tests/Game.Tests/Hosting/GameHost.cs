@@ -46,7 +46,7 @@ internal sealed class GameHost : IDisposable
     }
 
     /// <summary>
-    /// The item and building pictures, painted once for the whole test run by a host of their own and handed
+    /// The item and building pictures and the help pages, painted once for the whole test run by a host of their own and handed
     /// to every other host: they are made from code alone and never changed once painted, and painting them
     /// again for each test was most of the cost of its first scene. Tests run in parallel, so the painting
     /// host is used under a lock.
@@ -129,14 +129,22 @@ internal sealed class GameHost : IDisposable
         Click(rect.ScreenRect.Center);
     }
 
-    /// <summary>Every picture this host would paint is taken from the shared painter the first time it is asked for.</summary>
+    /// <summary>Every picture this host would paint, and the help pages, are taken from the shared painter the first time they are asked for.</summary>
     private void ShareImages()
     {
-        foreach (string path in Runtime.Resources.PathsUnder(Millwright.Game.Core.ResourcePaths.ItemImages).Concat(Runtime.Resources.PathsUnder(Millwright.Game.Core.ResourcePaths.BuildingImages)))
+        var shared = Runtime.Resources.PathsUnder(Millwright.Game.Core.ResourcePaths.ItemImages)
+            .Concat(Runtime.Resources.PathsUnder(Millwright.Game.Core.ResourcePaths.BuildingImages))
+            .Append(Millwright.Game.Hud.HelpPages.ResourcePath);
+        foreach (string path in shared)
         {
             Runtime.Resources.RegisterLazy(path, () =>
             {
-                lock (PaintLock) return ImagePainter.Value.Runtime.Resources.Load<object>(path) ?? throw new InvalidOperationException($"The painter has no {path}.");
+                lock (PaintLock)
+                {
+                    var painted = ImagePainter.Value.Runtime.Resources;
+                    if (path == Millwright.Game.Hud.HelpPages.ResourcePath) return Millwright.Game.Hud.HelpPages.Build(painted);
+                    return painted.Load<object>(path) ?? throw new InvalidOperationException($"The painter has no {path}.");
+                }
             });
         }
     }
