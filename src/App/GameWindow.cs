@@ -54,7 +54,8 @@ internal sealed class GameWindow : IDisposable
         GameSettings.ApplyStored(runtime.Preferences, window, includeWindow: !options.SizeGiven && options.ScreenshotPath is null);
         UpdateScreenSize();
         runtime.Scenes.LoadNow(sceneName);
-        var solution = options.ScriptPath is { } script ? ScriptFile(script) : options.Solve ? StoredSolution(sceneName) : null;
+        var solution = SolutionSource.Load(runtime, options, sceneName, log, out string? unplayable);
+        if (unplayable is not null) log.Write(unplayable);
         long frame = 0;
         while (!Raylib.WindowShouldClose() && !runtime.Services.Lifetime.QuitRequested)
         {
@@ -85,30 +86,6 @@ internal sealed class GameWindow : IDisposable
             Raylib.EndDrawing();
         }
         return 0;
-    }
-
-    private SolutionPlayer? ScriptFile(string path)
-    {
-        try
-        {
-            return new SolutionPlayer(runtime, SolutionScript.Parse(File.ReadAllText(path), path, log.Write));
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            log.Write($"The script {path} could not be read ({e.Message}).");
-            return null;
-        }
-    }
-
-    private SolutionPlayer? StoredSolution(string sceneName)
-    {
-        string? text = runtime.Resources.LoadText(SolutionScript.PathOf(sceneName));
-        if (text is null)
-        {
-            log.Write($"{sceneName} has no stored solution to play.");
-            return null;
-        }
-        return new SolutionPlayer(runtime, SolutionScript.Parse(text, sceneName, log.Write));
     }
 
     public void Dispose()
