@@ -85,6 +85,7 @@ public sealed class SolutionPlayer
         SolutionAction.Move => Hold(Tile(step.X1, step.Z1), held: null),
         SolutionAction.Release => Hold(Tile(step.X1, step.Z1), held: false),
         SolutionAction.Shot => Shot(step.Name!),
+        SolutionAction.Key => PressKeys(step.Name!),
         _ => [],
     };
 
@@ -207,6 +208,20 @@ public sealed class SolutionPlayer
     {
         Feed.MousePosition = ScreenOf(world);
         if (held is { } down) Feed.SetButton(MouseButton.Left, down);
+        yield return true;
+    }
+
+    /// <summary>Holds the keys of a chord down for one frame, then lets them go for one.</summary>
+    private IEnumerable<bool> PressKeys(string chord)
+    {
+        if (!KeyChord.TryParse(chord, out var keys))
+        {
+            Problem = $"no key named '{chord}'";
+            yield break;
+        }
+        foreach (var key in keys) Feed.SetKey(key, true);
+        yield return true;
+        foreach (var key in keys) Feed.SetKey(key, false);
         yield return true;
     }
 

@@ -60,6 +60,45 @@ public class LevelSolutionTests
         Assert.Contains("Test line 5", problems[1], StringComparison.Ordinal);
     }
 
+    [Theory]
+    [InlineData("key s", new[] { Engine.Input.Key.S })]
+    [InlineData("key ctrl+z", new[] { Engine.Input.Key.LeftControl, Engine.Input.Key.Z })]
+    [InlineData("key CTRL+Shift+z", new[] { Engine.Input.Key.LeftControl, Engine.Input.Key.LeftShift, Engine.Input.Key.Z })]
+    [InlineData("key f1", new[] { Engine.Input.Key.F1 })]
+    [InlineData("key esc", new[] { Engine.Input.Key.Escape })]
+    [InlineData("key 3", new[] { Engine.Input.Key.Digit3 })]
+    public void AKeyStepNamesAKeyWithItsModifiers(string line, Engine.Input.Key[] keys)
+    {
+        var step = Assert.Single(SolutionScript.Parse(line, "Test"));
+        Assert.Equal(SolutionAction.Key, step.Action);
+        Assert.True(KeyChord.TryParse(step.Name, out var parsed));
+        Assert.Equal(keys, parsed);
+    }
+
+    [Theory]
+    [InlineData("key")]
+    [InlineData("key hyper+z")]
+    [InlineData("key f13")]
+    [InlineData("key ctrl+")]
+    [InlineData("key s t")]
+    public void AKeyStepWithoutAKnownKeyIsReported(string line)
+    {
+        var problems = new List<string>();
+        Assert.Empty(SolutionScript.Parse(line, "Test", problems.Add));
+        Assert.Single(problems);
+    }
+
+    [Fact]
+    public void AKeyStepPressesTheKeyThroughTheGame()
+    {
+        using var host = Open("Level1");
+        var steps = SolutionScript.Parse("pick 8\ntap 2 3\nwait 0.6\nkey ctrl+z\nwait 0.2", "Test");
+        Replay(host, steps);
+
+        Assert.DoesNotContain(host.Scene.FindWithTag(Millwright.Game.Core.Tags.Hierarchy.Buildings)!.Transform.Children, c => c.SceneObject.Name == "8" && c.SceneObject.IsAlive);
+        Assert.Empty(host.Logic<Millwright.Game.Construction.UndoSystem>().action);
+    }
+
     private static GameHost Open(string level)
     {
         var host = new GameHost();
