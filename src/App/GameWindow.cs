@@ -14,7 +14,6 @@ internal sealed class GameWindow : IDisposable
 {
     private const float MaxFrameDelta = 0.1f;
     private const float ScreenshotFrameDelta = 1f / 60f;
-    private const int TargetFps = 60;
 
     private readonly EngineRuntime runtime;
     private readonly AppOptions options;
@@ -56,13 +55,15 @@ internal sealed class GameWindow : IDisposable
         runtime.Scenes.LoadNow(sceneName);
         var solution = SolutionSource.Load(runtime, options, sceneName, log, out string? unplayable);
         if (unplayable is not null) log.Write(unplayable);
+        var pacer = new FramePacer();
         long frame = 0;
         while (!Raylib.WindowShouldClose() && !runtime.Services.Lifetime.QuitRequested)
         {
             frame++;
             UpdateScreenSize();
             // While a stored solution plays, it is the mouse; the player's own input comes back after it.
-            if (solution is null || !solution.Advance()) input.Pump();
+            if (solution is not null && solution.Advance()) pacer.InputSeen();
+            else if (input.Pump()) pacer.InputSeen();
             if (solution is { Finished: true, Problem: { } problem })
             {
                 log.Write($"The stored solution stopped: {problem}.");
@@ -84,6 +85,7 @@ internal sealed class GameWindow : IDisposable
                 return saved ? 0 : 1;
             }
             Raylib.EndDrawing();
+            if (options.ScreenshotPath is null) pacer.EndFrame(NothingRunsOnItsOwn());
         }
         return 0;
     }
@@ -112,8 +114,17 @@ internal sealed class GameWindow : IDisposable
         Raylib.SetWindowMinSize(320, 200);
         // Esc belongs to the game (it pauses); the window closes through its close button.
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetTargetFPS(TargetFps);
+        // The frame pacer sleeps between frames; raylib's own limit would spin the processor instead.
+        Raylib.SetTargetFPS(0);
         return true;
+    }
+
+    /// <summary>True in a menu, a paused level, or a level whose factory is not running.</summary>
+    private bool NothingRunsOnItsOwn()
+    {
+        if (runtime.Time.TimeScale == 0f) return true;
+        var state = runtime.ActiveScene is { } scene ? Game.Core.PlayState.Of(scene) : null;
+        return state is not { isPlaying: true };
     }
 
     private void UpdateScreenSize()
