@@ -1,6 +1,6 @@
 using System.Numerics;
-using Millwright.Engine;
 using Millwright.Engine.Physics;
+using Millwright.Game.Logistics;
 
 namespace Millwright.Benchmarks;
 
@@ -16,7 +16,8 @@ internal static class BeltLoops
     private const float ItemSize = 0.4f;
     private const float ItemRestY = BeltHeight + 0.1f + ItemSize / 2f;
 
-    public static List<RigidBody> Build(Scene scene, int belts)
+    /// <summary>The loops with their items, as physical bodies pushed by the belts, or carried by one item line per loop.</summary>
+    public static List<RigidBody> Build(Scene scene, int belts, List<ItemLine>? lines = null)
     {
         var beltRoot = scene.CreateObject("Hierarchy/Buildings");
         var itemRoot = scene.CreateObject("Hierarchy/Items");
@@ -29,6 +30,7 @@ internal static class BeltLoops
         {
             var origin = new Vector3((loop % loopsPerRow) * (LoopLength + 2), BeltHeight, (loop / loopsPerRow) * 3);
             var path = LoopPath(origin);
+            int firstItem = items.Count;
             for (int i = 0; i < path.Length; i++)
             {
                 var next = path[(i + 1) % path.Length];
@@ -43,8 +45,26 @@ internal static class BeltLoops
                     items.Add(item.GetComponent<RigidBody>()!);
                 }
             }
+            if (lines is not null) lines.Add(Line(path, items.GetRange(firstItem, items.Count - firstItem)));
         }
         return items;
+    }
+
+    /// <summary>One ring through the loop's belt centres, its items put on it in order.</summary>
+    private static ItemLine Line(Vector3[] path, List<RigidBody> items)
+    {
+        var rest = new Vector3(0f, ItemRestY - BeltHeight, 0f);
+        var centres = path.Select(p => p + rest).ToArray();
+        var directions = path.Select((p, i) => Vector3.Normalize(path[(i + 1) % path.Length] - p)).ToArray();
+        var line = new ItemLine(centres, directions, BeltPush.DefaultSpeed, ring: true);
+        for (int i = 0; i < items.Count; i++)
+        {
+            // Item k of belt b stands (k + 0.5) / n - 0.5 along the belt from its centre, which is offset b + 0.5.
+            int belt = i / ItemsPerBelt, k = i % ItemsPerBelt;
+            float offset = belt + 0.5f + (k + 0.5f) / ItemsPerBelt - 0.5f;
+            if (!line.TryInsert(items[i], offset, ItemSize / 2f)) throw new InvalidOperationException("The benchmark's items do not fit on their loop.");
+        }
+        return line;
     }
 
     private static Vector3[] LoopPath(Vector3 origin)

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Millwright.Engine;
 using Millwright.Engine.Physics;
 
 namespace Millwright.Benchmarks;
@@ -8,7 +7,9 @@ namespace Millwright.Benchmarks;
 internal sealed class BeltPush : Component
 {
     public Vector3 EndPoint { get; set; }
-    public float Speed { get; set; } = 1.5f;
+    public const float DefaultSpeed = 1.5f;
+
+    public float Speed { get; set; } = DefaultSpeed;
 
     protected override void ContactStayed(Collider other)
     {

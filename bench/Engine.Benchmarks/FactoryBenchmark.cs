@@ -7,6 +7,7 @@ using Millwright.Engine.Platform;
 using Millwright.Engine.Timing;
 using Millwright.Game.Control;
 using Millwright.Game.Core;
+using Millwright.Game.Logistics;
 using Millwright.Game.Scenes;
 using Millwright.Game.World;
 
@@ -22,9 +23,10 @@ internal static class FactoryBenchmark
     private const float ItemsPerTile = 2.5f;
     private const string SceneName = "BenchmarkFactory";
 
-    public sealed record Result(int Loops, int Belts, int Drills, int ItemsAtStart, int ItemsAtEnd, Percentiles FrameMs, Percentiles PhysicsMs, Percentiles MoveMs, Percentiles DetectMs, Percentiles DispatchMs, double StepsPerFrame, double MovedShare, float LowestY);
+    public sealed record Result(bool Lines, int Loops, int Belts, int Drills, int ItemsAtStart, int ItemsAtEnd, Percentiles FrameMs, Percentiles PhysicsMs, Percentiles CarryMs, Percentiles MoveMs, Percentiles DetectMs, Percentiles DispatchMs, double StepsPerFrame, double MovedShare, float LowestY);
 
-    public static Result Run(int loops, int loopLength, int drills, int warmupFrames, int timedFrames)
+    /// <param name="lines">Items on conveyor pieces ride item lines; when false every item is a body the belts push, as before lines.</param>
+    public static Result Run(int loops, int loopLength, int drills, int warmupFrames, int timedFrames, bool lines)
     {
         var host = new HeadlessHost(new RuntimeOptions
         {
@@ -40,6 +42,7 @@ internal static class FactoryBenchmark
         host.LoadScene(SceneName, scene => LevelScene.Build(scene, level));
         host.Frame();
         var scene = host.Scene;
+        scene.FindWithTag(Tags.Hierarchy.GameLogic)!.GetComponent<BeltLines>()!.carryItems = lines;
         var buildings = scene.FindWithTag(Tags.Hierarchy.Buildings)!.Transform;
         var items = scene.FindWithTag(Tags.Hierarchy.Items)!.Transform;
         var resources = host.Runtime.Resources;
@@ -76,7 +79,7 @@ internal static class FactoryBenchmark
         }
         int moved = items.Children.Count(t => before.TryGetValue(t, out var p) && Vector3.Distance(p, t.Position) > 0.5f);
         float lowest = items.Children.Select(t => t.Position.Y).DefaultIfEmpty(0f).Min();
-        return new Result(loops, belts, drills, atStart, items.ChildCount, Percentiles.Of(frameMs), Percentiles.Of(physicsMs),
+        return new Result(lines, loops, belts, drills, atStart, items.ChildCount, Percentiles.Of(frameMs), Percentiles.Of(physicsMs), Percentiles.Of(parts.Select(p => p.CarryMs).ToArray()),
             Percentiles.Of(parts.Select(p => p.MoveMs).ToArray()), Percentiles.Of(parts.Select(p => p.DetectMs).ToArray()), Percentiles.Of(parts.Select(p => p.DispatchMs).ToArray()),
             host.FrameDelta / GameTimeFixedStep, moved / (double)Math.Max(1, before.Count), lowest);
     }

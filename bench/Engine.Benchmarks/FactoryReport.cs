@@ -2,24 +2,43 @@ using System.Globalization;
 
 namespace Millwright.Benchmarks;
 
-/// <summary>Prints the whole-factory benchmark: 5,000 ore items on the game's own belts, drills at work.</summary>
+/// <summary>Prints the whole-factory benchmark: 5,000 ore items on the game's own belts, drills at work; the old path beside the new.</summary>
 internal static class FactoryReport
 {
-    public static void Print(bool quick)
+    private static readonly CultureInfo Culture = CultureInfo.InvariantCulture;
+
+    public static void Print(bool quick, bool runOld, bool runNew)
     {
-        var culture = CultureInfo.InvariantCulture;
         Console.WriteLine(quick ? "Factory benchmark (quick)" : "Factory benchmark");
-        var r = FactoryBenchmark.Run(loops: 25, loopLength: 42, drills: 10, warmupFrames: quick ? 30 : 120, timedFrames: quick ? 60 : 600);
-        Console.WriteLine(string.Format(culture, "{0} belt loops ({1:N0} conveyor pieces), {2} drills feeding recyclers, {3:N0} items at the start, {4:N0} at the end",
-            r.Loops, r.Belts, r.Drills, r.ItemsAtStart, r.ItemsAtEnd));
-        Console.WriteLine(string.Format(culture, "  {0,-28}{1,10}{2,10}{3,10}{4,10}", "", "min", "median", "p95", "max"));
-        Console.WriteLine(string.Format(culture, "  {0,-28}{1,10:0.00}{2,10:0.00}{3,10:0.00}{4,10:0.00}", "ms per frame (1/60 s)", r.FrameMs.Min, r.FrameMs.Median, r.FrameMs.P95, r.FrameMs.Max));
-        Console.WriteLine(string.Format(culture, "  {0,-28}{1,10:0.00}{2,10:0.00}{3,10:0.00}{4,10:0.00}", "ms per physics step", r.PhysicsMs.Min, r.PhysicsMs.Median, r.PhysicsMs.P95, r.PhysicsMs.Max));
-        foreach (var (name, part) in new[] { ("  moving bodies", r.MoveMs), ("  finding contacts", r.DetectMs), ("  contact hooks", r.DispatchMs) })
+        FactoryBenchmark.Result? old = runOld ? Run(quick, lines: false) : null;
+        FactoryBenchmark.Result? now = runNew ? Run(quick, lines: true) : null;
+        if (old is not null) Print("old path: items are bodies the belts push", old);
+        if (now is not null) Print("new path: items on conveyor pieces ride item lines", now);
+        var any = now ?? old!;
+        if (old is not null && now is not null)
         {
-            Console.WriteLine(string.Format(culture, "  {0,-28}{1,10:0.00}{2,10:0.00}{3,10:0.00}{4,10:0.00}", name, part.Min, part.Median, part.P95, part.Max));
+            Console.WriteLine(string.Format(Culture, "  old / new: {0:0.0}x per frame", old.FrameMs.Median / now.FrameMs.Median));
         }
-        Console.WriteLine(string.Format(culture, "  fixed steps per frame: {0:0.00}; {1:0.0}% of the items moved more than half a tile while timed; lowest item at y {2:0.00} (belt top 0.66)",
+        Console.WriteLine(string.Format(Culture, "  target: at most 1.5 ms per frame at 5,000 items -> {0}", now is null ? "not measured" : now.FrameMs.Median <= 1.5 ? "met" : "NOT met"));
+        Console.WriteLine(string.Format(Culture, "result: factory items={0} frame_ms={1} old_frame_ms={2}", any.ItemsAtStart,
+            now is null ? "-" : now.FrameMs.Median.ToString("0.00", Culture), old is null ? "-" : old.FrameMs.Median.ToString("0.00", Culture)));
+    }
+
+    private static FactoryBenchmark.Result Run(bool quick, bool lines) =>
+        FactoryBenchmark.Run(loops: 25, loopLength: 42, drills: 10, warmupFrames: quick ? 30 : 120, timedFrames: quick ? 60 : 600, lines);
+
+    private static void Print(string title, FactoryBenchmark.Result r)
+    {
+        Console.WriteLine(string.Format(Culture, "{0}: {1} belt loops ({2:N0} conveyor pieces), {3} drills feeding recyclers, {4:N0} items at the start, {5:N0} at the end",
+            title, r.Loops, r.Belts, r.Drills, r.ItemsAtStart, r.ItemsAtEnd));
+        Console.WriteLine(string.Format(Culture, "  {0,-28}{1,10}{2,10}{3,10}{4,10}", "", "min", "median", "p95", "max"));
+        Console.WriteLine(string.Format(Culture, "  {0,-28}{1,10:0.00}{2,10:0.00}{3,10:0.00}{4,10:0.00}", "ms per frame (1/60 s)", r.FrameMs.Min, r.FrameMs.Median, r.FrameMs.P95, r.FrameMs.Max));
+        Console.WriteLine(string.Format(Culture, "  {0,-28}{1,10:0.00}{2,10:0.00}{3,10:0.00}{4,10:0.00}", "ms per physics step", r.PhysicsMs.Min, r.PhysicsMs.Median, r.PhysicsMs.P95, r.PhysicsMs.Max));
+        foreach (var (name, part) in new[] { ("  item lines", r.CarryMs), ("  moving bodies", r.MoveMs), ("  finding contacts", r.DetectMs), ("  contact hooks", r.DispatchMs) })
+        {
+            Console.WriteLine(string.Format(Culture, "  {0,-28}{1,10:0.00}{2,10:0.00}{3,10:0.00}{4,10:0.00}", name, part.Min, part.Median, part.P95, part.Max));
+        }
+        Console.WriteLine(string.Format(Culture, "  fixed steps per frame: {0:0.00}; {1:0.0}% of the items moved more than half a tile while timed; lowest item at y {2:0.00} (belt top 0.66)",
             r.StepsPerFrame, r.MovedShare * 100.0, r.LowestY));
     }
 }

@@ -3,14 +3,18 @@ using Millwright.Benchmarks;
 
 // Physics benchmark. "quick" runs a short version with the same world sizes but fewer steps and queries.
 // "steps" or "queries" runs only that half, for profiling one of them; "belts=N" sets the belt count.
+// "growth" times the steps at 1,000, 10,000, 20,000 and 50,000 items. "old" or "new" runs only that path
+// of the steps (items as pushed bodies, or carried by item lines); by default both run, one after the other.
 // "factory" runs a whole level scene with the game's own buildings instead.
 bool quick = args.Any(a => a is "quick" or "--quick");
 bool runSteps = !args.Contains("queries");
-bool runQueries = !args.Contains("steps");
+bool runQueries = !args.Contains("steps") && !args.Contains("growth");
+bool runOld = !args.Contains("new");
+bool runNew = !args.Contains("old");
 var culture = CultureInfo.InvariantCulture;
 if (args.Any(a => a is "factory" or "--factory"))
 {
-    FactoryReport.Print(quick);
+    FactoryReport.Print(quick, runOld, runNew);
     return;
 }
 int belts = args.Where(a => a.StartsWith("belts=", StringComparison.Ordinal)).Select(a => int.Parse(a[6..], culture)).DefaultIfEmpty(5_000).Last();
@@ -21,34 +25,78 @@ int queries = quick ? 20_000 : 200_000;
 
 Console.WriteLine(quick ? "Physics benchmark (quick)" : "Physics benchmark");
 Console.WriteLine();
-if (runSteps) RunSteps();
+if (args.Contains("growth")) RunGrowth();
+else if (runSteps) RunSteps();
 if (runQueries) RunQueries();
 
 void RunSteps()
 {
-    var step = StepBenchmark.Run(belts: belts, warmupSteps: warmup, warmupTime: warmupTime, timedSteps: timed);
-    Console.WriteLine(string.Format(culture, "Fixed step: {0:N0} belts ({1:N0} static colliders), {2:N0} dynamic items, {3:N0} colliders, {4:N0} contacts",
-        step.Belts, step.Belts * 2, step.Items, step.Colliders, step.Contacts));
+    StepBenchmark.Result? old = runOld ? StepBenchmark.Run(belts, warmup, warmupTime, timed, lines: false) : null;
+    StepBenchmark.Result? now = runNew ? StepBenchmark.Run(belts, warmup, warmupTime, timed, lines: true) : null;
+    if (old is not null) PrintStep("old path: items are bodies the belts push", old);
+    if (now is not null) PrintStep("new path: items ride one item line per loop", now);
+    var any = now ?? old!;
+    if (now is not null && old is not null)
+    {
+        Console.WriteLine(string.Format(culture, "  old / new: {0:0.0}x", old.Ms.Median / now.Ms.Median));
+    }
+    Console.WriteLine(string.Format(culture, "  target: at most 0.25 ms per step for 10,000 items on 5,000 belts -> {0}",
+        now is null ? "not measured" : now.Ms.Median <= 0.25 ? "met" : "NOT met"));
+    Console.WriteLine(string.Format(culture, "result: steps items={0} ms={1} old_ms={2}", any.Items, Ms(now), Ms(old)));
+    Console.WriteLine();
+}
+
+void RunGrowth()
+{
+    Console.WriteLine("Growth: median ms per step and ns per item, old path beside the new");
+    Console.WriteLine(string.Format(culture, "  {0,8}{1,12}{2,12}{3,12}{4,12}{5,10}", "items", "old ms", "old ns/it", "new ms", "new ns/it", "ratio"));
+    double? tenThousand = null, fiftyThousand = null;
+    foreach (int items in new[] { 1_000, 10_000, 20_000, 50_000 })
+    {
+        int b = items / 2;
+        var old = runOld ? StepBenchmark.Run(b, warmup, warmupTime, quick ? 30 : 200, lines: false) : null;
+        var now = runNew ? StepBenchmark.Run(b, warmup, warmupTime, timed, lines: true) : null;
+        double? oldMs = old?.Ms.Median, newMs = now?.Ms.Median;
+        Console.WriteLine(string.Format(culture, "  {0,8:N0}{1,12}{2,12}{3,12}{4,12}{5,10}",
+            items, F(oldMs, "0.000"), F(oldMs * 1e6 / items, "0"), F(newMs, "0.000"), F(newMs * 1e6 / items, "0.0"),
+            oldMs is not null && newMs is not null ? (oldMs / newMs).Value.ToString("0", culture) + "x" : "-"));
+        if (items == 10_000) tenThousand = newMs;
+        if (items == 50_000) fiftyThousand = newMs;
+    }
+    if (tenThousand is not null && fiftyThousand is not null)
+    {
+        Console.WriteLine(string.Format(culture, "  50,000 / 10,000: {0:0.0}x (target at most 5x) -> {1}", fiftyThousand / tenThousand, fiftyThousand / tenThousand <= 5.0 ? "met" : "NOT met"));
+        Console.WriteLine(string.Format(culture, "result: growth ms_10000={0:0.000} ms_50000={1:0.000} ratio={2:0.00}", tenThousand, fiftyThousand, fiftyThousand / tenThousand));
+    }
+    Console.WriteLine();
+}
+
+void PrintStep(string title, StepBenchmark.Result step)
+{
+    Console.WriteLine(string.Format(culture, "Fixed step, {0}: {1:N0} belts ({2:N0} static colliders), {3:N0} items, {4:N0} colliders, {5:N0} contacts",
+        title, step.Belts, step.Belts * 2, step.Items, step.Colliders, step.Contacts));
     Console.WriteLine(string.Format(culture, "  {0,-22}{1,10}{2,10}{3,10}{4,10}", "", "min", "median", "p95", "max"));
     Console.WriteLine(string.Format(culture, "  {0,-22}{1,10:0.000}{2,10:0.000}{3,10:0.000}{4,10:0.000}", "ms per step", step.Ms.Min, step.Ms.Median, step.Ms.P95, step.Ms.Max));
-    foreach (var (name, part) in new[] { ("  sync", step.SyncMs), ("  moving bodies", step.MoveMs), ("  finding contacts", step.DetectMs), ("  contact hooks", step.DispatchMs) })
-{
+    foreach (var (name, part) in new[] { ("  sync", step.SyncMs), ("  item lines", step.CarryMs), ("  moving bodies", step.MoveMs), ("  finding contacts", step.DetectMs), ("  contact hooks", step.DispatchMs) })
+    {
         Console.WriteLine(string.Format(culture, "  {0,-22}{1,10:0.000}{2,10:0.000}{3,10:0.000}{4,10:0.000}", name, part.Min, part.Median, part.P95, part.Max));
-}
-Console.WriteLine(string.Format(culture, "  target: at most 2 ms per step on one core -> {0}", step.Ms.Median <= 2.0 ? "met" : "NOT met"));
-Console.WriteLine(string.Format(culture, "  items: mean speed {0:0.00} units/s, {1:0.0}% moved, lowest y {2:0.000} (belt top 1.100, resting 1.300)",
-    step.MeanSpeed, step.MovingShare * 100.0, step.LowestItemY));
+    }
+    Console.WriteLine(string.Format(culture, "  items: mean speed {0:0.00} units/s (belt speed {1:0.00}), {2:0.0}% moved, lowest y {3:0.000} (belt top 1.100, resting 1.300)",
+        step.MeanSpeed, BeltPush.DefaultSpeed, step.MovingShare * 100.0, step.LowestItemY));
     Console.WriteLine(string.Format(culture, "  allocated {0:N0} bytes per step (timing included), {1} collections while timed", step.BytesPerStep, step.Collections));
-Console.WriteLine();
 }
+
+string Ms(StepBenchmark.Result? r) => r is null ? "-" : r.Ms.Median.ToString("0.000", culture);
+
+string F(double? value, string format) => value is null ? "-" : value.Value.ToString(format, culture);
 
 void RunQueries()
 {
     Console.WriteLine("Queries around a 20x20 factory, with colliders far away (ns per query):");
     Console.WriteLine(string.Format(culture, "  {0,14}{1,12}{2,12}{3,14}{4,14}", "far colliders", "down ray", "side ray", "camera ray", "box overlap"));
     foreach (int far in quick ? new[] { 1_000, 20_000 } : new[] { 1_000, 100_000 })
-{
+    {
         var q = QueryBenchmark.Run(far, queries);
         Console.WriteLine(string.Format(culture, "  {0,14:N0}{1,12:0}{2,12:0}{3,14:0}{4,14:0}", q.FarColliders, q.DownRayNs, q.SideRayNs, q.CameraRayNs, q.OverlapNs));
-}
+    }
 }

@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Numerics;
-using Millwright.Engine;
 using Millwright.Engine.Hosting;
 using Millwright.Engine.Mathematics;
 using Millwright.Engine.Physics;

@@ -1,21 +1,35 @@
 using System.Diagnostics;
 using System.Numerics;
-using Millwright.Engine;
 using Millwright.Engine.Hosting;
 using Millwright.Engine.Timing;
+using Millwright.Game.Logistics;
 
 namespace Millwright.Benchmarks;
 
-/// <summary>Times fixed steps of the belt loops: one frame of 0.02 s runs exactly one step.</summary>
+/// <summary>
+/// Times fixed steps of the belt loops: one frame of 0.02 s runs exactly one step. The items ride either as
+/// physical bodies that the belts push (the old path), or on one item line per loop that carries them.
+/// </summary>
 internal static class StepBenchmark
 {
-    public sealed record Result(int Belts, int Items, int Colliders, int Contacts, Percentiles Ms, Percentiles SyncMs, Percentiles MoveMs, Percentiles DetectMs, Percentiles DispatchMs, double MeanSpeed, double MovingShare, float LowestItemY, double BytesPerStep, int Collections);
+    public sealed record Result(bool Lines, int Belts, int Items, int Colliders, int Contacts, Percentiles Ms, Percentiles SyncMs, Percentiles CarryMs, Percentiles MoveMs, Percentiles DetectMs, Percentiles DispatchMs, double MeanSpeed, double MovingShare, float LowestItemY, double BytesPerStep, int Collections);
 
-    public static Result Run(int belts, int warmupSteps, TimeSpan warmupTime, int timedSteps)
+    public static Result Run(int belts, int warmupSteps, TimeSpan warmupTime, int timedSteps, bool lines)
     {
         var host = new HeadlessHost(frameDelta: GameTime.FixedStep);
         List<Millwright.Engine.Physics.RigidBody> items = [];
-        host.LoadScene("BeltLoops", scene => items = BeltLoops.Build(scene, belts));
+        var itemLines = new List<ItemLine>();
+        host.LoadScene("BeltLoops", scene =>
+        {
+            items = BeltLoops.Build(scene, belts, lines ? itemLines : null);
+            if (lines)
+            {
+                scene.Physics.StepStarted += dt =>
+                {
+                    foreach (var line in itemLines) line.Advance(dt);
+                };
+            }
+        });
         WarmUp.Run(host, warmupSteps, warmupTime);
         var before = items.Select(b => b.Transform.Position).ToArray();
         var samples = new List<double>(timedSteps);
@@ -37,12 +51,14 @@ internal static class StepBenchmark
         var distances = items.Select((b, i) => Vector3.Distance(Flat(b.Transform.Position), Flat(before[i]))).ToArray();
         var world = host.Scene.Physics;
         return new Result(
+            lines,
             belts,
             items.Count,
             world.ColliderCount,
             world.ContactCount,
             Percentiles.Of(samples),
             Percentiles.Of(parts.Select(p => p.SyncMs).ToArray()),
+            Percentiles.Of(parts.Select(p => p.CarryMs).ToArray()),
             Percentiles.Of(parts.Select(p => p.MoveMs).ToArray()),
             Percentiles.Of(parts.Select(p => p.DetectMs).ToArray()),
             Percentiles.Of(parts.Select(p => p.DispatchMs).ToArray()),

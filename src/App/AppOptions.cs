@@ -22,6 +22,15 @@ internal sealed class AppOptions
     /// <summary>Run the --solve or --script of a level without a window, as fast as possible, and report the result.</summary>
     public bool Headless { get; private set; }
 
+    /// <summary>Check every level and table, print one line per problem and quit, without a window.</summary>
+    public bool CheckLevels { get; private set; }
+
+    /// <summary>The content folder to read instead of the one beside the game.</summary>
+    public string? ContentDirectory { get; private set; }
+
+    /// <summary>The folder a script's "shot" steps write into; its pictures cannot leave it.</summary>
+    public string ShotsDirectory { get; private set; } = ".";
+
     /// <summary>--size was given, so the stored window size does not apply.</summary>
     public bool SizeGiven { get; private set; }
 
@@ -39,6 +48,10 @@ internal sealed class AppOptions
           --headless            with --solve or --script: play the level without a window as fast as
                                 possible, print one line with the result and exit 0 when the level is
                                 complete, 1 when it is not (after 600 s of game time), 2 on bad input
+          --check-levels        check every level and content table, print one line per problem,
+                                exit 1 if there is any and 0 if none (no window)
+          --content DIR         read levels, catalogue and tables from DIR instead of the game's own
+          --shots DIR           the folder a script's "shot" steps write into (default: the current one)
           --help                show this text
 
         Without a display, run under a virtual one: xvfb-run -a dotnet run --project src/App
@@ -56,6 +69,15 @@ internal sealed class AppOptions
             {
                 case "--help" or "-h":
                     options.ShowHelp = true;
+                    break;
+                case "--check-levels":
+                    options.CheckLevels = true;
+                    break;
+                case "--content":
+                    options.ContentDirectory = TakeValue(args, ref i, flag, out error);
+                    break;
+                case "--shots":
+                    options.ShotsDirectory = TakeValue(args, ref i, flag, out error) ?? ".";
                     break;
                 case "--touch":
                     options.Touch = true;

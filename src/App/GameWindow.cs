@@ -1,4 +1,5 @@
 using Millwright.Engine;
+using Millwright.Engine.Files;
 using Millwright.Engine.Platform;
 using Millwright.Game.Autoplay;
 using Millwright.Game.Menus;
@@ -77,7 +78,7 @@ internal sealed class GameWindow : IDisposable
             DrawWorld(frame);
             if (runtime.ActiveScene is { } scene) ui.Draw(scene);
             runtime.DrawImmediate(immediate);
-            if (solution?.ShotRequested is { } shot) SaveScreenshot(shot);
+            if (solution?.ShotRequested is { } shot) SaveScriptShot(shot);
             if (options.ScreenshotPath is { } path && frame >= options.FramesBeforeScreenshot)
             {
                 bool saved = SaveScreenshot(path);
@@ -111,6 +112,11 @@ internal sealed class GameWindow : IDisposable
             return false;
         }
         windowOpen = true;
+        if (GpuLimits.MaxDrawableSize() is { } max && (options.Width > max.Width || options.Height > max.Height))
+        {
+            Console.Error.WriteLine($"--size {options.Width}x{options.Height} is larger than this graphics driver can draw ({max.Width}x{max.Height} at most).");
+            return false;
+        }
         Raylib.SetWindowMinSize(320, 200);
         // Esc belongs to the game (it pauses); the window closes through its close button.
         Raylib.SetExitKey(KeyboardKey.Null);
@@ -145,14 +151,55 @@ internal sealed class GameWindow : IDisposable
         sceneRenderer!.Draw(camera.Scene, camera, frame);
     }
 
+    /// <summary>
+    /// Every frame is cleared with the sky or a panel colour, never black, so a read-back whose samples are all
+    /// black means the driver drew nothing (a window larger than it can render).
+    /// </summary>
+    private static bool NothingDrawn(Image image)
+    {
+        const int samples = 16;
+        for (int i = 0; i < samples; i++)
+        {
+            for (int j = 0; j < samples; j++)
+            {
+                int x = (int)((i + 0.5f) * image.Width / samples);
+                int y = (int)((j + 0.5f) * image.Height / samples);
+                var c = Raylib.GetImageColor(image, x, y);
+                if (c.R != 0 || c.G != 0 || c.B != 0) return false;
+            }
+        }
+        return true;
+    }
+
+    /// <summary>A script's picture goes into the shots folder; one that cannot be written is reported and play goes on.</summary>
+    private void SaveScriptShot(string name)
+    {
+        if (new ShotFolder(options.ShotsDirectory).Resolve(name, out string problem) is { } path) SaveScreenshot(path);
+        else log.Write($"The script's shot {problem}; not written.");
+    }
+
     /// <summary>Reads the finished frame back before it is shown and writes it as a PNG.</summary>
     private bool SaveScreenshot(string path)
     {
         Rlgl.DrawRenderBatchActive();
         string full = Path.GetFullPath(path);
         string? folder = Path.GetDirectoryName(full);
-        if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+        try
+        {
+            if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"Could not write the screenshot to {full}: {e.Message}");
+            return false;
+        }
         var image = Raylib.LoadImageFromScreen();
+        if (NothingDrawn(image))
+        {
+            Raylib.UnloadImage(image);
+            Console.Error.WriteLine($"Could not take the screenshot: the graphics driver drew nothing at {runtime.Screen.Width}x{runtime.Screen.Height}; try a smaller --size.");
+            return false;
+        }
         bool saved = Raylib.ExportImage(image, full);
         Raylib.UnloadImage(image);
         if (saved)

@@ -25,9 +25,15 @@ internal static class Program
             Console.WriteLine(AppOptions.Usage);
             return 0;
         }
+        if (options.ScriptPath is { } script && FileKind.Of(script) is not FileKindOf.Regular and var kind)
+        {
+            Console.Error.WriteLine($"--script {script}: the script is {FileKind.Describe(kind)}; it must be a regular file.");
+            return ExitBadArguments;
+        }
         var dataFolder = options.DataDirectory is null ? DataFolder.Default() : new DataFolder(options.DataDirectory);
         using var log = new FileLog(dataFolder.PathOf(FileLog.FileName));
         var runtime = CreateRuntime(options, dataFolder, log);
+        if (options.CheckLevels) return LevelCheckCommand.Run(runtime, Console.Out);
         string sceneName = options.SceneName ?? GameScenes.Default;
         if (!runtime.Scenes.Contains(sceneName))
         {
@@ -60,11 +66,11 @@ internal static class Program
 
     private static EngineRuntime CreateRuntime(AppOptions options, DataFolder dataFolder, ILogSink log)
     {
-        string contentRoot = Path.Combine(AppContext.BaseDirectory, "content");
+        string contentRoot = options.ContentDirectory is { } chosen ? Path.GetFullPath(chosen) : Path.Combine(AppContext.BaseDirectory, "content");
         var runtime = new EngineRuntime(new RuntimeOptions
         {
             DataFolder = dataFolder,
-            ContentRoot = Directory.Exists(contentRoot) ? contentRoot : null,
+            ContentRoot = contentRoot,
             Services = PlatformServices.ForDesktop(new QuietAudioDevice(), log),
         });
         GameContent.Install(runtime);

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Millwright.Engine;
 using Millwright.Engine.Rendering;
 using Raylib_cs;
 using EngineMaterial = Millwright.Engine.Rendering.Material;

@@ -1,4 +1,5 @@
 using Millwright.Engine;
+using Millwright.Engine.Files;
 using Millwright.Engine.Platform;
 using Millwright.Game.Autoplay;
 
@@ -13,6 +14,11 @@ internal static class SolutionSource
         problem = null;
         if (options.ScriptPath is { } path)
         {
+            if (FileKind.Of(path) is not FileKindOf.Regular and var kind)
+            {
+                problem = $"The script {path} is {FileKind.Describe(kind)}; it is not read.";
+                return null;
+            }
             try
             {
                 return new SolutionPlayer(runtime, SolutionScript.Parse(File.ReadAllText(path), path, log.Write));

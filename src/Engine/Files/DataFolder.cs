@@ -4,10 +4,14 @@ namespace Millwright.Engine.Files;
 /// The per-user folder where saved games and preferences live. By default the XDG data folder
 /// ($XDG_DATA_HOME or ~/.local/share) + "/Millwright" on Linux, the local application data folder on
 /// Windows and ~/Library/Application Support on macOS; the environment variable MILLWRIGHT_DATA_DIR or
-/// the app's --data-dir flag put it elsewhere. Files are named plainly: no folder parts, no "..".
+/// the app's --data-dir flag put it elsewhere. Files are named plainly (<see cref="PathOf"/>) or by a
+/// sub-path inside the folder (<see cref="SubPathOf"/>); nothing here reaches outside it.
 /// </summary>
-public sealed class DataFolder
+public class DataFolder
 {
+    /// <summary>A file being replaced is written beside it under its own name with this ending first.</summary>
+    public const string TemporarySuffix = ".tmp";
+
     public const string EnvironmentVariable = "MILLWRIGHT_DATA_DIR";
     public const string FolderName = "Millwright";
 
@@ -69,19 +73,104 @@ public sealed class DataFolder
     }
 
     /// <summary>Creates or replaces a file; writes a temporary file first so a crash never leaves half a file.</summary>
-    public void WriteAllText(string fileName, string text)
+    public void WriteAllText(string fileName, string text) => ReplaceFiles([(PathOf(fileName), text)]);
+
+    /// <summary>
+    /// True for a relative path made of plain names separated by "/", such as "Saves/Normal.txt": no empty,
+    /// "." or ".." parts, no root, drive, backslash, colon or NUL, and it resolves inside the folder.
+    /// </summary>
+    public bool IsSafeSubPath(string? relativePath) => TryResolve(relativePath, out _);
+
+    /// <summary>The full path of a file inside the folder, by a relative sub-path; anything else is refused.</summary>
+    public string SubPathOf(string relativePath)
     {
-        string target = PathOf(fileName);
-        Directory.CreateDirectory(Path);
-        string temporary = target + ".tmp";
-        File.WriteAllText(temporary, text);
-        File.Move(temporary, target, overwrite: true);
+        if (!TryResolve(relativePath, out string full))
+        {
+            throw new ArgumentException($"'{relativePath}' is not a path inside the data folder.", nameof(relativePath));
+        }
+        return full;
     }
+
+    /// <summary>
+    /// Replaces several files (full paths inside the folder) as one step as far as a file system allows:
+    /// each new text goes to a temporary file beside its target and is flushed to the disk; only when every
+    /// one is written are they moved over their targets. A failure while writing leaves every old file as
+    /// it was and throws the <see cref="IOException"/> or <see cref="UnauthorizedAccessException"/>.
+    /// </summary>
+    public void ReplaceFiles(IReadOnlyList<(string Path, string Text)> files)
+    {
+        ArgumentNullException.ThrowIfNull(files);
+        var written = new List<(string Temporary, string Target)>();
+        try
+        {
+            foreach (var (target, text) in files)
+            {
+                if (!IsInside(target)) throw new ArgumentException($"'{target}' is not inside the data folder.", nameof(files));
+                string? folder = System.IO.Path.GetDirectoryName(target);
+                if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+                string temporary = target + TemporarySuffix;
+                WriteFlushed(temporary, text);
+                written.Add((temporary, target));
+            }
+            foreach (var (temporary, target) in written) Replace(temporary, target);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            foreach (var (temporary, _) in written) TryDelete(temporary);
+            if (files.Count > written.Count) TryDelete(files[written.Count].Path + TemporarySuffix);
+            throw;
+        }
+    }
+
+    /// <summary>Moves a finished temporary file over its target.</summary>
+    protected virtual void Replace(string temporary, string target) => File.Move(temporary, target, overwrite: true);
 
     public void Delete(string fileName)
     {
         string target = PathOf(fileName);
         if (File.Exists(target)) File.Delete(target);
+    }
+
+    private bool TryResolve(string? relativePath, out string full)
+    {
+        full = "";
+        if (string.IsNullOrWhiteSpace(relativePath) || System.IO.Path.IsPathRooted(relativePath)) return false;
+        if (relativePath.IndexOfAny(['\\', ':', '\0']) >= 0) return false;
+        foreach (string part in relativePath.Split('/'))
+        {
+            if (!IsPlainFileName(part)) return false;
+        }
+        full = System.IO.Path.GetFullPath(System.IO.Path.Combine(Path, relativePath));
+        return IsInside(full);
+    }
+
+    private bool IsInside(string fullPath)
+    {
+        string root = System.IO.Path.TrimEndingDirectorySeparator(Path) + System.IO.Path.DirectorySeparatorChar;
+        var comparison = OperatingSystem.IsWindows() || OperatingSystem.IsMacOS() ? StringComparison.OrdinalIgnoreCase : StringComparison.Ordinal;
+        return System.IO.Path.GetFullPath(fullPath).StartsWith(root, comparison);
+    }
+
+    private static void WriteFlushed(string path, string text)
+    {
+        using var stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None);
+        using (var writer = new StreamWriter(stream, new System.Text.UTF8Encoding(encoderShouldEmitUTF8Identifier: false), bufferSize: 4096, leaveOpen: true))
+        {
+            writer.Write(text);
+        }
+        stream.Flush(flushToDisk: true);
+    }
+
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            if (File.Exists(path)) File.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A leftover temporary file is replaced by the next write and never read.
+        }
     }
 
     private static string UserDataRoot(Func<string, string?> environment)

@@ -36,6 +36,9 @@ public sealed class PhysicsWorld
     private readonly List<RayHit> rayHits = [];
     private readonly Comparison<int> byRegistration;
     private long poseSequence;
+    private Transform? carryParent;
+    private long carryParentStamp;
+    private ParentFrame carryFrame;
     private int compoundCount;
     private long syncedSequence;
     private long stepCount;
@@ -62,6 +65,12 @@ public sealed class PhysicsWorld
     public int BodyCount { get; private set; }
     public int ContactCount => contacts.ContactCount;
     public long StepCount => stepCount;
+
+    /// <summary>
+    /// Runs at the start of every fixed step with its delta time, before the solver: where carriers such as
+    /// belt lines move the bodies they carry, so that released bodies and contacts see this step's places.
+    /// </summary>
+    public event Action<float>? StepStarted;
 
     /// <summary>Where the time of the last fixed step went.</summary>
     public PhysicsStepTimes LastStepTimes { get; private set; }
@@ -133,6 +142,8 @@ public sealed class PhysicsWorld
         EnsureSynced();
         bodies.Compact();
         long t1 = Stopwatch.GetTimestamp();
+        StepStarted?.Invoke(dt);
+        long tc = Stopwatch.GetTimestamp();
         solverStamp = ++poseSequence;
         solverMoving = true;
         try
@@ -151,7 +162,7 @@ public sealed class PhysicsWorld
         long t3 = Stopwatch.GetTimestamp();
         contacts.Dispatch();
         long t4 = Stopwatch.GetTimestamp();
-        LastStepTimes = new PhysicsStepTimes(Ms(t1 - t0), Ms(t2 - t1), Ms(t3 - t2), Ms(t4 - t3));
+        LastStepTimes = new PhysicsStepTimes(Ms(t1 - t0), Ms(t2 - tc), Ms(t3 - t2), Ms(t4 - t3), Ms(tc - t1));
     }
 
     private static double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;
@@ -215,6 +226,66 @@ public sealed class PhysicsWorld
         {
             if (collider.ProxyId >= 0) ResolveOwner(collider);
         }
+    }
+
+    /// <summary>Takes a body and the colliders it carries out of the world, for something else to move it.</summary>
+    internal void BeginCarry(RigidBody body)
+    {
+        body.Transform.Carried = true;
+        foreach (var collider in body.AttachedColliders.ToArray()) Unregister(collider);
+        UnregisterBody(body);
+    }
+
+    /// <summary>Brings a carried body and the colliders below it back into the world where it now stands.</summary>
+    internal void EndCarry(RigidBody body)
+    {
+        body.Transform.Carried = false;
+        RegisterBody(body);
+        // Carried moves were not remembered for the next look, so this one is.
+        QueueForSync(body.Transform);
+        foreach (var collider in body.SceneObject.GetComponentsInChildren<Collider>(includeInactive: true))
+        {
+            if (!collider.IsRemoved) Register(collider);
+        }
+    }
+
+    /// <summary>Puts a carried body's object at a world position without telling the world, which no longer holds it.</summary>
+    internal void CarryTo(Transform transform, Vector3 position)
+    {
+        transform.SetCarriedLocalPosition(CarriedLocal(transform, position), ++poseSequence);
+        Scene.NotePoseChanged();
+    }
+
+    /// <summary>
+    /// Puts the objects of carried bodies at world positions, one for each: the cheap move a carrier such as a
+    /// belt line makes for thousands of bodies on every step. The world does not hold these bodies, so this
+    /// costs a store per body and no sync.
+    /// </summary>
+    public void CarryTo(ReadOnlySpan<Transform> transforms, ReadOnlySpan<Vector3> positions)
+    {
+        if (transforms.Length != positions.Length) throw new ArgumentException("One position for every transform.");
+        long stamp = ++poseSequence;
+        for (int i = 0; i < transforms.Length; i++)
+        {
+            var t = transforms[i];
+            if (!t.Carried) throw new InvalidOperationException($"'{t.SceneObject.Name}' is not carried; set its position instead.");
+            t.SetCarriedLocalPosition(CarriedLocal(t, positions[i]), stamp);
+        }
+        Scene.NotePoseChanged();
+    }
+
+    private Vector3 CarriedLocal(Transform transform, Vector3 position)
+    {
+        var parent = transform.Parent;
+        if (parent is null) return position;
+        // Carried bodies share a container that stands still: its frame is taken once, not per body.
+        if (!ReferenceEquals(parent, carryParent) || parent.WorldPoseStamp != carryParentStamp)
+        {
+            carryParent = parent;
+            carryParentStamp = parent.WorldPoseStamp;
+            carryFrame = new ParentFrame(parent);
+        }
+        return carryFrame.ToLocal(position);
     }
 
     internal void UnregisterBody(RigidBody body)

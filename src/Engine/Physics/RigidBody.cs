@@ -14,6 +14,9 @@ public sealed class RigidBody : Component
     private BodyState detached = new() { UseGravity = true };
     private BodyTable? table;
     private PhysicsWorld? world;
+    private IBodyCarrier? carrier;
+    private PhysicsWorld? carryWorld;
+    private Transform? carriedTransform;
 
     /// <summary>World units per second. Blocked motion loses the blocked part of its velocity.</summary>
     public Vector3 Velocity
@@ -53,6 +56,54 @@ public sealed class RigidBody : Component
             world.SyncMoved();
             return State.Position;
         }
+    }
+
+    /// <summary>
+    /// True while something outside the physics (a belt line) carries the body: it and its colliders are out
+    /// of the world, so it neither falls nor stops anything, meets no trigger and answers no query.
+    /// </summary>
+    public bool IsCarried { get; private set; }
+
+    /// <summary>
+    /// Takes the body out of the world for a carrier to move it with <see cref="CarryTo"/>. The carrier hears
+    /// when the body is destroyed while it carries it, so it never has to ask.
+    /// </summary>
+    public void BeginCarry(IBodyCarrier? carrier = null)
+    {
+        if (IsCarried || IsRemoved) return;
+        IsCarried = true;
+        this.carrier = carrier;
+        carriedTransform = Transform;
+        carryWorld = Scene.Physics;
+        carryWorld.BeginCarry(this);
+    }
+
+    /// <summary>
+    /// Puts a carried body at a world position. The world does not hold the body, so this costs a store, not
+    /// a sync; it is the cheap move a carrier makes for thousands of bodies on every step.
+    /// </summary>
+    public void CarryTo(Vector3 position)
+    {
+        if (carryWorld is null) throw new InvalidOperationException($"'{SceneObject.Name}' is not carried; set its position instead.");
+        carryWorld.CarryTo(carriedTransform!, position);
+    }
+
+    /// <summary>Returns a carried body to the world where it stands, at rest.</summary>
+    public void EndCarry()
+    {
+        if (!IsCarried) return;
+        IsCarried = false;
+        carrier = null;
+        carryWorld = null;
+        carriedTransform = null;
+        if (IsRemoved)
+        {
+            Transform.Carried = false;
+            return;
+        }
+        detached.Velocity = Vector3.Zero;
+        detached.HasMove = false;
+        Scene.Physics.EndCarry(this);
     }
 
     /// <summary>True while a move asked for by <see cref="MovePosition"/> waits for the next physics step.</summary>
@@ -126,7 +177,24 @@ public sealed class RigidBody : Component
         if (table is not null) table[Index].CollidersStale = true;
     }
 
-    protected internal override void Attached() => Scene.Physics.RegisterBody(this);
+    protected internal override void Attached()
+    {
+        if (!IsCarried) Scene.Physics.RegisterBody(this);
+    }
 
-    protected internal override void Detached() => Scene.Physics.UnregisterBody(this);
+    protected internal override void Detached()
+    {
+        if (IsCarried)
+        {
+            var lost = carrier;
+            IsCarried = false;
+            Transform.Carried = false;
+            carrier = null;
+            carryWorld = null;
+            carriedTransform = null;
+            lost?.Dropped(this);
+            return;
+        }
+        Scene.Physics.UnregisterBody(this);
+    }
 }

@@ -138,6 +138,16 @@ public sealed class Transform
         scene.NotePoseChanged();
     }
 
+    /// <summary>Set while a carrier moves the object's body outside the physics world (see <see cref="Physics.RigidBody.BeginCarry"/>).</summary>
+    internal bool Carried { get; set; }
+
+    /// <summary>A carried object's new local position; the caller notes the pose change once for a whole batch.</summary>
+    internal void SetCarriedLocalPosition(Vector3 local, long stamp)
+    {
+        localPosition = local;
+        PoseStamp = stamp;
+    }
+
     /// <summary>Turns by Euler angles in degrees about the object's own axes.</summary>
     public void Rotate(Vector3 eulerDegrees) => LocalRotation = localRotation * Angles.Euler(eulerDegrees);
 

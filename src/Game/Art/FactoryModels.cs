@@ -130,7 +130,7 @@ public static class FactoryModels
         b.AddBox(new Vector3(-0.82f, 0.6f, 0f), new Vector3(0.2f, 0.5f, 0.5f), AssemblerBlue);
         b.DownCone(new Vector3(-0.3f, 1.35f, 0.45f), 0.25f, 0.3f, 4, Steel);
         b.AddBox(new Vector3(-0.3f, 1.38f, 0.45f), new Vector3(0.36f, 0.06f, 0.36f), Steel);
-        b.Tube(new Vector3(-1f, PipeModels.Axis, -0.5f), new Vector3(-0.5f, PipeModels.Axis, -0.72f), PipeModels.Radius, 8, PipeGrey);
+        b.Tube(new Vector3(-0.5f, PipeModels.Axis, -0.95f), new Vector3(-0.5f, PipeModels.Axis, -0.6f), PipeModels.Radius, 8, PipeGrey);
         b.Tube(new Vector3(-0.5f, PipeModels.Axis, 0.95f), new Vector3(-0.5f, PipeModels.Axis, 0.6f), PipeModels.Radius, 8, PipeGrey);
         MachineModels.Chute(b, new Vector3(0.8f, 0f, -0.5f), DarkSteel);
         return ModelSet.Of(b.Build("Solidifier"));

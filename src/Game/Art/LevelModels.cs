@@ -66,7 +66,9 @@ public static class LevelModels
         b.AddBox(new Vector3(0f, 0.05f, 0f), new Vector3(0.86f, 0.1f, 0.86f), DarkSteel);
         b.AddPrism(new Vector3(0f, 0.1f, 0f), 0.34f, 0.62f, 12, new Color(0.25f, 0.50f, 0.78f));
         b.AddPrism(new Vector3(0f, 0.72f, 0f), 0.36f, 0.05f, 12, Signal);
-        b.At(new Vector3(0f, 0.28f, 0.38f), Angles.Euler(90f, 0f, 0f), Vector3.One).AddPrism(Vector3.Zero, 0.08f, 0.14f, 8, Steel);
+        // The nozzle points along +x, the way the source pumps.
+        b.At(new Vector3(0.34f, PipeModels.Axis, 0f), Angles.Euler(0f, 0f, -90f), Vector3.One).AddPrism(Vector3.Zero, 0.09f, 0.16f, 8, Steel);
+        b.At(Vector3.Zero);
         return b.Build("FluidSource");
     }
 

@@ -51,6 +51,10 @@ public static class MachineModels
     }
 
     /// <summary>A pump jack: an A-frame, a walking beam with its horse head over the well, crank and weights.</summary>
+    /// <summary>The rig's rocking beam part and the height of its pivot above the ground.</summary>
+    public const string FluidRigBeam = "Beam";
+    public const float BeamPivotHeight = 0.64f;
+
     public static ModelSet FluidRig()
     {
         var b = Builder();
@@ -63,13 +67,15 @@ public static class MachineModels
         b.AddBox(new Vector3(-0.34f, 0.14f, 0f), new Vector3(0.2f, 0.18f, 0.3f), DarkSteel);
         b.Tube(new Vector3(0.32f, 0.05f, 0f), new Vector3(0.32f, 0.2f, 0f), 0.06f, 8, PipeGrey);
         b.Tube(new Vector3(0.32f, 0.12f, 0f), new Vector3(0.5f, 0.12f, 0f), 0.045f, 8, PipeGrey);
+        // The beam rocks about its pivot on top of the posts, so its mesh is built around that point.
+        var pivot = new Vector3(0f, BeamPivotHeight, 0f);
         var beam = Builder();
-        beam.Turned(new Vector3(0f, 0.66f, 0f), new Vector3(0.72f, 0.07f, 0.08f), new Vector3(0f, 0f, -8f), RigRed);
-        beam.Turned(new Vector3(0.34f, 0.6f, 0f), new Vector3(0.1f, 0.24f, 0.14f), new Vector3(0f, 0f, -8f), Darker(RigRed, 0.75f));
-        beam.Tube(new Vector3(0.36f, 0.5f, 0f), new Vector3(0.32f, 0.2f, 0f), 0.012f, 4, DarkSteel);
-        beam.Tube(new Vector3(-0.34f, 0.3f, -0.09f), new Vector3(-0.34f, 0.3f, 0.09f), 0.12f, 8, DarkSteel);
-        beam.Tube(new Vector3(-0.3f, 0.66f, 0.05f), new Vector3(-0.34f, 0.32f, 0.05f), 0.02f, 4, Steel);
-        return ModelSet.Of(b.Build("FluidRig"), new ModelPart("Beam", beam.Build("FluidRigBeam"), Vector3.Zero));
+        beam.Turned(new Vector3(0f, 0.66f, 0f) - pivot, new Vector3(0.72f, 0.07f, 0.08f), new Vector3(0f, 0f, -8f), RigRed);
+        beam.Turned(new Vector3(0.34f, 0.6f, 0f) - pivot, new Vector3(0.1f, 0.24f, 0.14f), new Vector3(0f, 0f, -8f), Darker(RigRed, 0.75f));
+        beam.Tube(new Vector3(0.36f, 0.5f, 0f) - pivot, new Vector3(0.32f, 0.2f, 0f) - pivot, 0.012f, 4, DarkSteel);
+        beam.Tube(new Vector3(-0.34f, 0.3f, -0.09f) - pivot, new Vector3(-0.34f, 0.3f, 0.09f) - pivot, 0.12f, 8, DarkSteel);
+        beam.Tube(new Vector3(-0.3f, 0.66f, 0.05f) - pivot, new Vector3(-0.34f, 0.32f, 0.05f) - pivot, 0.02f, 4, Steel);
+        return ModelSet.Of(b.Build("FluidRig"), new ModelPart(FluidRigBeam, beam.Build("FluidRigBeam"), pivot));
     }
 
     /// <summary>A 2 x 2 crusher: a hopper on an orange body, two toothed rollers in its mouth.</summary>

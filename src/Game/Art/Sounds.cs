@@ -1,4 +1,3 @@
-using Millwright.Engine;
 using Millwright.Engine.Audio;
 using Millwright.Engine.Resources;
 
@@ -19,6 +18,9 @@ public static class Sounds
     public const string AdvancedAssembler = Folder + "AdvancedAssembler";
     public const string RobotAssembler = Folder + "RobotAssembler";
     public const string Extruder = Folder + "Extruder";
+    public const string FluidRig = Folder + "FluidRig";
+    public const string Refinery = Folder + "Refinery";
+    public const string Solidifier = Folder + "Solidifier";
 
     /// <summary>Machines hum quietly so that a busy factory stays pleasant.</summary>
     public const float WorkingVolume = 0.35f;
@@ -34,6 +36,9 @@ public static class Sounds
         resources.RegisterLazy(AdvancedAssembler, AdvancedAssemblerSound);
         resources.RegisterLazy(RobotAssembler, RobotAssemblerSound);
         resources.RegisterLazy(Extruder, ExtruderSound);
+        resources.RegisterLazy(FluidRig, FluidRigSound);
+        resources.RegisterLazy(Refinery, RefinerySound);
+        resources.RegisterLazy(Solidifier, SolidifierSound);
     }
 
     /// <summary>A steady whirr with a buzzing edge.</summary>
@@ -59,6 +64,15 @@ public static class Sounds
 
     /// <summary>A heavy low thump with a hiss of hydraulics.</summary>
     public static AudioClip ExtruderSound() => HumWith("Extruder", 65f, 0.2f, "Hiss", Waveform.Noise, 0f, 0.03f, seed: 31);
+
+    /// <summary>A slow chug of the pump with a gurgle of fluid.</summary>
+    public static AudioClip FluidRigSound() => HumWith("FluidRig", 82f, 0.18f, "Gurgle", Waveform.Noise, 0f, 0.035f, seed: 41);
+
+    /// <summary>A deep boiling drone with a thin hiss of steam.</summary>
+    public static AudioClip RefinerySound() => HumWith("Refinery", 98f, 0.16f, "Steam", Waveform.Noise, 0f, 0.03f, seed: 53);
+
+    /// <summary>A churning drum over a low rumble.</summary>
+    public static AudioClip SolidifierSound() => HumWith("Solidifier", 87f, 0.17f, "Churn", Waveform.Saw, 174f, 0.03f);
 
     /// <summary>
     /// Gives a building its looping working sound from the resources: the audio source a machine's logic

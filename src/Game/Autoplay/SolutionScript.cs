@@ -12,6 +12,9 @@ public static class SolutionScript
 {
     public const string Folder = "Solutions/";
 
+    /// <summary>The longest wait a step may ask for, in seconds: the player's input is held for as long.</summary>
+    public const float MaxWait = 60f;
+
     public static string PathOf(string sceneName) => Folder + sceneName;
 
     /// <summary>The steps of a script; a line that is not a step is reported with its number and skipped.</summary>
@@ -19,7 +22,7 @@ public static class SolutionScript
     {
         ArgumentNullException.ThrowIfNull(text);
         var steps = new List<SolutionStep>();
-        var lines = text.Split('\n');
+        var lines = Core.TextLines.Split(text);
         for (int n = 0; n < lines.Length; n++)
         {
             string line = lines[n];
@@ -28,7 +31,7 @@ public static class SolutionScript
             var words = line.Split((char[]?)null, StringSplitOptions.RemoveEmptyEntries);
             if (words.Length == 0) continue;
             if (Step(words) is { } step) steps.Add(step);
-            else report?.Invoke($"{source} line {n + 1}: '{line.Trim()}' is not a solution step; line skipped.");
+            else report?.Invoke($"{source} line {n + 1}: '{line.Trim()}' is not a solution step{(IsLongWait(words) ? $" (waits are at most {MaxWait:0} seconds)" : "")}; line skipped.");
         }
         return steps;
     }
@@ -44,7 +47,7 @@ public static class SolutionScript
             "drag" => Numbers(words, 4) is { } tiles ? new SolutionStep(SolutionAction.Drag, tiles) : null,
             "button" when words.Length == 2 => new SolutionStep(SolutionAction.Button, [], words[1]),
             "control" when words.Length == 2 => new SolutionStep(SolutionAction.Control, [], words[1]),
-            "wait" when words.Length == 2 && float.TryParse(words[1], NumberStyles.Float, CultureInfo.InvariantCulture, out float s) && s >= 0f =>
+            "wait" when words.Length == 2 && float.TryParse(words[1], NumberStyles.Float, CultureInfo.InvariantCulture, out float s) && s is >= 0f and <= MaxWait =>
                 new SolutionStep(SolutionAction.Wait, [], Seconds: s),
             "play" when words.Length == 1 => new SolutionStep(SolutionAction.Play, []),
             "press" => Numbers(words, 2) is { } p ? new SolutionStep(SolutionAction.Press, p) : null,
@@ -55,6 +58,10 @@ public static class SolutionScript
             _ => null,
         };
     }
+
+    private static bool IsLongWait(string[] words) =>
+        words.Length == 2 && words[0].Equals("wait", StringComparison.OrdinalIgnoreCase)
+        && float.TryParse(words[1], NumberStyles.Float, CultureInfo.InvariantCulture, out float s) && s > MaxWait;
 
     private static int[]? Numbers(string[] words, int count)
     {

@@ -1,8 +1,8 @@
 using System.Numerics;
-using Millwright.Engine;
 using Millwright.Engine.Mathematics;
 using Millwright.Engine.Timing;
 using Millwright.Game.Core;
+using Millwright.Game.Fluids;
 using Millwright.Game.Logistics;
 using Millwright.Game.Production;
 
@@ -61,19 +61,23 @@ public sealed class BuildingButtons : Component
         GetComponent<IBuildingOverlay>()?.HoldIconsStill(duration);
         rotating = true;
         var turning = rotateObject ?? Transform;
-        var start = turning.Rotation;
-        var end = Angles.Euler(angles) * start;
-        undoSystem?.RecordTurn(SceneObject, turning, start, end);
-        float t = 0f;
-        while (t < duration)
-        {
-            turning.Rotation = Quaternion.Lerp(start, end, t / duration);
-            yield return Wait.NextFrame;
-            t += Time.Delta;
-        }
-        turning.Rotation = end;
+        var turn = Angles.Euler(angles);
+        undoSystem?.RecordTurn(SceneObject, turning, turning.Rotation, turn * turning.Rotation);
+        return Routines.TurnOverTime(Time, () => turning.Rotation, r => turning.Rotation = r, turn, duration, Turned);
+    }
+
+    private void Turned()
+    {
         rotating = false;
         GetComponent<Conveyor>()?.CheckSidesOnDestroyRotate();
+        ResetBridgeEnds(SceneObject);
+    }
+
+    /// <summary>A pipe bridge that has been turned or put down joins the pieces at its ends again, end by end.</summary>
+    public static void ResetBridgeEnds(SceneObject building)
+    {
+        ArgumentNullException.ThrowIfNull(building);
+        foreach (var end in building.GetComponentsInChildren<PipeBridge>()) end.ResetOnMove();
     }
 
     /// <summary>Removes the building, keeping it inactive under the buildings root so that undo can bring it back.</summary>

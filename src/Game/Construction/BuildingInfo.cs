@@ -1,5 +1,4 @@
 using System.Numerics;
-using Millwright.Engine;
 using Millwright.Engine.Animation;
 using Millwright.Engine.Mathematics;
 using Millwright.Engine.Physics;
@@ -123,6 +122,7 @@ public sealed class BuildingInfo : Component
         if (anim is not null && anim.IsInState(AnimationNames.BuildingDown)) anim.SetTrigger(AnimationNames.Up);
         isSelected = true;
         if (IsConveyorPiece) GetComponent<Conveyor>()?.CheckSidesOnMove();
+        if (typeOfBuilding is TypeOfBuilding.pipeBridge or TypeOfBuilding.conveyorPipeBridge) BuildingButtons.ResetBridgeEnds(SceneObject);
     }
 
     /// <summary>A restored building goes straight to its lowered pose, without the placing effect.</summary>
@@ -147,6 +147,7 @@ public sealed class BuildingInfo : Component
             else StartRoutine(DestroyLater(effect, PlaceEffectLifetime));
         }
         if (IsConveyorPiece) GetComponent<Conveyor>()?.CheckSidesOnMove();
+        if (typeOfBuilding is TypeOfBuilding.pipeBridge or TypeOfBuilding.conveyorPipeBridge) BuildingButtons.ResetBridgeEnds(SceneObject);
         if (typeOfBuilding == TypeOfBuilding.electricPole) CallLater(FindPolesCall, FindPolesDelay);
     }
 

@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using Millwright.Engine;
 using Millwright.Engine.Mathematics;
 using Millwright.Engine.Physics;
 using Millwright.Engine.Rendering;
@@ -25,8 +24,6 @@ public sealed class BuildingList : Component
 
     /// <summary>A committed line drops one piece this often.</summary>
     public const float PieceDropInterval = 0.2f;
-
-    private const int CatalogueColumns = 9;
 
     // ---- Palette -------------------------------------------------------------------------------------
     public Transform? canvasParent;
@@ -98,20 +95,13 @@ public sealed class BuildingList : Component
     public void LoadBuildings()
     {
         if (buildingTextAsset is null) return;
-        string[] lines = buildingTextAsset.Split('\n');
-        for (int n = 1; n < lines.Length; n++)
+        var resources = Runtime.Resources;
+        var lines = BuildingCatalogue.Read(buildingTextAsset, Runtime.Log.Write, name => resources.Contains(ResourcePaths.BuildingPrefab(name)));
+        foreach (var line in lines)
         {
-            if (string.IsNullOrWhiteSpace(lines[n])) continue;
-            string[] columns = lines[n].Split('\t');
-            if (!int.TryParse(columns[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out int id))
-            {
-                Runtime.Log.Write($"Building catalogue line {n}: the id '{columns[0]}' is not a whole number; the line is skipped.");
-                continue;
-            }
             foreach (var chooser in chooseBuildings)
             {
-                if (chooser.id != id) continue;
-                if (ReadBuilding(columns, n, chooser.amount) is { } building) buildings.Add(building);
+                if (chooser.id == line.Id) buildings.Add(ReadBuilding(line, chooser.amount));
             }
         }
     }
@@ -502,27 +492,19 @@ public sealed class BuildingList : Component
         if (topdownTouchCamera is not null) topdownTouchCamera.Enabled = enabled;
     }
 
-    private Building? ReadBuilding(string[] columns, int line, int amount)
+    /// <summary>The palette record of a catalogue line, with its icon and template looked up by resource name.</summary>
+    private Building ReadBuilding(CatalogueLine line, int amount)
     {
-        if (columns.Length < CatalogueColumns ||
-            !int.TryParse(columns[4], NumberStyles.Integer, CultureInfo.InvariantCulture, out int kindOfSize) || kindOfSize is < 0 or > 2 ||
-            !int.TryParse(columns[5], NumberStyles.Integer, CultureInfo.InvariantCulture, out int x) ||
-            !int.TryParse(columns[6], NumberStyles.Integer, CultureInfo.InvariantCulture, out int z))
-        {
-            Runtime.Log.Write($"Building catalogue line {line}: expected nine tab-separated columns with whole numbers in columns 4 to 6; the line is skipped.");
-            return null;
-        }
         var resources = Runtime.Resources;
-        string resourceName = columns[7];
         return new Building
         {
-            name = columns[2],
-            tag = BuildingCategory.FromText(columns[3]),
-            buildingSize = new BuildingSize { typeOfSize = (TypeOfSize)kindOfSize, x = x, z = z },
-            image = resources.Load<Sprite>(ResourcePaths.BuildingImage(resourceName)),
-            prefab = resources.Load<ObjectTemplate>(ResourcePaths.BuildingPrefab(resourceName)),
+            name = line.Name,
+            tag = line.Category,
+            buildingSize = new BuildingSize { typeOfSize = line.SizeKind, x = line.SizeX, z = line.SizeZ },
+            image = resources.Load<Sprite>(ResourcePaths.BuildingImage(line.ResourceName)),
+            prefab = resources.Load<ObjectTemplate>(ResourcePaths.BuildingPrefab(line.ResourceName)),
             amount = amount,
-            Description = columns[8],
+            Description = line.Description,
         };
     }
 

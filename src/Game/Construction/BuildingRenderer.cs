@@ -1,4 +1,3 @@
-using Millwright.Engine;
 using Millwright.Engine.Rendering;
 
 namespace Millwright.Game.Construction;

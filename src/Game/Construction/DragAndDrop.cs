@@ -1,7 +1,7 @@
 using System.Numerics;
-using Millwright.Engine;
 using Millwright.Engine.Physics;
 using Millwright.Game.Core;
+using Millwright.Game.Fluids;
 using Millwright.Game.World;
 
 namespace Millwright.Game.Construction;
@@ -68,6 +68,14 @@ public sealed class DragAndDrop : Component
     {
         if (moveStart is { } start && !start.Building.IsGone()) undoSystem?.RecordMove(start.Building.SceneObject, start.From);
         moveStart = null;
+        RejoinPipe();
+    }
+
+    /// <summary>A pipe piece let go after a drag joins the pieces around it where it now stands.</summary>
+    private void RejoinPipe()
+    {
+        if (building.IsGone() || building!.SceneObject.Tag != Tags.Building.Pipe) return;
+        building.SceneObject.GetComponentInChildren<Pipe>()?.CheckSides();
     }
 
     /// <summary>Lowers the selected building and forgets it.</summary>

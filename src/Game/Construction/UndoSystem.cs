@@ -1,6 +1,6 @@
 using System.Numerics;
-using Millwright.Engine;
 using Millwright.Game.Core;
+using Millwright.Game.Fluids;
 using Millwright.Game.Logistics;
 
 namespace Millwright.Game.Construction;
@@ -203,6 +203,8 @@ public sealed class UndoSystem : Component
         var info = record.building.GetComponent<BuildingInfo>();
         info?.TriggerExit();
         record.building.GetComponent<Conveyor>()?.CheckSidesOnDestroyRotate();
+        foreach (var pipe in record.building.GetComponentsInChildren<Pipe>()) pipe.CheckSides();
+        BuildingButtons.ResetBridgeEnds(record.building);
     }
 
     /// <summary>The part of a building that a quarter turn or a line's direction turns.</summary>

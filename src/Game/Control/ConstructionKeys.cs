@@ -1,4 +1,3 @@
-using Millwright.Engine;
 using Millwright.Engine.Input;
 using Millwright.Game.Construction;
 using Millwright.Game.Core;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Millwright.Engine;
 using Millwright.Engine.Animation;
 using Millwright.Engine.Rendering;
 using Millwright.Engine.Timing;
@@ -224,20 +223,7 @@ public sealed class GameButtons : Component
     {
         rotating = true;
         var pivot = rotateCamera!;
-        var start = pivot.Rotation;
-        var end = Engine.Mathematics.Angles.Euler(angles) * start;
-        if (duration > 0f)
-        {
-            float t = 0f;
-            while (t < duration)
-            {
-                pivot.Rotation = Quaternion.Lerp(start, end, t / duration);
-                yield return Wait.NextFrame;
-                t += Time.Delta;
-            }
-        }
-        pivot.Rotation = end;
-        rotating = false;
+        return Routines.TurnOverTime(Time, () => pivot.Rotation, r => pivot.Rotation = r, Engine.Mathematics.Angles.Euler(angles), duration, () => rotating = false);
     }
 
     public void ChangeBuildingsCanvasItemsRotation(Vector3 angles, float duration)

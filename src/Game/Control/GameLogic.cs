@@ -1,5 +1,4 @@
 using System.Globalization;
-using Millwright.Engine;
 using Millwright.Engine.UI;
 using Millwright.Game.Core;
 using Millwright.Game.World;

@@ -1,4 +1,3 @@
-using Millwright.Engine;
 using Millwright.Engine.Timing;
 
 namespace Millwright.Game.Core;

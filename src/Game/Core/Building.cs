@@ -1,4 +1,3 @@
-using Millwright.Engine;
 using Millwright.Engine.Rendering;
 using Millwright.Engine.UI;
 

@@ -1,4 +1,3 @@
-using Millwright.Engine;
 using Millwright.Engine.Mathematics;
 
 namespace Millwright.Game.Core;
@@ -9,6 +8,12 @@ namespace Millwright.Game.Core;
 /// </summary>
 public sealed class Buyer : Component, IItemCounters
 {
+    /// <summary>Items a classic buyer demands when it demands an item.</summary>
+    public const int ItemDemand = 1;
+
+    /// <summary>Seconds of fluid a classic buyer demands when it demands a fluid.</summary>
+    public const float FluidDemandSeconds = 5f;
+
     public ObjectTemplate? item;
 
     /// <summary>The demanded item template's name.</summary>

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Millwright.Engine;
 using Millwright.Engine.Rendering;
 
 namespace Millwright.Game.Core;

@@ -1,5 +1,3 @@
-using Millwright.Engine;
-
 namespace Millwright.Game.Core;
 
 /// <summary>The undo entry of one deletion or area demolition.</summary>

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Millwright.Engine;
 
 namespace Millwright.Game.Core;
 

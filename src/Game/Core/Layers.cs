@@ -23,6 +23,7 @@ public static class Layers
     public static LayerMask TileMapMask => LayerMask.Of(TileMap);
     public static LayerMask GroundMask => LayerMask.Of(TileMap, Ground);
     public static LayerMask ConveyorMask => LayerMask.Of(Conveyor);
+    public static LayerMask PipeMask => LayerMask.Of(Pipe);
     public static LayerMask OreDepositMask => LayerMask.Of(OreDeposit);
     public static LayerMask FluidDepositMask => LayerMask.Of(FluidDeposit);
 }

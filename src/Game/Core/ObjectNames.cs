@@ -1,5 +1,4 @@
 using System.Globalization;
-using Millwright.Engine;
 
 namespace Millwright.Game.Core;
 

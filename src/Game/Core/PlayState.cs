@@ -1,5 +1,3 @@
-using Millwright.Engine;
-
 namespace Millwright.Game.Core;
 
 /// <summary>

@@ -1,5 +1,3 @@
-using Millwright.Engine;
-
 namespace Millwright.Game.Core;
 
 /// <summary>
@@ -8,13 +6,16 @@ namespace Millwright.Game.Core;
 /// </summary>
 public sealed class RobotBuyer : Component, IItemCounters
 {
+    /// <summary>Items a robot buyer demands.</summary>
+    public const int ItemDemand = 1;
+
     public ObjectTemplate? item;
 
     /// <summary>The demanded item template's name.</summary>
     public string? itemName;
 
     /// <summary>Items still to be delivered.</summary>
-    public int itemCount = 1;
+    public int itemCount = ItemDemand;
 
     public IItemPort? inputItem;
 

@@ -1,4 +1,3 @@
-using Millwright.Engine;
 using Millwright.Engine.UI;
 
 namespace Millwright.Game.Core;

@@ -1,5 +1,3 @@
-using Millwright.Engine;
-
 namespace Millwright.Game.Core;
 
 /// <summary>
@@ -96,6 +94,12 @@ public static class Tags
 
         /// <summary>The child of a pipe bridge that carries the bridge's behaviour.</summary>
         public const string PipeBridge = "PipeBridge";
+
+        /// <summary>
+        /// Where a rig, a fluid source or a machine output meets a pipe: it lies in the pipes' layer so a pipe
+        /// beside it turns toward it, and joins none of the pipe's lists.
+        /// </summary>
+        public const string FluidOutlet = "FluidOutlet";
 
         /// <summary>The ground block; a drop target for moves.</summary>
         public const string Ground = "Ground";

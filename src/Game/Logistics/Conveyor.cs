@@ -1,5 +1,4 @@
 using System.Numerics;
-using Millwright.Engine;
 using Millwright.Engine.Mathematics;
 using Millwright.Engine.Physics;
 using Millwright.Engine.Timing;
@@ -44,9 +43,12 @@ public sealed class Conveyor : Component
     public bool onBack;
     public PlayState? playState;
 
+    private BeltLines? beltLines;
+
     protected override void Created()
     {
         playState = PlayState.Of(Scene);
+        beltLines = Scene.FindWithTag(Tags.Hierarchy.GameLogic)?.GetComponent<BeltLines>();
         DefineCall(RecheckCall, CheckSidesOnDestroyRotate);
         CheckSides();
     }
@@ -87,6 +89,8 @@ public sealed class Conveyor : Component
             _ => ModelAlone,
         };
         if (shown < conveyorObjects.Length) conveyorObjects[shown]?.SetActive(true);
+        // Whatever made the piece look again (it appeared, turned, was put down or lifted) may join lines anew.
+        beltLines?.LayoutChanged();
     }
 
     /// <summary>Re-evaluates the pieces on all four sides, then this one.</summary>

@@ -1,4 +1,3 @@
-using Millwright.Engine;
 using Millwright.Game.Core;
 
 namespace Millwright.Game.Logistics;
@@ -13,7 +12,10 @@ public sealed class ConveyorOutput : Component, ILevelPiece<ConveyorOutputSetup>
     public ObjectTemplate? item;
     public Transform? spawnPos;
     public SceneObject? showObjectsAfterPlay;
-    public float timeSpawn = 2f;
+    /// <summary>Seconds between two items.</summary>
+    public const float SpawnPeriod = 2f;
+
+    public float timeSpawn = SpawnPeriod;
     public float setTimeSpawn;
     public PlayState? playState;
     public Transform? itemParent;

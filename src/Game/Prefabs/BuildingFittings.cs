@@ -3,6 +3,7 @@ using Millwright.Engine;
 using Millwright.Engine.Effects;
 using Millwright.Engine.Mathematics;
 using Millwright.Engine.Physics;
+using Millwright.Engine.Rendering;
 using Millwright.Game.Art;
 using Millwright.Game.Core;
 using Millwright.Game.Logistics;
@@ -18,15 +19,6 @@ namespace Millwright.Game.Prefabs;
 /// </summary>
 public static class BuildingFittings
 {
-    /// <summary>Push speeds of the belt surfaces, in tiles per second, for the belts' logic to take.</summary>
-    public const float BeltSpeed = 1.2f;
-    public const float LargeBeltSpeed = 1.6f;
-
-    /// <summary>Seconds between two ore items of a drill, and the processing times of the crusher and the furnace.</summary>
-    public const float DrillPeriod = 2f;
-    public const float CrusherTime = 1.5f;
-    public const float FurnaceTime = 2f;
-
     /// <summary>What the crusher leaves with every output.</summary>
     public const string StoneItem = "Stone";
 
@@ -37,15 +29,15 @@ public static class BuildingFittings
     /// A conveyor piece: the solid deck items rest on, tagged "Conveyor" for the side rays of neighbouring
     /// pieces, the belt surface, and the four end-cap variants its connection logic chooses between.
     /// </summary>
-    public static void Conveyor(BuildingFrame f) => ConveyorPiece(f, BeltSpeed);
+    public static void Conveyor(BuildingFrame f) => ConveyorPiece(f, ConveyorBelt.Speed);
 
-    public static void LargeConveyor(BuildingFrame f) => ConveyorPiece(f, LargeBeltSpeed);
+    public static void LargeConveyor(BuildingFrame f) => ConveyorPiece(f, ConveyorBelt.LargeSpeed);
 
     /// <summary>A belt straight through, a trigger where items are counted off, and the side point every second item goes to.</summary>
     public static void Splitter(BuildingFrame f)
     {
         Deck(f, "Deck", "Building/SplitterDeck", Layers.Building);
-        Belt(f, "BeltSurface", BeltSpeed);
+        Belt(f, "BeltSurface", ConveyorBelt.Speed);
         var zone = f.Volume("SplitterTrigger", f.Turn, new Vector3(-0.3f, BeltTop + 0.15f, 0f), new Vector3(0.3f, 0.28f, 0.6f), "Building/SplitterTrigger", Layers.Building);
         var splitter = zone.AddComponent<Logistics.Splitter>();
         splitter.splitPos = f.Point("SplitPoint", new Vector3(0f, BeltTop + 0.05f, 0.95f)).Transform;
@@ -71,34 +63,50 @@ public static class BuildingFittings
     public static void ConveyorBridge(BuildingFrame f)
     {
         Deck(f, "Deck", "Building/BridgeDeck", Layers.Building);
-        f.BeltSurface("BeltSurface", f.Turn, new Vector3(0f, BeltTop + 0.15f, 0f), new Vector3(0.96f, 0.28f, 0.56f), new Vector3(1f, BeltTop, 0f), BeltSpeed);
+        f.BeltSurface("BeltSurface", f.Turn, new Vector3(0f, BeltTop + 0.15f, 0f), new Vector3(0.96f, 0.28f, 0.56f), new Vector3(1f, BeltTop, 0f), ConveyorBelt.Speed);
         float upper = BuildingFrame.Ground + LogisticsModels.UpperDeck + 0.025f;
         var beyond = new Vector3(0f, BeltTop, 1f);
         f.Volume("UpperDeck", f.Turn, new Vector3(0f, upper - 0.02f, 0f), new Vector3(0.5f, 0.04f, 0.56f), "Building/BridgeDeck", Layers.Building, trigger: false);
         // Every volume stays inside the bridge's own tile, or the pieces beside it would count as colliding.
         var foot = f.Volume("RampFoot", f.Turn, new Vector3(0f, BeltTop + 0.15f, -0.395f), new Vector3(0.5f, 0.28f, 0.17f), "Building/BridgeRamp", Layers.Building);
         foot.AddComponent<BridgeLift>().liftPos = f.Point("RampTop", new Vector3(0f, upper + 0.01f, -0.15f)).Transform;
-        f.BeltSurface("UpperBeltSurface", f.Turn, new Vector3(0f, upper + 0.12f, 0f), new Vector3(0.5f, 0.22f, 0.6f), beyond, BeltSpeed);
+        f.BeltSurface("UpperBeltSurface", f.Turn, new Vector3(0f, upper + 0.12f, 0f), new Vector3(0.5f, 0.22f, 0.6f), beyond, ConveyorBelt.Speed);
         float dropHeight = upper + 0.23f - (BeltTop + 0.01f);
-        f.BeltSurface("DropSurface", f.Turn, new Vector3(0f, BeltTop + 0.01f + dropHeight / 2f, 0.39f), new Vector3(0.5f, dropHeight, 0.18f), beyond, BeltSpeed);
+        f.BeltSurface("DropSurface", f.Turn, new Vector3(0f, BeltTop + 0.01f + dropHeight / 2f, 0.39f), new Vector3(0.5f, dropHeight, 0.18f), beyond, ConveyorBelt.Speed);
     }
 
-    /// <summary>Two bridge ends: child 1 runs straight through along x, child 2 arches over along z.</summary>
+    /// <summary>
+    /// Two bridge ends: child 1 runs straight through along x, child 2 arches over along z. A kinematic body
+    /// on the root makes rays that meet either end report the bridge building as their hit object.
+    /// </summary>
     public static void PipeBridge(BuildingFrame f)
     {
-        BridgeEnd(f, f.Turn, "PipeBridgeLower", 90f, PipeModels.Axis);
-        BridgeEnd(f, f.Turn, "PipeBridgeUpper", 0f, LogisticsModels.UpperDeck);
+        var lower = BridgeEnd(f, f.Turn, "PipeBridgeLower", 90f, PipeModels.Axis, 0.3f);
+        lower.Fluid = [Gauge(f, "FluidLower")];
+        // The arching end reaches down to the pipes' height, so a pipe beside it meets it, not the end below.
+        float upperHeight = LogisticsModels.UpperDeck - PipeModels.Axis + 0.3f;
+        var upper = BridgeEnd(f, f.Turn, "PipeBridgeUpper", 0f, (LogisticsModels.UpperDeck + PipeModels.Axis) / 2f, upperHeight);
+        upper.Fluid = [Gauge(f, "FluidUpper")];
+        var body = f.Root.AddComponent<RigidBody>();
+        body.IsKinematic = true;
+        body.UseGravity = false;
+        f.Root.AddComponent<Fluids.FluidParts>();
     }
 
     /// <summary>A belt along x through the tile (child 1), and the pipe over it along z (child 2, whose child 3 is the bridge end).</summary>
     public static void ConveyorPipeBridge(BuildingFrame f)
     {
-        f.BeltSurface("BeltSurface", f.Turn, new Vector3(0f, BeltTop + 0.15f, 0f), new Vector3(0.96f, 0.28f, 0.42f), new Vector3(1f, BeltTop, 0f), BeltSpeed);
+        f.BeltSurface("BeltSurface", f.Turn, new Vector3(0f, BeltTop + 0.15f, 0f), new Vector3(0.96f, 0.28f, 0.42f), new Vector3(1f, BeltTop, 0f), ConveyorBelt.Speed);
         var pass = f.Point("PipePass", Vector3.Zero);
-        f.Point("FrontPoint", pass.Transform, new Vector3(0f, BuildingFrame.Ground + PipeModels.Axis, 0.3f));
-        f.Point("BackPoint", pass.Transform, new Vector3(0f, BuildingFrame.Ground + PipeModels.Axis, -0.3f));
+        var front = f.Point("FrontPoint", pass.Transform, new Vector3(0f, BuildingFrame.Ground + PipeModels.Axis, 0.3f));
+        var back = f.Point("BackPoint", pass.Transform, new Vector3(0f, BuildingFrame.Ground + PipeModels.Axis, -0.3f));
         f.Point("Span", pass.Transform, new Vector3(0f, BuildingFrame.Ground + LogisticsModels.UpperDeck, 0f));
-        f.Volume(Tags.Part.PipeBridge, pass.Transform, new Vector3(0f, BuildingFrame.Ground + 0.35f, 0f), new Vector3(0.36f, 0.6f, 0.96f), Tags.Part.PipeBridge, Layers.Pipe);
+        var end = f.Volume(Tags.Part.PipeBridge, pass.Transform, new Vector3(0f, BuildingFrame.Ground + 0.35f, 0f), new Vector3(0.36f, 0.6f, 0.96f), Tags.Part.PipeBridge, Layers.Pipe);
+        var bridge = end.AddComponent<Fluids.PipeBridge>();
+        bridge.pipeMask = Layers.PipeMask;
+        bridge.bridgePoint = [front, back];
+        bridge.Fluid = [Gauge(f, "FluidUpper")];
+        f.Root.AddComponent<Fluids.FluidParts>();
         Deck(f, "Deck", "Building/BridgeDeck", Layers.Building);
     }
 
@@ -123,13 +131,19 @@ public static class BuildingFittings
         var body = f.Root.AddComponent<RigidBody>();
         body.IsKinematic = true;
         body.UseGravity = false;
+        var pipe = part.SceneObject.AddComponent<Fluids.Pipe>();
+        pipe.pipeMask = Layers.PipeMask;
+        pipe.rotatePipe = f.Model.Transform;
+        pipe.pipesPoint = [part.FindChild("PointRight")!.SceneObject, part.FindChild("PointLeft")!.SceneObject, part.FindChild("PointFront")!.SceneObject, part.FindChild("PointBack")!.SceneObject];
+        pipe.pipeObjects = [f.Part("Straight"), f.Part("TJunction"), f.Part("Corner"), f.Part("Cross")];
+        pipe.Fluid = f.Part("Fluid").GetComponent<MeshRenderer>();
+        f.Root.AddComponent<Fluids.FluidParts>();
     }
 
     /// <summary>The drill bit turns while the drill works; the deposit ray starts at it; ore drops at the front.</summary>
     public static void MiningDrill(BuildingFrame f)
     {
         var drill = f.Root.AddComponent<Production.MiningDrill>();
-        drill.timeSpawn = DrillPeriod;
         drill.spawnPos = f.FrontSpawn("SpawnPoint", 0).Transform;
         drill.rotatingObject = f.Part("DrillBit").Transform;
         drill.depositLayerMask = Layers.OreDepositMask;
@@ -143,11 +157,31 @@ public static class BuildingFittings
         drill.buildingPower = MachineFittings.Power(f);
     }
 
-    /// <summary>Child 2 of the turning part is the pump; it pumps along its +x into the piece in front.</summary>
+    /// <summary>
+    /// Child 2 of the turning part is the pump; it looks down for the deposit from the turning part and pumps
+    /// along its +x into the piece in front. The outlet at the front edge is what a pipe in front turns toward.
+    /// </summary>
     public static void FluidRig(BuildingFrame f)
     {
-        f.Point("Outlet", new Vector3(0.5f, BuildingFrame.Ground + 0.12f, 0f));
-        f.Point("Pump", new Vector3(0f, BuildingFrame.Ground + PipeModels.Axis, 0f));
+        // The pump sits inside its own outlet at the front edge; its ray starts there, so it meets the piece in front first.
+        FluidOutlet(f, "Outlet", new Vector3(0.4f, 0f, 0f));
+        var pump = f.Point("Pump", new Vector3(0.4f, BuildingFrame.Ground + PipeModels.Axis, 0f));
+        var rig = pump.AddComponent<Fluids.FluidRig>();
+        rig.pipeMask = Layers.PipeMask;
+        rig.fluidLayerMask = Layers.FluidDepositMask;
+        rig.audioSource = Sounds.AddWorkingSound(f.Root, Sounds.FluidRig);
+        rig.buildingPower = MachineFittings.Power(f);
+        rig.pumpBeam = f.Part(MachineModels.FluidRigBeam).Transform;
+        f.Root.AddComponent<Fluids.FluidParts>();
+        if (f.Overlay is { buildingsItemsIsometric.Length: > 0 } overlay)
+        {
+            rig.fluidOutputCanvasIsometric = overlay.buildingsItemsIsometric[0].SceneObject;
+            rig.fluidOutputCanvasTopDown = overlay.buildingsItemsTopDown[0].SceneObject;
+            foreach (var slot in overlay.buildingsItemsIsometric.Concat(overlay.buildingsItemsTopDown))
+            {
+                if (OverlaySlot.Icon(slot) is { } icon) icon.Sprite = f.Scene.Runtime.Resources.Load<Sprite>(ResourcePaths.ItemImage(FluidIcon.Name));
+            }
+        }
     }
 
     public static void OreCrusher(BuildingFrame f)
@@ -155,7 +189,6 @@ public static class BuildingFittings
         var resources = f.Scene.Runtime.Resources;
         var table = ProcessingTable.PairsAt(resources, ProcessingTable.OreCrusherPairsPath);
         var crusher = f.Root.AddComponent<Production.OreCrusher>();
-        crusher.craftingTime = CrusherTime;
         crusher.inputPrefab = table.Inputs;
         crusher.outputItemPrefab = table.Outputs;
         crusher.outputStonePrefab = resources.Load<ObjectTemplate>(ResourcePaths.ItemPrefab(StoneItem));
@@ -173,7 +206,6 @@ public static class BuildingFittings
     {
         var table = ProcessingTable.PairsAt(f.Scene.Runtime.Resources, ProcessingTable.FurnacePairsPath);
         var furnace = f.Root.AddComponent<Production.Furnace>();
-        furnace.craftingTime = FurnaceTime;
         furnace.inputPrefab = table.Inputs;
         furnace.outputItemPrefab = table.Outputs;
         furnace.input = WholeBackPort(f);
@@ -227,26 +259,48 @@ public static class BuildingFittings
     /// <summary>Fluid inputs 1 to 3 at the back; fluid outputs 1 to 3 at the front, each sending along its +x.</summary>
     public static void Refinery(BuildingFrame f)
     {
+        var inputs = new Fluids.CheckInputFluid[3];
         for (int i = 0; i < 3; i++)
         {
-            f.BackFluidPort($"FluidInput{i + 1}", i, (InputFluid)i);
+            inputs[i] = f.BackFluidPort($"FluidInput{i + 1}", i, (InputFluid)i);
         }
+        var outputs = new Fluids.OutputFluid[3];
         for (int i = 0; i < 3; i++)
         {
-            f.Point($"FluidOutput{i + 1}", new Vector3(f.HalfX - 0.3f, BuildingFrame.Ground + PipeModels.Axis, f.TileZ(i)));
+            var point = f.Point($"FluidOutput{i + 1}", new Vector3(f.HalfX - 0.3f, BuildingFrame.Ground + PipeModels.Axis, f.TileZ(i)));
+            outputs[i] = point.AddComponent<Fluids.OutputFluid>();
+            outputs[i].pipeMask = Layers.PipeMask;
+            FluidOutlet(f, $"Outlet{i + 1}", new Vector3(f.HalfX - 0.1f, 0f, f.TileZ(i)));
         }
         Working(f, "Working", new Vector3(0.65f, 2.0f, 0f), Smoke);
+        var refinery = f.Root.AddComponent<Production.Refinery>();
+        (refinery.inputFluid1, refinery.inputFluid2, refinery.inputFluid3) = (inputs[0], inputs[1], inputs[2]);
+        (refinery.outputFluid1, refinery.outputFluid2, refinery.outputFluid3) = (outputs[0], outputs[1], outputs[2]);
+        refinery.buildingsUI = f.Overlay;
+        refinery.audioSource = Sounds.AddWorkingSound(f.Root, Sounds.Refinery);
+        refinery.buildingPower = MachineFittings.Power(f);
     }
 
     /// <summary>Fluid inputs on the two sides at the back, item inputs at the back, output at the front.</summary>
     public static void Solidifier(BuildingFrame f)
     {
-        f.SideFluidPort("FluidInput1", -1, 0, InputFluid.Input1);
-        f.SideFluidPort("FluidInput2", 1, 0, InputFluid.Input2);
-        f.BackItemPort("ItemInput1", 0, InputItem.Input1);
-        f.BackItemPort("ItemInput2", 1, InputItem.Input2);
-        f.FrontSpawn("SpawnPoint", 0);
+        var solidifier = f.Root.AddComponent<Production.Solidifier>();
+        solidifier.inputFluid1 = f.SideFluidPort("FluidInput1", -1, 0, InputFluid.Input1);
+        solidifier.inputFluid2 = f.SideFluidPort("FluidInput2", 1, 0, InputFluid.Input2);
+        solidifier.inputItem1 = f.BackItemPort("ItemInput1", 0, InputItem.Input1);
+        solidifier.inputItem2 = f.BackItemPort("ItemInput2", 1, InputItem.Input2);
+        solidifier.outputSpawnPos = f.FrontSpawn("SpawnPoint", 0).Transform;
+        solidifier.buildingsUI = f.Overlay;
+        solidifier.audioSource = Sounds.AddWorkingSound(f.Root, Sounds.Solidifier);
+        solidifier.buildingPower = MachineFittings.Power(f);
     }
+
+    /// <summary>
+    /// Where fluid leaves a building toward the pipe in front: a thin box at the front edge of the tile at
+    /// the pipes' height, in the pipes' layer, so that pipe turns toward it.
+    /// </summary>
+    public static SceneObject FluidOutlet(BuildingFrame f, string name, Vector3 edge) =>
+        f.Volume(name, f.Turn, new Vector3(edge.X, BuildingFrame.Ground + PipeModels.Axis, edge.Z), new Vector3(0.16f, 0.3f, 0.3f), Tags.Part.FluidOutlet, Layers.Pipe);
 
     /// <summary>The cable mount at the top of the post.</summary>
     public static void ElectricPole(BuildingFrame f) => f.Point("Connection", new Vector3(0f, BuildingFrame.Ground + 1.4f, 0f));
@@ -277,15 +331,21 @@ public static class BuildingFittings
     private static void Deck(BuildingFrame f, string name, string tag, int layer) =>
         f.Volume(name, f.Turn, new Vector3(0f, BeltTop - 0.08f, 0f), new Vector3(0.98f, 0.16f, 0.98f), tag, layer, trigger: false);
 
-    /// <summary>One bridge end: tagged "PipeBridge", a bar collider along its own z, ray origins in front and behind.</summary>
-    private static void BridgeEnd(BuildingFrame f, Transform parent, string name, float yaw, float axis)
+    /// <summary>One bridge end: tagged "PipeBridge", a bar collider along its own z, ray origins in front and behind at the pipes' height.</summary>
+    private static Fluids.PipeBridge BridgeEnd(BuildingFrame f, Transform parent, string name, float yaw, float centre, float height)
     {
-        float y = BuildingFrame.Ground + axis;
-        var end = f.Volume(name, parent, new Vector3(0f, y, 0f), new Vector3(0.36f, 0.3f, 0.96f), Tags.Part.PipeBridge, Layers.Pipe);
+        var end = f.Volume(name, parent, new Vector3(0f, BuildingFrame.Ground + centre, 0f), new Vector3(0.36f, height, 0.96f), Tags.Part.PipeBridge, Layers.Pipe);
         end.Transform.LocalRotation = Angles.Yaw(yaw);
-        f.Point("FrontPoint", end.Transform, new Vector3(0f, 0f, 0.3f));
-        f.Point("BackPoint", end.Transform, new Vector3(0f, 0f, -0.3f));
+        float rayHeight = PipeModels.Axis - centre;
+        var front = f.Point("FrontPoint", end.Transform, new Vector3(0f, rayHeight, 0.3f));
+        var back = f.Point("BackPoint", end.Transform, new Vector3(0f, rayHeight, -0.3f));
+        var bridge = end.AddComponent<Fluids.PipeBridge>();
+        bridge.pipeMask = Layers.PipeMask;
+        bridge.bridgePoint = [front, back];
+        return bridge;
     }
+
+    private static MeshRenderer? Gauge(BuildingFrame f, string part) => f.Part(part).GetComponent<MeshRenderer>();
 
     /// <summary>An effect shown while the machine works; hidden until then.</summary>
     private static SceneObject Working(BuildingFrame f, string name, Vector3 at, Action<ParticleEffect> look)

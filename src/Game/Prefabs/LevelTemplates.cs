@@ -5,11 +5,13 @@ using Millwright.Engine.Mathematics;
 using Millwright.Engine.Physics;
 using Millwright.Engine.Rendering;
 using Millwright.Engine.Resources;
+using Millwright.Engine.UI;
 using Millwright.Game.Art;
 using Millwright.Game.Construction;
 using Millwright.Game.Core;
 using Millwright.Game.Fluids;
 using Millwright.Game.Logistics;
+using Millwright.Game.View;
 using Millwright.Game.World;
 
 namespace Millwright.Game.Prefabs;
@@ -55,8 +57,8 @@ public static class LevelTemplates
             resources.RegisterLazy(DepositPrefabs + k.Name, () => k.IsFluid ? FluidDeposit(k) : OreDeposit(k, resources));
         }
         resources.RegisterLazy(ItemSourcePath, ItemSource);
-        resources.RegisterLazy(FluidSourcePath, FluidSource);
-        resources.RegisterLazy(ClassicBuyerPath, ClassicBuyer);
+        resources.RegisterLazy(FluidSourcePath, () => FluidSource(resources));
+        resources.RegisterLazy(ClassicBuyerPath, () => ClassicBuyer(resources));
         resources.RegisterLazy(RobotBuyerPath, RobotBuyer);
         resources.RegisterLazy(PowerPlantPath, PowerPlant);
         resources.RegisterLazy(ConstructionSignPath, () => Decoration("ConstructionSign", LevelModels.ConstructionSign()));
@@ -115,22 +117,39 @@ public static class LevelTemplates
         Overlays.Add(root, 1, OverlayHeight);
     });
 
-    public static ObjectTemplate FluidSource() => Building("FluidSource", FluidSourceTag, TypeOfBuilding.pipeOut, LevelModels.FluidSource(), root =>
+    /// <summary>
+    /// The fixed fluid source: it pumps along its +x into the piece in front, through a nozzle a pipe there
+    /// turns toward. Its overlay shows the fluid's drop, tinted when the level names the fluid.
+    /// </summary>
+    public static ObjectTemplate FluidSource(ResourceStore resources) => Building("FluidSource", FluidSourceTag, TypeOfBuilding.pipeOut, LevelModels.FluidSource(), root =>
     {
-        root.AddComponent<PipeOutput>();
-        Overlays.Add(root, 1, OverlayHeight);
+        var source = root.AddComponent<PipeOutput>();
+        source.pipeMask = Layers.PipeMask;
+        source.nozzle = Outlet(root).Transform;
+        var overlay = Overlays.Add(root, 1, OverlayHeight);
+        ShowFluidDrop(overlay.buildingsItemsIsometric, resources);
     });
 
-    public static ObjectTemplate ClassicBuyer() => Building("ClassicBuyer", BuyerTag, TypeOfBuilding.buyer, LevelModels.Buyer(), root =>
+    /// <summary>
+    /// A classic buyer: an item port and, in the same place, a fluid port that pipes find. Its overlay shows
+    /// the item in slot 0 and the fluid's drop in slot 1, and a tag under it what fluid it still wants.
+    /// </summary>
+    public static ObjectTemplate ClassicBuyer(ResourceStore resources) => Building("ClassicBuyer", BuyerTag, TypeOfBuilding.buyer, LevelModels.Buyer(), root =>
     {
         var buyer = root.AddComponent<Buyer>();
         var itemPort = Port(root, "ItemInput").AddComponent<CheckInputItem>();
         itemPort.typeOfBuilding = TypeOfBuilding.buyer;
         buyer.inputItem = itemPort;
-        var fluidPort = Port(root, "FluidInput").AddComponent<CheckInputFluid>();
+        var fluidObject = Port(root, "FluidInput");
+        fluidObject.Tag = Tags.Building.PipeMachine;
+        fluidObject.Layer = Layers.Pipe;
+        var fluidPort = fluidObject.AddComponent<CheckInputFluid>();
         fluidPort.typeOfBuilding = TypeOfBuilding.buyer;
+        fluidPort.fluidMax = BuyerFluidMax;
         buyer.inputFluid = fluidPort;
-        Overlays.Add(root, 2, OverlayHeight + 0.1f, slotsShown: false);
+        var overlay = Overlays.Add(root, 2, OverlayHeight + 0.1f, slotsShown: false);
+        ShowFluidDrop(overlay.buildingsItemsIsometric.Skip(1).Concat(overlay.buildingsItemsTopDown.Skip(1)), resources);
+        FluidDemandTag(root, buyer);
         ShopButton.Add(root);
     });
 
@@ -178,6 +197,50 @@ public static class LevelTemplates
         model.Transform.LocalPosition = new Vector3(0f, -0.5f, 0f);
         more(root);
     });
+
+    /// <summary>What a buyer's fluid port holds at most from rigs and sources; once it holds any, the demand counts down.</summary>
+    public const float BuyerFluidMax = 10f;
+
+    public const string FluidDemandName = "FluidDemand";
+
+    private static void ShowFluidDrop(IEnumerable<Transform> slots, ResourceStore resources)
+    {
+        var drop = resources.Load<Sprite>(ResourcePaths.ItemImage(FluidIcon.Name));
+        foreach (var slot in slots)
+        {
+            if (OverlaySlot.Icon(slot) is { } icon) icon.Sprite = drop;
+        }
+    }
+
+    /// <summary>The nozzle's collider at the tile's front edge, at the pipes' height, so a pipe in front turns toward it.</summary>
+    private static SceneObject Outlet(SceneObject root)
+    {
+        var outlet = root.Scene.CreateObject("Outlet", root.Transform);
+        outlet.Tag = Tags.Part.FluidOutlet;
+        outlet.Layer = Layers.Pipe;
+        outlet.Transform.LocalPosition = new Vector3(0.4f, -0.5f + PipeModels.Axis, 0f);
+        var box = outlet.AddComponent<BoxCollider>();
+        box.IsTrigger = true;
+        box.Size = new Vector3(0.16f, 0.3f, 0.3f);
+        return outlet;
+    }
+
+    /// <summary>A small tag below the buyer's overlay: the seconds of fluid it still wants.</summary>
+    private static void FluidDemandTag(SceneObject root, Buyer buyer)
+    {
+        var canvas = UiKit.WorldCanvas(root.Transform, FluidDemandName, new Vector2(96f, 30f), new Vector3(0f, OverlayHeight - 0.28f, 0f), 0.01f);
+        canvas.Transform.LocalRotation = Angles.Euler(ActionButtons.Facing);
+        canvas.SceneObject.AddComponent<FacesCamera>();
+        canvas.SortOrder = 2;
+        var back = UiKit.Panel(canvas.Transform, "Back", UiKit.Centre, Vector2.Zero, new Vector2(96f, 30f), new Color(0.10f, 0.30f, 0.55f, 0.9f));
+        back.GetComponent<Image>()!.RaycastTarget = false;
+        var label = UiKit.Label(back.Transform, "Left", "", 20f, UiKit.Centre, Vector2.Zero, new Vector2(96f, 30f));
+        var demand = root.AddComponent<BuyerFluidDemand>();
+        demand.buyer = buyer;
+        demand.tag = canvas.SceneObject;
+        demand.label = label;
+        canvas.SceneObject.SetActive(false);
+    }
 
     private static BuildingSize Footprint(int tiles) => new() { typeOfSize = TypeOfSize.uneven, x = tiles, z = tiles };
 

@@ -1,4 +1,3 @@
-using Millwright.Engine;
 using Millwright.Game.Core;
 using Millwright.Game.Logistics;
 

@@ -1,4 +1,3 @@
-using Millwright.Engine;
 using Millwright.Engine.Rendering;
 using Millwright.Engine.UI;
 using Millwright.Game.Core;
@@ -102,20 +101,50 @@ public sealed class AssemblyList : Component
         if (!int.TryParse(Scene.EventSystem.CurrentSelection?.Name, out int id) || id < 0) return;
         var building = playState?.pickedBuilding;
         if (building.IsGone()) return;
+        GiveRecipe(building!, typeOfBuilding, id);
+    }
+
+    /// <summary>How many recipes the list of a machine kind holds; 0 for a kind without recipes.</summary>
+    public int RecipeCount(TypeOfBuilding typeOfBuilding) => typeOfBuilding switch
+    {
+        TypeOfBuilding.assembler => assemblerRecipes.Count,
+        TypeOfBuilding.advancedAssembler => advancedAssemblerRecipes.Count,
+        TypeOfBuilding.robotAssembler => robotAssemblerRecipes.Count,
+        TypeOfBuilding.extruder => extruderRecipes.Count,
+        TypeOfBuilding.refinery => refineryRecipes.Count,
+        TypeOfBuilding.solidifier => solidifierRecipes.Count,
+        _ => 0,
+    };
+
+    /// <summary>
+    /// Configures a machine of the kind with recipe <paramref name="id"/> of its list, as a pick in the
+    /// picker or a saved game does; false when the id is outside the list or the building has no such machine.
+    /// </summary>
+    public bool GiveRecipe(SceneObject building, TypeOfBuilding typeOfBuilding, int id)
+    {
+        ArgumentNullException.ThrowIfNull(building);
+        if (id < 0 || id >= RecipeCount(typeOfBuilding)) return false;
         switch (typeOfBuilding)
         {
-            case TypeOfBuilding.assembler when id < assemblerRecipes.Count:
-                building!.GetComponent<Assembler>()?.SetParameters(assemblerRecipes[id], id);
-                break;
-            case TypeOfBuilding.advancedAssembler when id < advancedAssemblerRecipes.Count:
-                building!.GetComponent<AdvancedAssembler>()?.SetParameters(advancedAssemblerRecipes[id], id);
-                break;
-            case TypeOfBuilding.robotAssembler when id < robotAssemblerRecipes.Count:
-                building!.GetComponent<RobotAssembler>()?.SetParameters(robotAssemblerRecipes[id], id);
-                break;
-            case TypeOfBuilding.extruder when id < extruderRecipes.Count:
-                building!.GetComponent<Extruder>()?.SetParameters(extruderRecipes[id], id);
-                break;
+            case TypeOfBuilding.assembler when building.GetComponent<Assembler>() is { } assembler:
+                assembler.SetParameters(assemblerRecipes[id], id);
+                return true;
+            case TypeOfBuilding.advancedAssembler when building.GetComponent<AdvancedAssembler>() is { } advanced:
+                advanced.SetParameters(advancedAssemblerRecipes[id], id);
+                return true;
+            case TypeOfBuilding.robotAssembler when building.GetComponent<RobotAssembler>() is { } robot:
+                robot.SetParameters(robotAssemblerRecipes[id], id);
+                return true;
+            case TypeOfBuilding.refinery when building.GetComponent<Refinery>() is { } refinery:
+                refinery.SetParameters(refineryRecipes[id], id);
+                return true;
+            case TypeOfBuilding.solidifier when building.GetComponent<Solidifier>() is { } solidifier:
+                return solidifier.SetParameters(solidifierRecipes[id], id);
+            case TypeOfBuilding.extruder when building.GetComponent<Extruder>() is { } extruder:
+                extruder.SetParameters(extruderRecipes[id], id);
+                return true;
+            default:
+                return false;
         }
     }
 

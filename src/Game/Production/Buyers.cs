@@ -1,5 +1,3 @@
-using System.Globalization;
-using Millwright.Engine;
 using Millwright.Engine.Mathematics;
 using Millwright.Engine.Rendering;
 using Millwright.Engine.UI;
@@ -28,7 +26,7 @@ public sealed class Buyers : Component
     {
         ClearList();
         buyerPanel?.SetActive(true);
-        if (levelSetup is null || !TryIndex(name, out int i)) return;
+        if (levelSetup is null || !ObjectNames.TryParseIndexAfterUnderscore(name, out int i) || i < 0) return;
         if (building != TypeOfBuilding.buyer)
         {
             if (i < levelSetup.robotBuyerInput.Length) RobotRow(levelSetup.robotBuyerInput[i]);
@@ -41,14 +39,6 @@ public sealed class Buyers : Component
     {
         if (content.IsGone()) return;
         foreach (var row in content!.Children.ToArray()) Destroy(row.SceneObject);
-    }
-
-    /// <summary>The decimal number after the first underscore of a buyer's name.</summary>
-    public static bool TryIndex(string? name, out int index)
-    {
-        index = -1;
-        var parts = name?.Split('_');
-        return parts is { Length: > 1 } && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out index);
     }
 
     private void RobotRow(RobotBuyerSetup setup) => AddRow(setup.itemImage, Color.White, DisplayName(setup.item));

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Millwright.Engine;
 using Millwright.Engine.Audio;
 using Millwright.Engine.Mathematics;
 using Millwright.Engine.Physics;
@@ -20,13 +19,16 @@ public sealed class MiningDrill : Component, IPlayParticipant
     /// <summary>The head turns by this much on every frame tick while the drill works, whatever the speed.</summary>
     public const float TurnPerTick = 2f;
 
+    /// <summary>Seconds between two ore items.</summary>
+    public const float SpawnPeriod = 2f;
+
     public Transform? spawnPos;
     public Transform? rotatingObject;
     public LayerMask depositLayerMask;
     public SceneObject? isometricItemOutputCanvas;
     public SceneObject? topdownItemOutputCanvas;
     public SceneObject? showObjectsAfterPlay;
-    public float timeSpawn = 1f;
+    public float timeSpawn = SpawnPeriod;
     public float setTimeSpawn;
     public PlayState? playState;
     public Transform? itemParent;

@@ -1,5 +1,3 @@
-using Millwright.Engine;
-
 namespace Millwright.Game.Production;
 
 /// <summary>A crusher's or furnace's table as item templates: the output at the same index as its input.</summary>

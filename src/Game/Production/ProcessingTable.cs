@@ -1,4 +1,3 @@
-using Millwright.Engine;
 using Millwright.Engine.Platform;
 using Millwright.Engine.Resources;
 using Millwright.Game.Core;
@@ -77,10 +76,11 @@ public static class ProcessingTable
     public static List<(string Input, string Output)> Parse(string text, string source, Action<string>? report = null)
     {
         var pairs = new List<(string, string)>();
-        var lines = text.Split('\n');
+        var firstLine = new Dictionary<string, int>(StringComparer.Ordinal);
+        var lines = TextLines.Split(text);
         for (int n = 0; n < lines.Length; n++)
         {
-            string line = lines[n].TrimEnd('\r');
+            string line = lines[n];
             if (line.Length == 0 || line.StartsWith('#')) continue;
             var cells = line.Split('\t');
             if (cells.Length < 2 || cells[0].Trim().Length == 0 || cells[1].Trim().Length == 0)
@@ -88,8 +88,16 @@ public static class ProcessingTable
                 report?.Invoke($"{source} line {n + 1}: expected an input and an output item name separated by a tab; line skipped.");
                 continue;
             }
-            pairs.Add((cells[0].Trim(), cells[1].Trim()));
+            string input = cells[0].Trim();
+            if (firstLine.TryGetValue(input, out int first))
+            {
+                report?.Invoke($"{source} line {n + 1}: '{input}' is already listed on line {first}; the first line counts and this one is skipped.");
+                continue;
+            }
+            firstLine[input] = n + 1;
+            pairs.Add((input, cells[1].Trim()));
         }
+        if (pairs.Count == 0) report?.Invoke($"{source}: the table lists no item; the machine turns nothing into anything.");
         return pairs;
     }
 
@@ -108,7 +116,7 @@ public static class ProcessingTable
             var output = load(outputName);
             if (input is null || output is null)
             {
-                report?.Invoke($"{source}: no item named '{(input is null ? inputName : outputName)}'; pair skipped.");
+                report?.Invoke($"{source}: no item named '{TextLines.Visible(input is null ? inputName : outputName)}'; pair skipped.");
                 continue;
             }
             inputs.Add(input);

@@ -1,5 +1,4 @@
 using System.Globalization;
-using Millwright.Engine;
 using Millwright.Engine.Mathematics;
 using Millwright.Engine.Rendering;
 using Millwright.Game.Core;
@@ -7,8 +6,8 @@ using Millwright.Game.Core;
 namespace Millwright.Game.Production;
 
 /// <summary>
-/// Reads the tab-separated recipe databases of the six recipe machines. Lines are split at line feeds only;
-/// the first line is a header; every later line is one recipe whose position (from 0) is its recipe id.
+/// Reads the tab-separated recipe databases of the six recipe machines. Lines end at a line feed, with or
+/// without a carriage return, and a byte-order mark is skipped; the first line is a header; every later line is one recipe whose position (from 0) is its recipe id.
 /// Column 0 is free for the author. Item names keep their underscores in resource paths and show them
 /// as blanks; "None" marks an absent ingredient. A malformed line is reported with the database and its
 /// line number and skipped, so the recipes after it keep their place in the file but move up one id.
@@ -111,11 +110,13 @@ public sealed class RecipeDatabase
     private List<T> Read<T>(string text, int columns, Func<Line, T> parse)
     {
         var recipes = new List<T>();
-        var lines = text.Split('\n');
+        var lines = TextLines.Split(text);
+        bool anyLine = false;
         for (int n = 1; n < lines.Length; n++)
         {
             // A file saved with a final line feed ends in an empty line: nothing is missing there.
             if (n == lines.Length - 1 && lines[n].Length == 0) break;
+            anyLine = true;
             try
             {
                 recipes.Add(parse(new Line(lines[n], n + 1, columns)));
@@ -125,6 +126,7 @@ public sealed class RecipeDatabase
                 Report($"{source} line {n + 1}: {e.Message}; line skipped.");
             }
         }
+        if (!anyLine) Report($"{source}: the database holds no recipe; that machine has nothing to make.");
         return recipes;
     }
 
@@ -157,8 +159,7 @@ public sealed class RecipeDatabase
 
     private void Report(string message) => report?.Invoke(message);
 
-    /// <summary>Shows a stray carriage return, which would otherwise hide in the message.</summary>
-    private static string Visible(string text) => text.Replace("\r", "\\r");
+    private static string Visible(string text) => TextLines.Visible(text);
 
     /// <summary>One record split into its columns, with checked readers for numbers and colours.</summary>
     private sealed class Line

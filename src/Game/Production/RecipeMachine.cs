@@ -1,5 +1,4 @@
 using System.Numerics;
-using Millwright.Engine;
 using Millwright.Engine.Audio;
 using Millwright.Engine.Mathematics;
 using Millwright.Game.Core;
@@ -14,7 +13,7 @@ namespace Millwright.Game.Production;
 /// time runs only while the inputs are complete, so it is kept when they run short. Surplus items stay
 /// counted for the next craft. Slot k (from 1) is fed by port k, and its counter is item k.
 /// </summary>
-public abstract class RecipeMachine : Component, IItemCounters, IPlayParticipant
+public abstract class RecipeMachine : Component, IItemCounters, IPlayParticipant, IRecipeHolder
 {
     public float craftingTime;
     public ObjectTemplate? outputItemPrefab;
@@ -26,6 +25,8 @@ public abstract class RecipeMachine : Component, IItemCounters, IPlayParticipant
     public IBuildingOverlay? buildingsUI;
     public AudioSource? audioSource;
     public BuildingPower? buildingPower;
+
+    public int RecipeId => recipeId;
 
     public abstract TypeOfBuilding CounterKind { get; }
 

@@ -1,5 +1,4 @@
 using System.Globalization;
-using Millwright.Engine;
 using Millwright.Engine.Mathematics;
 using Millwright.Engine.Rendering;
 using Millwright.Engine.UI;

@@ -1,5 +1,3 @@
-using Millwright.Engine;
-
 namespace Millwright.Game.Scenes;
 
 /// <summary>Turns its object about the vertical axis at a steady rate in game time.</summary>

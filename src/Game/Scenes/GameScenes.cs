@@ -1,5 +1,6 @@
 using Millwright.Engine;
 using Millwright.Game.Core;
+using Millwright.Game.Hud;
 using Millwright.Game.World;
 
 namespace Millwright.Game.Scenes;
@@ -44,14 +45,22 @@ public static class GameScenes
             case SceneNames.SandboxMenu: return scene => SandboxMenuScene.Build(scene, services);
         }
         if (SceneNames.TryParseLevelNumber(name, out _) || name == SceneNames.BuildingSceneLevel) return scene => BuildLevel(scene, name);
-        if (SceneNames.SandboxTypeOf(name) != SandboxType.None) return scene => NoticeScene.Build(scene, "Sandbox", "The sandbox opens in a later version.");
+        if (SceneNames.SandboxTypeOf(name) is var sandbox and not SandboxType.None) return scene => SandboxScene.Build(scene, sandbox);
         throw new InvalidOperationException($"The scene '{name}' has no builder.");
     }
 
     /// <summary>Builds a level from its definition file; a missing or damaged file is reported on screen and in the log.</summary>
     private static void BuildLevel(Scene scene, string name)
     {
-        string? json = scene.Runtime.Resources.LoadText(LevelFolder + name);
+        var resources = scene.Runtime.Resources;
+        if (resources.ContentRoot is not { } root || !Directory.Exists(root))
+        {
+            string where = resources.ContentRoot is null ? "next to the game" : resources.ContentRoot;
+            scene.Runtime.Log.Write($"Level {name} cannot be built: the game's content folder is missing ({where}).");
+            NoticeScene.Build(scene, name, $"The game's content folder is missing ({where}).\nReinstall the game or run it from its build folder.");
+            return;
+        }
+        string? json = resources.LoadText(LevelFolder + name);
         if (json is null)
         {
             NoticeScene.Build(scene, name, "This level is not ready yet.");
@@ -68,6 +77,27 @@ public static class GameScenes
             NoticeScene.Build(scene, name, "This level's file is damaged:\n" + e.Message);
             return;
         }
+        var problems = ContentProblems(scene.Runtime, level, name + ".json");
         LevelScene.Build(scene, level);
+        var notice = problems.ToList();
+        if (scene.Runtime.Preferences.TakeProblemNotice() is { } saving) notice.Add(saving);
+        if (notice.Count > 0) ContentNotice.Build(scene, notice);
+    }
+
+    /// <summary>
+    /// The problems of the shared tables (logged once per run) and of this level's file (logged each time it
+    /// opens), for the notice the level shows.
+    /// </summary>
+    private static List<string> ContentProblems(EngineRuntime runtime, LevelDefinition level, string file)
+    {
+        bool first = runtime.Resources.Load<ContentTables>(ContentCheck.TablesPath) is null;
+        var tables = ContentCheck.TablesOf(runtime.Resources);
+        if (first)
+        {
+            foreach (string problem in tables.Problems) runtime.Log.Write("Content: " + problem);
+        }
+        var own = ContentCheck.Level(level, file, tables, runtime.Resources);
+        foreach (string problem in own) runtime.Log.Write("Content: " + problem);
+        return [.. tables.Problems, .. own];
     }
 }

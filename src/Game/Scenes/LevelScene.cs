@@ -1,5 +1,4 @@
 using System.Numerics;
-using Millwright.Engine;
 using Millwright.Engine.Mathematics;
 using Millwright.Engine.Physics;
 using Millwright.Engine.Rendering;
@@ -9,6 +8,8 @@ using Millwright.Game.Construction;
 using Millwright.Game.Control;
 using Millwright.Game.Core;
 using Millwright.Game.Hud;
+using Millwright.Game.Logistics;
+using Millwright.Game.Persistence;
 using Millwright.Game.Prefabs;
 using Millwright.Game.Production;
 using Millwright.Game.View;
@@ -28,7 +29,10 @@ public static class LevelScene
     public const float CameraDistance = 60f;
     public static readonly Color Sky = new(0.62f, 0.80f, 0.92f);
 
-    public static void Build(Scene scene, LevelDefinition level)
+    public static void Build(Scene scene, LevelDefinition level) => Build(scene, level, SandboxType.None);
+
+    /// <summary>Authors a level scene, or with a sandbox kind a free-play scene that waits for its map.</summary>
+    public static void Build(Scene scene, LevelDefinition level, SandboxType sandboxType)
     {
         var resources = scene.Runtime.Resources;
         var roots = new Roots(scene);
@@ -43,7 +47,9 @@ public static class LevelScene
         var palette = logicObject.AddComponent<BuildingList>();
         var mover = logicObject.AddComponent<DragAndDrop>();
         logicObject.AddComponent<UndoSystem>();
+        logicObject.AddComponent<BeltLines>();
         var buttons = logicObject.AddComponent<GameButtons>();
+        var saves = logicObject.AddComponent<SaveLoadGame>();
         var demolish = logicObject.AddComponent<Demolish>();
         logicObject.AddComponent<ConstructionKeys>();
         var hover = logicObject.AddComponent<BuildingHoverLabel>();
@@ -76,6 +82,9 @@ public static class LevelScene
         hud.Wire(buttons);
         hud.Production.Wire(buttons);
         PlayControls.Build(scene, buttons);
+        saves.sandboxType = sandboxType;
+        levelSetup.sandbox = sandboxType != SandboxType.None;
+        SaveControls.Build(scene, saves, buttons, levelSetup);
         rig.Desktop.levelSetup = levelSetup;
         rig.Desktop.coveringPanels = [hud.PausePanel, hud.EndLevelPanel, hud.EndFreePlayPanel, hud.Production.AssemblyPanel];
         hud.RecentreButton.OnClick.Bind(rig.Desktop.Recentre);
@@ -157,12 +166,23 @@ public static class LevelScene
         return texture;
     }
 
+    /// <summary>
+    /// Stands in for an item the game has no template for, so a buyer demanding it waits for an item that never
+    /// comes instead of wanting nothing; it is never placed in a scene.
+    /// </summary>
+    private static ObjectTemplate? DemandedItem(string? name, ResourceStore resources)
+    {
+        if (string.IsNullOrEmpty(name)) return null;
+        return resources.Load<ObjectTemplate>(ResourcePaths.ItemPrefab(name)) ?? new ObjectTemplate(name, _ => { });
+    }
+
     /// <summary>Copies a definition into the level's setup records, looking templates and icons up by name.</summary>
     public static void Fill(LevelSetup setup, LevelDefinition level, ResourceStore resources)
     {
         setup.sizeX = level.sizeX;
         setup.sizeZ = level.sizeZ;
-        setup.tileSize = level.tileSize;
+        // Placement and drawing work in whole tiles; another tile size is reported by the content check.
+        setup.tileSize = 1f;
         setup.oreDeposits = level.oreDeposits.Select(d => Deposit(d, resources)).ToArray();
         setup.fluidDeposits = level.fluidDeposits.Select(d => Deposit(d, resources)).ToArray();
         setup.conveyorOutput = level.conveyorOutput.Select(s => new ConveyorOutputSetup
@@ -183,7 +203,7 @@ public static class LevelScene
         {
             position = b.position,
             rotation = b.rotation,
-            item = b.item is null ? null : resources.Load<ObjectTemplate>(ResourcePaths.ItemPrefab(b.item)),
+            item = DemandedItem(b.item, resources),
             itemImage = b.item is null ? null : resources.Load<Sprite>(ResourcePaths.ItemImage(b.item)),
             fluidName = b.fluidName,
             fluidColor = b.fluidColor,
@@ -194,7 +214,7 @@ public static class LevelScene
         {
             position = b.position,
             rotation = b.rotation,
-            item = resources.Load<ObjectTemplate>(ResourcePaths.ItemPrefab(b.item)),
+            item = DemandedItem(b.item, resources),
             itemImage = resources.Load<Sprite>(ResourcePaths.ItemImage(b.item)),
             itemAmount = 1,
         }).ToArray();

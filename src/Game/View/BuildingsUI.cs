@@ -1,5 +1,4 @@
 using System.Numerics;
-using Millwright.Engine;
 using Millwright.Engine.Mathematics;
 using Millwright.Engine.Rendering;
 using Millwright.Engine.Timing;
@@ -131,35 +130,14 @@ public sealed class BuildingsUI : Component, IBuildingOverlay
     public IEnumerator<Wait?> RotateCanvas(Vector3 angles, float duration)
     {
         var canvas = buildingCanvas!;
-        var start = canvas.Rotation;
-        var end = Angles.Euler(angles) * start;
-        if (duration <= 0f)
-        {
-            canvas.Rotation = end;
-            yield break;
-        }
-        float t = 0f;
-        while (t < duration)
-        {
-            canvas.Rotation = Quaternion.Lerp(start, end, t / duration);
-            yield return Wait.NextFrame;
-            t += Time.Delta;
-        }
-        canvas.Rotation = end;
+        return Routines.TurnOverTime(Time, () => canvas.Rotation, r => canvas.Rotation = r, Angles.Euler(angles), duration);
     }
 
-    public IEnumerator<Wait?> RotateItems(Vector3 angles, float duration)
+    public IEnumerator<Wait?> RotateItems(Vector3 angles, float duration) =>
+        Routines.TurnOverTime(Time, () => buildingsItemsIsometric[0].Rotation, TurnItems, Angles.Euler(angles), duration);
+
+    private void TurnItems(Quaternion rotation)
     {
-        var start = buildingsItemsIsometric[0].Rotation;
-        var end = Angles.Euler(angles) * start;
-        float t = 0f;
-        while (t < duration)
-        {
-            var between = Quaternion.Lerp(start, end, t / duration);
-            foreach (var slot in buildingsItemsIsometric) slot.Rotation = between;
-            yield return Wait.NextFrame;
-            t += Time.Delta;
-        }
-        foreach (var slot in buildingsItemsIsometric) slot.Rotation = end;
+        foreach (var slot in buildingsItemsIsometric) slot.Rotation = rotation;
     }
 }

@@ -1,7 +1,8 @@
 using System.Numerics;
-using Millwright.Engine;
 using Millwright.Engine.Input;
 using Millwright.Engine.Rendering;
+
+using Millwright.Game.Core;
 
 namespace Millwright.Game.View;
 
@@ -10,7 +11,7 @@ namespace Millwright.Game.View;
 /// camera, so both views share one position; zooming changes only this camera's orthographic size. The
 /// desktop's mouse and wheel controls are <see cref="DesktopCamera"/>'s.
 /// </summary>
-public sealed class TouchCamera : Component
+public sealed class TouchCamera : Component, IDefaultCameraView
 {
     public const float MinSize = 1.6f;
     public const float MaxSize = 16f;

@@ -1,4 +1,3 @@
-using Millwright.Engine;
 using Millwright.Engine.Effects;
 using Millwright.Engine.Mathematics;
 using Millwright.Engine.Physics;

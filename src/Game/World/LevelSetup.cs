@@ -1,5 +1,4 @@
 using System.Numerics;
-using Millwright.Engine;
 using Millwright.Engine.Mathematics;
 using Millwright.Engine.Physics;
 using Millwright.Engine.Rendering;
@@ -180,6 +179,27 @@ public sealed class LevelSetup : Component
         }
     }
 
+    /// <summary>A restored sandbox's loading panel goes this long after its world is rebuilt.</summary>
+    public const float LoadingScreenDelay = 0.5f;
+
+    /// <summary>
+    /// Rebuilds a sandbox world around a restored save: the map of the restored size with the restored
+    /// buyers and the scene's own deposits and sources; the saved power plant came back with the buildings.
+    /// </summary>
+    public void LoadGameFromSave()
+    {
+        CentreCameraRig();
+        TileMap();
+        Decoratives();
+        GroundBlock();
+        OutputsInputs();
+        GroundBlockSideX1();
+        GroundBlockSideX2();
+        GroundBlockSideZ1();
+        GroundBlockSideZ2();
+        CallLater(nameof(OffLoadingScreen), LoadingScreenDelay);
+    }
+
     public void OffLoadingScreen() => loadingPanel?.SetActive(false);
 
     private void PlaceOreDeposits()
@@ -204,38 +224,25 @@ public sealed class LevelSetup : Component
         }
     }
 
-    private void PlaceItemSources()
-    {
-        if (conveyorOutputPrefab is null) return;
-        foreach (var s in conveyorOutput)
+    private void PlaceItemSources() =>
+        PlaceEach(conveyorOutputPrefab, conveyorOutput, s => s.position, s => s.rotation, (_, placed, s) =>
         {
-            var placed = Instantiate(conveyorOutputPrefab, s.position, s.rotation.ToQuaternion(), buildingsParent);
             placed.GetComponent<ILevelPiece<ConveyorOutputSetup>>()?.TakeSetup(s);
             SetIcon(placed, isometric: true, slot: 0, s.image);
-        }
-    }
+        });
 
-    private void PlaceFluidSources()
-    {
-        if (pipeOutputPrefab is null) return;
-        foreach (var s in pipeOutput)
+    private void PlaceFluidSources() =>
+        PlaceEach(pipeOutputPrefab, pipeOutput, s => s.position, s => s.rotation, (_, placed, s) =>
         {
-            var placed = Instantiate(pipeOutputPrefab, s.position, s.rotation.ToQuaternion(), buildingsParent);
             placed.GetComponent<ILevelPiece<PipeOutputSetup>>()?.TakeSetup(s);
             TintIcon(placed, isometric: true, slot: 0, s.fluidColor.WithAlpha(1f));
-        }
-    }
+        });
 
-    private void PlaceClassicBuyers()
-    {
-        if (buyerPrefab is null) return;
-        for (int i = 0; i < buyerInput.Length; i++)
+    private void PlaceClassicBuyers() =>
+        PlaceEach(buyerPrefab, buyerInput, s => s.position, s => s.rotation, (i, placed, s) =>
         {
-            var s = buyerInput[i];
-            var placed = Instantiate(buyerPrefab, s.position, s.rotation.ToQuaternion(), buildingsParent);
             placed.Name = ObjectNames.ClassicBuyer(i);
-            var b = placed.GetComponent<Buyer>();
-            if (b is null) continue;
+            if (placed.GetComponent<Buyer>() is not { } b) return;
             b.item = s.item;
             b.fluidName = s.fluidName;
             if (s.item is not null)
@@ -245,9 +252,8 @@ public sealed class LevelSetup : Component
                     SetIcon(placed, isometric, 0, s.itemImage);
                     ShowSlot(placed, isometric, 0, true);
                 }
-                if (b.inputItem is not null) b.inputItem.itemName = s.item.Name;
-                b.itemName = s.item.Name;
-                b.itemCount = 1;
+                b.itemName = AcceptOnly(b.inputItem, s.item);
+                b.itemCount = Buyer.ItemDemand;
             }
             if (!string.IsNullOrEmpty(s.fluidName))
             {
@@ -258,33 +264,40 @@ public sealed class LevelSetup : Component
                 }
                 if (b.inputFluid is not null) b.inputFluid.fluidName = s.fluidName;
                 b.fluidColor = s.fluidColor;
-                b.fluidCount = 5f;
+                b.fluidCount = Buyer.FluidDemandSeconds;
             }
             s.buyer = b;
-        }
-    }
+        });
 
-    private void PlaceRobotBuyers()
-    {
-        if (robotBuyerPrefab is null) return;
-        for (int i = 0; i < robotBuyerInput.Length; i++)
+    private void PlaceRobotBuyers() =>
+        PlaceEach(robotBuyerPrefab, robotBuyerInput, s => s.position, s => s.rotation, (i, placed, s) =>
         {
-            var s = robotBuyerInput[i];
-            var placed = Instantiate(robotBuyerPrefab, s.position, s.rotation.ToQuaternion(), buildingsParent);
             placed.Name = ObjectNames.RobotBuyer(i);
-            var r = placed.GetComponent<RobotBuyer>();
-            if (r is null) continue;
+            if (placed.GetComponent<RobotBuyer>() is not { } r) return;
             r.item = s.item;
             SetIcon(placed, isometric: true, slot: 0, s.itemImage);
             SetIcon(placed, isometric: false, slot: 0, s.itemImage);
-            if (s.item is not null)
-            {
-                if (r.inputItem is not null) r.inputItem.itemName = s.item.Name;
-                r.itemName = s.item.Name;
-            }
-            r.itemCount = 1;
+            if (s.item is not null) r.itemName = AcceptOnly(r.inputItem, s.item);
+            r.itemCount = RobotBuyer.ItemDemand;
             s.robotBuyer = r;
+        });
+
+    /// <summary>Places the template once per setup record, at the record's tile and yaw under the buildings root, and lets <paramref name="fill"/> set it up.</summary>
+    private void PlaceEach<TSetup>(ObjectTemplate? prefab, TSetup[] setups, Func<TSetup, Vector3> position, Func<TSetup, Rotation> rotation, Action<int, SceneObject, TSetup> fill)
+    {
+        if (prefab is null) return;
+        for (int i = 0; i < setups.Length; i++)
+        {
+            var s = setups[i];
+            fill(i, Instantiate(prefab, position(s), rotation(s).ToQuaternion(), buildingsParent), s);
         }
+    }
+
+    /// <summary>The buyer's port takes only this item; the buyer keeps its name.</summary>
+    private static string AcceptOnly(IItemPort? port, ObjectTemplate item)
+    {
+        if (port is not null) port.itemName = item.Name;
+        return item.Name;
     }
 
     private void BuildSide(TerrainSide side)

@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Numerics;
 using System.Text;
-using Millwright.Engine;
 using Millwright.Engine.Input;
 using Millwright.Engine.Rendering;
 using Millwright.Engine.UI;

@@ -111,7 +111,7 @@ public class PaletteTests
     }
 
     [Fact]
-    public void AMalformedCatalogueLineIsLoggedAndSkipped()
+    public void AMalformedCatalogueLineIsLoggedWithItsLineNumberAndSkippedAndACarriageReturnIsNoPartOfTheLastColumn()
     {
         using var world = new ConstructionWorld();
         var palette = world.Palette;
@@ -122,8 +122,12 @@ public class PaletteTests
         palette.LoadBuildings();
 
         Assert.Equal(["Furnace"], palette.buildings.Select(b => b.name));
-        Assert.Equal("d\r", palette.buildings[0].Description);
-        Assert.Equal(2, world.Host.Log.Lines.Count(l => l.StartsWith("Building catalogue line", StringComparison.Ordinal)));
+        Assert.Equal("d", palette.buildings[0].Description);
+        // Lines count from 1, the header being line 1, as an editor shows them.
+        var reported = world.Host.Log.Lines.Where(l => l.StartsWith("buildings.tsv line", StringComparison.Ordinal)).ToList();
+        Assert.Equal(2, reported.Count);
+        Assert.StartsWith("buildings.tsv line 2:", reported[0], StringComparison.Ordinal);
+        Assert.StartsWith("buildings.tsv line 3:", reported[1], StringComparison.Ordinal);
     }
 
     private static List<int> Highlighted(BuildingList palette) =>

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Millwright.Engine;
 using Millwright.Engine.Animation;
 using Millwright.Engine.UI;
 using Millwright.Game.Construction;

@@ -1,4 +1,3 @@
-using Millwright.Engine;
 using Millwright.Engine.Hosting;
 using Millwright.Game.Core;
 

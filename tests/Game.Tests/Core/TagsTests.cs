@@ -1,5 +1,4 @@
 using System.Reflection;
-using Millwright.Engine;
 using Millwright.Engine.Hosting;
 using Millwright.Game.Core;
 

@@ -1,4 +1,3 @@
-using Millwright.Engine;
 using Millwright.Game.Scenes;
 using Millwright.Game.Tests.Hosting;
 using Millwright.Game.World;

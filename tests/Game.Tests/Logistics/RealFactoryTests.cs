@@ -1,4 +1,3 @@
-using Millwright.Engine;
 using Millwright.Game.Autoplay;
 using Millwright.Game.Control;
 using Millwright.Game.Core;

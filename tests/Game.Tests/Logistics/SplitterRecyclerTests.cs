@@ -1,5 +1,4 @@
 using System.Numerics;
-using Millwright.Engine;
 using Millwright.Engine.Audio;
 using Millwright.Game.Logistics;
 using Millwright.Game.Core;

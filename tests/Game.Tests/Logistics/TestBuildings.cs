@@ -1,5 +1,4 @@
 using System.Numerics;
-using Millwright.Engine;
 using Millwright.Engine.Physics;
 using Millwright.Engine.UI;
 using Millwright.Game.Art;

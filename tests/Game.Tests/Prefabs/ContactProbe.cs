@@ -1,4 +1,3 @@
-using Millwright.Engine;
 using Millwright.Engine.Physics;
 using Millwright.Game.Core;
 

@@ -1,4 +1,3 @@
-using Millwright.Engine;
 using Millwright.Game.Production;
 using Millwright.Game.Tests.Hosting;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Millwright.Engine;
 using Millwright.Engine.UI;
 using Millwright.Game.Core;
 using Millwright.Game.Production;

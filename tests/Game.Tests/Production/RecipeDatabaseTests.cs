@@ -1,4 +1,3 @@
-using Millwright.Engine;
 using Millwright.Engine.Rendering;
 using Millwright.Game.Production;
 
@@ -159,13 +158,15 @@ public sealed class RecipeDatabaseTests
     [Theory]
     [InlineData("header only")]
     [InlineData("header only\n")]
-    public void ADatabaseWithOnlyAHeaderLineGivesAnEmptyListWithoutComplaint(string text)
+    [InlineData("")]
+    public void ADatabaseWithOnlyAHeaderLineGivesAnEmptyListAndIsReportedAsEmpty(string text)
     {
         Assert.Empty(Database().Assemblers(text, 2));
         Assert.Empty(Database().Refineries(text));
         Assert.Empty(Database().Solidifiers(text));
         Assert.Empty(Database().Extruders(text));
-        Assert.Empty(reports);
+        Assert.Equal(4, reports.Count);
+        Assert.All(reports, r => Assert.Contains("holds no recipe", r, StringComparison.Ordinal));
     }
 
     [Fact]
@@ -226,12 +227,17 @@ public sealed class RecipeDatabaseTests
     }
 
     [Fact]
-    public void ACarriageReturnStaysInTheLastColumnSoTheOutputIsNotFoundAndThatIsReported()
+    public void WindowsLineEndingsAndAByteOrderMarkReadLikePlainLineFeeds()
     {
-        var recipes = Database("Recipes/Assembler").Assemblers("header\r\n" + Line(0, "Gear", 3, "Iron_Plate", 2, "None", 0, "Iron_Gear\r"), 2);
+        string text = "\uFEFFheader\r\n" + Line(0, "Gear", 3, "Iron_Plate", 2, "None", 0, "Iron_Gear") + "\r\n"
+            + Line(1, "Steel", 4, "Iron_Ingot", 2, "Coal", 1, "Steel_Ingot") + "\r\n";
 
-        Assert.Null(Assert.Single(recipes).outputItem![0].prefab);
-        Assert.Contains("no item named 'Iron_Gear\\r'", Assert.Single(reports));
+        var recipes = Database("Recipes/Assembler").Assemblers(text, 2);
+
+        Assert.Equal(2, recipes.Count);
+        Assert.Equal(["Iron_Gear", "Steel_Ingot"], recipes.Select(r => r.outputItem![0].prefab?.Name));
+        Assert.Equal("Coal", recipes[1].inputItems![1].prefab?.Name);
+        Assert.Empty(reports);
     }
 
     [Fact]

@@ -1,4 +1,3 @@
-using Millwright.Engine;
 using Millwright.Engine.Mathematics;
 using Millwright.Engine.UI;
 using Millwright.Game.Construction;

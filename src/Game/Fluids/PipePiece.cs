@@ -1,0 +1,124 @@
+using Millwright.Engine;
+using Millwright.Engine.Mathematics;
+using Millwright.Engine.Physics;
+using Millwright.Game.Core;
+
+namespace Millwright.Game.Fluids;
+
+/// <summary>
+/// What a pipe piece and a bridge end share: one named fluid held as a plain amount, the neighbours found
+/// by its last re-check, and the rule by which a neighbour accepts fluid from it. Amounts are not
+/// conserved: a receiver gains more than its sender loses.
+/// </summary>
+public abstract class PipePiece : Component
+{
+    /// <summary>A piece holding this much or more accepts nothing; one below it may end a tick above it.</summary>
+    public const float FillLimit = 10f;
+
+    /// <summary>Every side ray is this long.</summary>
+    public const float RayLength = 1f;
+
+    /// <summary>What a sender loses per second for each receiver it serves.</summary>
+    public const float SenderLoss = 1f;
+
+    public LayerMask pipeMask;
+    public string? fluidName;
+    public float fluidAmount;
+    public Color fluidColor = Color.White;
+    public PlayState? playState;
+    public List<Pipe> pipes = [];
+    public List<PipeBridge> pipeBridges = [];
+    public List<PipeInput> pipeInputs = [];
+    public List<CheckInputFluid> pipeMachines = [];
+
+    private protected readonly FluidRays rays = new();
+    private SceneObject? building;
+
+    /// <summary>The building this piece belongs to; its own colliders are never its neighbours.</summary>
+    protected SceneObject Building => building ??= FluidRays.BuildingOf(SceneObject);
+
+    protected bool IsPlaying => playState is { isPlaying: true };
+
+    protected override void Created() => playState = PlayState.Of(Scene);
+
+    /// <summary>Back to empty: no fluid, amount 0, white.</summary>
+    public abstract void SetDefaults();
+
+    /// <summary>
+    /// The test every piece-to-piece step makes: the receiver holds less than the sender, holds no fluid or
+    /// the sender's, and is below the fill limit.
+    /// </summary>
+    public bool AcceptsFrom(PipePiece sender)
+    {
+        ArgumentNullException.ThrowIfNull(sender);
+        return fluidAmount < sender.fluidAmount && FluidNames.Fits(fluidName, sender.fluidName) && fluidAmount < FillLimit;
+    }
+
+    /// <summary>The test of rigs, sources and machine outputs: below the fill limit, and no fluid or the offered one.</summary>
+    public bool AcceptsFromSender(string? offered) => fluidAmount < FillLimit && FluidNames.Fits(fluidName, offered);
+
+    /// <summary>Gains an amount and takes the sender's fluid and colour.</summary>
+    public void Receive(float amount, string? name, Color color)
+    {
+        fluidAmount += amount;
+        fluidName = name;
+        fluidColor = color;
+    }
+
+    /// <summary>Sorts one ray hit into the neighbour lists by the tag of the collider's object; other tags add nothing.</summary>
+    public void FindPipes(RayHit hit)
+    {
+        var obj = hit.Collider.SceneObject;
+        switch (obj.Tag)
+        {
+            case Tags.Part.PipeFunctional:
+                if (obj.GetComponent<Pipe>() is { } pipe && pipe != this) pipes.Add(pipe);
+                break;
+            case Tags.Part.PipeBridge:
+                if (obj.GetComponent<PipeBridge>() is { } bridge && bridge != this) pipeBridges.Add(bridge);
+                break;
+            case Tags.Building.PipeMachine:
+                if (obj.GetComponent<CheckInputFluid>() is { } port) pipeMachines.Add(port);
+                break;
+            case Tags.Building.PipeInput:
+                if (obj.GetComponent<PipeInput>() is { } sink) pipeInputs.Add(sink);
+                break;
+        }
+    }
+
+    protected void ClearNeighbours()
+    {
+        pipes.Clear();
+        pipeBridges.Clear();
+        pipeInputs.Clear();
+        pipeMachines.Clear();
+    }
+
+    protected bool Cast(SceneObject? point, System.Numerics.Vector3 direction, out RayHit hit)
+    {
+        var origin = point.IsGone() ? Transform.Position : point!.Transform.Position;
+        return rays.Cast(Scene, origin, direction, RayLength, pipeMask, Building, out hit);
+    }
+
+    /// <summary>Piece to piece: the receiver gains <paramref name="gain"/> per second, the sender loses one.</summary>
+    protected void ServePieces<T>(List<T> receivers, float gain, float dt) where T : PipePiece
+    {
+        foreach (var receiver in receivers)
+        {
+            if (!FluidRays.IsLive(receiver) || !receiver.AcceptsFrom(this)) continue;
+            receiver.Receive(gain * dt, fluidName, fluidColor);
+            fluidAmount -= SenderLoss * dt;
+        }
+    }
+
+    /// <summary>Into the sinks of the same fluid: the sink counts <paramref name="gain"/> per second, the sender loses one.</summary>
+    protected void ServeSinks(float gain, float dt)
+    {
+        foreach (var sink in pipeInputs)
+        {
+            if (!FluidRays.IsLive(sink) || !FluidNames.Same(sink.fluidName, fluidName)) continue;
+            sink.fluidCount += gain * dt;
+            fluidAmount -= SenderLoss * dt;
+        }
+    }
+}

@@ -1,0 +1,329 @@
+using Millwright.Engine;
+using Millwright.Engine.Mathematics;
+using Millwright.Game.Core;
+using Millwright.Game.Fluids;
+using Millwright.Game.Production;
+using Millwright.Game.World;
+
+namespace Millwright.Game.Tests.Fluids;
+
+/// <summary>Where fluid enters and leaves the pipes: rigs on deposits, the level's sources, machine outputs and fluid input ports.</summary>
+public sealed class FluidSourcesAndPortsTests
+{
+    private const float Dt = FluidWorld.Dt;
+
+    private static readonly string WaterPool = Json("'fluidDeposits': [ { 'id': 0, 'prefab': 'Water_Deposit', 'position': [3, 0.5, 4], 'depositSize': 100 } ]");
+
+    private static string WaterSource(int x, int z) =>
+        Json($"'pipeOutput': [ {{ 'position': [{x}, 1, {z}], 'fluidName': 'Water', 'fluidColor': [64, 128, 230] }} ]");
+
+    /// <summary>JSON written with single quotes, for readability.</summary>
+    private static string Json(string text) => text.Replace('\'', '"');
+
+    private const string WaterBuyer = """{ "position": [6, 1, 4], "fluidName": "Water", "fluidColor": [64, 128, 230] }""";
+
+    [Fact]
+    public void ARigOnADepositPumpsTenASecondUntilThePipeIsFullAndDrainsTheDepositOnlyWhileItDelivers()
+    {
+        using var world = new FluidWorld(FluidWorld.Definition(WaterPool));
+        var rig = world.Rig(3, 4);
+        var pipe = world.Pipe(4, 4);
+        var deposit = world.Level<FluidDeposit>();
+        world.Play();
+        Assert.Same(deposit, rig.fluidDeposit);
+
+        world.Frames(30);
+        Assert.Equal(30 * FluidRig.PumpRate * Dt, pipe.fluidAmount, 3);
+        Assert.Equal("Water", pipe.fluidName);
+        Assert.Equal(deposit.fluidColor, pipe.fluidColor);
+        Assert.Equal(100f - 30 * Dt, deposit.depositSize, 3);
+
+        world.Frames(60);
+        Assert.InRange(pipe.fluidAmount, PipePiece.FillLimit, PipePiece.FillLimit + FluidRig.PumpRate * Dt);
+        float drained = deposit.depositSize;
+        world.Frames(60);
+        Assert.Equal(drained, deposit.depositSize);
+        Assert.True(rig.audioSource!.IsPlaying);
+    }
+
+    [Fact]
+    public void ARigBeforeAnotherFluidDeliversNothingKeepsItsDepositButSpendsPowerAndHums()
+    {
+        using var world = new FluidWorld(FluidWorld.Definition(WaterPool));
+        var rig = world.Rig(3, 4);
+        var pipe = world.Pipe(4, 4);
+        world.Play();
+        FluidWorld.Fill(pipe, "Oil", 2f);
+        var deposit = world.Level<FluidDeposit>();
+        float capacity = rig.buildingPower!.capacity;
+
+        world.Frames(60);
+
+        Assert.Equal("Oil", pipe.fluidName);
+        Assert.Equal(100f, deposit.depositSize);
+        Assert.Equal(capacity - 60 * FluidRig.PowerPerSecond * Dt, rig.buildingPower.capacity, 4);
+        Assert.True(rig.audioSource!.IsPlaying);
+    }
+
+    [Fact]
+    public void ARigInAPoweredLevelWithLessThanOneStoredDoesNothingNotEvenHum()
+    {
+        using var world = new FluidWorld(FluidWorld.Definition(WaterPool, power: true));
+        var rig = world.Rig(3, 4);
+        var pipe = world.Pipe(4, 4);
+        world.Play();
+        rig.buildingPower!.capacity = 0.9f;
+
+        world.Frames(60);
+        Assert.Equal(0f, pipe.fluidAmount);
+        Assert.Equal(0.9f, rig.buildingPower.capacity);
+        Assert.False(rig.audioSource!.IsPlaying);
+
+        rig.buildingPower.capacity = 5f;
+        world.Frames(1);
+        Assert.Equal(FluidRig.PumpRate * Dt, pipe.fluidAmount, 4);
+        Assert.Equal(5f - FluidRig.PowerPerSecond * Dt, rig.buildingPower.capacity, 5);
+    }
+
+    [Fact]
+    public void PlayShowsTheRigsOverlayInTheFluidsColourAndStopHidesItQuietensTheRigAndRefillsTheDeposit()
+    {
+        using var world = new FluidWorld(FluidWorld.Definition(WaterPool));
+        var rig = world.Rig(3, 4);
+        var idle = world.Rig(8, 2);
+        world.Pipe(4, 4);
+        var deposit = world.Level<FluidDeposit>();
+
+        world.Play();
+        world.Frames(30);
+        Assert.True(rig.fluidOutputCanvasIsometric!.ActiveSelf);
+        Assert.Equal(deposit.fluidColor.WithAlpha(1f), OverlaySlot.Icon(rig.fluidOutputCanvasIsometric.Transform)!.Color);
+        Assert.Equal(deposit.fluidColor.WithAlpha(1f), OverlaySlot.Icon(rig.fluidOutputCanvasTopDown!.Transform)!.Color);
+        Assert.Null(idle.fluidDeposit);
+        Assert.False(idle.fluidOutputCanvasIsometric!.ActiveSelf);
+        Assert.False(idle.audioSource!.IsPlaying);
+        Assert.True(deposit.depositSize < 100f);
+
+        world.Stop();
+        Assert.False(rig.fluidOutputCanvasIsometric.ActiveSelf);
+        Assert.False(rig.fluidOutputCanvasTopDown.ActiveSelf);
+        Assert.Equal(Color.Clear, OverlaySlot.Icon(rig.fluidOutputCanvasIsometric.Transform)!.Color);
+        Assert.False(rig.audioSource!.IsPlaying);
+        Assert.Equal(rig.buildingPower!.setCapacity, rig.buildingPower.capacity);
+        Assert.Equal(100f, deposit.depositSize);
+    }
+
+    [Fact]
+    public void AUsedUpDepositStopsItsRigUntilStopFillsItAndTheNextPlayFindsItAgain()
+    {
+        using var world = new FluidWorld(FluidWorld.Definition(Json("'fluidDeposits': [ { 'id': 0, 'prefab': 'Oil_Deposit', 'position': [3, 0.5, 4], 'depositSize': 1 } ]")));
+        var rig = world.Rig(3, 4);
+        var pipe = world.Pipe(4, 4);
+        world.Pipe(5, 4);
+        world.Pipe(6, 4);
+        var deposit = world.Level<FluidDeposit>();
+        world.Play();
+        world.Frames(10);
+        Assert.True(rig.audioSource!.IsPlaying);
+
+        world.Seconds(2f);
+        Assert.False(deposit.SceneObject.ActiveSelf);
+        Assert.False(rig.audioSource.IsPlaying);
+        float held = pipe.fluidAmount;
+        world.Frames(30);
+        Assert.True(pipe.fluidAmount <= held);
+
+        world.Stop();
+        Assert.True(deposit.SceneObject.ActiveSelf);
+        Assert.Equal(1f, deposit.depositSize);
+        world.Play();
+        Assert.Same(deposit, rig.fluidDeposit);
+        world.Frames(5);
+        Assert.True(pipe.fluidAmount > 0f);
+    }
+
+    [Fact]
+    public void ALevelSourceNeverRunsOutAndFeedsPipesAndPipeBridgesByTheirBuildingsTags()
+    {
+        using var world = new FluidWorld(FluidWorld.Definition(WaterSource(3, 4)));
+        var pipe = world.Pipe(4, 4);
+        world.Play();
+        for (int round = 0; round < 3; round++)
+        {
+            world.Frames(120);
+            Assert.Equal(120 * PipeOutput.Rate * Dt, pipe.fluidAmount, 3);
+            pipe.SetDefaults();
+        }
+    }
+
+    [Fact]
+    public void ALevelSourceFillsTheStraightBridgeEndButNotTheConveyorBridgesWhoseTagItDoesNotKnow()
+    {
+        using var world = new FluidWorld(FluidWorld.Definition(Json("""
+            'pipeOutput': [
+              { 'position': [3, 1, 4], 'fluidName': 'Water', 'fluidColor': [64, 128, 230] },
+              { 'position': [3, 1, 2], 'fluidName': 'Water', 'fluidColor': [64, 128, 230] } ]
+            """)));
+        var (lower, _) = world.PipeBridge(4, 4);
+        var combined = world.Building("ConveyorPipeBridge", 4, 2, 90f).GetComponentInChildren<PipeBridge>()!;
+        world.Play();
+
+        world.Frames(60);
+        Assert.Equal(60 * Dt, lower.fluidAmount, 3);
+        Assert.Equal("Water", lower.fluidName);
+        Assert.Equal(0f, combined.fluidAmount);
+    }
+
+    [Fact]
+    public void AnOutputPortHandsOnOneASecondAndStopsAsSoonAsItHoldsNothing()
+    {
+        using var world = FluidWorld.Empty();
+        var refinery = world.Building("Refinery", 3, 4).GetComponent<Refinery>()!;
+        var pipe = world.Pipe(5, 3);
+        var output = refinery.outputFluid1!;
+        world.Play();
+        output.fluidName = "Fuel";
+        output.fluidColor = new Color(0.9f, 0.75f, 0.15f);
+        output.fluidAmount = 0.05f;
+
+        world.Frames(10);
+
+        Assert.True(output.fluidAmount <= 0f);
+        Assert.InRange(pipe.fluidAmount, 0.05f - 0.0001f, 0.05f + Dt);
+        Assert.Equal("Fuel", pipe.fluidName);
+        float reached = pipe.fluidAmount;
+        world.Frames(10);
+        Assert.Equal(reached, pipe.fluidAmount);
+    }
+
+    [Fact]
+    public void SendersStopAtAPortsMaximumWhilePipesGoOnFillingIt()
+    {
+        using var world = new FluidWorld(FluidWorld.Definition(WaterSource(3, 4), buyers: """{ "position": [4, 1, 4], "fluidName": "Water", "fluidColor": [64, 128, 230] }, { "position": [4, 1, 2], "fluidName": "Water", "fluidColor": [64, 128, 230] }"""));
+        var buyers = world.Scene.FindComponents<Buyer>().OrderByDescending(b => b.Transform.Position.Z).ToArray();
+        var fromSource = ((CheckInputFluid)buyers[0].inputFluid!);
+        var fromPipe = ((CheckInputFluid)buyers[1].inputFluid!);
+        var pipe = world.Pipe(3, 2);
+        world.Play();
+        fromSource.fluidAmount = fromSource.fluidMax;
+        fromPipe.fluidAmount = fromPipe.fluidMax;
+        FluidWorld.Fill(pipe, "Water", 5f);
+
+        world.Frames(30);
+        Assert.Equal(fromSource.fluidMax, fromSource.fluidAmount);
+        Assert.Equal(fromPipe.fluidMax + 30 * Dt, fromPipe.fluidAmount, 3);
+    }
+
+    [Fact]
+    public void ABuyersDemandCountsDownAfterOneTickOfFluidEvenWhenThePipeGoesAndTheFactoryStops()
+    {
+        using var world = new FluidWorld(FluidWorld.Definition(buyers: WaterBuyer));
+        var pipeObject = world.Building("Pipe", 5, 4);
+        var pipe = pipeObject.GetComponentInChildren<Pipe>()!;
+        var buyer = world.Level<Buyer>();
+        Assert.Equal(5f, buyer.fluidCount);
+        world.Play();
+        FluidWorld.Fill(pipe, "Water", 1f);
+
+        world.Frames(1);
+        Assert.True(((CheckInputFluid)buyer.inputFluid!).fluidAmount > 0f);
+        world.Scene.Destroy(pipeObject);
+        world.Frames(1);
+        float received = ((CheckInputFluid)buyer.inputFluid!).fluidAmount;
+        buyer.fluidCount = 5f;
+        world.Seconds(1f);
+        Assert.InRange(buyer.fluidCount, 5f - 1f - 2f * Dt, 5f - 1f + Dt);
+
+        world.Stop();
+        world.Seconds(1f);
+        Assert.InRange(buyer.fluidCount, 5f - 2f - 2f * Dt, 5f - 2f + Dt);
+        Assert.Equal(received, ((CheckInputFluid)buyer.inputFluid!).fluidAmount);
+    }
+
+    [Fact]
+    public void ASolidifiersThirdFluidPortUsesUpWhatItGetsWithoutCreditingAnything()
+    {
+        using var world = FluidWorld.Empty();
+        var solidifier = world.Building("Solidifier", 4, 4).GetComponent<Solidifier>()!;
+        var third = solidifier.inputFluid2!.SceneObject.AddComponent<CheckInputFluid>();
+        third.typeOfBuilding = TypeOfBuilding.solidifier;
+        third.inputFluid = InputFluid.Input3;
+        third.fluidAmount = 1f;
+        world.Frames(1);
+
+        world.Seconds(0.5f);
+        Assert.Equal(0.5f - Dt, third.fluidAmount, 3);
+        Assert.Equal((0f, 0f), (solidifier.fluid1, solidifier.fluid2));
+    }
+
+    /// <summary>Owner kind, slot, counter raised, and whether the port drains.</summary>
+    public static TheoryData<TypeOfBuilding, InputFluid, int, bool> SlotRules => new()
+    {
+        { TypeOfBuilding.solidifier, InputFluid.Input1, 1, true },
+        { TypeOfBuilding.solidifier, InputFluid.Input2, 2, true },
+        { TypeOfBuilding.solidifier, InputFluid.Input3, 0, true },
+        { TypeOfBuilding.refinery, InputFluid.Input1, 1, true },
+        { TypeOfBuilding.refinery, InputFluid.Input2, 2, true },
+        { TypeOfBuilding.refinery, InputFluid.Input3, 3, true },
+        { TypeOfBuilding.buyer, InputFluid.Input1, 1, false },
+        { TypeOfBuilding.buyer, InputFluid.Input2, 0, false },
+        { TypeOfBuilding.powerPlant, InputFluid.Input1, 1, false },
+        { TypeOfBuilding.powerPlant, InputFluid.Input3, 0, false },
+        { TypeOfBuilding.assembler, InputFluid.Input1, 0, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(SlotRules))]
+    public void APortPassesItsFluidOnAsItsOwnersKindAndSlotSay(TypeOfBuilding owner, InputFluid slot, int counter, bool drains)
+    {
+        Assert.Equal(new FluidSlotTable.Rule(counter, drains), FluidSlotTable.For(owner, slot));
+
+        using var world = FluidWorld.Empty();
+        var machine = world.Scene.CreateObject("Owner");
+        var counters = machine.AddComponent<CountingOwner>();
+        counters.kind = owner;
+        var portObject = world.Scene.CreateObject("Port", machine.Transform);
+        var port = portObject.AddComponent<CheckInputFluid>();
+        port.typeOfBuilding = owner;
+        port.inputFluid = slot;
+        var buyer = owner == TypeOfBuilding.buyer ? machine.AddComponent<Buyer>() : null;
+        if (buyer is not null) buyer.fluidCount = 5f;
+        port.fluidAmount = 2f;
+
+        world.Frames(30);
+
+        Assert.Equal(drains ? 2f - 30 * Dt : 2f, port.fluidAmount, 3);
+        float credited = owner == TypeOfBuilding.buyer ? 5f - buyer!.fluidCount : counters.Credited(counter);
+        Assert.Equal(counter > 0 ? 30 * Dt : 0f, credited, 3);
+    }
+
+    [Fact]
+    public void AtDoubleSpeedRigsAndSourcesDeliverTwiceAsFast()
+    {
+        foreach (float speed in new[] { 1f, 2f })
+        {
+            using var world = new FluidWorld(FluidWorld.Definition(WaterPool + ", " + WaterSource(3, 2)));
+            world.Rig(3, 4);
+            var fromRig = world.Pipe(4, 4);
+            var fromSource = world.Pipe(4, 2);
+            world.Play();
+            if (speed == 2f) world.World.Buttons.FastForward();
+            world.Frames(20);
+            Assert.Equal(20 * FluidRig.PumpRate * Dt * speed, fromRig.fluidAmount, 3);
+            Assert.Equal(20 * PipeOutput.Rate * Dt * speed, fromSource.fluidAmount, 3);
+        }
+    }
+
+    /// <summary>An owner that records what its port credits, for any kind.</summary>
+    private sealed class CountingOwner : Component, IFluidCounters
+    {
+        public TypeOfBuilding kind;
+        private readonly float[] credited = new float[4];
+
+        public TypeOfBuilding CounterKind => kind;
+
+        public void AddFluid(int counter, float amount) => credited[counter] += amount;
+
+        public float Credited(int counter) => counter > 0 ? credited[counter] : credited.Sum();
+    }
+}

@@ -1,0 +1,139 @@
+using System.Numerics;
+using Millwright.Engine;
+using Millwright.Engine.Physics;
+using Millwright.Engine.Timing;
+using Millwright.Game.Art;
+using Millwright.Game.Logistics;
+
+namespace Millwright.Game.Tests.Logistics;
+
+/// <summary>Items on conveyor pieces ride item lines: in order, at belt speed through corners, queueing with the item gap.</summary>
+public sealed class ItemLineTests
+{
+    /// <summary>A closed loop two tiles wide: along +X on row z, then back along -X on row z + 1.</summary>
+    private static void Loop(FactoryWorld world, int x0, int z, int length)
+    {
+        for (int x = x0; x < x0 + length - 1; x++) world.Put(TestBuildings.Conveyor(), x, z);
+        world.Put(TestBuildings.Conveyor(), x0 + length - 1, z, yaw: 270f);
+        for (int x = x0 + 1; x < x0 + length; x++) world.Put(TestBuildings.Conveyor(), x, z + 1, yaw: 180f);
+        world.Put(TestBuildings.Conveyor(), x0, z + 1, yaw: 90f);
+    }
+
+    private static BeltLines Lines(FactoryWorld world) => world.Logic.GetComponent<BeltLines>()!;
+
+    [Fact]
+    public void ALoopOfPiecesIsOneRingAndARunWithACornerIsOneLine()
+    {
+        using var world = FactoryWorld.Empty();
+        Loop(world, 1, 1, 6);
+        for (int x = 2; x <= 5; x++) world.Put(TestBuildings.Conveyor(), x, 5);
+        for (int z = 5; z <= 6; z++) world.Put(TestBuildings.Conveyor(), 6, z, yaw: 270f);
+        world.Frames(2);
+
+        var lines = Lines(world).Lines;
+        Assert.Equal(2, lines.Count);
+        var ring = Assert.Single(lines, l => l.IsRing);
+        Assert.Equal(12, ring.PieceCount);
+        var open = Assert.Single(lines, l => !l.IsRing);
+        Assert.Equal(6, open.PieceCount);
+        Assert.Null(open.Next);
+    }
+
+    [Fact]
+    public void ItemsRestingOnAPieceAreCarriedAndTheOneAtTheEndIsAPhysicalBodyAgain()
+    {
+        using var world = FactoryWorld.Empty();
+        for (int x = 2; x <= 6; x++) world.Put(TestBuildings.Conveyor(), x, 3);
+        world.Frames(1);
+        var items = Enumerable.Range(0, 4).Select(i => world.Drop("Iron_Ore", new Vector3(2f + 0.35f * i, 0.75f, 3f))).ToList();
+        world.Seconds(0.5f);
+        Assert.All(items, i => Assert.True(i.GetComponent<RigidBody>()!.IsCarried, $"{i.Name} at {i.Transform.Position}"));
+
+        world.Seconds(6f);
+        // The first waits at the line's end as a body; the others queue behind it on the line, one item apart.
+        var ordered = items.OrderByDescending(i => i.Transform.Position.X).ToList();
+        Assert.False(ordered[0].GetComponent<RigidBody>()!.IsCarried);
+        Assert.InRange(ordered[0].Transform.Position.X, 6.45f, 6.65f);
+        for (int i = 1; i < ordered.Count; i++)
+        {
+            Assert.True(ordered[i].GetComponent<RigidBody>()!.IsCarried);
+            float gap = ordered[i - 1].Transform.Position.X - ordered[i].Transform.Position.X;
+            Assert.InRange(gap, ItemArt.ItemSize - 0.01f, ItemArt.ItemSize + 0.05f);
+            Assert.Equal(3f, ordered[i].Transform.Position.Z, 3);
+            Assert.Equal(TestBuildings.BeltTopY, ordered[i].Transform.Position.Y, 3);
+        }
+    }
+
+    [Fact]
+    public void APackedLoopKeepsBeltSpeedThroughItsCorners()
+    {
+        using var world = FactoryWorld.Empty();
+        Loop(world, 1, 1, 8);
+        world.Frames(1);
+        // Thirty-six items, packed at a little more than the gap along both long rows; the loop of 16 tiles holds 53.
+        var items = new List<SceneObject>();
+        for (int i = 0; i < 18; i++)
+        {
+            items.Add(world.Drop("Iron_Ore", new Vector3(1.6f + i * 0.33f, 0.75f, 1f)));
+            items.Add(world.Drop("Coal", new Vector3(7.4f - i * 0.33f, 0.75f, 2f)));
+        }
+        world.Seconds(1f);
+        Assert.All(items, i => Assert.True(i.GetComponent<RigidBody>()!.IsCarried));
+        var ring = Assert.Single(Lines(world).Lines);
+
+        var last = Enumerable.Range(0, ring.Count).ToDictionary(ring.BodyAt, ring.OffsetAt);
+        // Offsets are brought back by the ring's length now and then; follow each item across that.
+        var travelled = last.Keys.ToDictionary(b => b, _ => 0f);
+        long stepsBefore = world.Scene.Physics.StepCount;
+        for (int frame = 0; frame < 200; frame++)
+        {
+            world.Host.Frame();
+            for (int i = 0; i < ring.Count; i++)
+            {
+                var body = ring.BodyAt(i);
+                float d = ring.OffsetAt(i) - last[body];
+                if (d < -ring.Length / 2f) d += ring.Length;
+                travelled[body] += d;
+                last[body] = ring.OffsetAt(i);
+            }
+        }
+        float elapsed = (world.Scene.Physics.StepCount - stepsBefore) * GameTime.FixedStep;
+        Assert.All(travelled.Values, d => Assert.InRange(d / elapsed, TestBuildings.BeltSpeed * 0.97f, TestBuildings.BeltSpeed * 1.01f));
+        // Never closer than the gap: nobody passed anybody.
+        for (int i = 1; i < ring.Count; i++) Assert.True(ring.OffsetAt(i) - ring.OffsetAt(i - 1) >= ItemArt.ItemSize - 1e-3f);
+    }
+
+    [Fact]
+    public void StopDestroysCarriedItemsAndTheLinesLetThemGo()
+    {
+        using var world = FactoryWorld.Empty();
+        Loop(world, 1, 1, 6);
+        world.Frames(1);
+        world.Play();
+        for (int i = 0; i < 6; i++) world.Drop("Iron_Ore", new Vector3(1.6f + i * 0.5f, 0.75f, 1f));
+        world.Seconds(1f);
+        Assert.Equal(6, Lines(world).CarriedCount);
+        world.Stop();
+        world.Frames(2);
+        Assert.Empty(world.ItemsInFlight());
+        Assert.Equal(0, Lines(world).CarriedCount);
+    }
+
+    [Fact]
+    public void RemovingAPieceGivesItsItemsBackToThePhysicsAndTheRestRejoins()
+    {
+        using var world = FactoryWorld.Empty();
+        var pieces = Enumerable.Range(2, 6).Select(x => world.Put(TestBuildings.Conveyor(), x, 3)).ToList();
+        world.Frames(1);
+        var items = Enumerable.Range(0, 3).Select(i => world.Drop("Iron_Ore", new Vector3(2.2f + 0.4f * i, 0.75f, 3f))).ToList();
+        world.Seconds(0.5f);
+        Assert.Equal(3, Lines(world).CarriedCount);
+
+        world.Scene.Destroy(pieces[^1]);
+        world.Seconds(3f);
+        // The line now ends one piece earlier: the first item waits there.
+        float first = items.Max(i => i.Transform.Position.X);
+        Assert.InRange(first, 6.45f, 6.65f);
+        Assert.All(items, i => Assert.True(i.Transform.Position.Y > 0.6f));
+    }
+}
