@@ -294,7 +294,87 @@ public sealed class GameButtons : Component
     {
         Time.TimeScale = 1f;
         Runtime.Services.Audio.Paused = false;
-        if (Runtime.Scenes.Contains(sceneName)) Runtime.Scenes.Load(sceneName);
+        if (!Runtime.Scenes.Contains(sceneName)) return;
+        if (fade is not null) fade.FadeToLevel(sceneName);
+        else Runtime.Scenes.Load(sceneName);
+    }
+
+    // ---- Edit commands: the icon toggle, help and numeric fields ------------------------------------------
+
+    /// <summary>The scene fade every scene change goes through; without one the scene loads at once.</summary>
+    public ISceneFade? fade;
+
+    /// <summary>The icon toggle's image and its two pictures: [0] while the icons are hidden, [1] while shown.</summary>
+    public Image? showInputsOutputsIcon;
+    public Sprite?[] showInputsOutputsIcons = [];
+
+    /// <summary>Line pieces and bridges carry no icons.</summary>
+    private static readonly HashSet<string> WithoutIcons = new(StringComparer.Ordinal)
+    {
+        Tags.Building.Pipe, Tags.Building.Conveyor, Tags.Building.PipeBridge, "Building/ConveyorPipeBridge", Tags.Building.ConveyorBridge,
+    };
+
+    /// <summary>Shows or hides, above every building (deleted ones included), the icons of what it takes and makes.</summary>
+    public void ShowInputsOutputs()
+    {
+        bool show = !isInputsOutputsShowed;
+        if (showInputsOutputsIcon is not null && showInputsOutputsIcons.Length > (show ? 1 : 0)) showInputsOutputsIcon.Sprite = showInputsOutputsIcons[show ? 1 : 0];
+        if (!buildingParent.IsGone())
+        {
+            foreach (var child in buildingParent!.Children.ToArray())
+            {
+                if (WithoutIcons.Contains(child.SceneObject.Tag)) continue;
+                child.SceneObject.GetComponent<BuildingsUI>()?.buildingsItemsParent?.SetActive(show);
+            }
+        }
+        isInputsOutputsShowed = show;
+    }
+
+    /// <summary>The help button: pauses like the pause button, then shows the help panel.</summary>
+    public void Help()
+    {
+        pause();
+        gameLogic?.helpPanel?.SetActive(true);
+    }
+
+    /// <summary>The help panel's close button: time, cameras and sound run again, unless help was opened from the pause panel.</summary>
+    public void CloseHelpPanel()
+    {
+        gameLogic?.helpPanel?.SetActive(false);
+        // Help opened from the pause panel goes back to it, still paused.
+        if (gameLogic?.pausePanel is { ActiveSelf: true }) return;
+        Time.TimeScale = 1f;
+        SetCameraControls(true);
+        Runtime.Services.Audio.Paused = false;
+    }
+
+    /// <summary>
+    /// Clamps the number in the field just edited (the current selection) into "min,max"; text that is not a
+    /// whole number counts as 1. Bounds that do not read as two whole numbers leave the field alone.
+    /// </summary>
+    public void MinMaxInputField(string minMax)
+    {
+        var field = Scene.EventSystem.CurrentSelection?.GetComponent<InputField>();
+        if (field is null || !TryParseBounds(minMax, out int min, out int max)) return;
+        field.Value = ClampFieldValue(field.Value, min, max).ToString(System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>The clamp of a field's text: not a whole number reads as 1.</summary>
+    public static int ClampFieldValue(string text, int min, int max)
+    {
+        int value = int.TryParse(text, System.Globalization.NumberStyles.AllowLeadingSign, System.Globalization.CultureInfo.InvariantCulture, out int parsed) ? parsed : 1;
+        return Math.Clamp(value, min, max);
+    }
+
+    public static bool TryParseBounds(string minMax, out int min, out int max)
+    {
+        min = max = 0;
+        var parts = (minMax ?? "").Split(',');
+        var style = System.Globalization.NumberStyles.AllowLeadingSign | System.Globalization.NumberStyles.AllowLeadingWhite | System.Globalization.NumberStyles.AllowTrailingWhite;
+        return parts.Length == 2
+            && int.TryParse(parts[0], style, System.Globalization.CultureInfo.InvariantCulture, out min)
+            && int.TryParse(parts[1], style, System.Globalization.CultureInfo.InvariantCulture, out max)
+            && min <= max;
     }
 
     private IEnumerable<BuildingsUI> ActiveBuildingOverlays()

@@ -25,16 +25,22 @@ public static class FadeCurtain
         canvas.SortOrder = SortOrder;
         var cover = UiKit.Cover(obj.Transform, "Curtain", CurtainColor);
         var image = cover.GetComponent<Image>()!;
-        void SetAlpha(SceneObject _, float alpha)
+        // Lifting, the curtain lets clicks through at once; falling, it takes them, so nothing is pressed on the way out.
+        void Lift(SceneObject _, float alpha)
+        {
+            image.Color = CurtainColor.WithAlpha(alpha);
+            image.RaycastTarget = false;
+        }
+        void Fall(SceneObject _, float alpha)
         {
             image.Color = CurtainColor.WithAlpha(alpha);
             image.RaycastTarget = alpha > 0.01f;
         }
         var animator = obj.AddComponent<AnimationController>();
         animator.UseUnscaledTime = true;
-        animator.AddState(FadeStates.FadeIn, new AnimationClip(FadeStates.Duration).TweenFloat("alpha", SetAlpha, 1f, 0f, easing: Easing.EaseOut));
-        animator.AddState(FadeStates.Clear, new AnimationClip(1f, loop: true).TweenFloat("alpha", SetAlpha, 0f, 0f));
-        animator.AddState(FadeStates.FadeOut, new AnimationClip(FadeStates.Duration).TweenFloat("alpha", SetAlpha, 0f, 1f, easing: Easing.EaseIn));
+        animator.AddState(FadeStates.FadeIn, new AnimationClip(FadeStates.Duration).TweenFloat("alpha", Lift, 1f, 0f, easing: Easing.EaseOut));
+        animator.AddState(FadeStates.Clear, new AnimationClip(1f, loop: true).TweenFloat("alpha", Lift, 0f, 0f));
+        animator.AddState(FadeStates.FadeOut, new AnimationClip(FadeStates.Duration).TweenFloat("alpha", Fall, 0f, 1f, easing: Easing.EaseIn));
         animator.AddTransition(FadeStates.FadeIn, FadeStates.Clear, atEnd: true);
         animator.AddTransitionFromAny(FadeStates.FadeOut, trigger: AnimationNames.FadeOut);
         animator.Play(FadeStates.FadeIn);

@@ -28,6 +28,8 @@ public static class Overlays
         // top-down slots, which never turn with the camera.
         var holder = scene.CreateObject("Overlay", building.Transform);
         holder.Transform.LocalPosition = new Vector3(0f, height, 0f);
+        // The icon toggle shows and hides the whole holder.
+        ui.buildingsItemsParent = holder;
         var canvas = scene.CreateObject("Canvas", holder.Transform);
         ui.buildingCanvas = canvas.Transform;
 

@@ -82,6 +82,7 @@ public static class LevelScene
         hud.Wire(buttons);
         hud.Production.Wire(buttons);
         PlayControls.Build(scene, buttons);
+        LevelMenusHud.Build(scene, buttons, gameLogic, hud);
         saves.sandboxType = sandboxType;
         levelSetup.sandbox = sandboxType != SandboxType.None;
         SaveControls.Build(scene, saves, buttons, levelSetup);

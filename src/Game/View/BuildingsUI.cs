@@ -34,7 +34,8 @@ public sealed class BuildingsUI : Component, IBuildingOverlay
         cam = Scene.FindWithTag(Tags.Hierarchy.Camera)?.Transform;
         playState = PlayState.Of(Scene);
         ChangeCanvasItemsRotationToCamera();
-        if (playState is { isInputsOutputsShowed: true } && buildingsItemsParent is not null) buildingsItemsParent.SetActive(true);
+        // A building placed while the icons are hidden starts hidden too, and one placed while they are shown shows them.
+        if (playState is not null && buildingsItemsParent is not null) buildingsItemsParent.SetActive(playState.isInputsOutputsShowed);
     }
 
     /// <summary>The image that shows the icon of an overlay slot, or null when the slot has none.</summary>

@@ -183,7 +183,8 @@ public sealed class PlayStopTests
         world.Host.Runtime.Preferences.SetInt(PreferenceKeys.Continue, 1);
         var before = world.Scene;
         world.Buttons.AgainNewWithOutSave();
-        world.Frames(2);
+        // The scene reloads once the fade-out has ended.
+        world.Host.Seconds(1f);
         Assert.Equal(0, world.Host.Runtime.Preferences.GetInt(PreferenceKeys.Continue, 1));
         Assert.NotSame(before, world.Scene);
         Assert.Equal(before.Name, world.Scene.Name);

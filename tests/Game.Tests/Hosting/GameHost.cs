@@ -28,10 +28,15 @@ internal sealed class GameHost : IDisposable
         });
         Runtime.Screen.Width = 1280;
         Runtime.Screen.Height = 720;
-        GameContent.Install(Runtime);
+        Services = GameContent.Install(Runtime);
+        // The machine's own mail settings never reach a test.
+        Services.MailSettings = new Millwright.Game.Menus.MailSettingsSource(Runtime.Files, _ => null);
     }
 
     public HeadlessHost Host { get; }
+
+    /// <summary>The services the menus share: advertising, mail settings, report sender; tests may replace them before a scene loads.</summary>
+    public GameServices Services { get; }
     public MemoryLog Log { get; }
     public EngineRuntime Runtime => Host.Runtime;
     public Scene Scene => Host.Scene;
@@ -79,6 +84,14 @@ internal sealed class GameHost : IDisposable
     {
         Press(screen);
         Release(screen);
+    }
+
+    /// <summary>Clicks a UI element through the pointer, at the centre of its rectangle.</summary>
+    public void ClickUi(SceneObject element)
+    {
+        Scene.EventSystem.ApplyLayout();
+        var rect = element.GetComponent<Engine.UI.UiRect>() ?? throw new InvalidOperationException($"{element.Name} has no rectangle.");
+        Click(rect.ScreenRect.Center);
     }
 
     /// <summary>Clicks a UI element found by name.</summary>

@@ -1,4 +1,5 @@
 using Millwright.Engine.Platform;
+using Millwright.Game.Construction;
 using Millwright.Game.Core;
 using Millwright.Game.Prefabs;
 using Millwright.Game.World;
@@ -16,11 +17,11 @@ public class CatalogueTests
     public void EveryLineHasNineColumnsAndTheIdsFollowThePaletteOrder()
     {
         string[] lines = CatalogueText.Split('\n').Where(l => l.Length > 0).ToArray();
-        Assert.All(lines, l => Assert.Equal(BuildingCatalog.ColumnCount, l.Split('\t').Length));
+        Assert.All(lines, l => Assert.Equal(BuildingCatalogue.ColumnCount, l.Split('\t').Length));
         Assert.DoesNotContain('\r', CatalogueText);
 
         var log = new MemoryLog();
-        var entries = BuildingCatalog.Parse(CatalogueText, log);
+        var entries = BuildingCatalogue.Read(CatalogueText, log.Write);
 
         Assert.Empty(log.Lines);
         Assert.Equal(Enumerable.Range(0, 19), entries.Select(e => e.Id));
@@ -38,7 +39,7 @@ public class CatalogueTests
     [InlineData(8, "MiningDrill")]
     public void ThePaletteIndicesTheSaveFilesRelyOnNameTheirKinds(int index, string resourceName)
     {
-        var entries = BuildingCatalog.Parse(CatalogueText);
+        var entries = BuildingCatalogue.Read(CatalogueText, null);
         Assert.Equal(resourceName, entries[index].ResourceName);
         Assert.Equal(resourceName, BuildingKinds.All[index].ResourceName);
     }
@@ -46,7 +47,7 @@ public class CatalogueTests
     [Fact]
     public void EachKindsTemplateDataAgreesWithItsCatalogueLine()
     {
-        var entries = BuildingCatalog.Parse(CatalogueText);
+        var entries = BuildingCatalogue.Read(CatalogueText, null);
         Assert.Equal(entries.Count, BuildingKinds.All.Count);
         foreach (var (entry, kind) in entries.Zip(BuildingKinds.All))
         {
@@ -60,7 +61,7 @@ public class CatalogueTests
     }
 
     [Fact]
-    public void DamagedLinesAreSkippedWithALogLineAndACarriageReturnStaysInTheDescription()
+    public void DamagedLinesAreSkippedWithALogLineAndAWindowsLineEndIsNoPartOfTheDescription()
     {
         string text = "id\tkey\tname\tcategory\tfootprint\tx\tz\tresource\tdescription\n"
             + "0\tc\tConveyor\tConveyorPipe\t0\t1\t1\tConveyor\tA belt\r\n"
@@ -70,19 +71,19 @@ public class CatalogueTests
             + "4\tc\tFurnace\tKiln\t1\t2\t2\tFurnace\tanything but Machine is laid in lines\textra column";
         var log = new MemoryLog();
 
-        var entries = BuildingCatalog.Parse(text, log);
+        var entries = BuildingCatalogue.Read(text, log.Write);
 
         Assert.Equal([0, 4], entries.Select(e => e.Id));
-        Assert.Equal("A belt\r", entries[0].Description);
+        Assert.Equal("A belt", entries[0].Description);
         Assert.Equal(BuildingCategory.ConveyorPipe, entries[1].Category);
         Assert.Equal(3, log.Lines.Count);
-        Assert.Contains("line 3", log.Lines[0]);
+        Assert.Contains("buildings.tsv line 3", log.Lines[0]);
     }
 
     [Fact]
     public void EveryLevelListsEveryCatalogueIdInOrder()
     {
-        var ids = BuildingCatalog.Parse(CatalogueText).Select(e => e.Id).ToArray();
+        var ids = BuildingCatalogue.Read(CatalogueText, null).Select(e => e.Id).ToArray();
         var files = Directory.GetFiles(ContentPath("levels"), "*.json");
         Assert.NotEmpty(files);
         foreach (var file in files)

@@ -1,0 +1,38 @@
+using Millwright.Game.Core;
+
+namespace Millwright.Game.Hud;
+
+/// <summary>The tutorial pages of the levels that bring in a new idea, and the levels that show the steel notice.</summary>
+public static class TutorialPages
+{
+    public static readonly IReadOnlyDictionary<string, (string Title, string Text)[]> ByLevel = new Dictionary<string, (string, string)[]>(StringComparer.Ordinal)
+    {
+        [SceneNames.Level(1)] =
+        [
+            ("Welcome, millwright", "Every level is a small factory to build. The buyers at the edge of the map ask for items; when every buyer has what it wants, the level is complete."),
+            ("Dig the ore", "Pick the mining drill in the palette at the bottom and click to put it on the ore deposit. A drill digs only while it stands on ore."),
+            ("Carry it away", "Pick the conveyor and drag from the drill's front to the buyer to lay a belt. Items ride the way the arrows point."),
+            ("Start the factory", "Press play. Stop returns everything to the start, so you can change the factory and try again."),
+        ],
+        [SceneNames.Level(2)] =
+        [
+            ("Smelting", "A furnace turns ore into ingots. Lead a belt into its back; the ingots come out of its front."),
+            ("Splitting a belt", "A splitter sends every second item to its side. Use it when two buyers or machines need the same ore."),
+        ],
+        [SceneNames.Level(3)] =
+        [
+            ("Crushing", "An ore crusher turns ore into dust, and throws out a stone with every load. Dust smelts in the furnace like ore."),
+        ],
+        [SceneNames.Level(4)] =
+        [
+            ("Recipes", "The extruder and the assembler make what their recipe says. Select one and press its options button to choose a recipe."),
+            ("Inputs and outputs", "The icons above a machine show what it takes in and what it makes. The icons button at the top right hides or shows them."),
+        ],
+    };
+
+    /// <summary>The level that first asks for steel shows how to make it.</summary>
+    public static readonly IReadOnlySet<string> SteelLevels = new HashSet<string>(StringComparer.Ordinal) { SceneNames.Level(6) };
+
+    public const string SteelTitle = "Steel";
+    public const string SteelText = "Steel is made in the assembler: choose its Steel recipe and feed it two iron ingots and one coal for every steel ingot.";
+}

@@ -1,0 +1,53 @@
+using System.Numerics;
+using Millwright.Engine;
+using Millwright.Engine.UI;
+using Millwright.Game.Menus;
+using Millwright.Game.Prefabs;
+
+namespace Millwright.Game.Hud;
+
+/// <summary>The tutorial of a level: a panel of pages with previous, next and end buttons, and the steel notice.</summary>
+public static class TutorialPanel
+{
+    public static Tutorial Build(Scene scene, Transform canvas, string levelName)
+    {
+        var root = scene.CreateObject("Tutorial");
+        var tutorial = root.AddComponent<Tutorial>();
+        var pages = TutorialPages.ByLevel.TryGetValue(levelName, out var found) ? found : [];
+        // Only the panel's buttons take clicks: the map under its text stays in play.
+        var panel = UiKit.Panel(canvas, "TutorialPanel", UiKit.TopLeft, new Vector2(330f, -170f), new Vector2(620f, 220f), MenuKit.DialogColor.WithAlpha(0.94f));
+        panel.GetComponent<Image>()!.RaycastTarget = false;
+        tutorial.tutorialpanel = panel;
+        tutorial.tutorials = new SceneObject[pages.Length];
+        for (int i = 0; i < pages.Length; i++)
+        {
+            var page = UiKit.Group(panel.Transform, "Page" + i, UiKit.Centre, new Vector2(0f, 26f), new Vector2(600f, 160f));
+            UiKit.Label(page.Transform, "Title", pages[i].Title, 26f, UiKit.TopCentre, new Vector2(0f, -22f), new Vector2(580f, 36f), MenuKit.AccentColor);
+            UiKit.Label(page.Transform, "Text", HelpPanel.Wrap(pages[i].Text, 60), 18f, UiKit.Centre, new Vector2(0f, -18f), new Vector2(580f, 90f));
+            UiKit.Label(page.Transform, "Count", $"{i + 1} / {pages.Length}", 15f, UiKit.TopRight, new Vector2(-40f, -22f), new Vector2(70f, 24f), MenuKit.DimText);
+            page.SetActive(false);
+            tutorial.tutorials[i] = page;
+        }
+        tutorial.previousButton = MenuKit.Button(panel.Transform, "Previous", "< Back", UiKit.BottomLeft, new Vector2(90f, 32f), new Vector2(140f, 44f),
+            tutorial.PreviousTutorial, MenuKit.SecondaryColor, 19f).SceneObject;
+        tutorial.nextButton = MenuKit.Button(panel.Transform, "Next", "Next >", UiKit.BottomRight, new Vector2(-90f, 32f), new Vector2(140f, 44f),
+            tutorial.NextTutorial, fontSize: 19f).SceneObject;
+        tutorial.endButton = MenuKit.Button(panel.Transform, "End", "Let's build", UiKit.BottomRight, new Vector2(-90f, 32f), new Vector2(140f, 44f),
+            tutorial.EndTutorial, MenuKit.GoodColor, 19f).SceneObject;
+        tutorial.previousButton.SetActive(false);
+        tutorial.endButton.SetActive(pages.Length <= 1);
+        tutorial.nextButton.SetActive(pages.Length > 1);
+        panel.SetActive(false);
+        tutorial.playTutorialOnStart = pages.Length > 0;
+
+        var steel = UiKit.Panel(canvas, "TutorialForSteel", UiKit.TopLeft, new Vector2(300f, -420f), new Vector2(560f, 180f), MenuKit.DialogColor.WithAlpha(0.94f));
+        steel.GetComponent<Image>()!.RaycastTarget = false;
+        UiKit.Label(steel.Transform, "Title", TutorialPages.SteelTitle, 26f, UiKit.TopCentre, new Vector2(0f, -26f), new Vector2(520f, 36f), MenuKit.AccentColor);
+        UiKit.Label(steel.Transform, "Text", HelpPanel.Wrap(TutorialPages.SteelText, 56), 18f, UiKit.Centre, new Vector2(0f, 2f), new Vector2(520f, 70f));
+        MenuKit.Button(steel.Transform, "Ok", "Got it", UiKit.BottomCentre, new Vector2(0f, 32f), new Vector2(160f, 44f), tutorial.CloseTutorialForSteal);
+        steel.SetActive(false);
+        tutorial.TutorialForSteel = steel;
+        tutorial.playTutorialForSteel = TutorialPages.SteelLevels.Contains(levelName);
+        return tutorial;
+    }
+}
