@@ -22,6 +22,15 @@ internal sealed class AppOptions
     /// <summary>Run the --solve or --script of a level without a window, as fast as possible, and report the result.</summary>
     public bool Headless { get; private set; }
 
+    /// <summary>The performance run asked for by --perf (only "factory"), or null.</summary>
+    public string? Perf { get; private set; }
+
+    /// <summary>Items in the performance run's factory.</summary>
+    public int PerfItems { get; private set; } = DefaultPerfItems;
+
+    public const int DefaultPerfItems = 5_000;
+    public const string PerfFactory = "factory";
+
     /// <summary>Check every level and table, print one line per problem and quit, without a window.</summary>
     public bool CheckLevels { get; private set; }
 
@@ -48,6 +57,9 @@ internal sealed class AppOptions
           --headless            with --solve or --script: play the level without a window as fast as
                                 possible, print one line with the result and exit 0 when the level is
                                 complete, 1 when it is not (after 600 s of game time), 2 on bad input
+          --perf factory        build the big benchmark factory, press play, warm up, then time
+                                --frames N frames (default 600) and print one "perf:" line
+          --items N             items in the --perf factory (default 5000)
           --check-levels        check every level and content table, print one line per problem,
                                 exit 1 if there is any and 0 if none (no window)
           --content DIR         read levels, catalogue and tables from DIR instead of the game's own
@@ -103,6 +115,13 @@ internal sealed class AppOptions
                 case "--frames":
                     options.ScreenshotFrames = ParseFrames(TakeValue(args, ref i, flag, out error), ref error);
                     break;
+                case "--perf":
+                    options.Perf = TakeValue(args, ref i, flag, out error);
+                    if (error is null && options.Perf != PerfFactory) error = $"--perf knows only '{PerfFactory}', not '{options.Perf}'.";
+                    break;
+                case "--items":
+                    options.PerfItems = ParseCount(TakeValue(args, ref i, flag, out error), flag, 1, 200_000, ref error) ?? DefaultPerfItems;
+                    break;
                 case "--size":
                     ParseSize(options, TakeValue(args, ref i, flag, out error), ref error);
                     break;
@@ -111,15 +130,18 @@ internal sealed class AppOptions
                     break;
             }
         }
-        if (error is null && options.ScreenshotFrames is not null && options.ScreenshotPath is null)
+        if (error is null && options.ScreenshotFrames is not null && options.ScreenshotPath is null && options.Perf is null)
         {
-            error = "--frames needs --screenshot FILE.";
+            error = "--frames needs --screenshot FILE or --perf.";
         }
         return error is null ? options : null;
     }
 
     /// <summary>Frames to render before the screenshot is taken.</summary>
     public int FramesBeforeScreenshot => ScreenshotFrames ?? 60;
+
+    /// <summary>Frames the performance run times after its warm-up.</summary>
+    public int PerfFrames => ScreenshotFrames ?? 600;
 
     private static string? TakeValue(IReadOnlyList<string> args, ref int i, string flag, out string? error)
     {
@@ -141,6 +163,14 @@ internal sealed class AppOptions
             return frames;
         }
         error = $"--frames needs a whole number from 1 to 1000000, not '{text}'.";
+        return null;
+    }
+
+    private static int? ParseCount(string? text, string flag, int least, int most, ref string? error)
+    {
+        if (error is not null || text is null) return null;
+        if (int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out int value) && value >= least && value <= most) return value;
+        error = $"{flag} needs a whole number from {least} to {most}, not '{text}'.";
         return null;
     }
 

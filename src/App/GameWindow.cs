@@ -53,7 +53,8 @@ internal sealed class GameWindow : IDisposable
         // Stored window settings apply unless the command line chose the size or a screenshot is wanted.
         GameSettings.ApplyStored(runtime.Preferences, window, includeWindow: !options.SizeGiven && options.ScreenshotPath is null);
         UpdateScreenSize();
-        runtime.Scenes.LoadNow(sceneName);
+        var perf = options.Perf is null ? null : new PerfRun(runtime, options.PerfItems, options.PerfFrames);
+        runtime.Scenes.LoadNow(perf is null ? sceneName : PerfRun.SceneName);
         var solution = SolutionSource.Load(runtime, options, sceneName, log, out string? unplayable);
         if (unplayable is not null) log.Write(unplayable);
         var pacer = new FramePacer();
@@ -61,6 +62,7 @@ internal sealed class GameWindow : IDisposable
         while (!Raylib.WindowShouldClose() && !runtime.Services.Lifetime.QuitRequested)
         {
             frame++;
+            perf?.BeginFrame(runtime.ActiveScene);
             UpdateScreenSize();
             // While a stored solution plays, it is the mouse; the player's own input comes back after it.
             if (solution is not null && solution.Advance()) pacer.InputSeen();
@@ -70,7 +72,7 @@ internal sealed class GameWindow : IDisposable
                 log.Write($"The stored solution stopped: {problem}.");
                 solution = null;
             }
-            float delta = options.ScreenshotPath is null ? MathF.Min(Raylib.GetFrameTime(), MaxFrameDelta) : ScreenshotFrameDelta;
+            float delta = options.ScreenshotPath is null && perf is null ? MathF.Min(Raylib.GetFrameTime(), MaxFrameDelta) : ScreenshotFrameDelta;
             runtime.RunFrame(delta);
 
             Raylib.BeginDrawing();
@@ -86,7 +88,13 @@ internal sealed class GameWindow : IDisposable
                 return saved ? 0 : 1;
             }
             Raylib.EndDrawing();
-            if (options.ScreenshotPath is null) pacer.EndFrame(NothingRunsOnItsOwn());
+            if (perf is null)
+            {
+                if (options.ScreenshotPath is null) pacer.EndFrame(NothingRunsOnItsOwn());
+                continue;
+            }
+            perf.EndFrame(sceneRenderer.DrawCalls, sceneRenderer.DrawnVertices);
+            if (perf.Finished) return 0;
         }
         return 0;
     }

@@ -5,7 +5,7 @@ namespace Millwright.App;
 
 /// <summary>
 /// The shader every mesh is drawn with: per-instance model matrices, material colour × texture (repeated by
-/// the texture scale) × vertex colour, a sun with a soft sky-to-ground ambient, and an unlit switch.
+/// the texture scale, slid by the texture offset) × vertex colour, a sun with a soft sky-to-ground ambient, and an unlit switch.
 /// </summary>
 internal sealed class LitShader : IDisposable
 {
@@ -41,6 +41,7 @@ internal sealed class LitShader : IDisposable
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
         uniform vec2 textureScale;
+        uniform vec2 textureOffset;
         uniform vec3 towardSun;
         uniform vec3 sunColor;
         uniform vec3 skyAmbient;
@@ -51,7 +52,7 @@ internal sealed class LitShader : IDisposable
 
         void main()
         {
-            vec4 albedo = texture(texture0, fragTexCoord * textureScale) * colDiffuse * fragColor;
+            vec4 albedo = texture(texture0, fragTexCoord * textureScale + textureOffset) * colDiffuse * fragColor;
             // Clear texels (the open cells of the tile grid) leave no trace, not even in the depth buffer.
             if (albedo.a < 0.05) discard;
             vec3 n = normalize(fragNormal);
@@ -66,6 +67,7 @@ internal sealed class LitShader : IDisposable
 
     private readonly int textureScaleLocation;
     private readonly int unlitLocation;
+    private readonly int textureOffsetLocation;
 
     public unsafe LitShader()
     {
@@ -74,6 +76,7 @@ internal sealed class LitShader : IDisposable
         Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(Shader, "instanceTransform");
         textureScaleLocation = Raylib.GetShaderLocation(Shader, "textureScale");
         unlitLocation = Raylib.GetShaderLocation(Shader, "unlit");
+        textureOffsetLocation = Raylib.GetShaderLocation(Shader, "textureOffset");
         SetVector(Raylib.GetShaderLocation(Shader, "towardSun"), RaylibSpace.Point(TowardSun));
         SetVector(Raylib.GetShaderLocation(Shader, "sunColor"), new Vector3(0.62f, 0.60f, 0.55f));
         SetVector(Raylib.GetShaderLocation(Shader, "skyAmbient"), new Vector3(0.50f, 0.52f, 0.56f));
@@ -82,9 +85,10 @@ internal sealed class LitShader : IDisposable
 
     public Shader Shader { get; }
 
-    public void SetSurface(Vector2 textureScale, bool unlit)
+    public void SetSurface(Vector2 textureScale, Vector2 textureOffset, bool unlit)
     {
         Raylib.SetShaderValue(Shader, textureScaleLocation, textureScale, ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValue(Shader, textureOffsetLocation, textureOffset, ShaderUniformDataType.Vec2);
         Raylib.SetShaderValue(Shader, unlitLocation, unlit ? 1f : 0f, ShaderUniformDataType.Float);
     }
 

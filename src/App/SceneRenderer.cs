@@ -29,6 +29,9 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>Draw calls in the last frame; one per batch.</summary>
     public int DrawCalls { get; private set; }
 
+    /// <summary>Vertices drawn in the last frame, every instance counted.</summary>
+    public long DrawnVertices { get; private set; }
+
     /// <summary>Renderers drawn in the last frame.</summary>
     public int DrawnRenderers { get; private set; }
 
@@ -38,7 +41,9 @@ internal sealed class SceneRenderer : IDisposable
         BeginCamera(camera);
         DrawCalls = 0;
         DrawnRenderers = 0;
-        foreach (var batch in drawOrder) DrawBatch(batch, frame);
+        DrawnVertices = 0;
+        double now = scene.Runtime.Time.Now;
+        foreach (var batch in drawOrder) DrawBatch(batch, frame, now);
         EndCamera();
         if (frame % 300 == 0)
         {
@@ -102,18 +107,23 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.DisableDepthTest();
     }
 
-    private unsafe void DrawBatch(Batch batch, long frame)
+    private unsafe void DrawBatch(Batch batch, long frame, double now)
     {
         if (meshes.Get(batch.Mesh, frame) is not { } gpuMesh) return;
         var surface = batch.Material;
         var map = &material.Maps[(int)MaterialMapIndex.Albedo];
         map->Color = RaylibSpace.Color(surface.Color);
         map->Texture = surface.MainTexture is null ? WhiteTexture() : textures.Get(surface.MainTexture, frame);
-        shader.SetSurface(surface.TextureScale, surface.Unlit);
+        shader.SetSurface(surface.TextureScale, Slid(surface.TextureScroll, now), surface.Unlit);
         Raylib.DrawMeshInstanced(gpuMesh, material, batch.Transforms, batch.Count);
         DrawCalls++;
         DrawnRenderers += batch.Count;
+        DrawnVertices += (long)batch.Mesh.Vertices.Length * batch.Count;
     }
+
+    /// <summary>Where a sliding texture stands at a game time, kept within one repeat so floats stay exact.</summary>
+    private static Vector2 Slid(Vector2 scroll, double now) =>
+        scroll == Vector2.Zero ? Vector2.Zero : new Vector2((float)(scroll.X * now % 1.0), (float)(scroll.Y * now % 1.0));
 
     private static Texture2D WhiteTexture() => new()
     {

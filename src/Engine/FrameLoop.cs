@@ -75,9 +75,11 @@ internal sealed class FrameLoop
     {
         var scene = runtime.Scenes.Active;
         if (scene is null) return;
-        foreach (var c in scene.TickSnapshot())
+        var drawers = scene.Drawers;
+        for (int i = 0, count = drawers.Count; i < count; i++)
         {
-            if (c.IsLive && c.IsCreated && c.Enabled) c.DrawImmediate(draw);
+            var c = drawers[i];
+            if (c.IsLive && c.IsCreated && !c.IsRemoved && c.Enabled) c.DrawImmediate(draw);
         }
     }
 }

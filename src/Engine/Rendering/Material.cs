@@ -29,6 +29,12 @@ public sealed class Material
     /// <summary>How many times the texture repeats across the uv range 0..1, per axis.</summary>
     public Vector2 TextureScale { get; set; } = Vector2.One;
 
+    /// <summary>
+    /// How fast the texture slides, in uv units (after <see cref="TextureScale"/>) per second of game time: a
+    /// belt's surface moves by its texture rather than its geometry, and stands still while the game is paused.
+    /// </summary>
+    public Vector2 TextureScroll { get; set; }
+
     /// <summary>Shown in its own colours, without light and shade (glows, markers, overlays).</summary>
     public bool Unlit { get; set; }
 
@@ -36,6 +42,7 @@ public sealed class Material
     public Material Copy() => new(Color, MainTexture, Name)
     {
         TextureScale = TextureScale,
+        TextureScroll = TextureScroll,
         Unlit = Unlit,
     };
 

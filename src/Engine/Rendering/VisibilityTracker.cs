@@ -13,6 +13,8 @@ public sealed class VisibilityTracker
 {
     private readonly List<MeshRenderer> visible = [];
     private readonly List<MeshRenderer> all = [];
+    // The renderers whose object hears visibility: the only ones tested each frame.
+    private readonly List<MeshRenderer> watched = [];
     private readonly Dictionary<Type, bool> hearsVisibility = [];
 
     internal VisibilityTracker(Scene scene) => Scene = scene;
@@ -30,6 +32,25 @@ public sealed class VisibilityTracker
         if (renderer.TrackerSlot >= 0) return;
         renderer.TrackerSlot = all.Count;
         all.Add(renderer);
+        Rewatch(renderer);
+    }
+
+    /// <summary>Components came to or left an object: its renderers may have started or stopped being watched.</summary>
+    internal void OnComponentsChanged(SceneObject obj)
+    {
+        var components = obj.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is MeshRenderer { TrackerSlot: >= 0 } renderer) Rewatch(renderer);
+        }
+    }
+
+    private void Rewatch(MeshRenderer renderer)
+    {
+        bool was = renderer.IsWatched;
+        bool now = IsWatched(renderer);
+        if (now && !was) watched.Add(renderer);
+        else if (!now && was) watched.Remove(renderer);
     }
 
     internal void Untrack(MeshRenderer renderer)
@@ -41,6 +62,9 @@ public sealed class VisibilityTracker
         last.TrackerSlot = slot;
         all.RemoveAt(all.Count - 1);
         renderer.TrackerSlot = -1;
+        if (renderer.IsWatched) watched.Remove(renderer);
+        renderer.IsWatched = false;
+        renderer.WatchCheckedCount = -1;
     }
 
     internal void Update()
@@ -50,10 +74,9 @@ public sealed class VisibilityTracker
         ReportLeaving(view);
         if (view is null) return;
         // By index: a renderer created by a visibility hook joins the end of the list and is seen this update.
-        for (int i = 0; i < all.Count; i++)
+        for (int i = 0; i < watched.Count; i++)
         {
-            var renderer = all[i];
-            if (!IsWatched(renderer)) continue;
+            var renderer = watched[i];
             if (renderer.IsVisible || renderer.IsRemoved || !renderer.IsCreated || !renderer.IsDrawn || !view.Value.Intersects(renderer.WorldBounds)) continue;
             renderer.IsVisible = true;
             visible.Add(renderer);

@@ -21,10 +21,12 @@ public sealed class Scene
     private readonly List<Component> pendingCreation = [];
     private readonly List<Camera> cameras = [];
     private readonly List<SceneObject> pendingDestroy = [];
-    private bool componentsChanged;
-    private Component[] tickSnapshot = [];
-    private Component[] tickers = [];
-    private readonly Dictionary<Type, bool> ticking = [];
+    // Only components whose type has a tick (or an immediate-mode drawing) of its own need a call every frame.
+    // Destroyed components stay listed, skipped, until enough have gone to make a sweep worth its cost.
+    private readonly List<Component> tickers = [];
+    private readonly List<Component> drawers = [];
+    private int removedSinceSweep;
+    private readonly Dictionary<Type, (bool Ticks, bool Draws)> hooks = [];
 
     internal Scene(EngineRuntime runtime, string name, int buildIndex, string path)
     {
@@ -205,7 +207,9 @@ public sealed class Scene
     internal void Register(Component component)
     {
         components.Add(component);
-        componentsChanged = true;
+        var (ticks, draws) = HooksOf(component.GetType());
+        if (ticks) tickers.Add(component);
+        if (draws) drawers.Add(component);
         if (component is Camera camera) cameras.Add(camera);
     }
 
@@ -262,44 +266,49 @@ public sealed class Scene
 
     internal void RunFrameTicks()
     {
-        TickSnapshot();
-        foreach (var c in tickers)
+        SweepRemoved();
+        // By index up to the count at the start: components added by a tick wait for the next frame.
+        int count = tickers.Count;
+        for (int i = 0; i < count; i++)
         {
+            var c = tickers[i];
             if (c.IsLive && c.IsCreated && !c.IsRemoved && c.Enabled) c.Tick();
         }
     }
 
-    /// <summary>The live components in registration order, rebuilt only when components came or went.</summary>
-    internal Component[] TickSnapshot()
+    /// <summary>The components whose type draws in immediate mode, in registration order; destroyed ones may linger.</summary>
+    internal IReadOnlyList<Component> Drawers => drawers;
+
+    private void SweepRemoved()
     {
-        if (componentsChanged)
-        {
-            components.RemoveAll(c => c.IsRemoved);
-            tickSnapshot = components.ToArray();
-            // Only components whose type has a tick of its own need a call every frame.
-            tickers = Array.FindAll(tickSnapshot, Ticks);
-            componentsChanged = false;
-        }
-        return tickSnapshot;
+        if (removedSinceSweep <= 64 + components.Count / 8) return;
+        removedSinceSweep = 0;
+        components.RemoveAll(c => c.IsRemoved);
+        tickers.RemoveAll(c => c.IsRemoved);
+        drawers.RemoveAll(c => c.IsRemoved);
     }
 
-    private bool Ticks(Component c)
+    private (bool Ticks, bool Draws) HooksOf(Type type)
     {
-        var type = c.GetType();
-        if (!ticking.TryGetValue(type, out bool ticks))
+        if (!hooks.TryGetValue(type, out var found))
         {
-            try
-            {
-                var tick = type.GetMethod(nameof(Component.Tick), System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic, Type.EmptyTypes);
-                ticks = tick is null || tick.DeclaringType != typeof(Component);
-            }
-            catch (System.Reflection.AmbiguousMatchException)
-            {
-                ticks = true;
-            }
-            ticking.Add(type, ticks);
+            found = (Overrides(type, nameof(Component.Tick)), Overrides(type, nameof(Component.DrawImmediate)));
+            hooks.Add(type, found);
         }
-        return ticks;
+        return found;
+    }
+
+    private static bool Overrides(Type type, string hook)
+    {
+        try
+        {
+            var method = type.GetMethod(hook, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic, Type.EmptyTypes);
+            return method is null || method.DeclaringType != typeof(Component);
+        }
+        catch (System.Reflection.AmbiguousMatchException)
+        {
+            return true;
+        }
     }
 
     internal void RunDeferredDestroys()
@@ -354,7 +363,7 @@ public sealed class Scene
             if (c.IsCreated) c.Removed();
             c.Detached();
             if (c is Camera camera) cameras.Remove(camera);
-            componentsChanged = true;
+            removedSinceSweep++;
         }
         obj.Transform.DetachFromParent();
         Untag(obj, obj.Tag);

@@ -86,6 +86,7 @@ public sealed class SceneObject
         Scene.Physics.OnComponentsChanged(this);
         Scene.Register(component);
         component.Attached();
+        Scene.Visibility.OnComponentsChanged(this);
         if (ActiveInHierarchy) Scene.QueueCreation(component);
         return component;
     }
@@ -151,7 +152,9 @@ public sealed class SceneObject
 
     internal void RemoveComponent(Component component)
     {
-        if (components.Remove(component)) Scene.Physics.OnComponentsChanged(this);
+        if (!components.Remove(component)) return;
+        Scene.Physics.OnComponentsChanged(this);
+        Scene.Visibility.OnComponentsChanged(this);
     }
 
     internal void OnHierarchyChanged() => RefreshActiveInHierarchy();

@@ -24,7 +24,7 @@ public static class PipeModels
             new ModelPart("TJunction", Arms("PipeT", Vector3.UnitX, -Vector3.UnitX, Vector3.UnitZ), Vector3.Zero, InIcon: false, Variant: true),
             new ModelPart("Corner", Arms("PipeCorner", Vector3.UnitZ, -Vector3.UnitX), Vector3.Zero, InIcon: false, Variant: true),
             new ModelPart("Cross", Arms("PipeCross", Vector3.UnitX, -Vector3.UnitX, Vector3.UnitZ, -Vector3.UnitZ), Vector3.Zero, InIcon: false, Variant: true),
-            new ModelPart("Fluid", Gauge(), Vector3.Zero));
+            new ModelPart("Fluid", Gauge(), Vector3.Zero, Tinted: true));
     }
 
     /// <summary>Tube arms from the hub to the tile's edges, each with a flange at its end.</summary>

@@ -1,5 +1,6 @@
 using Millwright.Game.Art;
 using Millwright.Game.Core;
+using Millwright.Game.Logistics;
 using static Millwright.Game.Core.TypeOfBuilding;
 
 namespace Millwright.Game.Prefabs;
@@ -16,9 +17,9 @@ public static class BuildingKinds
 
     public static readonly IReadOnlyList<BuildingKind> All =
     [
-        new(0, "Conveyor", conveyor, Tags.Building.Conveyor, Layers.Conveyor, Uneven, 1, 1, 0, false, ConveyorModels.Conveyor, BuildingFittings.Conveyor),
+        new(0, "Conveyor", conveyor, Tags.Building.Conveyor, Layers.Conveyor, Uneven, 1, 1, 0, false, () => ConveyorModels.Conveyor(ConveyorBelt.Speed), BuildingFittings.Conveyor),
         new(1, "Pipe", pipe, Tags.Building.Pipe, Layers.Pipe, Uneven, 1, 1, 0, false, PipeModels.Pipe, BuildingFittings.Pipe),
-        new(2, "LargeConveyor", largeConveyor, "Building/LargeConveyor", Layers.Conveyor, Uneven, 1, 1, 0, false, ConveyorModels.LargeConveyor, BuildingFittings.LargeConveyor),
+        new(2, "LargeConveyor", largeConveyor, "Building/LargeConveyor", Layers.Conveyor, Uneven, 1, 1, 0, false, () => ConveyorModels.LargeConveyor(ConveyorBelt.LargeSpeed), BuildingFittings.LargeConveyor),
         new(3, "Splitter", splitter, Tags.Building.Splitter, Layers.Machine, Uneven, 1, 1, 0, false, LogisticsModels.Splitter, BuildingFittings.Splitter),
         new(4, "Recycler", recycler, Tags.Building.Recycler, Layers.Machine, Uneven, 1, 1, 0, false, LogisticsModels.Recycler, BuildingFittings.Recycler),
         new(5, "ConveyorBridge", bridge, Tags.Building.ConveyorBridge, Layers.Building, Uneven, 1, 1, 0, false, LogisticsModels.ConveyorBridge, BuildingFittings.ConveyorBridge),

@@ -43,16 +43,21 @@ public static class BuildingTemplates
         }
     }
 
-    /// <summary>The template of one kind; its meshes and icons are shared by every instance, its materials are not.</summary>
+    /// <summary>
+    /// The template of one kind. Its meshes, icons and materials are shared by every instance, so that the
+    /// renderer draws all pieces of one mesh in one batch; a building tinted for selection, collision or
+    /// demolition paints a copy of its own until it gets the shared one back (<see cref="BuildingInfo"/>).
+    /// </summary>
     public static ObjectTemplate Template(BuildingKind kind, ModelSet model, ButtonIcons icons)
     {
         var footprint = FootprintMesh(kind);
         var dust = PlacingDust.Template(Math.Max(kind.SizeX, kind.SizeZ));
         float top = model.Body.Bounds.Max.Y + BuildingFrame.Ground;
-        return new ObjectTemplate(kind.ResourceName, root => Build(root, kind, model, footprint, dust, icons, top));
+        var materials = new SharedMaterials();
+        return new ObjectTemplate(kind.ResourceName, root => Build(root, kind, model, footprint, dust, icons, top, materials));
     }
 
-    private static void Build(SceneObject root, BuildingKind kind, ModelSet model, Mesh footprint, ObjectTemplate dust, ButtonIcons icons, float top)
+    private static void Build(SceneObject root, BuildingKind kind, ModelSet model, Mesh footprint, ObjectTemplate dust, ButtonIcons icons, float top, SharedMaterials materials)
     {
         var scene = root.Scene;
         root.Tag = kind.Tag;
@@ -86,10 +91,10 @@ public static class BuildingTemplates
         modelObject.Transform.LocalPosition = rest;
 
         var frame = new BuildingFrame(kind, root, turn.Transform, modelObject) { Overlay = overlay, Top = top };
-        var main = AddRenderer(frame, modelObject, model.Body);
-        AddParts(frame, model);
+        var main = AddRenderer(frame, modelObject, model.Body, materials);
+        AddParts(frame, model, materials);
         var pad = scene.CreateObject(FootprintName, modelObject.Transform);
-        AddRenderer(frame, pad, footprint);
+        AddRenderer(frame, pad, footprint, materials);
         pad.AddComponent<BuildingRenderer>().objectRenderer = [main];
         kind.Fit(frame);
 
@@ -105,7 +110,7 @@ public static class BuildingTemplates
     }
 
     /// <summary>Each part under the model object in order; of a set of variants only the first is shown.</summary>
-    private static void AddParts(BuildingFrame frame, ModelSet model)
+    private static void AddParts(BuildingFrame frame, ModelSet model, SharedMaterials materials)
     {
         bool firstVariant = true;
         foreach (var part in model.Parts)
@@ -113,7 +118,7 @@ public static class BuildingTemplates
             var obj = frame.Scene.CreateObject(part.Name, frame.Model.Transform);
             obj.Layer = frame.Model.Layer;
             obj.Transform.LocalPosition = part.Offset;
-            if (part.Mesh is not null) AddRenderer(frame, obj, part.Mesh);
+            if (part.Mesh is not null) AddRenderer(frame, obj, part.Mesh, materials, part);
             if (part.Variant)
             {
                 obj.SetActive(firstVariant);
@@ -123,16 +128,41 @@ public static class BuildingTemplates
         }
     }
 
-    private static MeshRenderer AddRenderer(BuildingFrame frame, SceneObject obj, Mesh mesh)
+    private static MeshRenderer AddRenderer(BuildingFrame frame, SceneObject obj, Mesh mesh, SharedMaterials materials, ModelPart? part = null)
     {
-        var renderer = obj.AddComponent(new MeshRenderer(mesh, new Material(Color.White, name: mesh.Name)));
+        var material = part switch
+        {
+            { Tinted: true } => new Material(Color.White, name: mesh.Name),
+            { Material: { } own } => own,
+            _ => materials.For(mesh),
+        };
+        var renderer = obj.AddComponent(new MeshRenderer(mesh, material));
         frame.Renderers.Add(renderer);
         return renderer;
     }
 
+    /// <summary>One plain white material per mesh of a kind, made when the first instance needs it.</summary>
+    private sealed class SharedMaterials
+    {
+        private readonly Dictionary<Mesh, Material> byMesh = [];
+
+        public Material For(Mesh mesh)
+        {
+            if (!byMesh.TryGetValue(mesh, out var material))
+            {
+                material = new Material(Color.White, name: mesh.Name);
+                byMesh.Add(mesh, material);
+            }
+            return material;
+        }
+    }
+
     /// <summary>A thin shadow pad under the footprint; its renderer tells the building when it comes into view.</summary>
     private static Mesh FootprintMesh(BuildingKind kind) =>
-        new MeshBuilder().AddBox(new Vector3(0f, 0.006f, 0f), new Vector3(kind.SizeX - 0.12f, 0.012f, kind.SizeZ - 0.12f), new Color(0.36f, 0.37f, 0.36f)).Build("Footprint");
+        new MeshBuilder()
+            .At(new Vector3(-(kind.SizeX - 0.12f) / 2f, 0.012f, -(kind.SizeZ - 0.12f) / 2f), Quaternion.Identity, new Vector3(kind.SizeX - 0.12f, 1f, kind.SizeZ - 0.12f))
+            .AddGrid(1, 1, 1f, new Color(0.36f, 0.37f, 0.36f))
+            .Build("Footprint");
 
     private static string PathOf(Transform root, Transform target)
     {

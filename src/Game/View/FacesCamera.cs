@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Millwright.Game.View;
 
 /// <summary>
@@ -6,8 +8,15 @@ namespace Millwright.Game.View;
 /// </summary>
 public sealed class FacesCamera : Component
 {
+    /// <summary>Turns closer than this to the camera's (as the dot product of the two) are left alone.</summary>
+    private const float Square = 0.9999995f;
+
     protected override void Tick()
     {
-        if (Scene.MainCamera is { } camera) Transform.Rotation = camera.Transform.Rotation;
+        if (Scene.MainCamera is not { } camera) return;
+        var wanted = camera.Transform.Rotation;
+        // Setting a rotation moves the canvas; thousands of canvases that already face the camera need not move.
+        if (MathF.Abs(Quaternion.Dot(Transform.Rotation, wanted)) >= Square) return;
+        Transform.Rotation = wanted;
     }
 }
