@@ -115,8 +115,24 @@ public static class LevelModels
         b.AddPrism(new Vector3(0.6f, 1.0f, -0.7f), 0.22f, 1.2f, 10, IconPainter.Lighter(brick, 0.1f));
         b.AddBox(new Vector3(0.5f, 0.3f, 1.31f), new Vector3(0.8f, 0.6f, 0.04f), DarkSteel);
         b.AddBox(new Vector3(-0.7f, 0.55f, 1.31f), new Vector3(0.5f, 0.3f, 0.03f), new Color(1f, 0.85f, 0.4f));
+        // The cable mast on the roof, its insulator at PowerPlantMastTop.
+        b.AddPrism(new Vector3(PowerPlantMast.X, 1.0f, PowerPlantMast.Z), 0.05f, PowerPlantMast.Y - 1.05f, 6, DarkSteel);
+        b.AddPrism(new Vector3(PowerPlantMast.X, PowerPlantMast.Y - 0.08f, PowerPlantMast.Z), 0.05f, 0.08f, 6, new Color(0.45f, 0.75f, 0.55f));
+        // The fuel hatches at the back: the item chute and the fluid inlet.
+        b.AddBox(new Vector3(-1.42f, 0.35f, -1f), new Vector3(0.06f, 0.4f, 0.6f), new Color(0.20f, 0.20f, 0.22f));
+        b.AddPrism(new Vector3(-1.40f, 0.14f, 1f), 0.16f, 0.36f, 10, new Color(0.30f, 0.42f, 0.60f));
         return b.Build("PowerPlant");
     }
+
+    /// <summary>The top of the plant's cable mast, in the model's space (ground at y 0).</summary>
+    public static readonly Vector3 PowerPlantMast = new(1.0f, 1.45f, 0.9f);
+
+    /// <summary>The top of the plant's tall chimney, where its smoke rises while it burns.</summary>
+    public static readonly Vector3 PowerPlantChimneyTop = new(-0.8f, 2.6f, -0.6f);
+
+    /// <summary>The lamp over the door: lit while the plant burns, dark otherwise.</summary>
+    public static Mesh PowerPlantLamp(bool lit) =>
+        new MeshBuilder().AddBox(Vector3.Zero, new Vector3(0.22f, 0.22f, 0.06f), lit ? new Color(0.45f, 1f, 0.4f) : new Color(0.35f, 0.12f, 0.1f)).Build(lit ? "PowerPlantLampLit" : "PowerPlantLampDark");
 
     /// <summary>A striped barrier with a warning sign, at the corners of the map.</summary>
     public static Mesh ConstructionSign()

@@ -6,6 +6,7 @@ using Millwright.Engine.Rendering;
 using Millwright.Engine.Timing;
 using Millwright.Game.Core;
 using Millwright.Game.Logistics;
+using Millwright.Game.Power;
 using Millwright.Game.World;
 
 namespace Millwright.Game.Construction;
@@ -122,6 +123,11 @@ public sealed class BuildingInfo : Component
         if (anim is not null && anim.IsInState(AnimationNames.BuildingDown)) anim.SetTrigger(AnimationNames.Up);
         isSelected = true;
         if (IsConveyorPiece) GetComponent<Conveyor>()?.CheckSidesOnMove();
+        if (GetComponent<ElectricPole>() is { } pole)
+        {
+            pole.ClearCables();
+            pole.ClearPowerPlantCable();
+        }
         if (typeOfBuilding is TypeOfBuilding.pipeBridge or TypeOfBuilding.conveyorPipeBridge) BuildingButtons.ResetBridgeEnds(SceneObject);
     }
 
@@ -154,10 +160,8 @@ public sealed class BuildingInfo : Component
     /// <summary>Conveyors and large conveyors choose their end caps from their neighbours.</summary>
     private bool IsConveyorPiece => typeOfBuilding is TypeOfBuilding.conveyor or TypeOfBuilding.largeConveyor;
 
-    /// <summary>The pole's own search for neighbours; the pole component answers it once it exists on the building.</summary>
-    public void FindPoles()
-    {
-    }
+    /// <summary>A pole put down links with the poles and the power plant in its reach.</summary>
+    public void FindPoles() => GetComponent<ElectricPole>()?.FindPoles();
 
     /// <summary>Paints every material in one colour, or back to the cached colours with null.</summary>
     public void Paint(Color? color)

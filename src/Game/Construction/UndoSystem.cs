@@ -2,6 +2,7 @@ using System.Numerics;
 using Millwright.Game.Core;
 using Millwright.Game.Fluids;
 using Millwright.Game.Logistics;
+using Millwright.Game.Power;
 
 namespace Millwright.Game.Construction;
 
@@ -205,6 +206,12 @@ public sealed class UndoSystem : Component
         record.building.GetComponent<Conveyor>()?.CheckSidesOnDestroyRotate();
         foreach (var pipe in record.building.GetComponentsInChildren<Pipe>()) pipe.CheckSides();
         BuildingButtons.ResetBridgeEnds(record.building);
+        if (record.building.GetComponent<ElectricPole>() is { } pole)
+        {
+            pole.ClearCables();
+            pole.ClearPowerPlantCable();
+            pole.FindPoles();
+        }
     }
 
     /// <summary>The part of a building that a quarter turn or a line's direction turns.</summary>

@@ -302,12 +302,12 @@ public static class BuildingFittings
     public static SceneObject FluidOutlet(BuildingFrame f, string name, Vector3 edge) =>
         f.Volume(name, f.Turn, new Vector3(edge.X, BuildingFrame.Ground + PipeModels.Axis, edge.Z), new Vector3(0.16f, 0.3f, 0.3f), Tags.Part.FluidOutlet, Layers.Pipe);
 
-    /// <summary>The cable mount at the top of the post.</summary>
-    public static void ElectricPole(BuildingFrame f) => f.Point("Connection", new Vector3(0f, BuildingFrame.Ground + 1.4f, 0f));
+    /// <summary>The cable mount on the post, the pole's logic and its reach marks.</summary>
+    public static void ElectricPole(BuildingFrame f) => PowerFittings.Pole(f);
 
     /// <summary>One item port along the whole back edge: crushers and furnaces take anything from either tile.</summary>
     private static CheckInputItem WholeBackPort(BuildingFrame f) =>
-        f.ItemPort("ItemInput1", new Vector3(-f.HalfX + 0.2f, -0.2f, 0f), new Vector3(0.36f, 0.6f, f.Kind.SizeZ - 0.1f), InputItem.Input1);
+        f.ItemPort("ItemInput1", new Vector3(-f.HalfX + 0.2f, -0.2f, 0f), new Vector3(0.36f, 0.6f, f.Footprint.z - 0.1f), InputItem.Input1);
 
     private static void ConveyorPiece(BuildingFrame f, float speed)
     {
@@ -357,7 +357,7 @@ public static class BuildingFittings
         return obj;
     }
 
-    private static void Smoke(ParticleEffect e)
+    public static void Smoke(ParticleEffect e)
     {
         e.EmissionRate = 5f;
         e.Lifetime = 1.8f;

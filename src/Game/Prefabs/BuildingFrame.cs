@@ -22,15 +22,19 @@ public sealed class BuildingFrame
 
     private readonly Dictionary<string, SceneObject> parts = new(StringComparer.Ordinal);
 
-    public BuildingFrame(BuildingKind kind, SceneObject root, Transform turn, SceneObject model)
+    public BuildingFrame(BuildingKind kind, BuildingSize footprint, SceneObject root, Transform turn, SceneObject model)
     {
         Kind = kind;
+        Footprint = footprint;
         Root = root;
         Turn = turn;
         Model = model;
     }
 
     public BuildingKind Kind { get; }
+
+    /// <summary>The kind's footprint, as its catalogue line gives it.</summary>
+    public BuildingSize Footprint { get; }
     public SceneObject Root { get; }
     public Transform Turn { get; }
     public SceneObject Model { get; }
@@ -44,9 +48,9 @@ public sealed class BuildingFrame
     public float Top { get; set; }
 
     /// <summary>Half the footprint along x and z, in tiles.</summary>
-    public float HalfX => Kind.SizeX / 2f;
+    public float HalfX => Footprint.x / 2f;
 
-    public float HalfZ => Kind.SizeZ / 2f;
+    public float HalfZ => Footprint.z / 2f;
 
     public void Remember(string name, SceneObject part) => parts[name] = part;
 

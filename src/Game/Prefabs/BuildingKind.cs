@@ -4,19 +4,15 @@ using Millwright.Game.Core;
 namespace Millwright.Game.Prefabs;
 
 /// <summary>
-/// Everything the template of one building kind is made from: its catalogue id and resource name, kind,
-/// root tag and layer, footprint, the overlay slots it shows, whether it has a recipe button, its model and
-/// the parts it adds for its own logic (ports, belts, spawn points).
+/// What the template of one building kind is made from in code: its resource name (the catalogue's column 7),
+/// rule kind, root tag and layer, the overlay slots it shows, whether it has a recipe button, its model and
+/// the parts it adds for its own logic (ports, belts, spawn points). Its footprint comes from the catalogue.
 /// </summary>
 public sealed record BuildingKind(
-    int Id,
     string ResourceName,
     TypeOfBuilding Type,
     string Tag,
     int Layer,
-    TypeOfSize SizeKind,
-    int SizeX,
-    int SizeZ,
     int OverlaySlots,
     bool HasOptions,
     Func<ModelSet> Model,

@@ -30,41 +30,62 @@ public static class BuildingTemplates
     public const float ColliderInset = 0.1f;
     public const float PlaceEffectTime = BuildingAnimation.Duration;
 
+    /// <summary>The footprint of a kind the catalogue does not list; such a kind is on no palette.</summary>
+    public static readonly BuildingSize UnlistedFootprint = new() { typeOfSize = TypeOfSize.uneven, x = 1, z = 1 };
+
     public static void Register(ResourceStore resources)
     {
         ArgumentNullException.ThrowIfNull(resources);
         var icons = new Lazy<ButtonIcons>(() => new ButtonIcons());
+        var footprints = Footprints(resources);
         foreach (var kind in BuildingKinds.All)
         {
             var k = kind;
+            var footprint = footprints.GetValueOrDefault(k.ResourceName, UnlistedFootprint);
             var model = new Lazy<ModelSet>(k.Model);
-            resources.RegisterLazy(ResourcePaths.BuildingPrefab(k.ResourceName), () => Template(k, model.Value, icons.Value));
+            resources.RegisterLazy(ResourcePaths.BuildingPrefab(k.ResourceName), () => Template(k, footprint, model.Value, icons.Value));
             resources.RegisterLazy(ResourcePaths.BuildingImage(k.ResourceName), () => BuildingIcons.Render(model.Value, k.ResourceName));
         }
     }
 
-    /// <summary>
-    /// The template of one kind. Its meshes, icons and materials are shared by every instance, so that the
-    /// renderer draws all pieces of one mesh in one batch; a building tinted for selection, collision or
-    /// demolition paints a copy of its own until it gets the shared one back (<see cref="BuildingInfo"/>).
-    /// </summary>
-    public static ObjectTemplate Template(BuildingKind kind, ModelSet model, ButtonIcons icons)
+    /// <summary>Each kind's footprint by resource name, as the building catalogue gives it.</summary>
+    public static Dictionary<string, BuildingSize> Footprints(ResourceStore resources)
     {
-        var footprint = FootprintMesh(kind);
-        var dust = PlacingDust.Template(Math.Max(kind.SizeX, kind.SizeZ));
-        float top = model.Body.Bounds.Max.Y + BuildingFrame.Ground;
-        var materials = new SharedMaterials();
-        return new ObjectTemplate(kind.ResourceName, root => Build(root, kind, model, footprint, dust, icons, top, materials));
+        ArgumentNullException.ThrowIfNull(resources);
+        var footprints = new Dictionary<string, BuildingSize>(StringComparer.Ordinal);
+        foreach (var line in BuildingCatalogue.Read(resources.LoadText(BuildingCatalogue.ResourcePath), report: null))
+        {
+            footprints.TryAdd(line.ResourceName, new BuildingSize { typeOfSize = line.SizeKind, x = line.SizeX, z = line.SizeZ });
+        }
+        return footprints;
     }
 
-    private static void Build(SceneObject root, BuildingKind kind, ModelSet model, Mesh footprint, ObjectTemplate dust, ButtonIcons icons, float top, SharedMaterials materials)
+    /// <summary>
+    /// The template of one kind, with the footprint its catalogue line gives. Its meshes, icons and materials
+    /// are shared by every instance, so that the renderer draws all pieces of one mesh in one batch; a
+    /// building tinted for selection, collision or demolition paints a copy of its own until it gets the
+    /// shared one back (<see cref="BuildingInfo"/>).
+    /// </summary>
+    public static ObjectTemplate Template(BuildingKind kind, BuildingSize size, ModelSet model, ButtonIcons icons)
+    {
+        ArgumentNullException.ThrowIfNull(kind);
+        ArgumentNullException.ThrowIfNull(size);
+        ArgumentNullException.ThrowIfNull(model);
+        var footprint = FootprintMesh(size);
+        var dust = PlacingDust.Template(Math.Max(size.x, size.z));
+        float top = model.Body.Bounds.Max.Y + BuildingFrame.Ground;
+        var materials = new SharedMaterials();
+        return new ObjectTemplate(kind.ResourceName, root => Build(root, kind, size, model, footprint, dust, icons, top, materials));
+    }
+
+    private static void Build(SceneObject root, BuildingKind kind, BuildingSize size, ModelSet model, Mesh footprint, ObjectTemplate dust, ButtonIcons icons, float top, SharedMaterials materials)
     {
         var scene = root.Scene;
         root.Tag = kind.Tag;
         root.Layer = kind.Layer;
         var box = root.AddComponent<BoxCollider>();
         box.IsTrigger = true;
-        box.Size = new Vector3(kind.SizeX - ColliderInset, 0.8f, kind.SizeZ - ColliderInset);
+        box.Size = new Vector3(size.x - ColliderInset, 0.8f, size.z - ColliderInset);
         box.Center = new Vector3(0f, -0.1f, 0f);
 
         var info = root.AddComponent<BuildingInfo>();
@@ -90,7 +111,7 @@ public static class BuildingTemplates
         var rest = new Vector3(0f, BuildingFrame.Ground, 0f);
         modelObject.Transform.LocalPosition = rest;
 
-        var frame = new BuildingFrame(kind, root, turn.Transform, modelObject) { Overlay = overlay, Top = top };
+        var frame = new BuildingFrame(kind, size, root, turn.Transform, modelObject) { Overlay = overlay, Top = top };
         var main = AddRenderer(frame, modelObject, model.Body, materials);
         AddParts(frame, model, materials);
         var pad = scene.CreateObject(FootprintName, modelObject.Transform);
@@ -100,12 +121,12 @@ public static class BuildingTemplates
 
         buttons.rotateObject = turn.Transform;
         info.typeOfBuilding = kind.Type;
-        info.buildingSize = new BuildingSize { typeOfSize = kind.SizeKind, x = kind.SizeX, z = kind.SizeZ };
+        info.buildingSize = new BuildingSize { typeOfSize = size.typeOfSize, x = size.x, z = size.z };
         info.objectRenderer = [.. frame.Renderers];
         info.showObjects = [buttonRow];
         info.placeBuildingEffect = dust;
         info.placeBuildingEffectTime = PlaceEffectTime;
-        info.placeBuildingEffectSize = new Vector3(kind.SizeX, 1f, kind.SizeZ);
+        info.placeBuildingEffectSize = new Vector3(size.x, 1f, size.z);
         BuildingAnimation.Add(anim, PathOf(root.Transform, modelObject.Transform), rest);
     }
 
@@ -158,9 +179,9 @@ public static class BuildingTemplates
     }
 
     /// <summary>A thin shadow pad under the footprint; its renderer tells the building when it comes into view.</summary>
-    private static Mesh FootprintMesh(BuildingKind kind) =>
+    private static Mesh FootprintMesh(BuildingSize size) =>
         new MeshBuilder()
-            .At(new Vector3(-(kind.SizeX - 0.12f) / 2f, 0.012f, -(kind.SizeZ - 0.12f) / 2f), Quaternion.Identity, new Vector3(kind.SizeX - 0.12f, 1f, kind.SizeZ - 0.12f))
+            .At(new Vector3(-(size.x - 0.12f) / 2f, 0.012f, -(size.z - 0.12f) / 2f), Quaternion.Identity, new Vector3(size.x - 0.12f, 1f, size.z - 0.12f))
             .AddGrid(1, 1, 1f, new Color(0.36f, 0.37f, 0.36f))
             .Build("Footprint");
 

@@ -36,6 +36,9 @@ public static class LevelTemplates
     public const string BuyerTag = "Building/Buyer";
     public const string RobotBuyerTag = "Building/RobotBuyer";
 
+    /// <summary>A level building's model stands on the ground this far below its root.</summary>
+    public const float ModelGround = -0.5f;
+
     /// <summary>Overlays float this high above a building's root.</summary>
     public const float OverlayHeight = 0.95f;
 
@@ -61,6 +64,7 @@ public static class LevelTemplates
         resources.RegisterLazy(ClassicBuyerPath, () => ClassicBuyer(resources));
         resources.RegisterLazy(RobotBuyerPath, RobotBuyer);
         resources.RegisterLazy(PowerPlantPath, PowerPlant);
+        PowerFittings.Register(resources);
         resources.RegisterLazy(ConstructionSignPath, () => Decoration("ConstructionSign", LevelModels.ConstructionSign()));
         resources.RegisterLazy(BillboardPath, () => Decoration("Billboard", LevelModels.Billboard()));
     }
@@ -171,6 +175,7 @@ public static class LevelTemplates
             body.Size = new Vector3(2.9f, 0.9f, 2.9f);
         }
         Overlays.Add(root, 0, OverlayHeight);
+        PowerFittings.Plant(root, ModelGround);
     });
 
     /// <summary>
@@ -194,7 +199,7 @@ public static class LevelTemplates
         box.Size = new Vector3(0.9f, 0.8f, 0.9f);
         box.Center = new Vector3(0f, -0.1f, 0f);
         var model = Model(root, mesh);
-        model.Transform.LocalPosition = new Vector3(0f, -0.5f, 0f);
+        model.Transform.LocalPosition = new Vector3(0f, ModelGround, 0f);
         more(root);
     });
 

@@ -41,14 +41,16 @@ public static class BuildingShowcaseScene
             x += 2f;
         }
         int[] back = [8, 10, 12, 13, 15, 14, 16, 18];
+        var footprints = BuildingTemplates.Footprints(resources);
         x = 1f;
         foreach (int id in back)
         {
             var kind = BuildingKinds.All[id];
-            var at = new Vector3(x + (kind.SizeX - 1) / 2f, 1f, 5f + (kind.SizeZ - 1) / 2f);
+            var size = footprints.GetValueOrDefault(kind.ResourceName, BuildingTemplates.UnlistedFootprint);
+            var at = new Vector3(x + (size.x - 1) / 2f, 1f, 5f + (size.z - 1) / 2f);
             var placed = Place(scene, buildings.Transform, kind, at, 0f);
             if (id == 13) ShowSelection(placed);
-            x += kind.SizeX + 1f;
+            x += size.x + 1f;
         }
         Deposit(scene, resources, "Iron_Ore_Deposit", new Vector3(1.5f, 0.5f, 5.5f));
         Deposit(scene, resources, "Water_Deposit", new Vector3(19f, 0.5f, 1f));
@@ -68,7 +70,7 @@ public static class BuildingShowcaseScene
     {
         var template = scene.Runtime.Resources.Load<ObjectTemplate>(ResourcePaths.BuildingPrefab(kind.ResourceName))!;
         var building = scene.Instantiate(template, position, Quaternion.Identity, parent);
-        building.Name = ObjectNames.ForPaletteIndex(kind.Id);
+        building.Name = ObjectNames.ForPaletteIndex(BuildingKinds.IndexOf(kind));
         building.Transform.GetChild(2).Rotation = Angles.Yaw(yaw);
         return building;
     }

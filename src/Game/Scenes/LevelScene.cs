@@ -108,7 +108,7 @@ public static class LevelScene
     }
 
     /// <summary>The text resource of the building catalogue.</summary>
-    public const string BuildingCatalogue = "buildings";
+    public const string BuildingCatalogue = Construction.BuildingCatalogue.ResourcePath;
 
     public const string ArrowPath = "Prefabs/Construction/Arrow";
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Millwright.Engine;
 using Millwright.Engine.Mathematics;
 using Millwright.Game.Control;
+using Millwright.Game.Construction;
 using Millwright.Game.Core;
 using Millwright.Game.Persistence;
 using Millwright.Game.Prefabs;
@@ -29,7 +30,11 @@ public static class SandboxScene
             sizeX = SaveLoadGame.FallbackMapSize,
             sizeZ = SaveLoadGame.FallbackMapSize,
             isPowerInLevel = sandboxType == SandboxType.withElectricity,
-            chooseBuildings = [.. BuildingKinds.All.Select(k => new ChooseBuilding { id = k.Id, amount = Offers(sandboxType, k.Type) ? PaletteAmount : 0 })],
+            chooseBuildings = [.. BuildingCatalogue.Read(scene.Runtime.Resources.LoadText(BuildingCatalogue.ResourcePath), report: null).Select(line => new ChooseBuilding
+            {
+                id = line.Id,
+                amount = BuildingKinds.ByResourceName(line.ResourceName) is { } kind && Offers(sandboxType, kind.Type) ? PaletteAmount : 0,
+            })],
         };
         LevelScene.Build(scene, level, sandboxType);
 

@@ -34,7 +34,7 @@ internal sealed class FluidWorld : IDisposable
     public SceneObject Building(string resourceName, int x, int z, float yaw = 0f)
     {
         var placed = World.Put(Template(resourceName), x, z);
-        placed.Name = ObjectNames.ForPaletteIndex(BuildingKinds.ByResourceName(resourceName)!.Id);
+        placed.Name = ObjectNames.ForPaletteIndex(BuildingKinds.IndexOf(BuildingKinds.ByResourceName(resourceName)!));
         placed.Transform.GetChild(2).Rotation = Angles.Yaw(yaw);
         World.Frames(1);
         return placed;

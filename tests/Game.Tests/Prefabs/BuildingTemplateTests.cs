@@ -17,6 +17,10 @@ namespace Millwright.Game.Tests.Prefabs;
 /// <summary>Every building template instantiated in a headless scene, as placement, selection and the building rules address it.</summary>
 public class BuildingTemplateTests
 {
+    /// <summary>The shipped catalogue, where each kind's footprint is written.</summary>
+    private static readonly List<CatalogueLine> CatalogueLines =
+        BuildingCatalogue.Read(File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "content", "buildings.tsv")), report: null);
+
     public static TheoryData<int> EveryKind => [.. Enumerable.Range(0, BuildingKinds.All.Count)];
 
     private static (GameHost Game, Scene Scene) EmptyScene()
@@ -53,7 +57,8 @@ public class BuildingTemplateTests
         var info = building.GetComponent<BuildingInfo>()!;
         var buttons = building.GetComponent<BuildingButtons>()!;
         Assert.Equal(kind.Type, info.typeOfBuilding);
-        Assert.Equal((kind.SizeKind, kind.SizeX, kind.SizeZ), (info.buildingSize.typeOfSize, info.buildingSize.x, info.buildingSize.z));
+        var line = CatalogueLines[id];
+        Assert.Equal((line.SizeKind, line.SizeX, line.SizeZ), (info.buildingSize.typeOfSize, info.buildingSize.x, info.buildingSize.z));
         Assert.Same(building.Transform.GetChild(2), buttons.rotateObject);
         Assert.NotNull(info.placeBuildingEffect);
         Assert.NotEmpty(info.objectRenderer);
@@ -210,8 +215,7 @@ public class BuildingTemplateTests
     /// <summary>Where placement puts a kind pressed on a tile: paired footprints stand half a tile off.</summary>
     private static Vector3 PositionOf(int id, int x, int z)
     {
-        var kind = BuildingKinds.All[id];
-        float offset = kind.SizeKind == TypeOfSize.paired ? 0.5f : 0f;
+        float offset = CatalogueLines[id].SizeKind == TypeOfSize.paired ? 0.5f : 0f;
         return new Vector3(x + offset, 1f, z + offset);
     }
 

@@ -51,7 +51,7 @@ public class CatalogueTests
         Assert.Equal(entries.Count, BuildingKinds.All.Count);
         foreach (var (entry, kind) in entries.Zip(BuildingKinds.All))
         {
-            Assert.Equal((entry.Id, entry.ResourceName, entry.SizeKind, entry.SizeX, entry.SizeZ), (kind.Id, kind.ResourceName, kind.SizeKind, kind.SizeX, kind.SizeZ));
+            Assert.Equal((entry.Id, entry.ResourceName), (BuildingKinds.IndexOf(kind), kind.ResourceName));
             bool laidInLines = kind.Type is TypeOfBuilding.conveyor or TypeOfBuilding.pipe or TypeOfBuilding.largeConveyor;
             Assert.Equal(laidInLines ? BuildingCategory.ConveyorPipe : BuildingCategory.Machine, entry.Category);
             // A paired footprint is even on both axes, an uneven one odd, so the placement offsets fit the tiles.
