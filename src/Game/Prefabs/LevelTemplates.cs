@@ -234,16 +234,16 @@ public static class LevelTemplates
     private static void FluidDemandTag(SceneObject root, Buyer buyer)
     {
         var canvas = UiKit.WorldCanvas(root.Transform, FluidDemandName, new Vector2(96f, 30f), new Vector3(0f, OverlayHeight - 0.28f, 0f), 0.01f);
-        canvas.Transform.LocalRotation = Angles.Euler(ActionButtons.Facing);
-        canvas.SceneObject.AddComponent<FacesCamera>();
         canvas.SortOrder = 2;
-        var back = UiKit.Panel(canvas.Transform, "Back", UiKit.Centre, Vector2.Zero, new Vector2(96f, 30f), new Color(0.10f, 0.30f, 0.55f, 0.9f));
-        back.GetComponent<Image>()!.RaycastTarget = false;
+        var back = UiKit.Panel(canvas.Transform, "Back", UiKit.Centre, Vector2.Zero, new Vector2(96f, 30f), BuyerFluidDemand.WantingColor);
+        var backImage = back.GetComponent<Image>()!;
+        backImage.RaycastTarget = false;
         var label = UiKit.Label(back.Transform, "Left", "", 20f, UiKit.Centre, Vector2.Zero, new Vector2(96f, 30f));
         var demand = root.AddComponent<BuyerFluidDemand>();
         demand.buyer = buyer;
         demand.tag = canvas.SceneObject;
         demand.label = label;
+        demand.back = backImage;
         canvas.SceneObject.SetActive(false);
     }
 

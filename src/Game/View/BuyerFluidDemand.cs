@@ -1,5 +1,6 @@
 using System.Globalization;
 using Millwright.Engine;
+using Millwright.Engine.Mathematics;
 using Millwright.Engine.UI;
 using Millwright.Game.Core;
 
@@ -17,13 +18,20 @@ public sealed class BuyerFluidDemand : Component
     public Buyer? buyer;
     public SceneObject? tag;
     public Text? label;
+    public Image? back;
+
+    public static readonly Color WantingColor = new(0.10f, 0.30f, 0.55f, 0.9f);
+    public static readonly Color MetColor = new(0.16f, 0.55f, 0.25f, 0.9f);
 
     protected override void Tick()
     {
+        // Square to the camera and read from the front (a canvas facing the way the camera looks shows its back).
+        if (tag is not null && Scene.MainCamera is { } camera) tag.Transform.Rotation = camera.Transform.Rotation * Angles.Yaw(180f);
         bool wantsFluid = buyer is not null && !string.IsNullOrEmpty(buyer.fluidName);
         if (tag is not null && tag.ActiveSelf != wantsFluid) tag.SetActive(wantsFluid);
         if (!wantsFluid || label is null) return;
         label.Value = Describe(buyer!.fluidCount);
+        if (back is not null) back.Color = buyer.fluidCount <= 0f ? MetColor : WantingColor;
     }
 
     /// <summary>What the tag says for the demand left.</summary>
