@@ -5,9 +5,11 @@ using Raylib_cs;
 namespace Millwright.App;
 
 /// <summary>
-/// The interface font: a system TTF rasterised once at a large size and scaled down with bilinear filtering,
-/// or raylib's built-in font when no TTF is found. Measuring and drawing share the same spacing rules, so
-/// the layout's measurements match what is drawn.
+/// The interface font: a system TTF rasterised at a large size and scaled down with bilinear filtering, or
+/// raylib's built-in font when no TTF is found. It starts with Latin letters and signs; a text with letters
+/// of another script (Greek, Cyrillic, Hebrew, ...) makes it rasterise those too, so they show as the TTF
+/// draws them (DejaVu covers many scripts; a letter it lacks shows as its empty box), never as "?".
+/// Measuring and drawing share the same spacing rules, so the layout's measurements match what is drawn.
 /// </summary>
 internal sealed class AppFont : IDisposable
 {
@@ -26,14 +28,20 @@ internal sealed class AppFont : IDisposable
         "/usr/local/share/fonts",
     ];
 
-    private AppFont(Font font, bool owned, string source)
+    /// <summary>At most this many letters are rasterised; beyond them a letter shows as the built-in "?".</summary>
+    public const int MaxCodepoints = 6000;
+
+    private readonly HashSet<int> codepoints;
+
+    private AppFont(Font font, bool owned, string source, IEnumerable<int> codepoints)
     {
         Font = font;
         Owned = owned;
         Source = source;
+        this.codepoints = [.. codepoints];
     }
 
-    public Font Font { get; }
+    public Font Font { get; private set; }
     public bool Owned { get; }
     public string Source { get; }
 
@@ -43,15 +51,53 @@ internal sealed class AppFont : IDisposable
         {
             if (!File.Exists(path)) continue;
             int[] codepoints = Codepoints();
-            var font = Raylib.LoadFontEx(path, RasterSize, codepoints, codepoints.Length);
-            if (Raylib.IsFontValid(font) && font.GlyphCount > 0 && font.Texture.Id != 0)
-            {
-                Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-                return new AppFont(font, owned: true, path);
-            }
+            if (Rasterise(path, codepoints) is { } font) return new AppFont(font, owned: true, path, codepoints);
         }
         log.Write("No system font found; the interface uses the built-in font.");
-        return new AppFont(Raylib.GetFontDefault(), owned: false, "built-in");
+        return new AppFont(Raylib.GetFontDefault(), owned: false, "built-in", []);
+    }
+
+    /// <summary>Makes sure every letter of the text is rasterised; false when some cannot be (built-in font, limit reached).</summary>
+    public bool Cover(string text)
+    {
+        if (!Owned || string.IsNullOrEmpty(text)) return true;
+        List<int>? missing = null;
+        for (int i = 0; i < text.Length; i++)
+        {
+            int codepoint;
+            if (char.IsSurrogatePair(text, i))
+            {
+                codepoint = char.ConvertToUtf32(text[i], text[i + 1]);
+                i++;
+            }
+            else if (char.IsSurrogate(text[i]) || char.IsControl(text[i]))
+            {
+                continue;
+            }
+            else
+            {
+                codepoint = text[i];
+            }
+            if (!codepoints.Contains(codepoint)) (missing ??= []).Add(codepoint);
+        }
+        if (missing is null) return true;
+        if (codepoints.Count + missing.Count > MaxCodepoints) return false;
+        var wanted = codepoints.Concat(missing).Distinct().ToArray();
+        if (Rasterise(Source, wanted) is not { } wider) return false;
+        // The old atlas may still be waiting in the current draw batch.
+        Rlgl.DrawRenderBatchActive();
+        Raylib.UnloadFont(Font);
+        Font = wider;
+        codepoints.UnionWith(missing);
+        return true;
+    }
+
+    private static Font? Rasterise(string path, int[] codepoints)
+    {
+        var font = Raylib.LoadFontEx(path, RasterSize, codepoints, codepoints.Length);
+        if (!Raylib.IsFontValid(font) || font.GlyphCount <= 0 || font.Texture.Id == 0) return null;
+        Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
+        return font;
     }
 
     /// <summary>Letter spacing in pixels at a font size: the built-in bitmap font needs a gap, a TTF does not.</summary>
@@ -69,8 +115,12 @@ internal sealed class AppFont : IDisposable
         return new Vector2(widest, lines.Length * LineHeight(fontSize));
     }
 
-    public float MeasureLine(string line, float fontSize) =>
-        line.Length == 0 ? 0f : Raylib.MeasureTextEx(Font, line, fontSize, Spacing(fontSize)).X;
+    public float MeasureLine(string line, float fontSize)
+    {
+        if (line.Length == 0) return 0f;
+        Cover(line);
+        return Raylib.MeasureTextEx(Font, line, fontSize, Spacing(fontSize)).X;
+    }
 
     public void Dispose()
     {

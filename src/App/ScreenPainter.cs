@@ -85,7 +85,7 @@ internal sealed class ScreenPainter(GpuTextureCache textures, AppFont font)
         {
             string line = lines[i];
             if (line.Length == 0) continue;
-            float width = font.MeasureLine(line, fontSize);
+            float width = font.MeasureLine(line, fontSize); // rasterises any new letters first
             float x = block.X + (block.Width - width) * horizontal;
             var position = new Vector2(MathF.Round(x), MathF.Round(top + i * lineHeight + lead));
             Raylib.DrawTextEx(font.Font, line, position, fontSize, spacing, tint);

@@ -35,7 +35,9 @@ public static class UiDrawing
         var screen = space.ToScreen(rect);
         foreach (var graphic in obj.GetComponents<UiGraphic>())
         {
-            if (graphic.IsActiveAndEnabled) graphic.Emit(list, screen, space.Scale);
+            if (!graphic.IsActiveAndEnabled) continue;
+            if (graphic is Text text) text.Emit(list, screen, space.Scale, measure);
+            else graphic.Emit(list, screen, space.Scale);
         }
         bool clips = obj.GetComponent<ScrollView>() is { IsActiveAndEnabled: true };
         if (clips) list.Add(new UiDrawCommand(UiDrawKind.PushClip, screen, Color.White));

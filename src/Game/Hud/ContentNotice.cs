@@ -32,7 +32,7 @@ public static class ContentNotice
         var lines = problems.Take(shown).Select(Shorten).ToList();
         if (problems.Count > shown) lines.Add($"... and {problems.Count - shown} more; the log lists them all.");
         UiKit.Label(panel.Transform, "Problems", string.Join("\n", lines), 15f, UiKit.TopCentre, new Vector2(0f, -44f - 11f * lines.Count),
-            new Vector2(860f, 22f * lines.Count), new Color(0.98f, 0.90f, 0.86f));
+            new Vector2(860f, 22f * lines.Count), new Color(0.98f, 0.90f, 0.86f)).ShrinkToFit = true;
         UiKit.Button(panel.Transform, DismissName, "OK", UiKit.BottomCentre, new Vector2(0f, 24f), new Vector2(120f, 34f),
             () => canvas.SceneObject.SetActive(false), fontSize: 17f);
         return canvas.SceneObject;

@@ -35,7 +35,7 @@ public static class PaletteEntryTemplate
         UiKit.Icon(card.Transform, "Icon", null, UiKit.TopCentre, new Vector2(0f, -32f), new Vector2(52f, 52f));
         var badge = UiKit.Panel(card.Transform, "Amount", UiKit.TopRight, new Vector2(-15f, -11f), new Vector2(30f, 20f), BadgeColor);
         badge.GetComponent<Image>()!.RaycastTarget = false;
-        UiKit.Label(badge.Transform, "Count", "0", 13f, UiKit.Centre, Vector2.Zero, new Vector2(30f, 20f));
-        UiKit.Label(card.Transform, "Name", "", 11.5f, UiKit.BottomCentre, new Vector2(0f, 12f), new Vector2(Size.X - 10f, 22f), UiKit.TextDark);
+        UiKit.Label(badge.Transform, "Count", "0", 13f, UiKit.Centre, Vector2.Zero, new Vector2(28f, 20f)).ShrinkToFit = true;
+        UiKit.Label(card.Transform, "Name", "", 11.5f, UiKit.BottomCentre, new Vector2(0f, 12f), new Vector2(Size.X - 10f, 22f), UiKit.TextDark).ShrinkToFit = true;
     });
 }
