@@ -1,4 +1,6 @@
 using System.Net.Security;
+using System.Security.Cryptography;
+using System.Security.Cryptography.X509Certificates;
 using MailKit.Net.Smtp;
 using MailKit.Security;
 using MimeKit;
@@ -19,8 +21,20 @@ public sealed class SmtpReportSender : IReportSender
 
     public SmtpReportSender() { }
 
-    /// <summary>For tests only: a check that accepts the test server's own certificate.</summary>
-    internal SmtpReportSender(RemoteCertificateValidationCallback trustedTestCertificate) => this.trustedTestCertificate = trustedTestCertificate;
+    private SmtpReportSender(RemoteCertificateValidationCallback pinned) => trustedTestCertificate = pinned;
+
+    /// <summary>
+    /// A sender that trusts exactly one certificate, known in advance, and no other: for a server of one's
+    /// own with a self-made certificate, such as the loopback server of the tests. Nothing a player or a
+    /// settings file supplies can make one.
+    /// </summary>
+    public static SmtpReportSender TrustingOnly(X509Certificate2 pinned)
+    {
+        ArgumentNullException.ThrowIfNull(pinned);
+        string thumbprint = pinned.GetCertHashString(HashAlgorithmName.SHA256);
+        return new SmtpReportSender((_, certificate, _, _) =>
+            certificate is not null && X509CertificateLoader.LoadCertificate(certificate.GetRawCertData()).GetCertHashString(HashAlgorithmName.SHA256) == thumbprint);
+    }
 
     public void Send(MimeMessage message, MailSettings settings, CancellationToken cancellation)
     {

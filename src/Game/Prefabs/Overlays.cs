@@ -22,13 +22,13 @@ public static class Overlays
     public static BuildingsUI Add(SceneObject building, int slots, float height, bool slotsShown = true)
     {
         var ui = building.AddComponent<BuildingsUI>();
+        // A building without slots shows no icons and gets no holder: its children keep the places the rules count on.
         if (slots == 0) return ui;
         var scene = building.Scene;
         // One child holds both views: the turning canvas with the isometric slots, and beside it the
-        // top-down slots, which never turn with the camera.
+        // top-down slots, which never turn with the camera. The icon toggle shows and hides the whole holder.
         var holder = scene.CreateObject("Overlay", building.Transform);
         holder.Transform.LocalPosition = new Vector3(0f, height, 0f);
-        // The icon toggle shows and hides the whole holder.
         ui.buildingsItemsParent = holder;
         var canvas = scene.CreateObject("Canvas", holder.Transform);
         ui.buildingCanvas = canvas.Transform;
