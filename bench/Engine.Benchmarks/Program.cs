@@ -5,13 +5,25 @@ using Millwright.Benchmarks;
 // "steps" or "queries" runs only that half, for profiling one of them; "belts=N" sets the belt count.
 // "growth" times the steps at 1,000, 10,000, 20,000 and 50,000 items. "old" or "new" runs only that path
 // of the steps (items as pushed bodies, or carried by item lines); by default both run, one after the other.
-// "factory" runs a whole level scene with the game's own buildings instead.
+// "factory" runs a whole level scene with the game's own buildings instead; "firststep" times the first
+// frame and physics step of a 100 x 100 level with 5,000 buildings; "fluids" a pipe network of 2,000
+// pieces with 20 rigs and 20 water buyers.
 bool quick = args.Any(a => a is "quick" or "--quick");
 bool runSteps = !args.Contains("queries");
 bool runQueries = !args.Contains("steps") && !args.Contains("growth");
 bool runOld = !args.Contains("new");
 bool runNew = !args.Contains("old");
 var culture = CultureInfo.InvariantCulture;
+if (args.Any(a => a is "fluids" or "--fluids"))
+{
+    FluidReport.Print(quick);
+    return;
+}
+if (args.Contains("firststep"))
+{
+    FirstStepBenchmark.Print();
+    return;
+}
 if (args.Any(a => a is "factory" or "--factory"))
 {
     FactoryReport.Print(quick, runOld, runNew);

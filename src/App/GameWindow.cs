@@ -15,6 +15,10 @@ internal sealed class GameWindow : IDisposable
 {
     private const float MaxFrameDelta = 0.1f;
     private const float ScreenshotFrameDelta = 1f / 60f;
+    private const int MaxStepsPerFrame = 4;
+
+    /// <summary>Seconds of physics a frame may spend: half of a frame at 30 fps.</summary>
+    private const double StepBudget = 1.0 / 60.0;
 
     private readonly EngineRuntime runtime;
     private readonly AppOptions options;
@@ -53,6 +57,9 @@ internal sealed class GameWindow : IDisposable
         // Stored window settings apply unless the command line chose the size or a screenshot is wanted.
         GameSettings.ApplyStored(runtime.Preferences, window, includeWindow: !options.SizeGiven && options.ScreenshotPath is null);
         UpdateScreenSize();
+        // Physics may take a few steps to catch up after a slow frame, but never so long that drawing falls behind.
+        runtime.Time.MaxStepsPerFrame = MaxStepsPerFrame;
+        runtime.Time.StepBudget = StepBudget;
         var perf = options.Perf is null ? null : new PerfRun(runtime, options.PerfItems, options.PerfFrames);
         runtime.Scenes.LoadNow(perf is null ? sceneName : PerfRun.SceneName);
         var solution = SolutionSource.Load(runtime, options, sceneName, log, out string? unplayable);
@@ -72,8 +79,9 @@ internal sealed class GameWindow : IDisposable
                 log.Write($"The stored solution stopped: {problem}.");
                 solution = null;
             }
-            float delta = options.ScreenshotPath is null && perf is null ? MathF.Min(Raylib.GetFrameTime(), MaxFrameDelta) : ScreenshotFrameDelta;
-            runtime.RunFrame(delta);
+            float wall = Raylib.GetFrameTime();
+            float delta = options.ScreenshotPath is null && perf is null ? MathF.Min(wall, MaxFrameDelta) : ScreenshotFrameDelta;
+            runtime.RunFrame(delta, wall);
 
             Raylib.BeginDrawing();
             painter.Frame = frame;

@@ -63,8 +63,15 @@ public sealed class EngineRuntime
     public Scene? ActiveScene => Scenes.Active;
 
     /// <summary>Runs one frame of the game for this much wall-clock time.</summary>
-    public void RunFrame(float unscaledDelta)
+    public void RunFrame(float unscaledDelta) => RunFrame(unscaledDelta, unscaledDelta);
+
+    /// <summary>
+    /// Runs a frame whose game clocks advance by <paramref name="unscaledDelta"/> (the platform may clamp a long
+    /// stall) while the wall clock says the last frame really took <paramref name="wallDelta"/>.
+    /// </summary>
+    public void RunFrame(float unscaledDelta, float wallDelta)
     {
+        Time.WallDelta = wallDelta < 0f || float.IsNaN(wallDelta) ? 0f : wallDelta;
         loop.Run(unscaledDelta);
         Services.Audio.Update(unscaledDelta);
     }

@@ -1,3 +1,5 @@
+using System.Diagnostics;
+using System.Globalization;
 using Millwright.Engine.Rendering;
 using Millwright.Engine.Scenes;
 using Millwright.Engine.Timing;
@@ -9,8 +11,7 @@ namespace Millwright.Engine;
 /// </summary>
 internal sealed class FrameLoop
 {
-    /// <summary>At most this many physics steps per frame; a long stall drops time rather than freezing the game.</summary>
-    private const int MaxFixedStepsPerFrame = 8;
+    private bool warnedBehind;
 
     private readonly EngineRuntime runtime;
 
@@ -40,18 +41,35 @@ internal sealed class FrameLoop
 
         // 3. Physics for the game time that passed: bodies move and contacts are reported on each 0.02 s step.
         //    At a time scale of 0 no step runs, so belts and triggers stand still while paused.
-        int steps = runtime.Time.TakeFixedSteps(MaxFixedStepsPerFrame);
+        //    A frame runs a bounded number of steps (and within the step budget, when there is one): the time
+        //    beyond is dropped, so one slow frame does not make the next slower with a burst of catching up.
+        var time = runtime.Time;
+        double dropped = time.DroppedTime;
+        int steps = time.TakeFixedSteps();
+        long started = Stopwatch.GetTimestamp();
         for (int i = 0; i < steps; i++)
         {
-            runtime.Time.EnterFixedStep();
+            if (i > 0 && time.StepBudget is { } budget && Stopwatch.GetElapsedTime(started).TotalSeconds > budget)
+            {
+                time.DropSteps(steps - i);
+                break;
+            }
+            time.EnterFixedStep();
             try
             {
                 scene.Physics.Step(GameTime.FixedStep);
             }
             finally
             {
-                runtime.Time.LeaveFixedStep();
+                time.LeaveFixedStep();
             }
+        }
+        if (time.DroppedTime > dropped && !warnedBehind)
+        {
+            warnedBehind = true;
+            runtime.Log.Write(string.Format(CultureInfo.InvariantCulture,
+                "Game time is falling behind the clock: frames take longer than the physics can catch up with, so {0:0.00} s of game time were dropped (said once).",
+                time.DroppedTime - dropped));
         }
 
         // 4. The UI handles the pointer before frame ticks, so a press on a button is known to be over UI

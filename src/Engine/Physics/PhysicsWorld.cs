@@ -36,6 +36,7 @@ public sealed class PhysicsWorld
     private readonly List<RayHit> rayHits = [];
     private readonly Comparison<int> byRegistration;
     private long poseSequence;
+    private long syncRound;
     private Transform? carryParent;
     private long carryParentStamp;
     private ParentFrame carryFrame;
@@ -386,6 +387,7 @@ public sealed class PhysicsWorld
     private void EnsureSynced()
     {
         CheckMeshVersions();
+        syncRound++;
         for (int i = 0; i < movedTransforms.Count; i++)
         {
             SyncSubtree(movedTransforms[i]);
@@ -394,17 +396,26 @@ public sealed class PhysicsWorld
         syncedSequence = poseSequence;
     }
 
-    /// <summary>Refreshes the colliders and bodies at and below a moved transform whose world pose stamp changed.</summary>
+    /// <summary>
+    /// Refreshes the colliders and bodies at and below a moved transform whose world pose stamp changed. A
+    /// transform already walked in this round, below another that moved, is not walked again: a building
+    /// put down moves every one of its parts, and each would otherwise walk the parts below it once more.
+    /// </summary>
     private void SyncSubtree(Transform top)
     {
-        if (!top.SceneObject.IsAlive) return;
+        if (!top.SceneObject.IsAlive || top.SyncRound == syncRound) return;
         walk.Push((top, top.Parent?.WorldPoseStamp ?? long.MinValue));
         while (walk.Count > 0)
         {
             var (t, parentStamp) = walk.Pop();
+            t.SyncRound = syncRound;
             long stamp = Math.Max(t.PoseStamp, parentStamp);
             SyncObject(t.SceneObject, stamp);
-            for (int i = t.ChildCount - 1; i >= 0; i--) walk.Push((t.GetChild(i), stamp));
+            for (int i = t.ChildCount - 1; i >= 0; i--)
+            {
+                var child = t.GetChild(i);
+                if (child.SyncRound != syncRound) walk.Push((child, stamp));
+            }
         }
     }
 

@@ -138,6 +138,9 @@ public sealed class Transform
         scene.NotePoseChanged();
     }
 
+    /// <summary>The physics world's last sync round that walked this transform.</summary>
+    internal long SyncRound { get; set; }
+
     /// <summary>Set while a carrier moves the object's body outside the physics world (see <see cref="Physics.RigidBody.BeginCarry"/>).</summary>
     internal bool Carried { get; set; }
 

@@ -26,6 +26,25 @@ public sealed class GameTime
 
     public float UnscaledDelta { get; private set; }
 
+    /// <summary>How long the last frame really took by the wall clock, unclamped: what a frame-time counter shows.</summary>
+    public float WallDelta { get; internal set; }
+
+    /// <summary>Fixed steps a frame runs at most; the time beyond them is dropped, so a slow frame is not followed by a burst.</summary>
+    public int MaxStepsPerFrame
+    {
+        get => maxStepsPerFrame;
+        set => maxStepsPerFrame = Math.Max(1, value);
+    }
+
+    /// <summary>
+    /// Wall-clock seconds of physics a frame may spend before it drops the rest of its steps and draws; none
+    /// by default, so runs without a window stay the same on any machine.
+    /// </summary>
+    public double? StepBudget { get; set; }
+
+    /// <summary>Game time dropped so far because frames could not keep up with it.</summary>
+    public double DroppedTime { get; private set; }
+
     /// <summary>Game time since the runtime started.</summary>
     public double Now { get; private set; }
 
@@ -39,6 +58,7 @@ public sealed class GameTime
     public bool InFixedStep { get; private set; }
 
     private double fixedAccumulator;
+    private int maxStepsPerFrame = 8;
 
     internal void BeginFrame(float unscaledDelta)
     {
@@ -51,13 +71,15 @@ public sealed class GameTime
         fixedAccumulator += FrameDelta;
     }
 
-    /// <summary>How many fixed steps the time that passed asks for, at most <paramref name="limit"/>; excess time is dropped.</summary>
-    internal int TakeFixedSteps(int limit)
+    /// <summary>How many fixed steps the time that passed asks for, at most <see cref="MaxStepsPerFrame"/>; excess time is dropped.</summary>
+    internal int TakeFixedSteps()
     {
         const double epsilon = 1e-7;
         int steps = (int)Math.Floor((fixedAccumulator + epsilon) / FixedStep);
+        int limit = maxStepsPerFrame;
         if (steps > limit)
         {
+            DroppedTime += fixedAccumulator - limit * (double)FixedStep;
             fixedAccumulator = 0;
             return limit;
         }
@@ -65,6 +87,9 @@ public sealed class GameTime
         if (fixedAccumulator < 0) fixedAccumulator = 0;
         return steps;
     }
+
+    /// <summary>Steps taken but not run because the frame ran out of time: their game time is dropped.</summary>
+    internal void DropSteps(int steps) => DroppedTime += steps * (double)FixedStep;
 
     internal void EnterFixedStep() => InFixedStep = true;
 

@@ -93,10 +93,10 @@ public sealed class GameLogic : Component
         new GamePreferences(Runtime.Preferences).Unlock(SceneDirectory.NameFromPath(path));
     }
 
-    /// <summary>Smooths the wall-clock frame time and shows it in milliseconds and frames per second.</summary>
+    /// <summary>Smooths the wall-clock frame time, as long as the frame really took, and shows it in milliseconds and frames per second.</summary>
     public void FpsCounter()
     {
-        deltaTime += (Time.UnscaledDelta - deltaTime) * 0.1f;
+        deltaTime += (Time.WallDelta - deltaTime) * 0.1f;
         if (fpsCounter is null) return;
         fpsCounter.Value = FormatFrameTime(deltaTime);
     }

@@ -143,7 +143,8 @@ public sealed class Pipe : PipePiece
     /// <summary>The fluid window shows the colour of what the piece holds.</summary>
     public void ShowFluid()
     {
-        if (Fluid is not null) Fluid.Material.Color = fluidColor;
+        // Only a change is written: an unchanged material keeps the renderer's batches as they are.
+        if (Fluid is not null && Fluid.Material.Color != fluidColor) Fluid.Material.Color = fluidColor;
     }
 
     /// <summary>The model index shown now, or -1 when none is.</summary>

@@ -101,7 +101,7 @@ public sealed class PipeBridge : PipePiece
     {
         foreach (var renderer in Fluid)
         {
-            if (renderer is not null) renderer.Material.Color = color;
+            if (renderer is not null && renderer.Material.Color != color) renderer.Material.Color = color;
         }
     }
 

@@ -18,7 +18,7 @@ public sealed class BeltLines : Component
     /// <summary>An item is taken onto a line only when it rests this close to the belt's top.</summary>
     public const float RestTolerance = 0.05f;
 
-    /// <summary>How far down from a piece's belt surface its resting top is looked for.</summary>
+    /// <summary>How far below a piece's belt surface its resting top is looked for.</summary>
     private const float DeckSearch = 2f;
 
     /// <summary>When false, belts push every item as a physical body, as before lines existed (for comparison).</summary>
@@ -105,7 +105,7 @@ public sealed class BeltLines : Component
         foreach (var line in lines) line.ReleaseAll();
         lines.Clear();
         pieces.Clear();
-        var layout = new Layout(Scene.Physics, belts.Where(b => b.IsActiveAndEnabled && b.IsLinePiece));
+        var layout = new Layout(belts.Where(b => b.IsActiveAndEnabled && b.IsLinePiece));
         foreach (var built in layout.Lines()) lines.Add(built.Line);
         foreach (var (belt, line, piece) in layout.Pieces) pieces[belt] = (line, piece);
     }
@@ -116,9 +116,8 @@ public sealed class BeltLines : Component
         private readonly Dictionary<(int X, int Z), Piece> byTile = [];
         private readonly List<Piece> all = [];
 
-        public Layout(PhysicsWorld physics, IEnumerable<ConveyorBelt> belts)
+        public Layout(IEnumerable<ConveyorBelt> belts)
         {
-            var mask = LayerMask.All.Without(Layers.Item);
             foreach (var belt in belts.OrderBy(b => b.Transform.Position.X).ThenBy(b => b.Transform.Position.Z))
             {
                 var at = belt.Transform.Position;
@@ -129,8 +128,8 @@ public sealed class BeltLines : Component
                 if (direction == Vector3.Zero) continue;
                 var tile = ((int)MathF.Round(at.X), (int)MathF.Round(at.Z));
                 if (byTile.ContainsKey(tile)) continue;
-                if (!physics.Raycast(new Ray(new Vector3(tile.Item1, at.Y + 0.5f, tile.Item2), -Vector3.UnitY), DeckSearch, mask, out var hit, includeTriggers: false)) continue;
-                var piece = new Piece(belt, tile, new Vector3(tile.Item1, hit.Point.Y, tile.Item2), direction, belt.speed);
+                if (DeckTop(belt, at) is not { } top) continue;
+                var piece = new Piece(belt, tile, new Vector3(tile.Item1, top, tile.Item2), direction, belt.speed);
                 byTile[tile] = piece;
                 all.Add(piece);
             }
@@ -182,6 +181,30 @@ public sealed class BeltLines : Component
                 Pieces.Add((run[i].Belt, line, i));
             }
             return (line, run);
+        }
+
+        /// <summary>
+        /// Where items rest on a piece: the top of the highest solid part beside the belt surface (under the
+        /// same parent) that lies under the tile's centre, below the surface and within a little way down.
+        /// Null when the piece has no such part to carry items.
+        /// </summary>
+        private static float? DeckTop(ConveyorBelt belt, Vector3 at)
+        {
+            var parent = belt.Transform.Parent;
+            if (parent is null) return null;
+            float? top = null;
+            for (int i = 0; i < parent.ChildCount; i++)
+            {
+                foreach (var component in parent.GetChild(i).SceneObject.Components)
+                {
+                    if (component is not Collider { IsTrigger: false, IsInWorld: true } solid) continue;
+                    var b = solid.Bounds;
+                    if (b.Max.Y > at.Y + RestTolerance || b.Max.Y < at.Y - DeckSearch) continue;
+                    if (at.X < b.Min.X || at.X > b.Max.X || at.Z < b.Min.Z || at.Z > b.Max.Z) continue;
+                    if (top is null || b.Max.Y > top) top = b.Max.Y;
+                }
+            }
+            return top;
         }
 
         /// <summary>The piece one tile ahead, unless it faces back into this one or stands at another height.</summary>

@@ -272,8 +272,9 @@ public static class BuildingFittings
             outputs[i].pipeMask = Layers.PipeMask;
             FluidOutlet(f, $"Outlet{i + 1}", new Vector3(f.HalfX - 0.1f, 0f, f.TileZ(i)));
         }
-        Working(f, "Working", new Vector3(0.65f, 2.0f, 0f), Smoke);
+        var smoke = Working(f, "Working", new Vector3(0.65f, 2.0f, 0f), Smoke);
         var refinery = f.Root.AddComponent<Production.Refinery>();
+        refinery.showObjectsAfterPlay = smoke;
         (refinery.inputFluid1, refinery.inputFluid2, refinery.inputFluid3) = (inputs[0], inputs[1], inputs[2]);
         (refinery.outputFluid1, refinery.outputFluid2, refinery.outputFluid3) = (outputs[0], outputs[1], outputs[2]);
         refinery.buildingsUI = f.Overlay;
@@ -285,6 +286,7 @@ public static class BuildingFittings
     public static void Solidifier(BuildingFrame f)
     {
         var solidifier = f.Root.AddComponent<Production.Solidifier>();
+        solidifier.showObjectsAfterPlay = Working(f, "Working", new Vector3(0.85f, 0.35f, 0f), Dust);
         solidifier.inputFluid1 = f.SideFluidPort("FluidInput1", -1, 0, InputFluid.Input1);
         solidifier.inputFluid2 = f.SideFluidPort("FluidInput2", 1, 0, InputFluid.Input2);
         solidifier.inputItem1 = f.BackItemPort("ItemInput1", 0, InputItem.Input1);

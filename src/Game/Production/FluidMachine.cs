@@ -13,7 +13,7 @@ namespace Millwright.Game.Production;
 /// state before play that empties the counters and the ports. A recipe keeps the counters as they are,
 /// since recipes are only chosen while the factory stands still.
 /// </summary>
-public abstract class FluidMachine : Component, IFluidCounters, IPlayParticipant
+public abstract class FluidMachine : Component, IFluidCounters, IPlayParticipant, IRecipeHolder
 {
     public float craftingTime;
     public int recipeId = -1;
@@ -22,6 +22,11 @@ public abstract class FluidMachine : Component, IFluidCounters, IPlayParticipant
     public IBuildingOverlay? buildingsUI;
     public AudioSource? audioSource;
     public BuildingPower? buildingPower;
+
+    /// <summary>What shows while the machine works (smoke, dust), from its first working tick until stop.</summary>
+    public SceneObject? showObjectsAfterPlay;
+
+    public int RecipeId => recipeId;
 
     public abstract TypeOfBuilding CounterKind { get; }
 
@@ -54,6 +59,7 @@ public abstract class FluidMachine : Component, IFluidCounters, IPlayParticipant
     {
         if (!(craftingTime > 0f)) return false;
         if (audioSource is { IsPlaying: false }) audioSource.Play();
+        showObjectsAfterPlay?.SetActive(true);
         craftingTime -= Time.Delta;
         return true;
     }
@@ -64,6 +70,7 @@ public abstract class FluidMachine : Component, IFluidCounters, IPlayParticipant
         craftingTime = setCraftingTime;
         audioSource?.Stop();
         buildingPower?.SetDefaults();
+        showObjectsAfterPlay?.SetActive(false);
     }
 
     /// <summary>A port takes a recipe's fluid: its name, and the fill up to which senders deliver.</summary>

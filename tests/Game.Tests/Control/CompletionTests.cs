@@ -128,6 +128,18 @@ public class CompletionTests
     }
 
     [Fact]
+    public void TheFrameCounterShowsTheRealFrameTimeNotTheClampedGameDelta()
+    {
+        using var host = new GameHost();
+        host.Load(SceneNames.BuildingSceneLevel);
+        var logic = host.Logic<GameLogic>();
+        // Frames that really take a quarter of a second, of which the game is given a tenth.
+        for (int i = 0; i < 120; i++) host.Runtime.RunFrame(0.1f, 0.25f);
+
+        Assert.Equal("250.0 ms (4 fps)", logic.fpsCounter!.Value);
+    }
+
+    [Fact]
     public void CompletingLevelOneUnlocksLevelTwoAndCountsTheFactory()
     {
         using var host = new GameHost();

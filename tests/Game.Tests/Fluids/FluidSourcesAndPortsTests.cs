@@ -143,7 +143,7 @@ public sealed class FluidSourcesAndPortsTests
     }
 
     [Fact]
-    public void ALevelSourceNeverRunsOutAndFeedsPipesAndPipeBridgesByTheirBuildingsTags()
+    public void ALevelSourceFillsThePipeInFrontAtOneASecondAndNeverRunsOut()
     {
         using var world = new FluidWorld(FluidWorld.Definition(WaterSource(3, 4)));
         var pipe = world.Pipe(4, 4);

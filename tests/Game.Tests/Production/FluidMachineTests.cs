@@ -62,6 +62,8 @@ public sealed class FluidMachineTests
         Assert.Equal(4f, refinery.outputFluid2.fluidAmount, 3);
         Assert.Equal(0f, refinery.fluid1, 3);
         Assert.Equal(5f, refinery.craftingTime);
+        Assert.True(refinery.showObjectsAfterPlay!.ActiveSelf);
+        Assert.Equal(OilCracking, refinery.GetComponent<IRecipeHolder>()!.RecipeId);
     }
 
     [Fact]
@@ -136,6 +138,7 @@ public sealed class FluidMachineTests
         Assert.All(new[] { refinery.outputFluid1, refinery.outputFluid2, refinery.outputFluid3 }, p => Assert.Equal(0f, p.fluidAmount));
         Assert.Equal(5f, refinery.craftingTime);
         Assert.False(refinery.audioSource!.IsPlaying);
+        Assert.False(refinery.showObjectsAfterPlay!.ActiveSelf);
         Assert.Equal(OilCracking, refinery.recipeId);
     }
 
