@@ -58,7 +58,8 @@ internal sealed class AppOptions
                                 possible, print one line with the result and exit 0 when the level is
                                 complete, 1 when it is not (after 600 s of game time), 2 on bad input
           --perf factory        build the big benchmark factory, press play, warm up, then time
-                                --frames N frames (default 600) and print one "perf:" line
+                                --frames N frames (default 600) and print one "perf:" line;
+                                with --screenshot FILE, a picture of the frame after them
           --items N             items in the --perf factory (default 5000)
           --check-levels        check every level and content table, print one line per problem,
                                 exit 1 if there is any and 0 if none (no window)

@@ -89,7 +89,7 @@ internal sealed class GameWindow : IDisposable
             if (runtime.ActiveScene is { } scene) ui.Draw(scene);
             runtime.DrawImmediate(immediate);
             if (solution?.ShotRequested is { } shot) SaveScriptShot(shot);
-            if (options.ScreenshotPath is { } path && frame >= options.FramesBeforeScreenshot)
+            if (options.ScreenshotPath is { } path && (perf is null ? frame >= options.FramesBeforeScreenshot : perf.Finished))
             {
                 bool saved = SaveScreenshot(path);
                 Raylib.EndDrawing();
@@ -102,7 +102,8 @@ internal sealed class GameWindow : IDisposable
                 continue;
             }
             perf.EndFrame(sceneRenderer.DrawCalls, sceneRenderer.DrawnVertices);
-            if (perf.Finished) return 0;
+            // With --screenshot the next frame, drawn after the line is printed, is the picture.
+            if (perf.Finished && options.ScreenshotPath is null) return 0;
         }
         return 0;
     }

@@ -56,7 +56,7 @@ internal sealed class PerfRun
     public void EndFrame(int drawCallsThisFrame, long verticesThisFrame)
     {
         double ms = clock.Elapsed.TotalMilliseconds;
-        if (frame <= 2 + SettleFrames + WarmUpFrames) return;
+        if (Finished || frame <= 2 + SettleFrames + WarmUpFrames) return;
         samples.Add(ms);
         drawCalls = drawCallsThisFrame;
         vertices = verticesThisFrame;

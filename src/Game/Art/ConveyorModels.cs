@@ -40,11 +40,11 @@ public static class ConveyorModels
         {
             b.AddBox(new Vector3(0f, (BeltTop + 0.06f) / 2f, z), new Vector3(1f, BeltTop + 0.06f, 0.08f), rail);
         }
-        if (arrows == 1) b.Arrow(0.12f, BeltTop + 0.008f, 0.42f, Signal);
+        if (arrows == 1) FlatArrow(b, 0.12f, 0.42f);
         else
         {
-            b.Arrow(-0.12f, BeltTop + 0.008f, 0.36f, Signal);
-            b.Arrow(0.26f, BeltTop + 0.008f, 0.36f, Signal);
+            FlatArrow(b, -0.12f, 0.36f);
+            FlatArrow(b, 0.26f, 0.36f);
         }
         var back = Cap(-1f, width, rail, name + "BackCap");
         var front = Cap(1f, width, rail, name + "FrontCap");
@@ -55,6 +55,14 @@ public static class ConveyorModels
             new ModelPart("StartCap", back, Vector3.Zero, InIcon: false, Variant: true),
             new ModelPart("Straight", null, Vector3.Zero, InIcon: false, Variant: true),
             new ModelPart("EndCap", front, Vector3.Zero, InIcon: false, Variant: true));
+    }
+
+    /// <summary>An arrow lying on the belt, pointing along +x: a flat shaft and a low three-sided head.</summary>
+    private static void FlatArrow(MeshBuilder b, float x, float size)
+    {
+        float y = BeltTop + 0.008f;
+        b.At(new Vector3(x - size * 0.45f, y, -size * 0.08f), Quaternion.Identity, new Vector3(size * 0.5f, 1f, size * 0.16f)).AddGrid(1, 1, 1f, Signal);
+        b.At(Vector3.Zero).AddPrism(new Vector3(x + size * 0.12f, y - 0.006f, 0f), size * 0.3f, 0.012f, 3, Signal);
     }
 
     /// <summary>The belt: one quad across the tile between the walls, its texture's u along the belt.</summary>
