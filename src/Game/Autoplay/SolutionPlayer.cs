@@ -75,21 +75,32 @@ public sealed class SolutionPlayer
     {
         SolutionAction.Pick => Pick(step.X1),
         SolutionAction.Recipe => Recipe(step.X1),
-        SolutionAction.Tap => ClickAt(Tile(step.X1, step.Z1)),
+        SolutionAction.Tap => ClickAt(PlacementPoint(step.X1, step.Z1)),
         SolutionAction.Drag => Drag(Tile(step.X1, step.Z1), Tile(step.X2, step.Z2)),
         SolutionAction.Button => ClickRect(SelectedBuildingButton(step.Name!), step.Name!),
         SolutionAction.Control => ClickRect(Scene.Find(step.Name!)?.GetComponent<UiRect>(), step.Name!),
         SolutionAction.Wait => Wait(step.Seconds),
         SolutionAction.Play => ClickRect(Scene.Find(PlayControls.PlayButtonName)?.GetComponent<UiRect>(), PlayControls.PlayButtonName),
-        SolutionAction.Press => Hold(Tile(step.X1, step.Z1), held: true),
-        SolutionAction.Move => Hold(Tile(step.X1, step.Z1), held: null),
-        SolutionAction.Release => Hold(Tile(step.X1, step.Z1), held: false),
+        SolutionAction.Press => Hold(PlacementPoint(step.X1, step.Z1), held: true),
+        SolutionAction.Move => Hold(PlacementPoint(step.X1, step.Z1), held: null),
+        SolutionAction.Release => Hold(PlacementPoint(step.X1, step.Z1), held: false),
         SolutionAction.Shot => Shot(step.Name!),
         SolutionAction.Key => PressKeys(step.Name!),
         _ => [],
     };
 
     private static Vector3 Tile(int x, int z) => new(x, GroundHeight, z);
+
+    /// <summary>
+    /// Where to point to put the picked kind on a tile: the tile itself, or for a paired (2 x 2) footprint,
+    /// whose tile is its lower-left one, the middle of the four tiles, where the pointer centres it.
+    /// </summary>
+    private Vector3 PlacementPoint(int x, int z)
+    {
+        var list = Scene.FindWithTag(Tags.Hierarchy.GameLogic)?.GetComponent<BuildingList>();
+        bool paired = list?.PickedKind?.buildingSize?.typeOfSize == TypeOfSize.paired && list.currentBuilding.buildingType == BuildingCategory.Machine;
+        return paired ? new Vector3(x + 0.5f, GroundHeight, z + 0.5f) : Tile(x, z);
+    }
 
     private Vector2 ScreenOf(Vector3 world)
     {

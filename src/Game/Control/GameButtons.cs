@@ -210,6 +210,48 @@ public sealed class GameButtons : Component
         Again();
     }
 
+    /// <summary>The confirmation panel that asks before the level is restarted, its question, and what a yes does.</summary>
+    public SceneObject? confirmPanel;
+    public Text? confirmQuestion;
+    private Action? confirmed;
+
+    public const string RestartQuestion = "Restart the level? What you built is lost and undo cannot bring it back.";
+    public const string StartOverQuestion = "Start over on an empty map? The saved game stays on disk but is not loaded.";
+
+    /// <summary>The pause panel's restart: asks first.</summary>
+    public void AskAgain() => Ask(RestartQuestion, Again);
+
+    /// <summary>The pause panel's start over: asks first.</summary>
+    public void AskAgainNewWithOutSave() => Ask(StartOverQuestion, AgainNewWithOutSave);
+
+    public void ConfirmYes()
+    {
+        var action = confirmed;
+        ConfirmNo();
+        action?.Invoke();
+    }
+
+    public void ConfirmNo()
+    {
+        confirmed = null;
+        confirmPanel?.SetActive(false);
+    }
+
+    /// <summary>The pause panel's quit: closes the game.</summary>
+    public void QuitGame() => Runtime.Services.Lifetime.Quit();
+
+    private void Ask(string question, Action yes)
+    {
+        if (confirmPanel is null)
+        {
+            yes();
+            return;
+        }
+        confirmed = yes;
+        if (confirmQuestion is not null) confirmQuestion.Value = question;
+        confirmPanel.SetActive(true);
+    }
+
     public void Ok() => gameLogic?.somethingWrongPanel?.SetActive(false);
 
     public void OkSavedGame() => SavedGamePanel?.SetActive(false);
