@@ -19,6 +19,9 @@ public static class ContentNotice
     public const int SortOrder = 40;
     public const string Title = "Something is wrong with this level";
 
+    /// <summary>Room left above the notice for the play controls at the top of the screen.</summary>
+    public const float TopGap = 84f;
+
     public static SceneObject Build(Scene scene, IReadOnlyList<string> problems)
     {
         ArgumentNullException.ThrowIfNull(scene);
@@ -26,7 +29,7 @@ public static class ContentNotice
         var canvas = UiKit.ScreenCanvas(scene, Name, SortOrder);
         int shown = Math.Min(problems.Count, MaxLines);
         float height = 96f + 22f * shown + (problems.Count > shown ? 22f : 0f);
-        var panel = UiKit.Panel(canvas.Transform, "Panel", UiKit.TopCentre, new Vector2(0f, -20f - height / 2f), new Vector2(900f, height),
+        var panel = UiKit.Panel(canvas.Transform, "Panel", UiKit.TopCentre, new Vector2(0f, -TopGap - height / 2f), new Vector2(900f, height),
             new Color(0.30f, 0.12f, 0.10f, 0.94f));
         UiKit.Label(panel.Transform, "Title", Title, 22f, UiKit.TopCentre, new Vector2(0f, -24f), new Vector2(860f, 30f));
         var lines = problems.Take(shown).Select(Shorten).ToList();

@@ -3,6 +3,7 @@ using Millwright.Engine.Mathematics;
 using Millwright.Game.Core;
 using Millwright.Game.Fluids;
 using Millwright.Game.Production;
+using Millwright.Game.Tests.Logistics;
 using Millwright.Game.World;
 
 namespace Millwright.Game.Tests.Fluids;
@@ -239,6 +240,40 @@ public sealed class FluidSourcesAndPortsTests
         Assert.InRange(buyer.fluidCount, 5f - 2f - 2f * Dt, 5f - 2f + Dt);
         Assert.Equal(received, ((CheckInputFluid)buyer.inputFluid!).fluidAmount);
     }
+
+    [Fact]
+    public void AFluidBuyersTagTellsTheFluidItStillWantsAndTurnsGreenOnceItHasEnough()
+    {
+        using var world = new FluidWorld(FluidWorld.Definition(buyers: WaterBuyer + ", " + FactoryWorld.IdleBuyer));
+        var buyers = world.Scene.FindComponents<Buyer>();
+        var wanting = buyers.Single(b => b.fluidName is not null).GetComponent<Millwright.Game.View.BuyerFluidDemand>()!;
+        var itemOnly = buyers.Single(b => b.fluidName is null).GetComponent<Millwright.Game.View.BuyerFluidDemand>()!;
+        var pipe = world.Pipe(5, 4);
+        world.Frames(1);
+        Assert.True(wanting.tag!.ActiveSelf);
+        Assert.Equal("5.0 s", wanting.label!.Value);
+        Assert.False(itemOnly.tag!.ActiveSelf);
+
+        world.Play();
+        FluidWorld.Fill(pipe, "Water", 2f);
+        world.Seconds(2f);
+        var buyer = wanting.buyer!;
+        Assert.InRange(buyer.fluidCount, 2.9f, 3.1f);
+        Assert.Equal(Millwright.Game.View.BuyerFluidDemand.Describe(buyer.fluidCount), wanting.label.Value);
+        Assert.Equal(Millwright.Game.View.BuyerFluidDemand.WantingColor, wanting.back!.Color);
+        world.Seconds(3.5f);
+        Assert.Equal(Millwright.Game.View.BuyerFluidDemand.MetText, wanting.label.Value);
+        Assert.Equal(Millwright.Game.View.BuyerFluidDemand.MetColor, wanting.back.Color);
+    }
+
+    [Theory]
+    [InlineData(5f, "5.0 s")]
+    [InlineData(2.95f, "3.0 s")]
+    [InlineData(0.01f, "0.1 s")]
+    [InlineData(0f, "enough")]
+    [InlineData(-0.4f, "enough")]
+    public void TheTagRoundsTheFluidLeftUpToATenthOfASecond(float left, string shown) =>
+        Assert.Equal(shown, Millwright.Game.View.BuyerFluidDemand.Describe(left));
 
     [Fact]
     public void ASolidifiersThirdFluidPortUsesUpWhatItGetsWithoutCreditingAnything()
