@@ -93,14 +93,26 @@ public sealed class SolutionPlayer
 
     /// <summary>
     /// Where to point to put the picked kind on a tile: the tile itself, or for a paired (2 x 2) footprint,
-    /// whose tile is its lower-left one, the middle of the four tiles, where the pointer centres it.
+    /// whose tile is its lower-left one, a point inside that tile: next to the middle of the four tiles where
+    /// it is clear of the interface, else near one of the tile's corners. (The exact grid corner is avoided:
+    /// a ray through a vertex of the tile map's mesh can slip between its triangles.)
     /// </summary>
     private Vector3 PlacementPoint(int x, int z)
     {
         var list = Scene.FindWithTag(Tags.Hierarchy.GameLogic)?.GetComponent<BuildingList>();
         bool paired = list?.PickedKind?.buildingSize?.typeOfSize == TypeOfSize.paired && list.currentBuilding.buildingType == BuildingCategory.Machine;
-        return paired ? new Vector3(x + 0.5f, GroundHeight, z + 0.5f) : Tile(x, z);
+        if (!paired) return Tile(x, z);
+        Scene.EventSystem.ApplyLayout();
+        foreach (var (dx, dz) in PairedAims)
+        {
+            var at = new Vector3(x + dx, GroundHeight, z + dz);
+            if (Scene.EventSystem.Raycast(ScreenOf(at)) is null) return at;
+        }
+        return new Vector3(x + 0.45f, GroundHeight, z + 0.45f);
     }
+
+    /// <summary>Points inside the lower-left tile of a paired footprint (each maps to that tile), the one next to the footprint's middle first.</summary>
+    private static readonly (float, float)[] PairedAims = [(0.45f, 0.45f), (0.2f, 0.2f), (0.8f, 0.2f), (0.2f, 0.8f), (0.8f, 0.8f)];
 
     private Vector2 ScreenOf(Vector3 world)
     {

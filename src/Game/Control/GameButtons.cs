@@ -210,6 +210,28 @@ public sealed class GameButtons : Component
         Again();
     }
 
+    /// <summary>The notice that play shows when some machines cannot work, and its text.</summary>
+    public SceneObject? playNotice;
+    public Text? playNoticeText;
+
+    public void DismissPlayNotice() => playNotice?.SetActive(false);
+
+    /// <summary>What will not work in the factory that has just started: machines without a recipe, drills off their deposit; null when all is well.</summary>
+    public string? PlayWarning()
+    {
+        int noRecipe = 0, offDeposit = 0;
+        foreach (var building in ChildrenOf(buildingParent))
+        {
+            if (!building.ActiveSelf) continue;
+            if (building.GetComponent<RecipeMachine>() is { recipeId: < 0 }) noRecipe++;
+            if (building.GetComponent<MiningDrill>() is { } drill && drill.oreDeposit.IsGone()) offDeposit++;
+        }
+        var parts = new List<string>();
+        if (noRecipe > 0) parts.Add(noRecipe == 1 ? "1 machine has no recipe" : $"{noRecipe} machines have no recipe");
+        if (offDeposit > 0) parts.Add(offDeposit == 1 ? "1 drill is not on ore" : $"{offDeposit} drills are not on ore");
+        return parts.Count == 0 ? null : string.Join(" and ", parts) + ": they will not work.\nChoose a recipe with the building's last button, or move the drill.";
+    }
+
     /// <summary>The confirmation panel that asks before the level is restarted, its question, and what a yes does.</summary>
     public SceneObject? confirmPanel;
     public Text? confirmQuestion;
@@ -459,6 +481,11 @@ public sealed class GameButtons : Component
         tileMap?.SetActive(false);
         SetCameraControls(true);
         ShowPlayControls(playing: true);
+        if (PlayWarning() is { } warning && playNotice is not null)
+        {
+            if (playNoticeText is not null) playNoticeText.Value = warning;
+            playNotice.SetActive(true);
+        }
     }
 
     /// <summary>Stops the factory: every machine and deposit back to its defaults, every item gone; buyers keep their progress.</summary>
@@ -469,6 +496,7 @@ public sealed class GameButtons : Component
         gameLogic.isPlaying = false;
         Time.TimeScale = 1f;
         ShowPlayControls(playing: false);
+        DismissPlayNotice();
         ResetBuildings();
         RefillDeposits();
         ClearItems();

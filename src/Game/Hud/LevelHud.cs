@@ -65,11 +65,15 @@ public sealed class LevelHud
     public SceneObject ConfirmPanel { get; private set; } = null!;
     public Text ConfirmQuestion { get; private set; } = null!;
 
+    /// <summary>Says, when play starts, which machines will not work; the factory runs anyway.</summary>
+    public SceneObject PlayNoticePanel { get; private set; } = null!;
+    public Text PlayNoticeText { get; private set; } = null!;
+
     public const string KeysText =
         "Left click: place the picked building, select a building\n" +
         "Drag: lay a conveyor or pipe line, move a lifted building\n" +
         "F or Tab while laying a line: bend it the other way\n" +
-        "Right or middle drag: pan    Wheel: zoom    Home: recentre\n" +
+        "Right or middle drag, arrow keys: pan    Wheel, + and -: zoom    Home: recentre\n" +
         "1 to 9: pick a palette entry    Q: pick the kind under the pointer\n" +
         "R / Shift+R: turn the selected building    M: move it    Delete: delete it\n" +
         "Ctrl+Z: undo    Ctrl+Y or Ctrl+Shift+Z: redo\n" +
@@ -99,6 +103,7 @@ public sealed class LevelHud
         hud.DeleteBuildingsPanel = hud.BuildDeleteBuildingsPanel(panels);
         hud.KeysPanel = hud.BuildKeysPanel(panels);
         hud.ConfirmPanel = hud.BuildConfirmPanel(panels);
+        hud.PlayNoticePanel = hud.BuildPlayNotice(panels);
         hud.Production = ProductionPanels.Build(panels);
         return hud;
     }
@@ -214,6 +219,15 @@ public sealed class LevelHud
         UiKit.Label(panel.Transform, "Title", "Keys", 26f, UiKit.TopCentre, new Vector2(0f, -28f), new Vector2(600f, 36f));
         UiKit.Label(panel.Transform, "Body", KeysText, 16f, UiKit.Centre, new Vector2(0f, -14f), new Vector2(610f, 250f), new Color(0.9f, 0.92f, 0.92f),
             TextAlign.MiddleLeft);
+        panel.SetActive(false);
+        return panel;
+    }
+
+    private SceneObject BuildPlayNotice(Transform canvas)
+    {
+        var panel = UiKit.Panel(canvas, "PlayNotice", UiKit.TopCentre, new Vector2(0f, -140f), new Vector2(520f, 110f));
+        PlayNoticeText = UiKit.Label(panel.Transform, "Text", "", 16f, UiKit.Centre, new Vector2(-50f, 0f), new Vector2(400f, 96f), new Color(1f, 0.88f, 0.6f));
+        Bind(UiKit.Button(panel.Transform, "PlayNoticeOk", "OK", UiKit.Centre, new Vector2(205f, 0f), new Vector2(80f, 44f)), b => b.DismissPlayNotice());
         panel.SetActive(false);
         return panel;
     }

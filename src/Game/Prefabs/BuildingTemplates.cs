@@ -118,6 +118,11 @@ public static class BuildingTemplates
         AddRenderer(frame, pad, footprint, materials);
         pad.AddComponent<BuildingRenderer>().objectRenderer = [main];
         kind.Fit(frame);
+        if (kind.Type is not (TypeOfBuilding.conveyor or TypeOfBuilding.pipe or TypeOfBuilding.largeConveyor or TypeOfBuilding.electricPole))
+        {
+            bool passesThrough = kind.Type is TypeOfBuilding.splitter or TypeOfBuilding.bridge or TypeOfBuilding.pipeBridge or TypeOfBuilding.conveyorPipeBridge;
+            SideMarks.Add(root, turn.Transform, new Vector2(size.x, size.z), passesThrough);
+        }
 
         buttons.rotateObject = turn.Transform;
         info.typeOfBuilding = kind.Type;

@@ -201,6 +201,7 @@ public static class LevelTemplates
         var model = Model(root, mesh);
         model.Transform.LocalPosition = new Vector3(0f, ModelGround, 0f);
         more(root);
+        SideMarks.Add(root, root.Transform, Vector2.One, passesThrough: false);
     });
 
     /// <summary>What a buyer's fluid port holds at most from rigs and sources; once it holds any, the demand counts down.</summary>

@@ -112,6 +112,9 @@ public static class LevelScene
     private static void DesktopHelp(SceneObject logicObject, GameButtons buttons, LevelHud hud)
     {
         logicObject.AddComponent<PlacementGhost>();
+        logicObject.AddComponent<StatusBadges>();
+        buttons.playNotice = hud.PlayNoticePanel;
+        buttons.playNoticeText = hud.PlayNoticeText;
         buttons.confirmPanel = hud.ConfirmPanel;
         buttons.confirmQuestion = hud.ConfirmQuestion;
         var keys = logicObject.GetComponent<ConstructionKeys>()!;

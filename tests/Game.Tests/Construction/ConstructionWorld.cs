@@ -150,7 +150,7 @@ internal sealed class ConstructionWorld : IDisposable
     /// </summary>
     public (float X, float Z) PointerFor(int paletteIndex, float x, float z) =>
         Palette.buildings[paletteIndex].buildingSize?.typeOfSize == TypeOfSize.paired
-            ? (MathF.Min(x + 0.5f, Palette.size.X - 1f), MathF.Min(z + 0.5f, Palette.size.Z - 1f))
+            ? (MathF.Min(x + 0.45f, Palette.size.X - 1f), MathF.Min(z + 0.45f, Palette.size.Z - 1f))
             : (x, z);
 
     /// <summary>Places a level building (startBuilding) under the buildings root, as the level builder would.</summary>

@@ -10,7 +10,7 @@ public class GhostAndPreviewTests
 {
     [Theory]
     // A paired (2 x 2) kind centres on the grid corner nearest the pointer: the pointer is inside it, near its middle.
-    [InlineData(TestBuildings.Press, 4.5f, 3.5f, 4.5f, 3.5f)]
+    [InlineData(TestBuildings.Press, 4.46f, 3.53f, 4.5f, 3.5f)]
     [InlineData(TestBuildings.Press, 4.9f, 3.2f, 4.5f, 3.5f)]
     [InlineData(TestBuildings.Press, 5.2f, 3.9f, 5.5f, 3.5f)]
     [InlineData(TestBuildings.Press, 0.1f, 0.1f, 0.5f, 0.5f)]
