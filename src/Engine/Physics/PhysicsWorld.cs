@@ -36,6 +36,7 @@ public sealed class PhysicsWorld
     private readonly List<RayHit> rayHits = [];
     private readonly Comparison<int> byRegistration;
     private long poseSequence;
+    private const int CarryPrefetchDistance = 8;
     private long syncRound;
     private Transform? carryParent;
     private long carryParentStamp;
@@ -268,6 +269,8 @@ public sealed class PhysicsWorld
         long stamp = ++poseSequence;
         for (int i = 0; i < transforms.Length; i++)
         {
+            // The transforms lie anywhere in memory: ask for the ones a little ahead while this one is written.
+            if (i + CarryPrefetchDistance < transforms.Length) Prefetch.Object(transforms[i + CarryPrefetchDistance]);
             var t = transforms[i];
             if (!t.Carried) throw new InvalidOperationException($"'{t.SceneObject.Name}' is not carried; set its position instead.");
             t.SetCarriedLocalPosition(CarriedLocal(t, positions[i]), stamp);

@@ -44,5 +44,5 @@ public static class PipeModels
     }
 
     /// <summary>The glass window on the hub whose colour shows the fluid inside.</summary>
-    public static Mesh Gauge() => Builder().AddBox(new Vector3(0f, Axis + 0.16f, 0f), new Vector3(0.18f, 0.03f, 0.18f), Color.White).Build("PipeGauge");
+    public static Mesh Gauge() => Builder().AddBox(new Vector3(0f, Axis + 0.16f, 0f), new Vector3(0.24f, 0.03f, 0.24f), Color.White).Build("PipeGauge");
 }

@@ -32,7 +32,7 @@ public static class HelpPanel
         for (int t = 0; t < tabCount; t++)
         {
             int tab = t;
-            var tabButton = MenuKit.Button(box, "Tab" + t, HelpPages.TabTitles[t], UiKit.TopLeft, new Vector2(250f + t * 136f, -34f), new Vector2(128f, 44f),
+            var tabButton = MenuKit.Button(box, "Tab" + t, HelpPages.TabTitles[t], UiKit.TopLeft, new Vector2(236f + t * 130f, -34f), new Vector2(124f, 44f),
                 () => help.ChangeTab(tab), Color.White, 18f);
             help.tabsButtons[t] = tabButton.SceneObject.GetComponent<Image>()!;
             var page = UiKit.Group(box, "TabPage" + t, UiKit.Centre, new Vector2(0f, -30f), new Vector2(Width - 40f, Height - 100f));

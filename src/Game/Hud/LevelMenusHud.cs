@@ -30,15 +30,21 @@ public static class LevelMenusHud
 
         var (panel, _) = HelpPanel.Build(canvas, HelpPages.Build(scene.Runtime.Resources), buttons.CloseHelpPanel);
         gameLogic.helpPanel = panel;
-        TutorialPanel.Build(scene, canvas, scene.Name);
+        // The tutorial stays under the level's own panels: pausing covers it.
+        var tutorial = TutorialPanel.Build(scene, UiKit.ScreenCanvas(scene, "TutorialCanvas", sortOrder: 8).Transform, scene.Name);
 
         var settings = SettingsPanel.Build(canvas);
         var pause = hud.PausePanel.Transform;
-        MenuKit.Button(pause, "Settings", "Settings", UiKit.BottomCentre, new Vector2(-95f, 60f), new Vector2(180f, 46f), settings.Open, UiKit.QuietButtonColor, 20f);
-        MenuKit.Button(pause, "Help", "Help", UiKit.BottomCentre, new Vector2(95f, 60f), new Vector2(180f, 46f), () =>
+        MenuKit.Button(pause, "Settings", "Settings", UiKit.BottomCentre, new Vector2(-190f, 60f), new Vector2(180f, 46f), settings.Open, UiKit.QuietButtonColor, 20f);
+        MenuKit.Button(pause, "Help", "Help", UiKit.BottomCentre, new Vector2(0f, 60f), new Vector2(180f, 46f), () => panel.SetActive(true), UiKit.QuietButtonColor, 20f);
+        if (tutorial.tutorials.Length > 0)
         {
-            panel.SetActive(true);
-        }, UiKit.QuietButtonColor, 20f);
+            MenuKit.Button(pause, "TutorialButton", "Tutorial", UiKit.BottomCentre, new Vector2(190f, 60f), new Vector2(180f, 46f), () =>
+            {
+                buttons.Continue();
+                tutorial.ShowTutorial();
+            }, UiKit.QuietButtonColor, 20f);
+        }
         canvas.SceneObject.AddComponent<LevelPanelKeys>().Wire(panel, buttons.CloseHelpPanel, settings);
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Millwright.Engine;
 using Millwright.Engine.UI;
+using Millwright.Game.Core;
 using Millwright.Game.Menus;
 using Millwright.Game.Prefabs;
 
@@ -15,15 +16,15 @@ public static class TutorialPanel
         var tutorial = root.AddComponent<Tutorial>();
         var pages = TutorialPages.ByLevel.TryGetValue(levelName, out var found) ? found : [];
         // Only the panel's buttons take clicks: the map under its text stays in play.
-        var panel = UiKit.Panel(canvas, "TutorialPanel", UiKit.TopLeft, new Vector2(330f, -170f), new Vector2(620f, 220f), MenuKit.DialogColor.WithAlpha(0.94f));
+        var panel = UiKit.Panel(canvas, "TutorialPanel", UiKit.TopLeft, new Vector2(300f, -196f), new Vector2(560f, 220f), MenuKit.DialogColor.WithAlpha(0.94f));
         panel.GetComponent<Image>()!.RaycastTarget = false;
         tutorial.tutorialpanel = panel;
         tutorial.tutorials = new SceneObject[pages.Length];
         for (int i = 0; i < pages.Length; i++)
         {
-            var page = UiKit.Group(panel.Transform, "Page" + i, UiKit.Centre, new Vector2(0f, 26f), new Vector2(600f, 160f));
-            UiKit.Label(page.Transform, "Title", pages[i].Title, 26f, UiKit.TopCentre, new Vector2(0f, -22f), new Vector2(580f, 36f), MenuKit.AccentColor);
-            UiKit.Label(page.Transform, "Text", HelpPanel.Wrap(pages[i].Text, 60), 18f, UiKit.Centre, new Vector2(0f, -18f), new Vector2(580f, 90f));
+            var page = UiKit.Group(panel.Transform, "Page" + i, UiKit.Centre, new Vector2(0f, 26f), new Vector2(540f, 160f));
+            UiKit.Label(page.Transform, "Title", pages[i].Title, 26f, UiKit.TopCentre, new Vector2(0f, -22f), new Vector2(520f, 36f), MenuKit.AccentColor);
+            UiKit.Label(page.Transform, "Text", HelpPanel.Wrap(pages[i].Text, 54), 18f, UiKit.Centre, new Vector2(0f, -18f), new Vector2(520f, 90f));
             UiKit.Label(page.Transform, "Count", $"{i + 1} / {pages.Length}", 15f, UiKit.TopRight, new Vector2(-40f, -22f), new Vector2(70f, 24f), MenuKit.DimText);
             page.SetActive(false);
             tutorial.tutorials[i] = page;
@@ -38,7 +39,8 @@ public static class TutorialPanel
         tutorial.endButton.SetActive(pages.Length <= 1);
         tutorial.nextButton.SetActive(pages.Length > 1);
         panel.SetActive(false);
-        tutorial.playTutorialOnStart = pages.Length > 0;
+        // A continued game has been started before: its tutorial waits for the pause panel's tutorial button.
+        tutorial.playTutorialOnStart = pages.Length > 0 && scene.Runtime.Preferences.GetInt(PreferenceKeys.Continue, 0) != 1;
 
         var steel = UiKit.Panel(canvas, "TutorialForSteel", UiKit.TopLeft, new Vector2(300f, -420f), new Vector2(560f, 180f), MenuKit.DialogColor.WithAlpha(0.94f));
         steel.GetComponent<Image>()!.RaycastTarget = false;

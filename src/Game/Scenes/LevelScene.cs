@@ -83,6 +83,7 @@ public static class LevelScene
         hud.Production.Wire(buttons);
         PlayControls.Build(scene, buttons);
         LevelMenusHud.Build(scene, buttons, gameLogic, hud);
+        Objectives.Build(scene, levelSetup);
         saves.sandboxType = sandboxType;
         levelSetup.sandbox = sandboxType != SandboxType.None;
         SaveControls.Build(scene, saves, buttons, levelSetup);

@@ -114,7 +114,7 @@ public static class MainMenuScene
         Caption(box, "Summary", left, 124f);
         menu.summaryText = MenuKit.Field(box, "Summary", "One line about the problem", UiKit.Centre, new Vector2(60f, 124f), new Vector2(460f, 44f), 120);
         Caption(box, "What happened", left, 60f);
-        menu.reportBugText = MenuKit.Field(box, "Report", "What did you do, what did you expect, what happened?", UiKit.Centre, new Vector2(60f, 40f), new Vector2(460f, 84f), 2000);
+        menu.reportBugText = MenuKit.Field(box, "Report", "What did you do, and what happened?", UiKit.Centre, new Vector2(60f, 40f), new Vector2(460f, 84f), 2000);
         Caption(box, "Your e-mail", left, -36f);
         menu.emailText = MenuKit.Field(box, "Email", "name@example.com (for our answer)", UiKit.Centre, new Vector2(60f, -36f), new Vector2(460f, 44f), 254);
         UiKit.Label(box, "Privacy", "Your address is used only to answer this report.", 15f, UiKit.Centre, new Vector2(60f, -72f), new Vector2(460f, 22f), MenuKit.DimText);

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Millwright.Engine;
+using Millwright.Engine.Mathematics;
 using Millwright.Engine.UI;
 using Millwright.Game.Core;
 using Millwright.Game.Menus;
@@ -42,6 +43,8 @@ public static class SandboxMenuScene
                 if (IsOpen(kind)) choose[kind]();
                 else menu.OfferUnlock(kind);
             }, MenuKit.CardColor);
+            // The chosen kind's card is not interactable while chosen; it shows that as lit, not greyed.
+            card.DisabledTint = Color.White;
             UiKit.Label(card.Transform, "Title", Kinds[k].Title, 28f, UiKit.Centre, new Vector2(0f, 50f), new Vector2(280f, 40f));
             UiKit.Label(card.Transform, "Line", Kinds[k].Line, 18f, UiKit.Centre, new Vector2(0f, 8f), new Vector2(280f, 30f), MenuKit.DimText);
             locks[k] = UiKit.Icon(card.Transform, "Lock", lockIcon, UiKit.BottomCentre, new Vector2(0f, 50f), new Vector2(60f, 60f)).SceneObject;

@@ -1,4 +1,5 @@
 using Millwright.Game.Autoplay;
+using Millwright.Game.Construction;
 using Millwright.Game.Control;
 using Millwright.Game.Core;
 using Millwright.Game.Tests.Hosting;
@@ -14,7 +15,7 @@ public class LevelSolutionTests
     /// <summary>Game seconds a solved level may take from play to completion.</summary>
     private const float CompletionLimit = 60f;
 
-    public static TheoryData<string> Levels => new() { "Level1", "Level2", "Level3", "Level4", "Level5", "Level6", "Level11", "Level12", "Level13" };
+    public static TheoryData<string> Levels => new() { "Level1", "Level2", "Level3", "Level4", "Level5", "Level6", "Level7", "Level8", "Level9", "Level10", "Level11", "Level12", "Level13" };
 
     [Theory]
     [MemberData(nameof(Levels))]
@@ -26,10 +27,23 @@ public class LevelSolutionTests
         Replay(host, steps);
         var logic = host.Logic<GameLogic>();
         Assert.True(logic.isPlaying, "the solution ends by pressing play");
-        RunUntilComplete(host, logic);
+        float seconds = RunUntilComplete(host, logic);
 
         Assert.True(logic.levelComplete, $"{level} is not complete {CompletionLimit} s after play");
         Assert.All(host.Scene.FindComponents<Buyer>(), b => Assert.True(b.itemCount <= 0, $"{b.Name} still waits"));
+        var par = Par(host, level);
+        Assert.Equal(par.Buildings, PlacedBuildings(host));
+        Assert.True(seconds <= par.Seconds, $"{level} took {seconds} s, its par is {par.Seconds} s");
+    }
+
+    [Fact]
+    public void AParLineGivesBuildingsAndSecondsAndAnythingElseIsNoPar()
+    {
+        Assert.Equal(new SolutionPar(21, 13), SolutionPar.Read("# Level 7\n# par: 21 buildings, 13 seconds\npick 8"));
+        Assert.Equal(new SolutionPar(1, 1), SolutionPar.Read("#par: 1 building, 1 second"));
+        Assert.Null(SolutionPar.Read("# par: many buildings, 13 seconds"));
+        Assert.Null(SolutionPar.Read("pick 8 # par: 21 buildings, 13 seconds"));
+        Assert.Null(SolutionPar.Read("# par: -2 buildings, 13 seconds"));
     }
 
     [Theory]
@@ -123,8 +137,22 @@ public class LevelSolutionTests
         Assert.Null(player.Problem);
     }
 
-    private static void RunUntilComplete(GameHost host, GameLogic logic)
+    /// <summary>Runs the factory until the level is complete or the limit has passed; returns the game seconds run.</summary>
+    private static float RunUntilComplete(GameHost host, GameLogic logic)
     {
-        for (float t = 0f; t < CompletionLimit && !logic.levelComplete; t += 0.5f) host.Seconds(0.5f);
+        float t = 0f;
+        for (; t < CompletionLimit && !logic.levelComplete; t += 0.5f) host.Seconds(0.5f);
+        return t;
     }
+
+    private static SolutionPar Par(GameHost host, string level)
+    {
+        string text = host.Runtime.Resources.LoadText(SolutionScript.PathOf(level))!;
+        return SolutionPar.Read(text) ?? throw new InvalidOperationException($"{level}'s stored solution has no par line.");
+    }
+
+    /// <summary>The buildings the player has standing: neither the level's own nor deleted ones.</summary>
+    private static int PlacedBuildings(GameHost host) =>
+        host.Scene.FindWithTag(Tags.Hierarchy.Buildings)!.Transform.Children
+            .Count(c => c.SceneObject.ActiveInHierarchy && c.SceneObject.GetComponent<BuildingInfo>() is { startBuilding: false });
 }

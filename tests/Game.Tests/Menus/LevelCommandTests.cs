@@ -200,4 +200,19 @@ public sealed class LevelCommandTests
         steel.CloseTutorialForSteal();
         Assert.False(steel.TutorialForSteel.ActiveSelf);
     }
+
+    [Fact]
+    public void AContinuedLevelWaitsWithItsTutorialUntilThePausePanelAsks()
+    {
+        using var host = new GameHost();
+        host.Runtime.Preferences.SetInt(PreferenceKeys.Continue, 1);
+        host.Load("Level1");
+        var tutorial = host.Scene.FindComponents<Tutorial>().Single();
+        Assert.False(tutorial.tutorialpanel!.ActiveSelf);
+        host.Logic<GameButtons>().Pause();
+        host.ClickUi(host.Logic<GameLogic>().pausePanel!.Transform.FindChild("TutorialButton")!.SceneObject);
+        Assert.True(tutorial.tutorialpanel.ActiveSelf);
+        Assert.True(tutorial.tutorials[0].ActiveSelf);
+        Assert.False(host.Logic<GameLogic>().pausePanel!.ActiveSelf);
+    }
 }

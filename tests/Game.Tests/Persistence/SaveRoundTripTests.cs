@@ -18,7 +18,7 @@ public class SaveRoundTripTests
 {
     private const string Workshop = SceneNames.BuildingSceneLevel;
 
-    private static readonly Dictionary<int, int> Recipes = new() { [13] = 2, [16] = 1, [18] = 0, [11] = 1 };
+    private static readonly Dictionary<int, int> Recipes = new() { [13] = 2, [16] = 1, [18] = 0, [11] = 1, [14] = 1, [15] = 2 };
 
     private sealed record Snapshot(string Name, Vector3 Position, float Yaw, int Recipe);
 
@@ -78,6 +78,25 @@ public class SaveRoundTripTests
         Assert.Equal(2, restored.recipeId);
         Assert.Equal("Iron_Rod", restored.input1!.itemName);
         Assert.Equal("Screw", restored.outputItemPrefab!.Name);
+    }
+
+    [Fact]
+    public void ARestoredRefineryAndSolidifierTakeTheirRecipesFluidsAgain()
+    {
+        using var host = new GameHost();
+        var saves = Open(host, Workshop);
+        var assembly = host.Logic<AssemblyList>();
+        assembly.GiveRecipe(Place(host, 14, new Vector3(6f, 1f, 6f), 0f), TypeOfBuilding.refinery, 1);
+        assembly.GiveRecipe(Place(host, 15, new Vector3(12.5f, 1f, 6.5f), 90f), TypeOfBuilding.solidifier, 2);
+        host.Seconds(0.5f);
+        saves.SaveGame();
+
+        Continue(host, Workshop);
+        var refinery = Buildings(host).Single(b => b.Name == "14").GetComponent<Refinery>()!;
+        var solidifier = Buildings(host).Single(b => b.Name == "15").GetComponent<Solidifier>()!;
+
+        Assert.Equal((1, "Oil", "Water", "Lubricant"), (refinery.recipeId, refinery.inputFluid1!.fluidName, refinery.inputFluid2!.fluidName, refinery.outputFluid1!.fluidName));
+        Assert.Equal((2, "Resin", "Lubricant", "Rubber"), (solidifier.recipeId, solidifier.inputFluid1!.fluidName, solidifier.inputFluid2!.fluidName, solidifier.outputItemPrefab!.Name));
     }
 
     [Fact]

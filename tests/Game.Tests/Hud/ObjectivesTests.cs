@@ -1,0 +1,74 @@
+using Millwright.Game.Autoplay;
+using Millwright.Game.Control;
+using Millwright.Game.Core;
+using Millwright.Game.Hud;
+using Millwright.Game.Tests.Hosting;
+
+namespace Millwright.Game.Tests.Hud;
+
+/// <summary>The goals list: one line per buyer from the moment the level opens, ticked off as buyers are satisfied.</summary>
+public class ObjectivesTests
+{
+    private static GameHost Open(string level)
+    {
+        var host = new GameHost();
+        host.Load(level);
+        host.Frame();
+        host.Frame();
+        return host;
+    }
+
+    private static Objectives GoalsOf(GameHost host) => host.Scene.FindComponents<Objectives>().Single();
+
+    [Theory]
+    [InlineData("Level2", new[] { "Iron Ingot", "Iron Ore" })]
+    [InlineData("Level8", new[] { "Copper Wire", "Stone" })]
+    [InlineData("Level11", new[] { "Iron Ore", "Water 5 s" })]
+    public void AnOpenedLevelListsWhatEveryBuyerWantsWithNothingTicked(string level, string[] lines)
+    {
+        using var host = Open(level);
+        var goals = GoalsOf(host);
+
+        Assert.Equal(lines, goals.Rows.Select(r => r.Line.Value));
+        Assert.All(goals.Rows, r => Assert.Equal("", r.TickMark.Value));
+        Assert.False(goals.AllMet);
+    }
+
+    [Fact]
+    public void EachLineIsTickedWhenItsBuyerIsSatisfiedAndStaysTickedAfterStop()
+    {
+        using var host = Open("Level7");
+        string text = host.Runtime.Resources.LoadText(SolutionScript.PathOf("Level7"))!;
+        var player = new SolutionPlayer(host.Runtime, SolutionScript.Parse(text, "Level7"));
+        while (player.Advance()) host.Frame();
+        var goals = GoalsOf(host);
+        var copper = goals.Rows[0];
+        var iron = goals.Rows[1];
+
+        for (int i = 0; i < 40 && !copper.IsMet(); i++) host.Seconds(0.5f);
+        host.Frame();
+        Assert.Equal(Objectives.TickText, copper.TickMark.Value);
+        Assert.Equal("", iron.TickMark.Value);
+
+        host.Logic<GameButtons>().Stop();
+        host.Frame();
+        Assert.Equal(Objectives.TickText, copper.TickMark.Value);
+    }
+
+    [Fact]
+    public void AFluidLineCountsDownTheSecondsStillWanted()
+    {
+        using var host = Open("Level11");
+        var water = GoalsOf(host).Rows.Single(r => r.Buyer is Buyer { fluidName: "Water" });
+        var buyer = (Buyer)water.Buyer;
+
+        buyer.fluidCount = 2.34f;
+        host.Frame();
+        Assert.Equal("Water 2.4 s", water.Line.Value);
+
+        buyer.fluidCount = 0f;
+        host.Frame();
+        Assert.Equal("Water", water.Line.Value);
+        Assert.Equal(Objectives.TickText, water.TickMark.Value);
+    }
+}
