@@ -24,8 +24,31 @@ public static class SideMarks
 
     private static readonly string[] OutputNames = ["SpawnPoint", "StoneSpawnPoint", "SplitPoint", "ItemSpawnPoint"];
 
+    /// <summary>The marks' meshes and materials of one template, made with its first instance and shared by all, so they draw in one batch.</summary>
+    public sealed class Shared
+    {
+        public Mesh? In;
+        public Mesh? Out;
+        public readonly Material InMaterial = new(InputColor, name: "SideMarkIn") { Unlit = true };
+        public readonly Material OutMaterial = new(OutputColor, name: "SideMarkOut") { Unlit = true };
+    }
+
     /// <summary>Adds the marks under <paramref name="turn"/> for a footprint of this size; <paramref name="passesThrough"/> marks the back as in and the front as out.</summary>
-    public static void Add(SceneObject root, Transform turn, Vector2 footprint, bool passesThrough)
+    /// <returns>The marks' renderers, which take the building's tints with it.</returns>
+    public static List<MeshRenderer> Add(SceneObject root, Transform turn, Vector2 footprint, bool passesThrough, Shared shared)
+    {
+        ArgumentNullException.ThrowIfNull(shared);
+        if (shared.In is null || shared.Out is null) MakeMeshes(root, turn, footprint, passesThrough, shared);
+        var renderers = new List<MeshRenderer>();
+        if (shared.In!.TriangleCount == 0 && shared.Out!.TriangleCount == 0) return renderers;
+        var marks = root.Scene.CreateObject(ObjectName, turn);
+        marks.Layer = Layers.Decoration;
+        if (Part(marks, "In", shared.In!, shared.InMaterial) is { } inputs) renderers.Add(inputs);
+        if (Part(marks, "Out", shared.Out!, shared.OutMaterial) is { } outputs) renderers.Add(outputs);
+        return renderers;
+    }
+
+    private static void MakeMeshes(SceneObject root, Transform turn, Vector2 footprint, bool passesThrough, Shared shared)
     {
         var inputs = new List<Vector3>();
         var outputs = new List<Vector3>();
@@ -41,17 +64,12 @@ public static class SideMarks
             inputs.Add(new Vector3(-footprint.X / 2f, 0f, 0f));
             outputs.Add(new Vector3(footprint.X / 2f, 0f, 0f));
         }
-        if (inputs.Count == 0 && outputs.Count == 0) return;
-        var marks = root.Scene.CreateObject(ObjectName, turn);
-        marks.Layer = Layers.Decoration;
         var builder = new MeshBuilder();
         foreach (var p in inputs.Distinct()) Arrow(builder, p, footprint, inward: true);
-        var inMesh = builder.Build("InputMarks");
+        shared.In = builder.Build("InputMarks");
         builder = new MeshBuilder();
         foreach (var p in outputs.Distinct()) Arrow(builder, p, footprint, inward: false);
-        var outMesh = builder.Build("OutputMarks");
-        Part(marks, "In", inMesh, InputColor);
-        Part(marks, "Out", outMesh, OutputColor);
+        shared.Out = builder.Build("OutputMarks");
     }
 
     /// <summary>The local direction from the middle to the edge nearest a point: along x or along z.</summary>
@@ -72,11 +90,12 @@ public static class SideMarks
         builder.AddPrism(Vector3.Zero, 0.17f, 0.03f, 3, Color.White);
     }
 
-    private static void Part(SceneObject marks, string name, Mesh mesh, Color color)
+    private static MeshRenderer? Part(SceneObject marks, string name, Mesh mesh, Material material)
     {
+        if (mesh.TriangleCount == 0) return null;
         var obj = marks.Scene.CreateObject(name, marks.Transform);
         obj.Layer = Layers.Decoration;
-        obj.AddComponent(new MeshRenderer(mesh, new Material(color, name: "SideMark" + name) { Unlit = true }));
+        return obj.AddComponent(new MeshRenderer(mesh, material));
     }
 
     private static IEnumerable<Transform> Descendants(Transform t)
