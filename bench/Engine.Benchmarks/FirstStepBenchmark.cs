@@ -49,12 +49,14 @@ internal static class FirstStepBenchmark
         var first = scene.Physics.LastStepTimes;
         var later = new List<double>();
         var laterSteps = new List<double>();
+        var laterParts = new List<Millwright.Engine.Physics.PhysicsStepTimes>();
         for (int i = 0; i < 60; i++)
         {
             clock.Restart();
             host.Frame();
             later.Add(clock.Elapsed.TotalMilliseconds);
             laterSteps.Add(scene.Physics.LastStepTimes.TotalMs);
+            laterParts.Add(scene.Physics.LastStepTimes);
         }
         laterSteps.Sort();
         later.Sort();
@@ -63,6 +65,9 @@ internal static class FirstStepBenchmark
         Console.WriteLine(string.Format(culture, "  first frame {0:0.0} ms, of it the physics step {1:0.0} ms (sync {2:0.0}, item lines {3:0.0}, moving {4:0.0}, contacts {5:0.0}, hooks {6:0.0})",
             firstFrameMs, first.TotalMs, first.SyncMs, first.CarryMs, first.MoveMs, first.DetectMs, first.DispatchMs));
         Console.WriteLine(string.Format(culture, "  later frames: median {0:0.00} ms, most {1:0.00} ms; their physics step median {2:0.00} ms", later[later.Count / 2], later[^1], laterSteps[laterSteps.Count / 2]));
+        double Median(Func<Millwright.Engine.Physics.PhysicsStepTimes, double> part) => laterParts.Select(part).Order().ElementAt(laterParts.Count / 2);
+        Console.WriteLine(string.Format(culture, "  their parts (medians): sync {0:0.00}, item lines {1:0.00}, moving {2:0.00}, contacts {3:0.00}, hooks {4:0.00} ms",
+            Median(p => p.SyncMs), Median(p => p.CarryMs), Median(p => p.MoveMs), Median(p => p.DetectMs), Median(p => p.DispatchMs)));
         Console.WriteLine(string.Format(culture, "result: firststep buildings={0} first_frame_ms={1:0.0} first_step_ms={2:0.0} later_frame_ms={3:0.00}", placed, firstFrameMs, first.TotalMs, later[later.Count / 2]));
     }
 

@@ -54,6 +54,8 @@ internal sealed class SceneRenderer : IDisposable
 
     public unsafe void Dispose()
     {
+        foreach (var batch in batches.Values) batch.Dispose();
+        batches.Clear();
         meshes.Dispose();
         shader.Dispose();
         // The material's maps are raylib's own allocation; its textures belong to the texture cache.
@@ -77,7 +79,9 @@ internal sealed class SceneRenderer : IDisposable
         }
         foreach (var (key, batch) in batches.ToArray())
         {
-            if (batch.Count == 0) batches.Remove(key);
+            if (batch.Count > 0) continue;
+            batch.Dispose();
+            batches.Remove(key);
         }
         drawOrder.Clear();
         drawOrder.AddRange(batches.Values);
@@ -115,11 +119,52 @@ internal sealed class SceneRenderer : IDisposable
         map->Color = RaylibSpace.Color(surface.Color);
         map->Texture = surface.MainTexture is null ? WhiteTexture() : textures.Get(surface.MainTexture, frame);
         shader.SetSurface(surface.TextureScale, Slid(surface.TextureScroll, now), surface.Unlit);
-        Raylib.DrawMeshInstanced(gpuMesh, material, batch.Transforms, batch.Count);
+        if (!DrawInstanced(gpuMesh, batch, map->Color, map->Texture)) Raylib.DrawMeshInstanced(gpuMesh, material, batch.Transforms, batch.Count);
         DrawCalls++;
         DrawnRenderers += batch.Count;
         DrawnVertices += (long)batch.Mesh.Vertices.Length * batch.Count;
     }
+
+    /// <summary>
+    /// Draws a batch from its own instance buffer, which is uploaded again only when the batch's transforms
+    /// changed since the last frame: buildings that stand still cost no upload, and no buffer is made and
+    /// thrown away per call as raylib's own instanced drawing does. False when the mesh has no vertex array.
+    /// </summary>
+    private unsafe bool DrawInstanced(Raylib_cs.Mesh mesh, Batch batch, Color color, Texture2D texture)
+    {
+        var lit = shader.Shader;
+        if (mesh.VaoId == 0) return false;
+        Rlgl.EnableShader(lit.Id);
+        var colour = new Vector4(color.R, color.G, color.B, color.A) / 255f;
+        Rlgl.SetUniform(lit.Locs[(int)ShaderLocationIndex.ColorDiffuse], &colour, (int)ShaderUniformDataType.Vec4, 1);
+        var mvp = Raymath.MatrixMultiply(Raymath.MatrixMultiply(Rlgl.GetMatrixTransform(), Rlgl.GetMatrixModelview()), Rlgl.GetMatrixProjection());
+        Rlgl.SetUniformMatrix(lit.Locs[(int)ShaderLocationIndex.MatrixMvp], mvp);
+        int slot = 0;
+        Rlgl.ActiveTextureSlot(0);
+        Rlgl.EnableTexture(texture.Id);
+        Rlgl.SetUniform(lit.Locs[(int)ShaderLocationIndex.MapAlbedo], &slot, (int)ShaderUniformDataType.Int, 1);
+        Rlgl.EnableVertexArray(mesh.VaoId);
+        batch.BindInstances();
+        int location = lit.Locs[(int)ShaderLocationIndex.MatrixModel];
+        for (int column = 0; column < 4; column++)
+        {
+            uint attribute = (uint)(location + column);
+            Rlgl.EnableVertexAttribute(attribute);
+            Rlgl.SetVertexAttribute(attribute, 4, FloatType, false, sizeof(Matrix4x4), column * sizeof(Vector4));
+            Rlgl.SetVertexAttributeDivisor(attribute, 1);
+        }
+        if (mesh.Indices is not null) Rlgl.DrawVertexArrayElementsInstanced(0, mesh.TriangleCount * 3, null, batch.Count);
+        else Rlgl.DrawVertexArrayInstanced(0, mesh.VertexCount, batch.Count);
+        Rlgl.DisableTexture();
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableVertexBuffer();
+        Rlgl.DisableVertexBufferElement();
+        Rlgl.DisableShader();
+        return true;
+    }
+
+    /// <summary>GL_FLOAT.</summary>
+    private const int FloatType = 0x1406;
 
     /// <summary>Where a sliding texture stands at a game time, kept within one repeat so floats stay exact.</summary>
     private static Vector2 Slid(Vector2 scroll, double now) =>
@@ -134,9 +179,14 @@ internal sealed class SceneRenderer : IDisposable
         Format = PixelFormat.UncompressedR8G8B8A8,
     };
 
-    /// <summary>The renderers of one mesh and material in this frame.</summary>
-    private sealed class Batch(EngineMesh mesh, EngineMaterial material)
+    /// <summary>The renderers of one mesh and material in this frame, and the instance buffer they are drawn from.</summary>
+    private sealed class Batch(EngineMesh mesh, EngineMaterial material) : IDisposable
     {
+        private Matrix4x4[] uploaded = [];
+        private int uploadedCount = -1;
+        private uint buffer;
+        private int capacity;
+
         public EngineMesh Mesh { get; } = mesh;
         public EngineMaterial Material { get; } = material;
         public Matrix4x4[] Transforms { get; private set; } = new Matrix4x4[4];
@@ -152,6 +202,41 @@ internal sealed class SceneRenderer : IDisposable
                 Transforms = grown;
             }
             Transforms[Count++] = transform;
+        }
+
+        /// <summary>Binds the batch's instance buffer, uploading the transforms only if they changed since the last upload.</summary>
+        public unsafe void BindInstances()
+        {
+            var now = Transforms.AsSpan(0, Count);
+            if (buffer != 0 && Count == uploadedCount && now.SequenceEqual(uploaded.AsSpan(0, Count)))
+            {
+                Rlgl.EnableVertexBuffer(buffer);
+                return;
+            }
+            if (uploaded.Length < Count) uploaded = new Matrix4x4[Transforms.Length];
+            // The shader takes each instance's matrix column by column: raylib's matrix, transposed.
+            for (int i = 0; i < Count; i++) uploaded[i] = Matrix4x4.Transpose(now[i]);
+            fixed (Matrix4x4* data = uploaded)
+            {
+                int bytes = Count * sizeof(Matrix4x4);
+                if (buffer == 0 || Count > capacity)
+                {
+                    if (buffer != 0) Rlgl.UnloadVertexBuffer(buffer);
+                    capacity = Math.Max(Count, capacity * 2);
+                    buffer = Rlgl.LoadVertexBuffer(null, capacity * sizeof(Matrix4x4), true);
+                }
+                Rlgl.EnableVertexBuffer(buffer);
+                Rlgl.UpdateVertexBuffer(buffer, data, bytes, 0);
+            }
+            // Kept as the batch's own matrices, for the next frame's comparison.
+            for (int i = 0; i < Count; i++) uploaded[i] = now[i];
+            uploadedCount = Count;
+        }
+
+        public void Dispose()
+        {
+            if (buffer != 0) Rlgl.UnloadVertexBuffer(buffer);
+            buffer = 0;
         }
     }
 }

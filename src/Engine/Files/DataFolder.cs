@@ -106,9 +106,12 @@ public class DataFolder
             foreach (var (target, text) in files)
             {
                 if (!IsInside(target)) throw new ArgumentException($"'{target}' is not inside the data folder.", nameof(files));
+                string temporary = target + TemporarySuffix;
+                // A pipe or a device in the way would block the write or swallow it; a folder cannot be replaced.
+                if (FileKind.Of(target) is not (FileKindOf.Missing or FileKindOf.Regular)) throw new IOException($"{target} is {FileKind.Describe(FileKind.Of(target))}");
+                if (FileKind.Of(temporary) is not (FileKindOf.Missing or FileKindOf.Regular)) throw new IOException($"{temporary} is in the way");
                 string? folder = System.IO.Path.GetDirectoryName(target);
                 if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
-                string temporary = target + TemporarySuffix;
                 WriteFlushed(temporary, text);
                 written.Add((temporary, target));
             }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Text;
 using Millwright.Engine;
+using Millwright.Engine.Files;
 using Millwright.Engine.Input;
 using Millwright.Engine.Timing;
 using Millwright.Engine.Mathematics;
@@ -494,7 +495,13 @@ public sealed class SaveLoadGame : Component
         }
         try
         {
-            if (!File.Exists(full)) return false;
+            var kind = FileKind.Of(full);
+            if (kind == FileKindOf.Missing) return false;
+            if (kind != FileKindOf.Regular)
+            {
+                problems.FileUnreadable(file, $"it is {FileKind.Describe(kind)}, not a saved game");
+                return false;
+            }
             if (new FileInfo(full).Length > MaxFileBytes)
             {
                 problems.FileUnreadable(file, $"it is larger than {MaxFileBytes / (1024 * 1024)} MB");

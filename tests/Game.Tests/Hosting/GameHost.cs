@@ -16,12 +16,18 @@ internal sealed class GameHost : IDisposable
     private readonly string dataDirectory;
 
     public GameHost(int seed = 12345)
+        : this(path => new Engine.Files.DataFolder(path), seed)
+    {
+    }
+
+    /// <summary>A host whose data folder (under a fresh temporary path) is made by the test, to make its files fail.</summary>
+    public GameHost(Func<string, Engine.Files.DataFolder> dataFolder, int seed = 12345)
     {
         dataDirectory = Path.Combine(Path.GetTempPath(), "millwright-test-" + Guid.NewGuid().ToString("N"));
         Log = new MemoryLog();
         Host = new HeadlessHost(new RuntimeOptions
         {
-            DataFolder = new Engine.Files.DataFolder(dataDirectory),
+            DataFolder = dataFolder(dataDirectory),
             ContentRoot = Path.Combine(AppContext.BaseDirectory, "content"),
             RandomSeed = seed,
             Services = new PlatformServices { Log = Log },

@@ -90,8 +90,8 @@ public class SandboxSaveTests
         Continue(host, SceneNames.SandboxNormal);
         var setup = host.Logic<LevelSetup>();
         Place(host, 0, new Vector3(3f, 1f, 5f), 0f);
-        var assembler = Place(host, 13, new Vector3(4f, 1f, 7f), 90f);
-        host.Logic<AssemblyList>().GiveRecipe(assembler, TypeOfBuilding.assembler, 2);
+        var solidifier = Place(host, 15, new Vector3(4f, 1f, 7f), 90f);
+        Assert.True(host.Logic<AssemblyList>().GiveRecipe(solidifier, TypeOfBuilding.solidifier, 2));
         setup.buyerInput =
         [
             new BuyerSetup { position = new Vector3(9f, 1f, 3f), rotation = Rotation.Up },
@@ -107,10 +107,9 @@ public class SandboxSaveTests
         string[] lines = Read(host, SandboxFiles(SceneNames.SandboxNormal).Buildings).Split(Environment.NewLine);
 
         Assert.Contains("0|3;1;5|0", lines);
-        Assert.Contains("13|4;1;7|90|2", lines);
+        Assert.Contains("15|4;1;7|90|2", lines);
         Assert.Contains("RobotBuyer_0|0;1;6|0|N|.", lines);
         Assert.Contains("ClassicBuyer_1|9;1;0|270||F|0.2;0.4;1", lines);
-        Assert.Equal("15|4;1;7|90|2", SaveFormat.Line("15", SaveFormat.Position(new Vector3(4f, 1f, 7f)), SaveFormat.Yaw(90f), SaveFormat.Number(2)));
         Assert.Equal(Lines("MapSize|12|10"), Read(host, SandboxFiles(SceneNames.SandboxNormal).Scene));
     }
 
@@ -193,6 +192,24 @@ public class SandboxSaveTests
         Assert.Equal(20000, restored[0].GetComponent<OreDeposit>()!.depositSize);
         Assert.Equal(20000, restored[0].GetComponent<OreDeposit>()!.size);
         Assert.Equal(20000f, restored[1].GetComponent<FluidDeposit>()!.depositSize);
+    }
+
+    [Fact]
+    public void RestoredPolesLinkUpWithEachOtherAndTheRestoredPowerPlant()
+    {
+        using var host = new GameHost();
+        WriteSave(host, SceneNames.SandboxWithElectricity,
+            Lines("PowerPlant(Clone)|6;1;6|0", "17|9;1;6|0", "17|12;1;6|0", "13|14.5;1;6.5|0|0"), map: "MapSize|20|14");
+        Continue(host, SceneNames.SandboxWithElectricity);
+        host.Seconds(1f);
+
+        var poles = Buildings(host).Where(b => b.Name == "17").Select(b => b.GetComponent<Millwright.Game.Power.ElectricPole>()!).ToList();
+        Assert.Equal(2, poles.Count);
+        Assert.All(poles, p => Assert.Single(p.electricPoles));
+        Assert.Same(poles[1], poles[0].electricPoles[0]);
+        var plant = Buildings(host).Single(b => b.Name == "PowerPlant").GetComponent<Millwright.Game.Power.PowerPlant>()!;
+        Assert.Contains(poles[0], plant.electricPoles);
+        Assert.NotEmpty(poles.SelectMany(p => p.cables));
     }
 
     [Fact]

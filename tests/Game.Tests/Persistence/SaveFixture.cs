@@ -74,6 +74,8 @@ internal static class SaveFixture
     {
         string text = host.Runtime.Resources.LoadText(SolutionScript.PathOf(level))!;
         var steps = SolutionScript.Parse(text, level, _ => { }).Where(s => s.Action != SolutionAction.Play).ToList();
+        // As the stored solutions are replayed: one frame after the scene's first, so the palette is laid out.
+        host.Frame();
         var player = new SolutionPlayer(host.Runtime, steps);
         while (player.Advance()) host.Frame();
         Assert.Null(player.Problem);

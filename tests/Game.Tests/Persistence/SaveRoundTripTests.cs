@@ -99,17 +99,21 @@ public class SaveRoundTripTests
         Assert.Equal((2, "Resin", "Lubricant", "Rubber"), (solidifier.recipeId, solidifier.inputFluid1!.fluidName, solidifier.inputFluid2!.fluidName, solidifier.outputItemPrefab!.Name));
     }
 
-    [Fact]
-    public void ALevelBuiltHalfwayIsContinuedAndFinished()
+    /// <summary>Recipe machines (6), pipes beside belts (11), a rig, pipe bridge and refinery (12), a solidifier (13).</summary>
+    public static TheoryData<string> BuiltLevels => new() { "Level6", "Level11", "Level12", "Level13" };
+
+    [Theory]
+    [MemberData(nameof(BuiltLevels))]
+    public void ALevelBuiltAndSavedIsContinuedAndFinished(string level)
     {
         using var host = new GameHost();
-        var saves = Open(host, "Level6");
-        BuildWithoutPlaying(host, "Level6");
+        var saves = Open(host, level);
+        BuildWithoutPlaying(host, level);
         var before = PlayerBuildings(host);
         var counts = host.Logic<BuildingList>().buildings.Select(b => b.amount).ToList();
         Assert.True(saves.SaveGame());
 
-        Continue(host, "Level6");
+        Continue(host, level);
         Assert.Equal(before, PlayerBuildings(host));
         Assert.Equal(counts, host.Logic<BuildingList>().buildings.Select(b => b.amount));
 
