@@ -15,7 +15,7 @@ public class LevelSolutionTests
     /// <summary>Game seconds a solved level may take from play to completion.</summary>
     private const float CompletionLimit = 60f;
 
-    public static TheoryData<string> Levels => new() { "Level1", "Level2", "Level3", "Level4", "Level5", "Level6", "Level7", "Level8", "Level9", "Level10", "Level11", "Level12", "Level13", "Level21", "Level22", "Level23" };
+    public static TheoryData<string> Levels => new() { "Level1", "Level2", "Level3", "Level4", "Level5", "Level6", "Level7", "Level8", "Level9", "Level10", "Level11", "Level12", "Level13", "Level21", "Level22", "Level23", "Level24", "Level25" };
 
     [Theory]
     [MemberData(nameof(Levels))]
