@@ -130,9 +130,17 @@ public static class LevelModels
     /// <summary>The top of the plant's tall chimney, where its smoke rises while it burns.</summary>
     public static readonly Vector3 PowerPlantChimneyTop = new(-0.8f, 2.6f, -0.6f);
 
-    /// <summary>The lamp over the door: lit while the plant burns, dark otherwise.</summary>
-    public static Mesh PowerPlantLamp(bool lit) =>
-        new MeshBuilder().AddBox(Vector3.Zero, new Vector3(0.22f, 0.22f, 0.06f), lit ? new Color(0.45f, 1f, 0.4f) : new Color(0.35f, 0.12f, 0.1f)).Build(lit ? "PowerPlantLampLit" : "PowerPlantLampDark");
+    /// <summary>Where the beacon on the roof stands, in the model's space (ground at y 0).</summary>
+    public static readonly Vector3 PowerPlantLampSeat = new(0.2f, 1.0f, 0.5f);
+
+    /// <summary>The beacon on the roof: green while the plant burns, dull red otherwise.</summary>
+    public static Mesh PowerPlantLamp(bool lit)
+    {
+        var b = new MeshBuilder();
+        b.AddPrism(Vector3.Zero, 0.2f, 0.08f, 10, DarkSteel);
+        b.AddPrism(new Vector3(0f, 0.08f, 0f), 0.15f, 0.26f, 10, lit ? new Color(0.45f, 1f, 0.4f) : new Color(0.55f, 0.16f, 0.12f));
+        return b.Build(lit ? "PowerPlantLampLit" : "PowerPlantLampDark");
+    }
 
     /// <summary>A striped barrier with a warning sign, at the corners of the map.</summary>
     public static Mesh ConstructionSign()

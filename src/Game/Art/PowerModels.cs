@@ -15,7 +15,7 @@ public static class PowerModels
     /// <summary>Where the poles it links with must stand: light blue.</summary>
     public static readonly Color LinkReachColor = new(0.35f, 0.70f, 0.98f);
 
-    public const float CableThickness = 0.035f;
+    public const float CableThickness = 0.07f;
     public const float MarkWidth = 0.06f;
     public const float MarkHeight = 0.012f;
 

@@ -17,7 +17,7 @@ public static class TutorialPages
         [SceneNames.Level(2)] =
         [
             ("Smelting", "A furnace turns ore into ingots. Lead a belt into its back; the ingots come out of its front."),
-            ("Splitting a belt", "A splitter sends every second item to its side. Use it when two buyers or machines need the same ore."),
+            ("Splitting a belt", "A splitter lets the first item pass straight on and sends the next one out of its left side, as seen along the belt, and so on: every second item. Lay a belt from that side to the second buyer. Buyers take items from any side."),
         ],
         [SceneNames.Level(3)] =
         [
@@ -27,6 +27,22 @@ public static class TutorialPages
         [
             ("Recipes", "The extruder and the assembler make what their recipe says. Select one and press its options button to choose a recipe."),
             ("Inputs and outputs", "The icons above a machine show what it takes in and what it makes. The icons button at the top right hides or shows them."),
+        ],
+        [SceneNames.Level(7)] =
+        [
+            ("Crossing belts", "Two belts cannot share a tile. A conveyor bridge lets them cross: one belt runs straight through underneath, the other comes in from its right side, seen along the first, and rides over to the left."),
+        ],
+        [SceneNames.Level(8)] =
+        [
+            ("Turning machines", "Select a building and use its turn buttons to face it another way. A machine takes items in at its back and puts them out at its front, so turn it to suit the belts around it."),
+        ],
+        [SceneNames.Level(9)] =
+        [
+            ("Splitters in a row", "A splitter's straight-on half can go into a second splitter, which halves it again: one drill can feed three buyers."),
+        ],
+        [SceneNames.Level(10)] =
+        [
+            ("Two inputs", "An assembler's back has two tiles: the first input goes into the one on the right, seen from behind, the second into the one on the left. Steel wants iron ingots in the first and coal in the second."),
         ],
     };
 

@@ -359,7 +359,7 @@ public static class BuildingFittings
         return obj;
     }
 
-    public static void Smoke(ParticleEffect e)
+    private static void Smoke(ParticleEffect e)
     {
         e.EmissionRate = 5f;
         e.Lifetime = 1.8f;
