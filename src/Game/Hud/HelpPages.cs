@@ -76,10 +76,21 @@ public static class HelpPages
         ("Power", "In powered levels the power plant burns fuel and poles carry its power to machines near them. A machine without power waits, and shows it.", "Coal"),
     ];
 
+    /// <summary>Where the runtime's resources keep the pages once painted.</summary>
+    public const string ResourcePath = "Help/Pages";
+
+    /// <summary>
+    /// The pages of every tab. Their pictures are painted once per runtime and shared by every level scene
+    /// (pages and pictures are never changed after they are made), so loading a level does not paint them again.
+    /// </summary>
     public static IReadOnlyList<IReadOnlyList<HelpPage>> Build(ResourceStore resources)
     {
         ArgumentNullException.ThrowIfNull(resources);
-        return
+        if (!resources.Contains(ResourcePath)) resources.RegisterLazy(ResourcePath, () => Paint(resources));
+        return resources.Load<IReadOnlyList<IReadOnlyList<HelpPage>>>(ResourcePath)!;
+    }
+
+    private static IReadOnlyList<IReadOnlyList<HelpPage>> Paint(ResourceStore resources) =>
         [
             [.. LogisticsBuildings.Select(b => new HelpPage(b.Title, b.Text, resources.Load<Sprite>(ResourcePaths.BuildingImage(b.Resource))))],
             [.. ProducingBuildings.Select(b => new HelpPage(b.Title, b.Text, resources.Load<Sprite>(ResourcePaths.BuildingImage(b.Resource))))],
@@ -88,7 +99,6 @@ public static class HelpPages
             [.. Mechanics.Select(m => new HelpPage(m.Title, m.Text, m.Item is null ? FluidIcon.Render() : resources.Load<Sprite>(ResourcePaths.ItemImage(m.Item))))],
             [.. LevelTemplates.Deposits.Select(DepositPage)],
         ];
-    }
 
     private static List<HelpPage> BuyerPages()
     {

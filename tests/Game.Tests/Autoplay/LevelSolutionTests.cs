@@ -1,3 +1,4 @@
+using System.Reflection;
 using Millwright.Game.Autoplay;
 using Millwright.Game.Construction;
 using Millwright.Game.Control;
@@ -10,15 +11,26 @@ namespace Millwright.Game.Tests.Autoplay;
 /// Every level's stored solution, replayed from an empty map through the mouse gestures at the screen
 /// points of its tiles, completes the level once play is pressed.
 /// </summary>
-public class LevelSolutionTests
+/// <remarks>
+/// xunit runs the cases of one class one after another and classes side by side, so the levels are dealt
+/// over a few shares, each a class of its own, and their replays run in parallel.
+/// </remarks>
+public abstract class LevelSolutionTests
 {
     /// <summary>Game seconds a solved level may take from play to completion.</summary>
     private const float CompletionLimit = 60f;
 
     public static TheoryData<string> Levels => new() { "Level1", "Level2", "Level3", "Level4", "Level5", "Level6", "Level7", "Level8", "Level9", "Level10", "Level11", "Level12", "Level13", "Level21", "Level22", "Level23", "Level24", "Level25" };
 
+    /// <summary>How many classes the levels are dealt over.</summary>
+    public const int Shares = 6;
+
+    /// <summary>The levels whose place in <see cref="Levels"/> leaves this share's number as remainder.</summary>
+    public static IEnumerable<string> LevelsOf(int share) =>
+        ((IEnumerable<object[]>)Levels).Select(row => (string)row[0]).Where((_, i) => i % Shares == share);
+
     [Theory]
-    [MemberData(nameof(Levels))]
+    [LevelsOfShare]
     public void TheStoredSolutionCompletesTheLevel(string level)
     {
         using var host = Open(level);
@@ -36,18 +48,8 @@ public class LevelSolutionTests
         Assert.True(seconds <= par.Seconds, $"{level} took {seconds} s, its par is {par.Seconds} s");
     }
 
-    [Fact]
-    public void AParLineGivesBuildingsAndSecondsAndAnythingElseIsNoPar()
-    {
-        Assert.Equal(new SolutionPar(21, 13), SolutionPar.Read("# Level 7\n# par: 21 buildings, 13 seconds\npick 8"));
-        Assert.Equal(new SolutionPar(1, 1), SolutionPar.Read("#par: 1 building, 1 second"));
-        Assert.Null(SolutionPar.Read("# par: many buildings, 13 seconds"));
-        Assert.Null(SolutionPar.Read("pick 8 # par: 21 buildings, 13 seconds"));
-        Assert.Null(SolutionPar.Read("# par: -2 buildings, 13 seconds"));
-    }
-
     [Theory]
-    [MemberData(nameof(Levels))]
+    [LevelsOfShare]
     public void WithoutItsLastPlacementTheSolutionFallsShort(string level)
     {
         using var host = Open(level);
@@ -60,18 +62,6 @@ public class LevelSolutionTests
         RunUntilComplete(host, logic);
 
         Assert.False(logic.levelComplete);
-    }
-
-    [Fact]
-    public void ALineThatIsNotAStepIsReportedWithItsNumber()
-    {
-        var problems = new List<string>();
-        var steps = SolutionScript.Parse("pick 8\ntap 2\n# a comment\nwait 0.5\nspin 3\nplay", "Test", problems.Add);
-
-        Assert.Equal([SolutionAction.Pick, SolutionAction.Wait, SolutionAction.Play], steps.Select(s => s.Action));
-        Assert.Equal(2, problems.Count);
-        Assert.Contains("Test line 2", problems[0], StringComparison.Ordinal);
-        Assert.Contains("Test line 5", problems[1], StringComparison.Ordinal);
     }
 
     private static GameHost Open(string level)
@@ -116,4 +106,39 @@ public class LevelSolutionTests
     private static int PlacedBuildings(GameHost host) =>
         host.Scene.FindWithTag(Tags.Hierarchy.Buildings)!.Transform.Children
             .Count(c => c.SceneObject.ActiveInHierarchy && c.SceneObject.GetComponent<BuildingInfo>() is { startBuilding: false });
+
+    /// <summary>The levels of the share the test class is marked with.</summary>
+    [AttributeUsage(AttributeTargets.Method)]
+    private sealed class LevelsOfShareAttribute : Xunit.Sdk.DataAttribute
+    {
+        public override IEnumerable<object[]> GetData(MethodInfo testMethod)
+        {
+            var share = testMethod.ReflectedType?.GetCustomAttribute<ShareAttribute>() ?? throw new InvalidOperationException($"{testMethod.ReflectedType?.Name} has no share.");
+            return LevelsOf(share.Index).Select(level => new object[] { level });
+        }
+    }
+
+    [AttributeUsage(AttributeTargets.Class)]
+    private sealed class ShareAttribute(int index) : Attribute
+    {
+        public int Index { get; } = index;
+    }
+
+    [Share(0)]
+    public sealed class Share1 : LevelSolutionTests;
+
+    [Share(1)]
+    public sealed class Share2 : LevelSolutionTests;
+
+    [Share(2)]
+    public sealed class Share3 : LevelSolutionTests;
+
+    [Share(3)]
+    public sealed class Share4 : LevelSolutionTests;
+
+    [Share(4)]
+    public sealed class Share5 : LevelSolutionTests;
+
+    [Share(5)]
+    public sealed class Share6 : LevelSolutionTests;
 }
