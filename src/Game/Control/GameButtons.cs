@@ -7,6 +7,7 @@ using Millwright.Game.Construction;
 using Millwright.Game.Core;
 using Millwright.Game.Production;
 using Millwright.Game.View;
+using Millwright.Game.World;
 
 namespace Millwright.Game.Control;
 
@@ -357,6 +358,29 @@ public sealed class GameButtons : Component
         var field = Scene.EventSystem.CurrentSelection?.GetComponent<InputField>();
         if (field is null || !TryParseBounds(minMax, out int min, out int max)) return;
         field.Value = ClampFieldValue(field.Value, min, max).ToString(System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>
+    /// Clamps a given field into "min,max". A panel binds each field's end of editing to this: a field loses
+    /// its edit when something else is selected, and by then the current selection is that other thing.
+    /// </summary>
+    public static void MinMaxInputField(InputField field, string minMax)
+    {
+        ArgumentNullException.ThrowIfNull(field);
+        if (!TryParseBounds(minMax, out int min, out int max)) return;
+        field.Value = ClampFieldValue(field.Value, min, max).ToString(System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>The settings panel's create control: any field still being edited is finished, then the map is generated and built.</summary>
+    public void CreateFreePlayGame()
+    {
+        if (GetComponent<LevelSetupFreePlay>() is not { } freePlay) return;
+        foreach (var field in new[] { freePlay.mapSizeX, freePlay.mapSizeZ, freePlay.buyers }.Concat(freePlay.oreDeposits).Concat(freePlay.fluidDeposits))
+        {
+            field?.EndEdit();
+        }
+        freePlay.Setup();
+        buildingList?.GameSetup();
     }
 
     /// <summary>The clamp of a field's text: not a whole number reads as 1.</summary>

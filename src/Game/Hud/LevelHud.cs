@@ -257,7 +257,7 @@ public sealed class LevelHud
     {
         var cover = HiddenCover(canvas, "EndFreePlayPanel");
         UiKit.Label(cover.Transform, "Title", "Sandbox factory complete!", 36f, UiKit.Centre, new Vector2(0f, 90f), new Vector2(640f, 56f));
-        Bind(UiKit.Button(cover.Transform, "Again", "New map", UiKit.Centre, new Vector2(-110f, -10f), new Vector2(190f, 48f)), b => b.Again());
+        Bind(UiKit.Button(cover.Transform, "Again", "New map", UiKit.Centre, new Vector2(-110f, -10f), new Vector2(190f, 48f)), b => b.AgainNewWithOutSave());
         Bind(UiKit.Button(cover.Transform, "Menu", "Menu", UiKit.Centre, new Vector2(110f, -10f), new Vector2(190f, 48f), color: UiKit.QuietButtonColor), b => b.ToMenu());
         return cover;
     }
