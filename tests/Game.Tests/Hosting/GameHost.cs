@@ -22,6 +22,11 @@ internal sealed class GameHost : IDisposable
 
     /// <summary>A host whose data folder (under a fresh temporary path) is made by the test, to make its files fail.</summary>
     public GameHost(Func<string, Engine.Files.DataFolder> dataFolder, int seed = 12345)
+        : this(dataFolder, seed, shareImages: true)
+    {
+    }
+
+    private GameHost(Func<string, Engine.Files.DataFolder> dataFolder, int seed, bool shareImages)
     {
         dataDirectory = Path.Combine(Path.GetTempPath(), "millwright-test-" + Guid.NewGuid().ToString("N"));
         Log = new MemoryLog();
@@ -37,7 +42,23 @@ internal sealed class GameHost : IDisposable
         Services = GameContent.Install(Runtime);
         // The machine's own mail settings never reach a test.
         Services.MailSettings = new Millwright.Game.Menus.MailSettingsSource(Runtime.Files, _ => null);
+        if (shareImages) ShareImages();
     }
+
+    /// <summary>
+    /// The item and building pictures and the help pages, painted once for the whole test run by a host of their own and handed
+    /// to every other host: they are made from code alone and never changed once painted, and painting them
+    /// again for each test was most of the cost of its first scene. Tests run in parallel, so the painting
+    /// host is used under a lock.
+    /// </summary>
+    private static readonly Lazy<GameHost> ImagePainter = new(() =>
+    {
+        var painter = new GameHost(path => new Engine.Files.DataFolder(path), 12345, shareImages: false);
+        painter.Dispose();
+        return painter;
+    });
+
+    private static readonly Lock PaintLock = new();
 
     public HeadlessHost Host { get; }
 
@@ -106,6 +127,26 @@ internal sealed class GameHost : IDisposable
         var rect = Scene.Find(objectName)?.GetComponent<Engine.UI.UiRect>() ?? throw new InvalidOperationException($"No UI element named '{objectName}'.");
         Scene.EventSystem.ApplyLayout();
         Click(rect.ScreenRect.Center);
+    }
+
+    /// <summary>Every picture this host would paint, and the help pages, are taken from the shared painter the first time they are asked for.</summary>
+    private void ShareImages()
+    {
+        var shared = Runtime.Resources.PathsUnder(Millwright.Game.Core.ResourcePaths.ItemImages)
+            .Concat(Runtime.Resources.PathsUnder(Millwright.Game.Core.ResourcePaths.BuildingImages))
+            .Append(Millwright.Game.Hud.HelpPages.ResourcePath);
+        foreach (string path in shared)
+        {
+            Runtime.Resources.RegisterLazy(path, () =>
+            {
+                lock (PaintLock)
+                {
+                    var painted = ImagePainter.Value.Runtime.Resources;
+                    if (path == Millwright.Game.Hud.HelpPages.ResourcePath) return Millwright.Game.Hud.HelpPages.Build(painted);
+                    return painted.Load<object>(path) ?? throw new InvalidOperationException($"The painter has no {path}.");
+                }
+            });
+        }
     }
 
     public void Dispose()
