@@ -130,15 +130,15 @@ public static class LevelModels
     /// <summary>The top of the plant's tall chimney, where its smoke rises while it burns.</summary>
     public static readonly Vector3 PowerPlantChimneyTop = new(-0.8f, 2.6f, -0.6f);
 
-    /// <summary>Where the beacon on the roof stands, in the model's space (ground at y 0).</summary>
-    public static readonly Vector3 PowerPlantLampSeat = new(0.2f, 1.0f, 0.5f);
+    /// <summary>Where the beacon stands: on the roof's corner at the back (-x, -z), in front of the chimneys in the usual view.</summary>
+    public static readonly Vector3 PowerPlantLampSeat = new(-1.05f, 1.0f, -0.95f);
 
     /// <summary>The beacon on the roof: green while the plant burns, dull red otherwise.</summary>
     public static Mesh PowerPlantLamp(bool lit)
     {
         var b = new MeshBuilder();
-        b.AddPrism(Vector3.Zero, 0.2f, 0.08f, 10, DarkSteel);
-        b.AddPrism(new Vector3(0f, 0.08f, 0f), 0.15f, 0.26f, 10, lit ? new Color(0.45f, 1f, 0.4f) : new Color(0.55f, 0.16f, 0.12f));
+        b.AddPrism(Vector3.Zero, 0.24f, 0.08f, 10, DarkSteel);
+        b.AddPrism(new Vector3(0f, 0.08f, 0f), 0.19f, 0.36f, 10, lit ? new Color(0.45f, 1f, 0.4f) : new Color(0.55f, 0.16f, 0.12f));
         return b.Build(lit ? "PowerPlantLampLit" : "PowerPlantLampDark");
     }
 

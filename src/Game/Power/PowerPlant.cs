@@ -52,6 +52,9 @@ public sealed class PowerPlant : Component, IPlayParticipant, IItemCounters, IFl
     private readonly List<Collider> found = [];
     private bool? shownBurning;
 
+    /// <summary>Game seconds since the last burn; the plant keeps glowing and smoking that long after one.</summary>
+    private float sinceLastBurn = float.PositiveInfinity;
+
     public TypeOfBuilding CounterKind => TypeOfBuilding.powerPlant;
 
     /// <summary>Where cables attach: the connection point, or the plant itself.</summary>
@@ -60,8 +63,8 @@ public sealed class PowerPlant : Component, IPlayParticipant, IItemCounters, IFl
     /// <summary>The plant holds at least one burn's worth of both fuels.</summary>
     public bool HasFuel => fluidCount >= needFluid && itemCount >= needItem;
 
-    /// <summary>The factory runs and the plant has fuel for its current burn.</summary>
-    public bool IsBurning => playState is { isPlaying: true } && HasFuel;
+    /// <summary>The factory runs and the plant has fuel for its current burn, or burnt some less than one burn time ago.</summary>
+    public bool IsBurning => playState is { isPlaying: true } && (HasFuel || sinceLastBurn < setCraftingTime);
 
     protected override void Created()
     {
@@ -94,6 +97,7 @@ public sealed class PowerPlant : Component, IPlayParticipant, IItemCounters, IFl
         if (inputFluid1 is not null) inputFluid1.fluidAmount = 0f;
         craftingTime = setCraftingTime;
         capacity = StartingCapacity;
+        sinceLastBurn = float.PositiveInfinity;
     }
 
     public void RaiseItemCounter(int counter)
@@ -136,6 +140,7 @@ public sealed class PowerPlant : Component, IPlayParticipant, IItemCounters, IFl
     /// <summary>With both fuels the burn time runs down; at its end one burn's worth of each is burnt into power. Without fuel the timer stands.</summary>
     public void Burn(float dt)
     {
+        sinceLastBurn += dt;
         if (!HasFuel) return;
         if (craftingTime > 0f)
         {
@@ -146,6 +151,7 @@ public sealed class PowerPlant : Component, IPlayParticipant, IItemCounters, IFl
         itemCount -= needItem;
         capacity += BurnYield;
         craftingTime = setCraftingTime;
+        sinceLastBurn = 0f;
     }
 
     /// <summary>Hands power to each pole, in order, that holds less than the plant.</summary>

@@ -61,6 +61,39 @@ public class PowerFlowTests
     }
 
     [Fact]
+    public void ThePlantShowsItsSmokeAndLitBeaconWhileItBurnsAndForOneBurnTimeAfter()
+    {
+        using var world = new PowerWorld();
+        var plant = world.Plant;
+        bool Burning() => plant.burningObjects.All(o => o.ActiveSelf) && plant.idleObjects.All(o => !o.ActiveSelf);
+        bool Idle() => plant.burningObjects.All(o => !o.ActiveSelf) && plant.idleObjects.All(o => o.ActiveSelf);
+        Assert.NotEmpty(plant.burningObjects);
+        Assert.NotEmpty(plant.idleObjects);
+
+        plant.fluidCount = 1f;
+        plant.itemCount = 1f;
+        world.Host.Frame();
+        Assert.True(Idle(), "a plant with fuel shows burning before play");
+
+        world.Buttons.Play();
+        world.Host.Frame();
+        Assert.True(Burning());
+        world.Host.Seconds(plant.setCraftingTime + 0.5f);
+        Assert.Equal(0f, plant.itemCount);
+        Assert.True(Burning(), "the plant went dark at once after its last burn");
+        world.Host.Seconds(plant.setCraftingTime);
+        Assert.True(Idle());
+
+        plant.fluidCount = 1f;
+        plant.itemCount = 1f;
+        world.Host.Frame();
+        Assert.True(Burning());
+        world.Buttons.Stop();
+        world.Host.Frame();
+        Assert.True(Idle());
+    }
+
+    [Fact]
     public void FuelArrivesThroughThePlantsItemAndFluidPortsAndStopEmptiesThem()
     {
         using var world = new PowerWorld();
