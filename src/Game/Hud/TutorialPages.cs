@@ -44,6 +44,10 @@ public static class TutorialPages
         [
             ("Two inputs", "An assembler's back has two tiles: the first input goes into the one on the right, seen from behind, the second into the one on the left. Steel wants iron ingots in the first and coal in the second."),
         ],
+        [SceneNames.Level(14)] =
+        [
+            ("Buyers of both", "Some buyers want an item and a fluid. Bring the belt and the pipe to the same buyer, from any two sides. A pipe joins every pipe beside it, so one rig can fill two buyers."),
+        ],
     };
 
     /// <summary>The level that first asks for steel shows how to make it.</summary>
