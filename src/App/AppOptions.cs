@@ -19,6 +19,9 @@ internal sealed class AppOptions
     public string? ScriptPath { get; private set; }
     public bool ShowHelp { get; private set; }
 
+    /// <summary>Run the --solve or --script of a level without a window, as fast as possible, and report the result.</summary>
+    public bool Headless { get; private set; }
+
     /// <summary>The performance run asked for by --perf (only "factory"), or null.</summary>
     public string? Perf { get; private set; }
 
@@ -51,6 +54,9 @@ internal sealed class AppOptions
           --touch               feed the mouse as touch 0, as on a touch device
           --solve               play the level's stored solution with the mouse, then hand over
           --script FILE         play the steps in FILE the same way (pick, tap, drag, button, ...)
+          --headless            with --solve or --script: play the level without a window as fast as
+                                possible, print one line with the result and exit 0 when the level is
+                                complete, 1 when it is not (after 600 s of game time), 2 on bad input
           --perf factory        build the big benchmark factory, press play, warm up, then time
                                 --frames N frames (default 600) and print one "perf:" line;
                                 with --screenshot FILE, a picture of the frame after them
@@ -91,6 +97,9 @@ internal sealed class AppOptions
                     break;
                 case "--solve":
                     options.Solve = true;
+                    break;
+                case "--headless":
+                    options.Headless = true;
                     break;
                 case "--script":
                     options.ScriptPath = TakeValue(args, ref i, flag, out error);

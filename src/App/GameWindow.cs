@@ -15,7 +15,6 @@ internal sealed class GameWindow : IDisposable
 {
     private const float MaxFrameDelta = 0.1f;
     private const float ScreenshotFrameDelta = 1f / 60f;
-    private const int TargetFps = 60;
     private const int MaxStepsPerFrame = 4;
 
     /// <summary>Seconds of physics a frame may spend: half of a frame at 30 fps.</summary>
@@ -62,9 +61,10 @@ internal sealed class GameWindow : IDisposable
         runtime.Time.MaxStepsPerFrame = MaxStepsPerFrame;
         runtime.Time.StepBudget = StepBudget;
         var perf = options.Perf is null ? null : new PerfRun(runtime, options.PerfItems, options.PerfFrames);
-        if (perf is not null) Raylib.SetTargetFPS(0);
         runtime.Scenes.LoadNow(perf is null ? sceneName : PerfRun.SceneName);
-        var solution = options.ScriptPath is { } script ? ScriptFile(script) : options.Solve ? StoredSolution(sceneName) : null;
+        var solution = SolutionSource.Load(runtime, options, sceneName, log, out string? unplayable);
+        if (unplayable is not null) log.Write(unplayable);
+        var pacer = new FramePacer();
         long frame = 0;
         while (!Raylib.WindowShouldClose() && !runtime.Services.Lifetime.QuitRequested)
         {
@@ -72,7 +72,8 @@ internal sealed class GameWindow : IDisposable
             perf?.BeginFrame(runtime.ActiveScene);
             UpdateScreenSize();
             // While a stored solution plays, it is the mouse; the player's own input comes back after it.
-            if (solution is null || !solution.Advance()) input.Pump();
+            if (solution is not null && solution.Advance()) pacer.InputSeen();
+            else if (input.Pump()) pacer.InputSeen();
             if (solution is { Finished: true, Problem: { } problem })
             {
                 log.Write($"The stored solution stopped: {problem}.");
@@ -95,41 +96,16 @@ internal sealed class GameWindow : IDisposable
                 return saved ? 0 : 1;
             }
             Raylib.EndDrawing();
-            if (perf is null) continue;
+            if (perf is null)
+            {
+                if (options.ScreenshotPath is null) pacer.EndFrame(NothingRunsOnItsOwn());
+                continue;
+            }
             perf.EndFrame(sceneRenderer.DrawCalls, sceneRenderer.DrawnVertices);
             // With --screenshot the next frame, drawn after the line is printed, is the picture.
             if (perf.Finished && options.ScreenshotPath is null) return 0;
         }
         return 0;
-    }
-
-    private SolutionPlayer? ScriptFile(string path)
-    {
-        if (FileKind.Of(path) is not FileKindOf.Regular and var kind)
-        {
-            log.Write($"The script {path} is {FileKind.Describe(kind)}; it is not read.");
-            return null;
-        }
-        try
-        {
-            return new SolutionPlayer(runtime, SolutionScript.Parse(File.ReadAllText(path), path, log.Write));
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            log.Write($"The script {path} could not be read ({e.Message}).");
-            return null;
-        }
-    }
-
-    private SolutionPlayer? StoredSolution(string sceneName)
-    {
-        string? text = runtime.Resources.LoadText(SolutionScript.PathOf(sceneName));
-        if (text is null)
-        {
-            log.Write($"{sceneName} has no stored solution to play.");
-            return null;
-        }
-        return new SolutionPlayer(runtime, SolutionScript.Parse(text, sceneName, log.Write));
     }
 
     public void Dispose()
@@ -161,8 +137,17 @@ internal sealed class GameWindow : IDisposable
         Raylib.SetWindowMinSize(320, 200);
         // Esc belongs to the game (it pauses); the window closes through its close button.
         Raylib.SetExitKey(KeyboardKey.Null);
-        Raylib.SetTargetFPS(TargetFps);
+        // The frame pacer sleeps between frames; raylib's own limit would spin the processor instead.
+        Raylib.SetTargetFPS(0);
         return true;
+    }
+
+    /// <summary>True in a menu, a paused level, or a level whose factory is not running.</summary>
+    private bool NothingRunsOnItsOwn()
+    {
+        if (runtime.Time.TimeScale == 0f) return true;
+        var state = runtime.ActiveScene is { } scene ? Game.Core.PlayState.Of(scene) : null;
+        return state is not { isPlaying: true };
     }
 
     private void UpdateScreenSize()

@@ -25,14 +25,21 @@ internal sealed class InputPump(InputFeed feed, bool emulateTouch)
     private bool touching;
     private Vector2 lastTouch;
 
-    public void Pump()
+    private Vector2 lastPointer;
+    private bool active;
+
+    /// <summary>Copies this frame's input; true when the player did anything (moved, pressed, held, scrolled or typed).</summary>
+    public bool Pump()
     {
         var pointer = PointerPosition();
+        active = pointer != lastPointer;
+        lastPointer = pointer;
         feed.MousePosition = pointer;
         if (emulateTouch) PumpTouch(pointer);
         else PumpMouse();
         PumpKeys();
         PumpTypedText();
+        return active;
     }
 
     private static Vector2 PointerPosition()
@@ -49,10 +56,15 @@ internal sealed class InputPump(InputFeed feed, bool emulateTouch)
         {
             bool down = Raylib.IsMouseButtonDown(raylib);
             feed.SetButton(engine, down);
+            active |= down;
             if (!down && Raylib.IsMouseButtonPressed(raylib)) feed.Click(engine);
         }
         float wheel = Raylib.GetMouseWheelMove();
-        if (wheel != 0f) feed.AddWheel(wheel);
+        if (wheel != 0f)
+        {
+            feed.AddWheel(wheel);
+            active = true;
+        }
     }
 
     /// <summary>Touch 0 begins on a press, moves or stays while held, and ends on the release.</summary>
@@ -65,6 +77,7 @@ internal sealed class InputPump(InputFeed feed, bool emulateTouch)
         {
             var phase = !touching ? TouchPhase.Began : pointer != lastTouch ? TouchPhase.Moved : TouchPhase.Stationary;
             var delta = touching ? pointer - lastTouch : Vector2.Zero;
+            active = true;
             feed.SetTouches(new Touch(EmulatedFingerId, pointer, phase, delta));
             touching = true;
             lastTouch = pointer;
@@ -88,11 +101,14 @@ internal sealed class InputPump(InputFeed feed, bool emulateTouch)
     {
         foreach (var (key, raylib) in KeyMap.Pairs)
         {
-            feed.SetKey(key, Raylib.IsKeyDown(raylib));
+            bool down = Raylib.IsKeyDown(raylib);
+            feed.SetKey(key, down);
+            active |= down;
             if (Raylib.IsKeyPressedRepeat(raylib)) feed.TapKey(key);
         }
         for (var pressed = (KeyboardKey)Raylib.GetKeyPressed(); pressed != KeyboardKey.Null; pressed = (KeyboardKey)Raylib.GetKeyPressed())
         {
+            active = true;
             if (!Raylib.IsKeyDown(pressed) && KeyMap.TryGetKey(pressed, out var key)) feed.TapKey(key);
         }
     }
@@ -105,6 +121,8 @@ internal sealed class InputPump(InputFeed feed, bool emulateTouch)
             if (c < 32 || c > 0x10FFFF || c is >= 0xD800 and <= 0xDFFF) continue;
             (typed ??= new StringBuilder()).Append(char.ConvertFromUtf32(c));
         }
-        if (typed is not null) feed.Type(typed.ToString());
+        if (typed is null) return;
+        feed.Type(typed.ToString());
+        active = true;
     }
 }

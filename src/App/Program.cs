@@ -30,8 +30,9 @@ internal static class Program
             Console.Error.WriteLine($"--script {script}: the script is {FileKind.Describe(kind)}; it must be a regular file.");
             return ExitBadArguments;
         }
-        var log = new ConsoleLog();
-        var runtime = CreateRuntime(options, log);
+        var dataFolder = options.DataDirectory is null ? DataFolder.Default() : new DataFolder(options.DataDirectory);
+        using var log = new FileLog(dataFolder.PathOf(FileLog.FileName));
+        var runtime = CreateRuntime(options, dataFolder, log);
         if (options.CheckLevels) return LevelCheckCommand.Run(runtime, Console.Out);
         string sceneName = options.SceneName ?? GameScenes.Default;
         if (!runtime.Scenes.Contains(sceneName))
@@ -39,6 +40,7 @@ internal static class Program
             Console.Error.WriteLine($"There is no scene named '{sceneName}'. Scenes: {string.Join(", ", runtime.Scenes.Entries.Select(e => e.Name))}.");
             return ExitBadArguments;
         }
+        if (options.Headless) return HeadlessRun.Run(runtime, options, sceneName);
         if (!HasDisplay())
         {
             Console.Error.WriteLine("Millwright needs a display, and neither DISPLAY nor WAYLAND_DISPLAY is set.");
@@ -62,9 +64,8 @@ internal static class Program
         !string.IsNullOrWhiteSpace(Environment.GetEnvironmentVariable("DISPLAY")) ||
         !string.IsNullOrWhiteSpace(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"));
 
-    private static EngineRuntime CreateRuntime(AppOptions options, ILogSink log)
+    private static EngineRuntime CreateRuntime(AppOptions options, DataFolder dataFolder, ILogSink log)
     {
-        var dataFolder = options.DataDirectory is null ? DataFolder.Default() : new DataFolder(options.DataDirectory);
         string contentRoot = options.ContentDirectory is { } chosen ? Path.GetFullPath(chosen) : Path.Combine(AppContext.BaseDirectory, "content");
         var runtime = new EngineRuntime(new RuntimeOptions
         {

@@ -35,6 +35,9 @@ public enum SolutionAction
     /// <summary>Let the left button go over a tile.</summary>
     Release,
 
+    /// <summary>Press a key, with any modifiers held, for one frame and let it go (a name such as "s" or "ctrl+z").</summary>
+    Key,
+
     /// <summary>Ask the window for a picture of this frame (a file name); headless runs ignore it.</summary>
     Shot,
 }

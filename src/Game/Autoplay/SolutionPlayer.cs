@@ -75,20 +75,44 @@ public sealed class SolutionPlayer
     {
         SolutionAction.Pick => Pick(step.X1),
         SolutionAction.Recipe => Recipe(step.X1),
-        SolutionAction.Tap => ClickAt(Tile(step.X1, step.Z1)),
+        SolutionAction.Tap => ClickAt(PlacementPoint(step.X1, step.Z1)),
         SolutionAction.Drag => Drag(Tile(step.X1, step.Z1), Tile(step.X2, step.Z2)),
         SolutionAction.Button => ClickRect(SelectedBuildingButton(step.Name!), step.Name!),
         SolutionAction.Control => ClickRect(Scene.Find(step.Name!)?.GetComponent<UiRect>(), step.Name!),
         SolutionAction.Wait => Wait(step.Seconds),
         SolutionAction.Play => ClickRect(Scene.Find(PlayControls.PlayButtonName)?.GetComponent<UiRect>(), PlayControls.PlayButtonName),
-        SolutionAction.Press => Hold(Tile(step.X1, step.Z1), held: true),
-        SolutionAction.Move => Hold(Tile(step.X1, step.Z1), held: null),
-        SolutionAction.Release => Hold(Tile(step.X1, step.Z1), held: false),
+        SolutionAction.Press => Hold(PlacementPoint(step.X1, step.Z1), held: true),
+        SolutionAction.Move => Hold(PlacementPoint(step.X1, step.Z1), held: null),
+        SolutionAction.Release => Hold(PlacementPoint(step.X1, step.Z1), held: false),
         SolutionAction.Shot => Shot(step.Name!),
+        SolutionAction.Key => PressKeys(step.Name!),
         _ => [],
     };
 
     private static Vector3 Tile(int x, int z) => new(x, GroundHeight, z);
+
+    /// <summary>
+    /// Where to point to put the picked kind on a tile: the tile itself, or for a paired (2 x 2) footprint,
+    /// whose tile is its lower-left one, a point inside that tile: next to the middle of the four tiles where
+    /// it is clear of the interface, else near one of the tile's corners. (The exact grid corner is avoided:
+    /// a ray through a vertex of the tile map's mesh can slip between its triangles.)
+    /// </summary>
+    private Vector3 PlacementPoint(int x, int z)
+    {
+        var list = Scene.FindWithTag(Tags.Hierarchy.GameLogic)?.GetComponent<BuildingList>();
+        bool paired = list?.PickedKind?.buildingSize?.typeOfSize == TypeOfSize.paired && list.currentBuilding.buildingType == BuildingCategory.Machine;
+        if (!paired) return Tile(x, z);
+        Scene.EventSystem.ApplyLayout();
+        foreach (var (dx, dz) in PairedAims)
+        {
+            var at = new Vector3(x + dx, GroundHeight, z + dz);
+            if (Scene.EventSystem.Raycast(ScreenOf(at)) is null) return at;
+        }
+        return new Vector3(x + 0.45f, GroundHeight, z + 0.45f);
+    }
+
+    /// <summary>Points inside the lower-left tile of a paired footprint (each maps to that tile), the one next to the footprint's middle first.</summary>
+    private static readonly (float, float)[] PairedAims = [(0.45f, 0.45f), (0.2f, 0.2f), (0.8f, 0.2f), (0.2f, 0.8f), (0.8f, 0.8f)];
 
     private Vector2 ScreenOf(Vector3 world)
     {
@@ -207,6 +231,20 @@ public sealed class SolutionPlayer
     {
         Feed.MousePosition = ScreenOf(world);
         if (held is { } down) Feed.SetButton(MouseButton.Left, down);
+        yield return true;
+    }
+
+    /// <summary>Holds the keys of a chord down for one frame, then lets them go for one.</summary>
+    private IEnumerable<bool> PressKeys(string chord)
+    {
+        if (!KeyChord.TryParse(chord, out var keys))
+        {
+            Problem = $"no key named '{chord}'";
+            yield break;
+        }
+        foreach (var key in keys) Feed.SetKey(key, true);
+        yield return true;
+        foreach (var key in keys) Feed.SetKey(key, false);
         yield return true;
     }
 

@@ -76,6 +76,7 @@ public sealed class BuildingList : Component
     protected override void Tick()
     {
         var pointer = PointerGesture.Read(Input, Scene.EventSystem);
+        FlipBendOnKey();
         if (pointer.Began && !pointer.OverUi) Press(pointer.Position);
         if (pointer.Moved) DragStep(pointer.Position);
         if (pointer.Ended) Release(mousePath: !Input.IsTouchPlatform);
@@ -132,6 +133,40 @@ public sealed class BuildingList : Component
     {
         var clicked = Scene.EventSystem.CurrentSelection;
         if (!ObjectNames.TryParsePaletteEntry(clicked?.Name, out string category, out int index)) return;
+        PickOrUnpick(index, category);
+    }
+
+    /// <summary>Picks a kind by its palette index as a click on its entry would (a shown entry only); a picked kind stays picked.</summary>
+    public void Pick(int index)
+    {
+        if (index < 0 || index >= buildingList.Count || index == currentBuilding.i || !buildingList[index].ActiveSelf) return;
+        PickOrUnpick(index, buildings[index].tag ?? BuildingCategory.ConveyorPipe);
+    }
+
+    /// <summary>The palette index of the entry a digit key picks: the nth shown entry, from 1; -1 when there is none.</summary>
+    public int IndexOfShortcut(int digit)
+    {
+        int n = 0;
+        for (int i = 0; i < buildingList.Count; i++)
+        {
+            if (!buildingList[i].ActiveSelf) continue;
+            if (++n == digit) return i;
+        }
+        return -1;
+    }
+
+    /// <summary>The digit key (1 to 9) that picks a palette entry, or 0 when it has none.</summary>
+    public int ShortcutOf(int index)
+    {
+        for (int digit = 1; digit <= 9; digit++)
+        {
+            if (IndexOfShortcut(digit) == index) return digit;
+        }
+        return 0;
+    }
+
+    private void PickOrUnpick(int index, string category)
+    {
         if (index == currentBuilding.i)
         {
             Unpick();
@@ -266,6 +301,48 @@ public sealed class BuildingList : Component
         return v;
     }
 
+    /// <summary>The kind picked in the palette, or null.</summary>
+    public Building? PickedKind => Picked;
+
+    /// <summary>
+    /// Where a press at the pointer would put the picked kind, and its footprint in tiles (x, z); false when
+    /// the pointer is off the tile map or nothing placeable is picked. The ghost shows exactly this spot.
+    /// </summary>
+    public bool PlacementAt(Vector2 pointer, out Vector3 position, out Vector2 footprint)
+    {
+        position = default;
+        footprint = Vector2.One;
+        if (!IsBuildMode || Picked is not { } kind || !PointerPoint(pointer, out var point)) return false;
+        var size = kind.buildingSize ?? new BuildingSize();
+        if (currentBuilding.buildingType == BuildingCategory.ConveyorPipe)
+        {
+            var tile = TileOf(point, TileSize);
+            position = new Vector3(Math.Clamp(tile.X, 0f, this.size.X - 1f), 1f, Math.Clamp(tile.Z, 0f, this.size.Z - 1f));
+            return true;
+        }
+        var t = FootprintTile(point, TileSize, size.typeOfSize);
+        if (ClampedPosition(t, size.typeOfSize, size.x / 2, size.z / 2, this.size) is not { } at) return false;
+        position = at;
+        footprint = new Vector2(size.x, size.z);
+        return true;
+    }
+
+    /// <summary>
+    /// The tile a footprint is measured from for a point under the pointer. A footprint with an odd width
+    /// centres on the tile under the pointer; a paired one (2 x 2) on the grid corner nearest the pointer, so
+    /// the pointer is always inside it, at most half a tile from its centre (pointing at the middle of a
+    /// 2 x 2 patch covers the patch). Its tile is then the lower-left of the four.
+    /// </summary>
+    public static Vector3 FootprintTile(Vector3 point, float tileSize, TypeOfSize typeOfSize)
+    {
+        if (typeOfSize != TypeOfSize.paired) return TileOf(point, tileSize);
+        float t = tileSize > 0f ? tileSize : 1f;
+        return new Vector3(MathF.Floor(point.X / t), 1f, MathF.Floor(point.Z / t));
+    }
+
+    /// <summary>True while a line is being dragged with its bend the other way: along x first, then along z.</summary>
+    public bool bendFlipped;
+
     private Building? Picked => currentBuilding.i >= 0 && currentBuilding.i < buildings.Count ? buildings[currentBuilding.i] : null;
 
     private bool IsBuildMode => playState is { constructionOperation: ConstructionOperation.Build };
@@ -274,8 +351,10 @@ public sealed class BuildingList : Component
 
     private void Press(Vector2 pointer)
     {
-        if (!IsBuildMode || Picked is not { } kind || !PointerTile(pointer, out var s)) return;
+        if (!IsBuildMode || Picked is not { } kind || !PointerPoint(pointer, out var point)) return;
         var footprint = kind.buildingSize ?? new BuildingSize();
+        var s = currentBuilding.buildingType == BuildingCategory.ConveyorPipe ? TileOf(point, TileSize) : FootprintTile(point, TileSize, footprint.typeOfSize);
+        bendFlipped = false;
         buildingTypeOfSize = footprint.typeOfSize;
         buildingSizeX = footprint.x / 2;
         buildingSizeZ = footprint.z / 2;
@@ -308,9 +387,11 @@ public sealed class BuildingList : Component
     {
         countZ = 0f;
         countX = 0f;
-        if (!IsBuildMode || !startedBuilding || Picked is not { } kind || !PointerTile(pointer, out var c)) return;
+        if (!IsBuildMode || !startedBuilding || Picked is not { } kind || !PointerPoint(pointer, out var point)) return;
+        bool line = currentBuilding.buildingType == BuildingCategory.ConveyorPipe;
+        var c = line ? TileOf(point, TileSize) : FootprintTile(point, TileSize, buildingTypeOfSize);
         currentPos = c;
-        if (currentBuilding.buildingType != BuildingCategory.ConveyorPipe)
+        if (!line)
         {
             if (ClampedPosition(c, buildingTypeOfSize, buildingSizeX, buildingSizeZ, size) is { } p && tempBuildings.Count > 0 && !tempBuildings[0].IsGone())
             {
@@ -318,7 +399,8 @@ public sealed class BuildingList : Component
             }
             return;
         }
-        if (c.X < 0f || c.X > size.X - 1f || c.Z < 0f || c.Z > size.Z - 1f || c == currentLastPos) return;
+        if (c.X < 0f || c.X > size.X - 1f || c.Z < 0f || c.Z > size.Z - 1f || (c == currentLastPos && !bendChanged)) return;
+        bendChanged = false;
         currentLastPos = c;
         ClearCollisionMarks();
         DestroyArrows();
@@ -326,8 +408,16 @@ public sealed class BuildingList : Component
         tempBuildings.Clear();
         float dx = pos.X - c.X;
         float dz = pos.Z - c.Z;
-        PlaceArrows(dx, dz, c);
-        LayLine(kind, dx, dz);
+        if (bendFlipped)
+        {
+            PlaceArrowsXFirst(dx, dz, c);
+            LayLineXFirst(kind, dx, dz);
+        }
+        else
+        {
+            PlaceArrows(dx, dz, c);
+            LayLine(kind, dx, dz);
+        }
     }
 
     private void Release(bool mousePath)
@@ -416,6 +506,41 @@ public sealed class BuildingList : Component
         for (int n = 0; n < xSteps; n++) XStep(kind, dx);
     }
 
+    /// <summary>The other bend: the x-leg from the start up to the tile before the corner, then the z-leg from the corner to the pointer.</summary>
+    private void LayLineXFirst(Building kind, float dx, float dz)
+    {
+        int xSteps = (int)MathF.Abs(dx) + (dz == 0f ? 1 : 0);
+        for (int n = 0; n < xSteps; n++) XStep(kind, dx);
+        if (dz == 0f) return;
+        int zSteps = (int)MathF.Abs(dz) + 1;
+        for (int n = 0; n < zSteps; n++) ZStep(kind, dz);
+    }
+
+    /// <summary>Arrows for the other bend: the x-arrow at the start, the z-arrow at the pointer.</summary>
+    private void PlaceArrowsXFirst(float dx, float dz, Vector3 c)
+    {
+        if (dx < 0f)
+        {
+            Arrow(pos, -90f);
+            if (dz == 0f) Arrow(c, -90f);
+        }
+        else if (dx > 0f)
+        {
+            Arrow(pos, 90f);
+            if (dz == 0f) Arrow(c, 90f);
+        }
+        if (dz > 0f)
+        {
+            Arrow(c, 0f);
+            if (dx == 0f) Arrow(pos, 0f);
+        }
+        else if (dz < 0f)
+        {
+            Arrow(c, 180f);
+            if (dx == 0f) Arrow(pos, 180f);
+        }
+    }
+
     private void ZStep(Building kind, float dz)
     {
         if (dz > 0f)
@@ -476,14 +601,25 @@ public sealed class BuildingList : Component
     }
 
     /// <summary>The placement ray: from the main camera through the pointer, against the mask, accepted only on the tile map.</summary>
-    private bool PointerTile(Vector2 pointer, out Vector3 tile)
+    private bool PointerPoint(Vector2 pointer, out Vector3 point)
     {
-        tile = default;
+        point = default;
         if (Scene.MainCamera is not { } camera) return false;
         if (!Scene.Physics.Raycast(camera.ScreenPointToRay(pointer), float.PositiveInfinity, mask, out var hit)) return false;
         if (hit.SceneObject.Tag != Tags.Hierarchy.TileMap) return false;
-        tile = TileOf(hit.Point, TileSize);
+        point = hit.Point;
         return true;
+    }
+
+    private bool bendChanged;
+
+    /// <summary>F or Tab while a line is dragged turns its bend the other way; the preview is laid again at once.</summary>
+    private void FlipBendOnKey()
+    {
+        if (!startedBuilding || currentBuilding.buildingType != BuildingCategory.ConveyorPipe) return;
+        if (!Input.GetKeyDown(Engine.Input.Key.F) && !Input.GetKeyDown(Engine.Input.Key.Tab)) return;
+        bendFlipped = !bendFlipped;
+        bendChanged = true;
     }
 
     private void SetTouchCameras(bool enabled)

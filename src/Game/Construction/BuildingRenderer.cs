@@ -14,13 +14,13 @@ public sealed class BuildingRenderer : Component
     {
         if (objectRenderer.Length == 0 || objectRenderer[0] is not { } main) return;
         main.Enabled = true;
-        Runtime.Log.Write(VisibleNote);
+        Runtime.Log.Note(VisibleNote);
     }
 
     protected override void BecameInvisible()
     {
         if (objectRenderer.Length == 0 || objectRenderer[0] is not { Enabled: true } main) return;
         main.Enabled = false;
-        Runtime.Log.Write(InvisibleNote);
+        Runtime.Log.Note(InvisibleNote);
     }
 }

@@ -125,7 +125,7 @@ public sealed class DragAndDrop : Component
         if (SelectedInfo is not { isSelected: true } || Scene.MainCamera is not { } camera) return;
         if (!Scene.Physics.Raycast(camera.ScreenPointToRay(pointer), float.PositiveInfinity, groundMask, out var hit)) return;
         if (hit.Collider.Tag != Tags.Hierarchy.TileMap || hit.SceneObject.Tag == Tags.BuildingMarker) return;
-        var tile = BuildingList.TileOf(hit.Point, levelSetup?.tileSize ?? 1f);
+        var tile = BuildingList.FootprintTile(hit.Point, levelSetup?.tileSize ?? 1f, typeOfSize);
         if (BuildingList.ClampedPosition(tile, typeOfSize, buildingSizeX, buildingSizeZ, mapSize) is { } position) building!.Position = position;
     }
 

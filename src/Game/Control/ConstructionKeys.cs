@@ -5,10 +5,11 @@ using Millwright.Game.Core;
 namespace Millwright.Game.Control;
 
 /// <summary>
-/// Keyboard shortcuts for building on the desktop, on top of the buttons: R and Shift+R turn the selected
-/// building, Delete deletes it, Ctrl+Z undoes, Esc leaves the placement or demolition tool (and, with no
-/// tool on, pauses or continues), Space starts or stops the factory. Each key runs the same command as its
-/// button, under the same conditions.
+/// Keyboard shortcuts on the desktop, on top of the buttons: 1 to 9 pick palette entries and Q the kind of
+/// the building under the pointer; R and Shift+R turn the selected building, M lifts it for moving, Delete
+/// deletes it; Ctrl+Z undoes, Ctrl+Y and Ctrl+Shift+Z redo; Space starts or stops the factory; F1 or ?
+/// shows the keys; Esc closes the open panel, else ends the tool or the selection, else pauses. Each key
+/// runs the same command as its button, under the same conditions.
 /// </summary>
 public sealed class ConstructionKeys : Component
 {
@@ -16,6 +17,12 @@ public sealed class ConstructionKeys : Component
     public BuildingList? buildingList;
     public DragAndDrop? dragAndDrop;
     public GameButtons? gameButtons;
+
+    /// <summary>The panel that lists the keys.</summary>
+    public SceneObject? keysPanel;
+
+    /// <summary>Panels that Esc closes, each with the command that closes it, tried in order.</summary>
+    public List<(SceneObject Panel, Action Close)> closablePanels = [];
 
     protected override void Created()
     {
@@ -28,6 +35,7 @@ public sealed class ConstructionKeys : Component
     protected override void Tick()
     {
         if (Input.IsTouchPlatform || gameLogic is null) return;
+        if (Input.GetKeyDown(Key.F1) || Input.TypedText.Contains('?', StringComparison.Ordinal)) ToggleKeys();
         if (Input.GetKeyDown(Key.Escape))
         {
             Escape();
@@ -38,6 +46,7 @@ public sealed class ConstructionKeys : Component
         if (Input.ControlHeld && (Input.GetKeyDown(Key.Y) || (Input.ShiftHeld && Input.GetKeyDown(Key.Z)))) gameButtons?.Redo();
         else if (Input.ControlHeld && Input.GetKeyDown(Key.Z)) gameButtons?.Undo();
         if (gameLogic.constructionOperation == ConstructionOperation.None) CommandSelectedBuilding();
+        PickByKey();
     }
 
     /// <summary>Esc unpicks the palette kind or switches the demolition tool off; with neither it does nothing here.</summary>
@@ -54,10 +63,22 @@ public sealed class ConstructionKeys : Component
         }
     }
 
-    /// <summary>Esc closes the pause panel, else leaves the active tool, else pauses.</summary>
+    /// <summary>Esc closes the open panel, else leaves the active tool, else clears the selection, else pauses (or continues).</summary>
     public void Escape()
     {
-        if (gameLogic is null || gameButtons is null || gameLogic.levelComplete) return;
+        if (gameLogic is null || gameButtons is null) return;
+        if (keysPanel is { ActiveSelf: true })
+        {
+            keysPanel.SetActive(false);
+            return;
+        }
+        foreach (var (panel, close) in closablePanels)
+        {
+            if (panel.IsGone() || !panel.ActiveInHierarchy) continue;
+            close();
+            return;
+        }
+        if (gameLogic.levelComplete) return;
         if (gameLogic.pausePanel is { ActiveSelf: true })
         {
             gameButtons.Continue();
@@ -68,7 +89,35 @@ public sealed class ConstructionKeys : Component
             LeaveTool();
             return;
         }
+        if (!gameLogic.isPlaying && dragAndDrop?.SelectedInfo is not null)
+        {
+            dragAndDrop.ClearSelection();
+            buildingList?.tileMap?.SetActive(false);
+            return;
+        }
         gameButtons.Pause();
+    }
+
+    /// <summary>Shows or hides the list of keys.</summary>
+    public void ToggleKeys() => keysPanel?.SetActive(!keysPanel.ActiveSelf);
+
+    /// <summary>1 to 9 pick the shown palette entries in order; Q picks the kind of the building under the pointer.</summary>
+    private void PickByKey()
+    {
+        if (buildingList is null || buildingList.startedBuilding || gameLogic!.constructionOperation == ConstructionOperation.Demolish) return;
+        for (int digit = 1; digit <= 9; digit++)
+        {
+            if (Input.GetKeyDown(Key.Digit0 + digit) && !Input.ControlHeld) buildingList.Pick(buildingList.IndexOfShortcut(digit));
+        }
+        if (Input.GetKeyDown(Key.Q) && KindUnderPointer() is int index) buildingList.Pick(index);
+    }
+
+    private int? KindUnderPointer()
+    {
+        if (!Input.MousePresent || Scene.EventSystem.IsPointerOverUi() || Scene.MainCamera is not { } camera) return null;
+        if (!Scene.Physics.Raycast(camera.ScreenPointToRay(Input.MousePosition), out var hit) || !Tags.IsBuilding(hit.SceneObject.Tag)) return null;
+        var info = hit.SceneObject.GetComponentInParent<BuildingInfo>();
+        return info is not null && ObjectNames.TryParsePaletteIndex(info.Name, out int index) ? index : null;
     }
 
     private void StartOrStop()
@@ -86,6 +135,7 @@ public sealed class ConstructionKeys : Component
             if (Input.ShiftHeld) buttons.RotateRight();
             else buttons.RotateLeft();
         }
+        if (Input.GetKeyDown(Key.M)) buttons.Move();
         if (Input.GetKeyDown(Key.Delete)) buttons.Delete();
     }
 }

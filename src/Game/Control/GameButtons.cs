@@ -211,6 +211,70 @@ public sealed class GameButtons : Component
         Again();
     }
 
+    /// <summary>The notice that play shows when some machines cannot work, and its text.</summary>
+    public SceneObject? playNotice;
+    public Text? playNoticeText;
+
+    public void DismissPlayNotice() => playNotice?.SetActive(false);
+
+    /// <summary>What will not work in the factory that has just started: machines without a recipe, drills off their deposit; null when all is well.</summary>
+    public string? PlayWarning()
+    {
+        int noRecipe = 0, offDeposit = 0;
+        foreach (var building in ChildrenOf(buildingParent))
+        {
+            if (!building.ActiveSelf) continue;
+            if (building.GetComponent<RecipeMachine>() is { recipeId: < 0 }) noRecipe++;
+            if (building.GetComponent<MiningDrill>() is { } drill && drill.oreDeposit.IsGone()) offDeposit++;
+        }
+        var parts = new List<string>();
+        if (noRecipe > 0) parts.Add(noRecipe == 1 ? "1 machine has no recipe" : $"{noRecipe} machines have no recipe");
+        if (offDeposit > 0) parts.Add(offDeposit == 1 ? "1 drill is not on ore" : $"{offDeposit} drills are not on ore");
+        return parts.Count == 0 ? null : string.Join(" and ", parts) + ": they will not work.\nChoose a recipe with the building's last button, or move the drill.";
+    }
+
+    /// <summary>The confirmation panel that asks before the level is restarted, its question, and what a yes does.</summary>
+    public SceneObject? confirmPanel;
+    public Text? confirmQuestion;
+    private Action? confirmed;
+
+    public const string RestartQuestion = "Restart the level? What you built is lost and undo cannot bring it back.";
+    public const string StartOverQuestion = "Start over on an empty map? The saved game stays on disk but is not loaded.";
+
+    /// <summary>The pause panel's restart: asks first.</summary>
+    public void AskAgain() => Ask(RestartQuestion, Again);
+
+    /// <summary>The pause panel's start over: asks first.</summary>
+    public void AskAgainNewWithOutSave() => Ask(StartOverQuestion, AgainNewWithOutSave);
+
+    public void ConfirmYes()
+    {
+        var action = confirmed;
+        ConfirmNo();
+        action?.Invoke();
+    }
+
+    public void ConfirmNo()
+    {
+        confirmed = null;
+        confirmPanel?.SetActive(false);
+    }
+
+    /// <summary>The pause panel's quit: closes the game.</summary>
+    public void QuitGame() => Runtime.Services.Lifetime.Quit();
+
+    private void Ask(string question, Action yes)
+    {
+        if (confirmPanel is null)
+        {
+            yes();
+            return;
+        }
+        confirmed = yes;
+        if (confirmQuestion is not null) confirmQuestion.Value = question;
+        confirmPanel.SetActive(true);
+    }
+
     public void Ok() => gameLogic?.somethingWrongPanel?.SetActive(false);
 
     public void OkSavedGame() => SavedGamePanel?.SetActive(false);
@@ -441,6 +505,11 @@ public sealed class GameButtons : Component
         tileMap?.SetActive(false);
         SetCameraControls(true);
         ShowPlayControls(playing: true);
+        if (PlayWarning() is { } warning && playNotice is not null)
+        {
+            if (playNoticeText is not null) playNoticeText.Value = warning;
+            playNotice.SetActive(true);
+        }
     }
 
     /// <summary>Stops the factory: every machine and deposit back to its defaults, every item gone; buyers keep their progress.</summary>
@@ -451,6 +520,7 @@ public sealed class GameButtons : Component
         gameLogic.isPlaying = false;
         Time.TimeScale = 1f;
         ShowPlayControls(playing: false);
+        DismissPlayNotice();
         ResetBuildings();
         RefillDeposits();
         ClearItems();

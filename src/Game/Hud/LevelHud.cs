@@ -58,6 +58,29 @@ public sealed class LevelHud
     public Button RedoButton { get; private set; } = null!;
     public SceneObject DeleteBuildingsPanel { get; private set; } = null!;
 
+    /// <summary>The list of keys (F1 or ?).</summary>
+    public SceneObject KeysPanel { get; private set; } = null!;
+
+    /// <summary>Asks before the level restarts.</summary>
+    public SceneObject ConfirmPanel { get; private set; } = null!;
+    public Text ConfirmQuestion { get; private set; } = null!;
+
+    /// <summary>Says, when play starts, which machines will not work; the factory runs anyway.</summary>
+    public SceneObject PlayNoticePanel { get; private set; } = null!;
+    public Text PlayNoticeText { get; private set; } = null!;
+
+    public const string KeysText =
+        "Left click: place the picked building, select a building\n" +
+        "Drag: lay a conveyor or pipe line, move a lifted building\n" +
+        "F or Tab while laying a line: bend it the other way\n" +
+        "Right or middle drag, arrow keys: pan    Wheel, + and -: zoom    Home: recentre\n" +
+        "1 to 9: pick a palette entry    Q: pick the kind under the pointer\n" +
+        "R / Shift+R: turn the selected building    M: move it    Delete: delete it\n" +
+        "Ctrl+Z: undo    Ctrl+Y or Ctrl+Shift+Z: redo\n" +
+        "Space: play or stop\n" +
+        "Esc: close a panel, end the tool or selection, pause\n" +
+        "F1 or ?: show or hide these keys";
+
     /// <summary>The recipe picker, the buyer panel and the storage panel.</summary>
     public ProductionPanels Production { get; private set; } = null!;
 
@@ -78,6 +101,9 @@ public sealed class LevelHud
         hud.PausePanel = hud.BuildPausePanel(panels);
         hud.SomethingWrongPanel = hud.BuildSomethingWrongPanel(panels);
         hud.DeleteBuildingsPanel = hud.BuildDeleteBuildingsPanel(panels);
+        hud.KeysPanel = hud.BuildKeysPanel(panels);
+        hud.ConfirmPanel = hud.BuildConfirmPanel(panels);
+        hud.PlayNoticePanel = hud.BuildPlayNotice(panels);
         hud.Production = ProductionPanels.Build(panels);
         return hud;
     }
@@ -187,6 +213,37 @@ public sealed class LevelHud
         Bind(RedoButton, b => b.Redo());
     }
 
+    private SceneObject BuildKeysPanel(Transform canvas)
+    {
+        var panel = UiKit.Panel(canvas, "KeysPanel", UiKit.Centre, new Vector2(0f, 40f), new Vector2(640f, 330f));
+        UiKit.Label(panel.Transform, "Title", "Keys", 26f, UiKit.TopCentre, new Vector2(0f, -28f), new Vector2(600f, 36f));
+        UiKit.Label(panel.Transform, "Body", KeysText, 16f, UiKit.Centre, new Vector2(0f, -14f), new Vector2(610f, 250f), new Color(0.9f, 0.92f, 0.92f),
+            TextAlign.MiddleLeft);
+        panel.SetActive(false);
+        return panel;
+    }
+
+    private SceneObject BuildPlayNotice(Transform canvas)
+    {
+        var panel = UiKit.Panel(canvas, "PlayNotice", UiKit.TopCentre, new Vector2(0f, -140f), new Vector2(520f, 110f));
+        PlayNoticeText = UiKit.Label(panel.Transform, "Text", "", 16f, UiKit.Centre, new Vector2(-50f, 0f), new Vector2(400f, 96f), new Color(1f, 0.88f, 0.6f));
+        Bind(UiKit.Button(panel.Transform, "PlayNoticeOk", "OK", UiKit.Centre, new Vector2(205f, 0f), new Vector2(80f, 44f)), b => b.DismissPlayNotice());
+        panel.SetActive(false);
+        return panel;
+    }
+
+    private SceneObject BuildConfirmPanel(Transform canvas)
+    {
+        var panel = UiKit.Panel(canvas, "ConfirmPanel", UiKit.Centre, Vector2.Zero, new Vector2(480f, 190f));
+        ConfirmQuestion = UiKit.Label(panel.Transform, "Question", "", 18f, UiKit.Centre, new Vector2(0f, 30f), new Vector2(440f, 80f));
+        Bind(UiKit.Button(panel.Transform, "ConfirmYes", "Yes", UiKit.BottomCentre, new Vector2(-85f, 34f), new Vector2(150f, 44f),
+            color: new Color(0.90f, 0.38f, 0.30f)), b => b.ConfirmYes());
+        Bind(UiKit.Button(panel.Transform, "ConfirmNo", "Cancel", UiKit.BottomCentre, new Vector2(85f, 34f), new Vector2(150f, 44f),
+            color: UiKit.QuietButtonColor), b => b.ConfirmNo());
+        panel.SetActive(false);
+        return panel;
+    }
+
     private SceneObject BuildDeleteBuildingsPanel(Transform canvas)
     {
         var panel = UiKit.Panel(canvas, "DeleteBuildingsPanel", UiKit.TopCentre, new Vector2(0f, -130f), new Vector2(440f, 180f));
@@ -267,7 +324,7 @@ public sealed class LevelHud
         var cover = HiddenCover(canvas, "PausePanel");
         UiKit.Label(cover.Transform, "Title", "Paused", 40f, UiKit.Centre, new Vector2(0f, 110f), new Vector2(400f, 56f));
         Bind(UiKit.Button(cover.Transform, "Continue", "Continue", UiKit.Centre, new Vector2(0f, 30f), new Vector2(260f, 52f), fontSize: 22f), b => b.Continue());
-        Bind(UiKit.Button(cover.Transform, "Again", "Restart level", UiKit.Centre, new Vector2(0f, -34f), new Vector2(260f, 48f), color: UiKit.QuietButtonColor), b => b.Again());
+        Bind(UiKit.Button(cover.Transform, "Again", "Restart level", UiKit.Centre, new Vector2(0f, -34f), new Vector2(260f, 48f), color: UiKit.QuietButtonColor), b => b.AskAgain());
         Bind(UiKit.Button(cover.Transform, "Menu", "Menu", UiKit.Centre, new Vector2(0f, -92f), new Vector2(260f, 48f), color: UiKit.QuietButtonColor), b => b.ToMenu());
         return cover;
     }

@@ -19,6 +19,7 @@ public static class PlayControls
     public const string NormalSpeedName = "NormalSpeed";
     public const string FastForwardName = "FastForward";
     public const string FreshStartName = "AgainNewWithOutSave";
+    public const string QuitName = "QuitGame";
 
     private static readonly Color StopColor = new(0.90f, 0.38f, 0.32f);
 
@@ -35,10 +36,13 @@ public static class PlayControls
         stop.SceneObject.SetActive(false);
 
         var speed = UiKit.Panel(canvas, SpeedPanelName, anchor, new Vector2(76f, -42f), new Vector2(132f, 60f), UiKit.PanelColor.WithAlpha(0.55f));
-        UiKit.Button(speed.Transform, NormalSpeedName, "x1", UiKit.Centre, new Vector2(-32f, 0f), new Vector2(56f, 48f), buttons.NormalSpeed,
+        var normal = UiKit.Button(speed.Transform, NormalSpeedName, "x1", UiKit.Centre, new Vector2(-32f, 0f), new Vector2(56f, 48f), buttons.NormalSpeed,
             UiKit.QuietButtonColor, fontSize: 20f);
-        UiKit.Button(speed.Transform, FastForwardName, "x2", UiKit.Centre, new Vector2(32f, 0f), new Vector2(56f, 48f), buttons.FastForward,
+        var fast = UiKit.Button(speed.Transform, FastForwardName, "x2", UiKit.Centre, new Vector2(32f, 0f), new Vector2(56f, 48f), buttons.FastForward,
             UiKit.QuietButtonColor, fontSize: 20f);
+        var lit = speed.AddComponent<SpeedButtons>();
+        lit.normal = normal.GetComponent<Image>();
+        lit.fast = fast.GetComponent<Image>();
         speed.SetActive(false);
 
         buttons.playButton = play.SceneObject;
@@ -53,6 +57,8 @@ public static class PlayControls
         var pausePanel = buttons.SceneObject.GetComponent<GameLogic>()?.pausePanel;
         if (pausePanel is null) return;
         UiKit.Button(pausePanel.Transform, FreshStartName, "Start over, empty map", UiKit.Centre, new Vector2(0f, -150f), new Vector2(260f, 48f),
-            buttons.AgainNewWithOutSave, UiKit.QuietButtonColor, fontSize: 18f);
+            buttons.AskAgainNewWithOutSave, UiKit.QuietButtonColor, fontSize: 18f);
+        UiKit.Button(pausePanel.Transform, QuitName, "Quit game", UiKit.Centre, new Vector2(0f, -208f), new Vector2(260f, 48f),
+            buttons.QuitGame, UiKit.QuietButtonColor, fontSize: 18f);
     }
 }

@@ -75,10 +75,12 @@ public static class BuildingTemplates
         var dust = PlacingDust.Template(Math.Max(size.x, size.z));
         float top = model.Body.Bounds.Max.Y + BuildingFrame.Ground;
         var materials = new SharedMaterials();
-        return new ObjectTemplate(kind.ResourceName, root => Build(root, kind, size, model, footprint, dust, icons, top, materials));
+        var marks = new SideMarks.Shared();
+        return new ObjectTemplate(kind.ResourceName, root => Build(root, kind, size, model, footprint, dust, icons, top, materials, marks));
     }
 
-    private static void Build(SceneObject root, BuildingKind kind, BuildingSize size, ModelSet model, Mesh footprint, ObjectTemplate dust, ButtonIcons icons, float top, SharedMaterials materials)
+    private static void Build(SceneObject root, BuildingKind kind, BuildingSize size, ModelSet model, Mesh footprint, ObjectTemplate dust, ButtonIcons icons, float top, SharedMaterials materials,
+        SideMarks.Shared marks)
     {
         var scene = root.Scene;
         root.Tag = kind.Tag;
@@ -118,11 +120,17 @@ public static class BuildingTemplates
         AddRenderer(frame, pad, footprint, materials);
         pad.AddComponent<BuildingRenderer>().objectRenderer = [main];
         kind.Fit(frame);
+        var markRenderers = new List<MeshRenderer>();
+        if (kind.Type is not (TypeOfBuilding.conveyor or TypeOfBuilding.pipe or TypeOfBuilding.largeConveyor or TypeOfBuilding.electricPole))
+        {
+            bool passesThrough = kind.Type is TypeOfBuilding.splitter or TypeOfBuilding.bridge or TypeOfBuilding.pipeBridge or TypeOfBuilding.conveyorPipeBridge;
+            markRenderers = SideMarks.Add(root, turn.Transform, new Vector2(size.x, size.z), passesThrough, marks);
+        }
 
         buttons.rotateObject = turn.Transform;
         info.typeOfBuilding = kind.Type;
         info.buildingSize = new BuildingSize { typeOfSize = size.typeOfSize, x = size.x, z = size.z };
-        info.objectRenderer = [.. frame.Renderers];
+        info.objectRenderer = [.. frame.Renderers, .. markRenderers];
         info.showObjects = [buttonRow];
         info.placeBuildingEffect = dust;
         info.placeBuildingEffectTime = PlaceEffectTime;

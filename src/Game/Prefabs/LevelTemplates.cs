@@ -183,7 +183,10 @@ public static class LevelTemplates
     /// <see cref="BuildingInfo"/> that marks it as the level's own (never selected, moved or deleted), a
     /// trigger body on the building layer (touching neighbours do not overlap) and its model on the ground.
     /// </summary>
-    private static ObjectTemplate Building(string name, string tag, TypeOfBuilding kind, Mesh mesh, Action<SceneObject> more) => new(name, root =>
+    private static ObjectTemplate Building(string name, string tag, TypeOfBuilding kind, Mesh mesh, Action<SceneObject> more)
+    {
+        var marks = new SideMarks.Shared();
+        return new(name, root =>
     {
         root.Tag = tag;
         root.Layer = Layers.Building;
@@ -201,7 +204,9 @@ public static class LevelTemplates
         var model = Model(root, mesh);
         model.Transform.LocalPosition = new Vector3(0f, ModelGround, 0f);
         more(root);
+        SideMarks.Add(root, root.Transform, Vector2.One, passesThrough: false, marks);
     });
+    }
 
     /// <summary>What a buyer's fluid port holds at most from rigs and sources; once it holds any, the demand counts down.</summary>
     public const float BuyerFluidMax = 10f;

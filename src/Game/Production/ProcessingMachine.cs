@@ -36,6 +36,9 @@ public abstract class ProcessingMachine : Component, IItemQueue, IPlayParticipan
     /// <summary>Where the output appears.</summary>
     protected abstract Transform OutputPoint { get; }
 
+    /// <summary>Where the machine's products come out.</summary>
+    public Transform OutputTransform => OutputPoint;
+
     protected override void Created()
     {
         playState = PlayState.Of(Scene);

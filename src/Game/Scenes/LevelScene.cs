@@ -88,7 +88,8 @@ public static class LevelScene
         levelSetup.sandbox = sandboxType != SandboxType.None;
         SaveControls.Build(scene, saves, buttons, levelSetup);
         rig.Desktop.levelSetup = levelSetup;
-        rig.Desktop.coveringPanels = [hud.PausePanel, hud.EndLevelPanel, hud.EndFreePlayPanel, hud.Production.AssemblyPanel];
+        rig.Desktop.coveringPanels = [hud.PausePanel, hud.EndLevelPanel, hud.EndFreePlayPanel, hud.Production.AssemblyPanel, hud.KeysPanel];
+        DesktopHelp(logicObject, buttons, hud);
         hud.RecentreButton.OnClick.Bind(rig.Desktop.Recentre);
 
         WireConstruction(palette, mover, demolish, hover, level, roots, rig, hud, resources);
@@ -106,6 +107,49 @@ public static class LevelScene
         levelSetup.robotBuyerPrefab = resources.Load<ObjectTemplate>(LevelTemplates.RobotBuyerPath);
         levelSetup.powerPlant = resources.Load<ObjectTemplate>(LevelTemplates.PowerPlantPath);
         Fill(levelSetup, level, resources);
+    }
+
+    /// <summary>The desktop's ghost, tooltips, keys panel, restart question and the panels Esc closes.</summary>
+    private static void DesktopHelp(SceneObject logicObject, GameButtons buttons, LevelHud hud)
+    {
+        logicObject.AddComponent<PlacementGhost>();
+        logicObject.AddComponent<StatusBadges>();
+        buttons.playNotice = hud.PlayNoticePanel;
+        buttons.playNoticeText = hud.PlayNoticeText;
+        buttons.confirmPanel = hud.ConfirmPanel;
+        buttons.confirmQuestion = hud.ConfirmQuestion;
+        var keys = logicObject.GetComponent<ConstructionKeys>()!;
+        keys.keysPanel = hud.KeysPanel;
+        keys.closablePanels =
+        [
+            (hud.ConfirmPanel, buttons.ConfirmNo),
+            (hud.DeleteBuildingsPanel, buttons.NoDelete),
+            (hud.SomethingWrongPanel, buttons.Ok),
+            (hud.Production.AssemblyPanel, buttons.CloseAssemblyList),
+            (hud.Production.BuyerPanel, buttons.CloseBuyerList),
+        ];
+        var tips = logicObject.AddComponent<Tooltips>();
+        tips.texts = new Dictionary<string, string>(StringComparer.Ordinal)
+        {
+            ["DemolishButton"] = "Demolish: drag a rectangle over buildings to remove them",
+            ["UndoButton"] = "Undo the last step (Ctrl+Z)",
+            ["RedoButton"] = "Redo what undo took back (Ctrl+Y)",
+            ["RecentreButton"] = "Back to the middle of the map (Home)",
+            ["CameraControls/RotateLeft"] = "Turn the camera left",
+            ["CameraControls/RotateRight"] = "Turn the camera right",
+            ["ChangeView"] = "Switch between the isometric and the top-down view",
+            ["PauseButton"] = "Pause (Esc)",
+            [PlayControls.PlayButtonName] = "Start the factory (Space)",
+            [PlayControls.StopButtonName] = "Stop the factory (Space): machines and deposits go back to their start",
+            [PlayControls.NormalSpeedName] = "Normal speed",
+            [PlayControls.FastForwardName] = "Double speed",
+            ["RotateLeft"] = "Turn left (R)",
+            ["RotateRight"] = "Turn right (Shift+R)",
+            ["Move"] = "Move: lift it, then drag it (M)",
+            ["Delete"] = "Delete (Delete key); undo brings it back",
+            ["Options"] = "Choose what it makes",
+            [ShopButton.ObjectName] = "What this buyer asks for",
+        };
     }
 
     /// <summary>The text resource of the building catalogue.</summary>

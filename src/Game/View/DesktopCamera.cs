@@ -8,7 +8,8 @@ namespace Millwright.Game.View;
 
 /// <summary>
 /// The desktop's own camera controls, on top of the touch controllers and independent of them: a right- or
-/// middle-button drag pans, the wheel zooms toward the pointer within the pinch limits, Home recentres. They
+/// middle-button drag pans, the wheel zooms toward the pointer within the pinch limits, the arrow keys pan
+/// and + and - zoom about the middle of the view, Home recentres. They
 /// work in every edit mode and while the factory runs, and stop only while a panel covers the view. The view
 /// is kept on the map: the ground under the screen's centre never leaves it by more than a margin.
 /// </summary>
@@ -19,6 +20,9 @@ public sealed class DesktopCamera : Component
 
     /// <summary>How much one wheel notch zooms.</summary>
     public const float WheelZoomFactor = 0.88f;
+
+    /// <summary>One press of an arrow key pans by this share of the view's height.</summary>
+    public const float KeyPanShare = 0.12f;
 
     /// <summary>The ground plane the view's centre is measured on.</summary>
     public const float GroundHeight = 0.5f;
@@ -51,6 +55,7 @@ public sealed class DesktopCamera : Component
         }
         if (Input.GetKeyDown(Key.Home)) Recentre();
         Pan(camera);
+        KeyboardPanAndZoom(camera);
         if (Input.Wheel != 0f && !Scene.EventSystem.IsPointerOverUi()) ZoomAbout(camera, Input.MousePosition, MathF.Pow(WheelZoomFactor, Input.Wheel));
         KeepOnMap(camera);
     }
@@ -93,6 +98,19 @@ public sealed class DesktopCamera : Component
         var pointer = Input.MousePosition;
         if (panFrom is { } previous) MoveInView(camera, (previous - pointer) * camera.OrthographicSize / Math.Max(1, camera.PixelHeight) * 2f);
         panFrom = pointer;
+    }
+
+    private void KeyboardPanAndZoom(Camera camera)
+    {
+        var step = Vector2.Zero;
+        if (Input.GetKeyDown(Key.Left)) step.X -= 1f;
+        if (Input.GetKeyDown(Key.Right)) step.X += 1f;
+        if (Input.GetKeyDown(Key.Down)) step.Y -= 1f;
+        if (Input.GetKeyDown(Key.Up)) step.Y += 1f;
+        if (step != Vector2.Zero) MoveInView(camera, step * camera.OrthographicSize * 2f * KeyPanShare);
+        var middle = new Vector2(camera.PixelWidth / 2f, camera.PixelHeight / 2f);
+        if (Input.GetKeyDown(Key.Equal) || Input.GetKeyDown(Key.KeypadAdd)) ZoomAbout(camera, middle, WheelZoomFactor);
+        if (Input.GetKeyDown(Key.Minus) || Input.GetKeyDown(Key.KeypadSubtract)) ZoomAbout(camera, middle, 1f / WheelZoomFactor);
     }
 
     /// <summary>Zooms while keeping the world point under the pointer where it is on the screen.</summary>

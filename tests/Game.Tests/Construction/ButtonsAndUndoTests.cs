@@ -293,6 +293,76 @@ public class ButtonsAndUndoTests
         Assert.False(world.Buttons.undoButton!.Interactable);
     }
 
+    [Fact]
+    public void EscClosesThePanelThenEndsTheToolThenClearsTheSelectionAndOnlyThenPauses()
+    {
+        using var world = new ConstructionWorld();
+        var furnace = world.PlaceMachine(TestBuildings.Furnace, 3, 3);
+        Assert.Same(furnace.Transform, world.Mover.building);
+        var keysPanel = world.Host.Logic<Millwright.Game.Control.ConstructionKeys>().keysPanel!;
+        Assert.Equal("KeysPanel", keysPanel.Name);
+        Keys(world, Key.F1);
+        Assert.True(keysPanel.ActiveSelf);
+        Keys(world, Key.Escape);
+        Assert.False(keysPanel.ActiveSelf);
+        Assert.Same(furnace.Transform, world.Mover.building);
+
+        world.Pick(TestBuildings.Conveyor);
+        Keys(world, Key.Escape);
+        Assert.Equal(ConstructionOperation.None, world.Logic.constructionOperation);
+
+        world.Click(3, 3);
+        Assert.Same(furnace.Transform, world.Mover.building);
+        Keys(world, Key.Escape);
+        Assert.Null(world.Mover.building);
+        Assert.False(world.Logic.pausePanel!.ActiveSelf);
+
+        Keys(world, Key.Escape);
+        Assert.True(world.Logic.pausePanel.ActiveSelf);
+        Keys(world, Key.Escape);
+        Assert.False(world.Logic.pausePanel.ActiveSelf);
+    }
+
+    [Fact]
+    public void DigitsPickTheShownPaletteEntriesAndQPicksTheKindUnderThePointer()
+    {
+        using var world = new ConstructionWorld();
+        world.PlaceMachine(TestBuildings.Furnace, 3, 3);
+        world.Click(7, 6);
+
+        Keys(world, Key.Digit2);
+        Assert.Equal(1, world.Palette.currentBuilding.i);
+        Assert.Equal(ConstructionOperation.Build, world.Logic.constructionOperation);
+        Keys(world, Key.Escape);
+
+        world.Feed.MousePosition = world.Host.ScreenOf(new Vector3(3f, 1.2f, 3f));
+        Keys(world, Key.Q);
+        Assert.Equal(TestBuildings.Furnace, world.Palette.currentBuilding.i);
+    }
+
+    [Fact]
+    public void RestartAsksFirstAndCancelKeepsTheLevel()
+    {
+        using var world = new ConstructionWorld();
+        var furnace = world.PlaceMachine(TestBuildings.Furnace, 3, 3);
+        world.Buttons.Pause();
+        world.ClickUi("Again");
+        var confirm = world.Buttons.confirmPanel!;
+        Assert.True(confirm.ActiveSelf);
+        Assert.Equal(Millwright.Game.Control.GameButtons.RestartQuestion, world.Buttons.confirmQuestion!.Value);
+
+        world.ClickUi("ConfirmNo");
+        Assert.False(confirm.ActiveSelf);
+        Assert.True(furnace.IsAlive);
+
+        world.ClickUi(Millwright.Game.Hud.PlayControls.FreshStartName);
+        Assert.True(confirm.ActiveSelf);
+        Assert.Equal(Millwright.Game.Control.GameButtons.StartOverQuestion, world.Buttons.confirmQuestion.Value);
+        Keys(world, Key.Escape);
+        Assert.False(confirm.ActiveSelf);
+        Assert.True(world.Logic.pausePanel!.ActiveSelf);
+    }
+
     /// <summary>Holds the keys down for one frame and lets them go.</summary>
     private static void Keys(ConstructionWorld world, params Key[] keys)
     {

@@ -138,10 +138,20 @@ internal sealed class ConstructionWorld : IDisposable
     public SceneObject PlaceMachine(int paletteIndex, float x, float z)
     {
         Pick(paletteIndex);
-        Click(x, z);
+        var (px, pz) = PointerFor(paletteIndex, x, z);
+        Click(px, pz);
         Host.Seconds(0.1f);
         return Placed().Last();
     }
+
+    /// <summary>
+    /// Where to point to place a kind on a tile: the tile, or for a paired (2 x 2) footprint, whose tile is its
+    /// lower-left one, the middle of its four tiles.
+    /// </summary>
+    public (float X, float Z) PointerFor(int paletteIndex, float x, float z) =>
+        Palette.buildings[paletteIndex].buildingSize?.typeOfSize == TypeOfSize.paired
+            ? (MathF.Min(x + 0.45f, Palette.size.X - 1f), MathF.Min(z + 0.45f, Palette.size.Z - 1f))
+            : (x, z);
 
     /// <summary>Places a level building (startBuilding) under the buildings root, as the level builder would.</summary>
     public SceneObject PlaceLevelBuilding(float x, float z)

@@ -1,0 +1,109 @@
+using System.Numerics;
+using Millwright.Engine;
+using Millwright.Engine.Mathematics;
+using Millwright.Engine.Rendering;
+using Millwright.Game.Core;
+using Millwright.Game.Fluids;
+using Millwright.Game.Logistics;
+
+namespace Millwright.Game.Prefabs;
+
+/// <summary>
+/// Small flat arrows on the ground at a building's edges: blue ones pointing in where it takes items or
+/// fluid (its ports), orange ones pointing out where it gives them (its spawn points and fluid outputs; a
+/// splitter's and a bridge's far end). They lie under the building's turning part, so they turn with it,
+/// and they are seen from both camera views.
+/// </summary>
+public static class SideMarks
+{
+    public const string ObjectName = "SideMarks";
+    public const float Height = -0.47f;
+    public const float Gap = 0.06f;
+    public static readonly Color InputColor = new(0.22f, 0.60f, 0.95f);
+    public static readonly Color OutputColor = new(0.98f, 0.58f, 0.14f);
+
+    private static readonly string[] OutputNames = ["SpawnPoint", "StoneSpawnPoint", "SplitPoint", "ItemSpawnPoint"];
+
+    /// <summary>The marks' meshes and materials of one template, made with its first instance and shared by all, so they draw in one batch.</summary>
+    public sealed class Shared
+    {
+        public Mesh? In;
+        public Mesh? Out;
+        public readonly Material InMaterial = new(InputColor, name: "SideMarkIn") { Unlit = true };
+        public readonly Material OutMaterial = new(OutputColor, name: "SideMarkOut") { Unlit = true };
+    }
+
+    /// <summary>Adds the marks under <paramref name="turn"/> for a footprint of this size; <paramref name="passesThrough"/> marks the back as in and the front as out.</summary>
+    /// <returns>The marks' renderers, which take the building's tints with it.</returns>
+    public static List<MeshRenderer> Add(SceneObject root, Transform turn, Vector2 footprint, bool passesThrough, Shared shared)
+    {
+        ArgumentNullException.ThrowIfNull(shared);
+        if (shared.In is null || shared.Out is null) MakeMeshes(root, turn, footprint, passesThrough, shared);
+        var renderers = new List<MeshRenderer>();
+        if (shared.In!.TriangleCount == 0 && shared.Out!.TriangleCount == 0) return renderers;
+        var marks = root.Scene.CreateObject(ObjectName, turn);
+        marks.Layer = Layers.Decoration;
+        if (Part(marks, "In", shared.In!, shared.InMaterial) is { } inputs) renderers.Add(inputs);
+        if (Part(marks, "Out", shared.Out!, shared.OutMaterial) is { } outputs) renderers.Add(outputs);
+        return renderers;
+    }
+
+    private static void MakeMeshes(SceneObject root, Transform turn, Vector2 footprint, bool passesThrough, Shared shared)
+    {
+        var inputs = new List<Vector3>();
+        var outputs = new List<Vector3>();
+        foreach (var port in root.GetComponentsInChildren<CheckInputItem>(includeInactive: true)) inputs.Add(turn.InverseTransformPoint(port.Transform.Position));
+        foreach (var port in root.GetComponentsInChildren<CheckInputFluid>(includeInactive: true)) inputs.Add(turn.InverseTransformPoint(port.Transform.Position));
+        foreach (var t in Descendants(root.Transform))
+        {
+            string name = t.SceneObject.Name;
+            if (OutputNames.Contains(name) || name.StartsWith("FluidOutput", StringComparison.Ordinal)) outputs.Add(turn.InverseTransformPoint(t.Position));
+        }
+        if (passesThrough)
+        {
+            inputs.Add(new Vector3(-footprint.X / 2f, 0f, 0f));
+            outputs.Add(new Vector3(footprint.X / 2f, 0f, 0f));
+        }
+        var builder = new MeshBuilder();
+        foreach (var p in inputs.Distinct()) Arrow(builder, p, footprint, inward: true);
+        shared.In = builder.Build("InputMarks");
+        builder = new MeshBuilder();
+        foreach (var p in outputs.Distinct()) Arrow(builder, p, footprint, inward: false);
+        shared.Out = builder.Build("OutputMarks");
+    }
+
+    /// <summary>The local direction from the middle to the edge nearest a point: along x or along z.</summary>
+    public static Vector3 EdgeDirection(Vector3 local) =>
+        MathF.Abs(local.X) >= MathF.Abs(local.Z) ? new Vector3(MathF.Sign(local.X) is 0 ? 1f : MathF.Sign(local.X), 0f, 0f) : new Vector3(0f, 0f, MathF.Sign(local.Z));
+
+    private static void Arrow(MeshBuilder builder, Vector3 local, Vector2 footprint, bool inward)
+    {
+        var outward = EdgeDirection(local);
+        float half = outward.X != 0f ? footprint.X / 2f : footprint.Y / 2f;
+        var along = outward.X != 0f ? new Vector3(0f, 0f, local.Z) : new Vector3(local.X, 0f, 0f);
+        // Inputs sit just outside the edge pointing in; outputs just outside pointing out.
+        var at = along + outward * (half + Gap + 0.1f) + new Vector3(0f, Height, 0f);
+        var pointing = inward ? -outward : outward;
+        // A three-sided prism has a corner along +x; a yaw of +90 turns +x into -z.
+        float yaw = MathF.Atan2(-pointing.Z, pointing.X) * 180f / MathF.PI;
+        builder.At(at, Angles.Yaw(yaw), Vector3.One);
+        builder.AddPrism(Vector3.Zero, 0.17f, 0.03f, 3, Color.White);
+    }
+
+    private static MeshRenderer? Part(SceneObject marks, string name, Mesh mesh, Material material)
+    {
+        if (mesh.TriangleCount == 0) return null;
+        var obj = marks.Scene.CreateObject(name, marks.Transform);
+        obj.Layer = Layers.Decoration;
+        return obj.AddComponent(new MeshRenderer(mesh, material));
+    }
+
+    private static IEnumerable<Transform> Descendants(Transform t)
+    {
+        foreach (var child in t.Children)
+        {
+            yield return child;
+            foreach (var d in Descendants(child)) yield return d;
+        }
+    }
+}

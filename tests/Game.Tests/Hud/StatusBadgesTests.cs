@@ -1,0 +1,56 @@
+using Millwright.Game.Autoplay;
+using Millwright.Game.Control;
+using Millwright.Game.Core;
+using Millwright.Game.Hud;
+using Millwright.Game.Tests.Hosting;
+
+namespace Millwright.Game.Tests.Hud;
+
+/// <summary>While the factory runs: buyers show their progress and a tick, idle machines say why, and play warns about them.</summary>
+public class StatusBadgesTests
+{
+    private const string Level1Solution = "pick 8\ntap 2 3\nwait 0.6\npick 0\ndrag 4 3 7 5\nwait 2\nplay";
+
+    private static GameHost Played(string level, string script)
+    {
+        var host = new GameHost();
+        host.Load(level);
+        host.Frame();
+        var player = new SolutionPlayer(host.Runtime, SolutionScript.Parse(script, "Test"));
+        while (player.Advance()) host.Frame();
+        Assert.Null(player.Problem);
+        return host;
+    }
+
+    [Fact]
+    public void ADrillOffItsDepositIsNamedByPlayAndSaysWhyItIdles()
+    {
+        using var host = Played("Level1", "pick 8\ntap 6 1\nwait 0.6\nplay\nwait 0.5");
+        var buttons = host.Logic<GameButtons>();
+        Assert.True(host.Logic<GameLogic>().isPlaying);
+        Assert.True(buttons.playNotice!.ActiveSelf);
+        Assert.Contains("1 drill is not on ore", buttons.playNoticeText!.Value, StringComparison.Ordinal);
+
+        var badges = host.Logic<StatusBadges>();
+        Assert.Contains(badges.badges, b => b.Building.Name == "8" && b.Text == StatusBadges.NoOre);
+        Assert.Contains(badges.badges, b => b.Building.Name == ObjectNames.ClassicBuyer(0) && b.Text == "0/1");
+
+        buttons.Stop();
+        host.Frame();
+        Assert.False(buttons.playNotice.ActiveSelf);
+        Assert.Empty(badges.badges);
+    }
+
+    [Fact]
+    public void ASatisfiedBuyerShowsATick()
+    {
+        using var host = Played("Level1", Level1Solution);
+        var badges = host.Logic<StatusBadges>();
+        var buyer = host.Logic<Millwright.Game.World.LevelSetup>().buyerInput[0].buyer!;
+        for (int i = 0; i < 400 && buyer.itemCount > 0; i++) host.Frame();
+        Assert.Equal(0, buyer.itemCount);
+        host.Frame();
+
+        Assert.Contains(badges.badges, b => b.Building.Name == ObjectNames.ClassicBuyer(0) && b.Text == StatusBadges.Satisfied);
+    }
+}
