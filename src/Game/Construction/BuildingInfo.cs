@@ -51,6 +51,8 @@ public sealed class BuildingInfo : Component
     /// <summary>The materials the renderers had at creation; a tint works on a private copy so shared materials stay untouched.</summary>
     private Material[] ownMaterials = [];
 
+    private bool colorsCached;
+
     private bool wasDeactivated;
 
     protected override void Created()
@@ -62,7 +64,7 @@ public sealed class BuildingInfo : Component
         demolish = logic?.GetComponent<Demolish>();
         deposits = Scene.FindWithTag(Tags.Hierarchy.Deposits)?.Transform;
         anim = GetComponent<AnimationController>();
-        CacheColors();
+        if (!colorsCached) CacheColors();
         if (typeOfBuilding is not (TypeOfBuilding.conveyor or TypeOfBuilding.pipe)) BuildingSelect();
     }
 
@@ -166,6 +168,8 @@ public sealed class BuildingInfo : Component
     /// <summary>Paints every material in one colour, or back to the cached colours with null.</summary>
     public void Paint(Color? color)
     {
+        // A line's preview can tint a piece in the frame it is made, before its creation hook has run.
+        if (!colorsCached) CacheColors();
         if (color is { } c)
         {
             for (int i = 0; i < objectRenderer.Length; i++)
@@ -217,6 +221,7 @@ public sealed class BuildingInfo : Component
 
     private void CacheColors()
     {
+        colorsCached = true;
         colors.Clear();
         ownMaterials = new Material[objectRenderer.Length];
         for (int i = 0; i < objectRenderer.Length; i++)

@@ -44,6 +44,28 @@ public class BuildingDrawingTests
     }
 
     [Fact]
+    public void ABuildingTintedBeforeItsFirstFrameLeavesTheSharedMaterialsAloneAndComesBackToThem()
+    {
+        var game = new GameHost();
+        using var host = game;
+        var scene = game.Host.LoadScene("DrawingTest", _ => { });
+        var template = scene.Runtime.Resources.Load<ObjectTemplate>(ResourcePaths.BuildingPrefab("Conveyor"))!;
+        var standing = scene.Instantiate(template, new Vector3(2f, 1f, 2f), Quaternion.Identity);
+        game.Frame();
+        var shared = Drawn(standing).Select(r => r.Material).ToList();
+
+        // A line's preview paints a piece red in the frame it is made, before its creation hook has run.
+        var fresh = scene.Instantiate(template, new Vector3(5f, 1f, 2f), Quaternion.Identity);
+        var info = fresh.GetComponent<BuildingInfo>()!;
+        info.Paint(BuildingInfo.CollidingColor);
+        game.Frame();
+
+        Assert.All(Drawn(standing), r => Assert.NotEqual(BuildingInfo.CollidingColor, r.Material.Color));
+        info.Paint(null);
+        Assert.Equal(shared, Drawn(fresh).Select(r => r.Material));
+    }
+
+    [Fact]
     public void AConveyorPieceInsideARunDrawsFewerThanAHundredVerticesAndItsBeltSlides()
     {
         var (game, a, _) = TwoOf("Conveyor");
