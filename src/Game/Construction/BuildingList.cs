@@ -248,7 +248,8 @@ public sealed class BuildingList : Component
             piece.SetActive(true);
             var info = piece.GetComponent<BuildingInfo>();
             info?.BuildingUnselect();
-            if (info is { buildingStatus: BuildingStatus.colliding })
+            // Contacts alone are not enough: a line released in the frame its preview was made has had no physics step yet.
+            if (info is { buildingStatus: BuildingStatus.colliding } || OverlapsPlacedBuilding(piece.Transform.Position))
             {
                 Destroy(piece);
                 continue;
@@ -264,6 +265,20 @@ public sealed class BuildingList : Component
             }
             yield return Engine.Timing.Wait.Seconds(PieceDropInterval);
         }
+    }
+
+    /// <summary>Whether a one-tile piece at this point would overlap a building already placed (not a preview piece).</summary>
+    public bool OverlapsPlacedBuilding(Vector3 position)
+    {
+        var half = new Vector3(0.5f - PlacementGhost.FootprintInset, 0.3f, 0.5f - PlacementGhost.FootprintInset);
+        foreach (var collider in Scene.Physics.OverlapBox(position, half, Engine.Physics.LayerMask.All))
+        {
+            if (!Tags.IsBuilding(collider.Tag)) continue;
+            var info = collider.SceneObject.GetComponentInParent<BuildingInfo>();
+            if (info is null || !info.SceneObject.ActiveInHierarchy || info.Transform.Parent != buildingsParent) continue;
+            return true;
+        }
+        return false;
     }
 
     /// <summary>The tile under a world point: nearest integers of x and z over the tile size, halves to even, at height 1.</summary>

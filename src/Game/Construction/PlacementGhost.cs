@@ -146,22 +146,8 @@ public sealed class PlacementGhost : Component
         {
             var piece = list.tempBuildings[i];
             if (piece.IsGone() || piece.GetComponent<BuildingInfo>() is not { } info) continue;
-            bool dropped = i >= kind.amount || OverlapsAPlacedBuilding(piece.Transform.Position, list);
+            bool dropped = i >= kind.amount || list.OverlapsPlacedBuilding(piece.Transform.Position);
             if (dropped) info.Paint(BuildingInfo.CollidingColor);
         }
-    }
-
-    private bool OverlapsAPlacedBuilding(Vector3 position, BuildingList list)
-    {
-        var half = new Vector3(0.5f - FootprintInset, 0.3f, 0.5f - FootprintInset);
-        foreach (var collider in Scene.Physics.OverlapBox(position, half, Engine.Physics.LayerMask.All))
-        {
-            if (!Tags.IsBuilding(collider.Tag)) continue;
-            var info = collider.SceneObject.GetComponentInParent<BuildingInfo>();
-            // Only placed buildings count: not the preview's own pieces, nor those it is replacing this frame.
-            if (info is null || !info.SceneObject.ActiveInHierarchy || info.Transform.Parent != list.buildingsParent) continue;
-            return true;
-        }
-        return false;
     }
 }
