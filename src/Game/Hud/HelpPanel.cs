@@ -57,19 +57,7 @@ public static class HelpPanel
     private static SceneObject[] BuildTab(Transform page, IReadOnlyList<HelpPage> topics, Action<int> pick)
     {
         var list = UiKit.Panel(page, "Topics", new Vector2(0f, 0.5f), new Vector2(130f, 0f), new Vector2(250f, Height - 110f), new Color(0.11f, 0.14f, 0.18f));
-        var scroll = list.AddComponent<ScrollView>();
-        var content = list.Scene.CreateObject("Content", list.Transform);
-        var rect = content.AddComponent<UiRect>();
-        rect.AnchorMin = new Vector2(0f, 1f);
-        rect.AnchorMax = Vector2.One;
-        rect.Pivot = new Vector2(0.5f, 1f);
-        rect.SizeDelta = new Vector2(0f, 100f);
-        var layout = content.AddComponent<VerticalLayout>();
-        layout.Spacing = 4f;
-        layout.Padding = new UiPadding(8f, 8f, 8f, 8f);
-        layout.ControlChildWidth = true;
-        layout.FitToContent = true;
-        scroll.Content = rect;
+        var content = UiKit.ScrollList(list, 4f, new UiPadding(8f, 8f, 8f, 8f)).SceneObject;
 
         var panels = new SceneObject[topics.Count];
         for (int j = 0; j < topics.Count; j++)

@@ -91,21 +91,6 @@ public sealed class ProductionPanels
         var view = scene.CreateObject("List", panel);
         view.AddComponent<UiRect>().Stretch(12f, 12f, 12f, 60f);
         view.AddComponent<Image>().Color = new Color(0f, 0f, 0f, 0.15f);
-        var scroll = view.AddComponent<ScrollView>();
-        scroll.Vertical = true;
-
-        var content = scene.CreateObject("Content", view.Transform);
-        var rect = content.AddComponent<UiRect>();
-        rect.AnchorMin = new Vector2(0f, 1f);
-        rect.AnchorMax = new Vector2(1f, 1f);
-        rect.Pivot = new Vector2(0.5f, 1f);
-        rect.SizeDelta = new Vector2(0f, 100f);
-        var layout = content.AddComponent<VerticalLayout>();
-        layout.Spacing = spacing;
-        layout.Padding = new UiPadding(8f, 8f, 8f, 8f);
-        layout.ControlChildWidth = true;
-        layout.FitToContent = true;
-        scroll.Content = rect;
-        return content.Transform;
+        return UiKit.ScrollList(view, spacing, new UiPadding(8f, 8f, 8f, 8f));
     }
 }

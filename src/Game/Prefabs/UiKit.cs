@@ -11,6 +11,27 @@ namespace Millwright.Game.Prefabs;
 /// </summary>
 public static class UiKit
 {
+    /// <summary>Makes a view scroll vertically over a list that grows with its rows; returns the list, which takes the rows.</summary>
+    public static Transform ScrollList(SceneObject view, float spacing, UiPadding padding)
+    {
+        ArgumentNullException.ThrowIfNull(view);
+        var scroll = view.AddComponent<ScrollView>();
+        scroll.Vertical = true;
+        var content = view.Scene.CreateObject("Content", view.Transform);
+        var rect = content.AddComponent<UiRect>();
+        rect.AnchorMin = new Vector2(0f, 1f);
+        rect.AnchorMax = Vector2.One;
+        rect.Pivot = new Vector2(0.5f, 1f);
+        rect.SizeDelta = new Vector2(0f, 100f);
+        var layout = content.AddComponent<VerticalLayout>();
+        layout.Spacing = spacing;
+        layout.Padding = padding;
+        layout.ControlChildWidth = true;
+        layout.FitToContent = true;
+        scroll.Content = rect;
+        return content.Transform;
+    }
+
     public static readonly Color PanelColor = new(0.13f, 0.16f, 0.20f, 0.92f);
     public static readonly Color ButtonColor = new(0.96f, 0.73f, 0.24f);
     public static readonly Color QuietButtonColor = new(0.82f, 0.85f, 0.88f);

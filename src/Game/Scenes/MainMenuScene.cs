@@ -77,19 +77,7 @@ public static class MainMenuScene
         menu.changeLogPanel = MenuKit.Dialog(canvas, "ChangeLogPanel", new Vector2(720f, 500f), out var box);
         MenuKit.DialogTitle(box, "What's new in " + GameInfo.Title);
         var list = UiKit.Panel(box, "List", UiKit.Centre, new Vector2(0f, 0f), new Vector2(660f, 330f), new Color(0.11f, 0.14f, 0.18f));
-        var scroll = list.AddComponent<ScrollView>();
-        var content = list.Scene.CreateObject("Content", list.Transform);
-        var rect = content.AddComponent<UiRect>();
-        rect.AnchorMin = new Vector2(0f, 1f);
-        rect.AnchorMax = Vector2.One;
-        rect.Pivot = new Vector2(0.5f, 1f);
-        rect.SizeDelta = new Vector2(0f, 100f);
-        var layout = content.AddComponent<VerticalLayout>();
-        layout.Spacing = 4f;
-        layout.Padding = new UiPadding(16f, 16f, 12f, 12f);
-        layout.ControlChildWidth = true;
-        layout.FitToContent = true;
-        scroll.Content = rect;
+        var content = UiKit.ScrollList(list, 4f, new UiPadding(16f, 16f, 12f, 12f)).SceneObject;
         menu.content = content.Transform;
         menu.changeLogLineText = ChangeLog;
         menu.changeLogText = new ObjectTemplate("ChangeLogLine", line =>
