@@ -40,6 +40,9 @@ public sealed class StatusBadges : Component
     /// <summary>The badges of this frame: where above which building, its text and whether it is good news.</summary>
     public readonly List<(SceneObject Building, string Text, Color Back)> badges = [];
 
+    /// <summary>Kept between frames: the output check runs for every machine on every frame of play.</summary>
+    private readonly HashSet<SceneObject> pileRoots = [];
+
     protected override void Created()
     {
         playState ??= PlayState.Of(Scene);
@@ -123,7 +126,8 @@ public sealed class StatusBadges : Component
     private bool Piled(Transform? output)
     {
         if (output is null) return false;
-        var roots = new HashSet<SceneObject>();
+        var roots = pileRoots;
+        roots.Clear();
         foreach (var collider in Scene.Physics.OverlapBox(output.Position, new Vector3(0.45f, 0.6f, 0.45f), LayerMask.Of(Layers.Item)))
         {
             roots.Add(collider.Transform.Parent?.SceneObject ?? collider.SceneObject);
