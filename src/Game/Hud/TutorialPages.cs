@@ -51,7 +51,7 @@ public static class TutorialPages
         [SceneNames.Level(15)] =
         [
             ("Belt under, pipe over", "A conveyor and pipe bridge lets a belt and a pipe cross on one tile: the belt runs straight through it the way the bridge faces, and the pipe arches over it from side to side. A pipe bridge carries no belt."),
-            ("Turn it to fit", "Here the ingots must run toward their buyer where the water crosses their belt. Put the bridge on the crossing, select it and turn it until its arch runs along the water's row, then lay the belt and the pipe through it."),
+            ("Turn it to fit", "The ingots' belt must cross the water here. Put the bridge on the crossing, select it and turn it until its arch runs along the water's row; then lay the belt and the pipe through it."),
         ],
     };
 
