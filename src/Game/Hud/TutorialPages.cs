@@ -59,6 +59,24 @@ public static class TutorialPages
             ("Ports in order", "A refinery takes its first fluid at the back tile on the right, seen from behind. Its outlets at the front count the same way: oil cracking puts fuel out of the first and resin out of the second."),
             ("Plastic", "A solidifier makes plastic from resin alone: choose its Plastic recipe and pipe the resin into its side on the right, seen from behind. Give fuel and resin a pipe each."),
         ],
+        [SceneNames.Level(28)] =
+        [
+            ("Acid", "The refinery's Acid recipe mixes fuel and water. Fuel goes into its first port, the back tile on the right seen from behind, and water into the middle one."),
+            ("Batteries", "A solidifier makes a battery from a copper plate, an iron plate and acid. The plates go in at its back, copper on the right and iron on the left seen from behind; pipe the acid into its right side."),
+            ("A robot body", "The body wants two batteries, two motors, four insulated cables, a processor and two steel frames. The robot assembler takes the first three at its back in recipe order, the processor at its right side and the frames at its left side, seen from behind."),
+        ],
+        [SceneNames.Level(29)] =
+        [
+            ("One well, two fluids", "Cracked oil leaves the refinery as fuel from its first outlet and resin from its second. A pipe holds one fluid at a time, so give each outlet its own line and keep the lines from joining."),
+            ("Crossing pipes", "Here the fuel has to cross the resin's line. A pipe bridge lets one pipe run straight through it and the other arch over, and the two never mix."),
+            ("A drone", "A drone wants four motors, a processor, a battery, four plastic and a steel frame. The acid for the battery and the resin for the plastic both come from the one oil well; the plant burns coal and oil from its own deposits to power it all."),
+        ],
+        [SceneNames.Level(30)] =
+        [
+            ("The robot", "A robot is put together from two robot arms and a robot head at the back of a robot assembler, and a robot body at its left side, seen from behind, on a large conveyor. Build each part in a robot assembler of its own first."),
+            ("Power for four halls", "Four robot assemblers need more than the plant's starting charge: belt coal and pipe oil into the plant, and lead poles to every hall. A pole feeds machines within two tiles and links poles within four."),
+            ("Into a side port", "A belt must point into the port it feeds. To end a belt in a machine's side, drag from the tile beside the port toward the machine: the last piece points the way you dragged."),
+        ],
     };
 
     /// <summary>The level that first asks for steel shows how to make it.</summary>
