@@ -59,15 +59,24 @@ public static class TutorialPages
             ("Ports in order", "A refinery takes its first fluid at the back tile on the right, seen from behind. Its outlets at the front count the same way: oil cracking puts fuel out of the first and resin out of the second."),
             ("Plastic", "A solidifier makes plastic from resin alone: choose its Plastic recipe and pipe the resin into its side on the right, seen from behind. Give fuel and resin a pipe each."),
         ],
+        [SceneNames.Level(19)] =
+        [
+            ("Two fluids, two sides", "Rubber takes resin and lubricant at once. A solidifier's first fluid goes in at its side on the right, seen from behind, and its second at the side on the left."),
+            ("One rig, two refineries", "A pipe that branches can carry the oil to both refineries. Lubricant is mixed from oil in the first back port and water in the second."),
+        ],
+        [SceneNames.Level(20)] =
+        [
+            ("Batteries", "A battery needs a copper plate, an iron plate and acid. Plates go in at the solidifier's back: copper into the first port, on the right seen from behind, and iron into the second."),
+            ("Acid", "Acid is mixed in a refinery from fuel in its first port and water in its second. The fuel comes from cracking oil; the resin that comes with it has a buyer of its own."),
+        ],
         [SceneNames.Level(28)] =
         [
-            ("Acid", "The refinery's Acid recipe mixes fuel and water. Fuel goes into its first port, the back tile on the right seen from behind, and water into the middle one."),
-            ("Batteries", "A solidifier makes a battery from a copper plate, an iron plate and acid. The plates go in at its back, copper on the right and iron on the left seen from behind; pipe the acid into its right side."),
+            ("Batteries on power", "Batteries are made as before: plates at the solidifier's back, acid at its right side. Here the fuel comes from the level's own source straight into the refinery's first port, and every machine works only while a pole feeds it."),
             ("A robot body", "The body wants two batteries, two motors, four insulated cables, a processor and two steel frames. The robot assembler takes the first three at its back in recipe order, the processor at its right side and the frames at its left side, seen from behind."),
         ],
         [SceneNames.Level(29)] =
         [
-            ("One well, two fluids", "Cracked oil leaves the refinery as fuel from its first outlet and resin from its second. A pipe holds one fluid at a time, so give each outlet its own line and keep the lines from joining."),
+            ("One refinery, two solidifiers", "Here one cracking refinery serves two solidifiers: its fuel, mixed into acid by a second refinery, goes to the batteries, and its resin to the plastic. A pipe holds one fluid at a time, so keep the two lines from joining."),
             ("Crossing pipes", "Here the fuel has to cross the resin's line. A pipe bridge lets one pipe run straight through it and the other arch over, and the two never mix."),
             ("A drone", "A drone wants four motors, a processor, a battery, four plastic and a steel frame. The acid for the battery and the resin for the plastic both come from the one oil well; the plant burns coal and oil from its own deposits to power it all."),
         ],
