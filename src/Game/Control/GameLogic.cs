@@ -63,8 +63,8 @@ public sealed class GameLogic : Component
     public void CheckIfLevelDone()
     {
         if (levelSetup is null) return;
-        int satisfiedBuyers = levelSetup.buyerInput.Count(s => s.buyer is { } b && b.itemCount <= 0 && b.fluidCount <= 0f);
-        int satisfiedRobotBuyers = levelSetup.robotBuyerInput.Count(s => s.robotBuyer is { } r && r.itemCount < 1);
+        int satisfiedBuyers = levelSetup.buyerInput.Count(s => s.buyer is { } b && b.IsSatisfied());
+        int satisfiedRobotBuyers = levelSetup.robotBuyerInput.Count(s => s.robotBuyer is { } r && r.IsSatisfied());
         if (satisfiedBuyers != levelSetup.buyerInput.Length || satisfiedRobotBuyers != levelSetup.robotBuyerInput.Length) return;
 
         gameButtons?.pause();

@@ -33,8 +33,11 @@ public sealed class Buyer : Component, IItemCounters
 
     public TypeOfBuilding CounterKind => TypeOfBuilding.buyer;
 
-    /// <summary>One delivered item: one fewer still to come.</summary>
-    public void RaiseItemCounter(int counter) => itemCount--;
+    /// <summary>One item delivered through the buyer's port: one fewer still to come.</summary>
+    public void CountItem(InputItem slot)
+    {
+        if (slot == InputItem.Input1) itemCount--;
+    }
 
     public bool IsItemDemandMet() => itemCount <= 0;
 

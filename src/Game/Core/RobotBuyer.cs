@@ -21,8 +21,11 @@ public sealed class RobotBuyer : Component, IItemCounters
 
     public TypeOfBuilding CounterKind => TypeOfBuilding.robotBuyer;
 
-    /// <summary>One delivered item: one fewer still to come.</summary>
-    public void RaiseItemCounter(int counter) => itemCount--;
+    /// <summary>One item delivered through the buyer's port: one fewer still to come.</summary>
+    public void CountItem(InputItem slot)
+    {
+        if (slot == InputItem.Input1) itemCount--;
+    }
 
     public bool IsSatisfied() => itemCount < 1;
 }

@@ -82,6 +82,12 @@ public static class TutorialPages
             ("The large conveyor", "A robot frame is too big for a belt. Lay a large conveyor for it, the same way as a belt, into the robot assembler's port 5 on its side."),
             ("The robot buyer", "A robot buyer wants one finished robot. The robot comes out of the hall's front onto a belt like any other item."),
         ],
+        [SceneNames.Level(17)] =
+        [
+            ("The level's own source", "The barrel at the edge of the map is a fixed source: it never runs dry and fills the pipe in front of its nozzle, one unit a second. No rig is needed."),
+            ("Ports in order", "A refinery takes its first fluid at the back tile on the right, seen from behind. Its outlets at the front count the same way: oil cracking puts fuel out of the first and resin out of the second."),
+            ("Plastic", "A solidifier makes plastic from resin alone: choose its Plastic recipe and pipe the resin into its side on the right, seen from behind. Give fuel and resin a pipe each."),
+        ],
     };
 
     /// <summary>
@@ -116,6 +122,9 @@ public static class TutorialPages
         ["The robot assembler"] = "RobotAssembler",
         ["The large conveyor"] = "LargeConveyor",
         ["The robot buyer"] = TutorialPictures.RobotBuyer,
+        ["The level's own source"] = TutorialPictures.FluidSource,
+        ["Ports in order"] = "Refinery",
+        ["Plastic"] = "Solidifier",
         [SteelTitle] = "Assembler",
     };
 

@@ -6,7 +6,7 @@ namespace Millwright.Game.Logistics;
 /// <summary>
 /// An item input port of a machine, buyer or power plant: a trigger volume that takes every item root
 /// entering it out of the world. An item whose name is exactly the accepted name followed by "(Clone)"
-/// raises its owner's counter for the port's slot (<see cref="IItemCounters"/>); an owner that queues
+/// counts into its owner through the port's slot (<see cref="IItemCounters"/>); an owner that queues
 /// whatever comes in (<see cref="IItemQueue"/>: the crusher and the furnace) gets any other item; otherwise it is lost.
 /// </summary>
 public sealed class CheckInputItem : Component, IItemPort
@@ -36,12 +36,7 @@ public sealed class CheckInputItem : Component, IItemPort
     public bool Accepts(string itemRootName) =>
         itemName is not null && itemRootName == ObjectNames.Instance(itemName);
 
-    private void Count()
-    {
-        int counter = ItemSlotTable.CounterFor(typeOfBuilding, inputNumber);
-        if (counter == 0) return;
-        Owner<IItemCounters>(c => c.CounterKind)?.RaiseItemCounter(counter);
-    }
+    private void Count() => Owner<IItemCounters>(c => c.CounterKind)?.CountItem(inputNumber);
 
     private IItemQueue? OwnerQueue() => Owner<IItemQueue>(q => q.QueueKind);
 

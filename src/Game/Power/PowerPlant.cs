@@ -100,9 +100,10 @@ public sealed class PowerPlant : Component, IPlayParticipant, IItemCounters, IFl
         sinceLastBurn = float.PositiveInfinity;
     }
 
-    public void RaiseItemCounter(int counter)
+    /// <summary>A fuel item through the plant's one item port.</summary>
+    public void CountItem(InputItem slot)
     {
-        if (counter == 1) itemCount += 1f;
+        if (slot == InputItem.Input1) itemCount += 1f;
     }
 
     public void AddFluid(int counter, float amount)

@@ -1,3 +1,4 @@
+using Millwright.Game.Core;
 using Millwright.Game.Logistics;
 
 namespace Millwright.Game.Production;
@@ -54,6 +55,9 @@ public abstract class MultiInputAssembler : RecipeMachine
         4 => input4,
         _ => FifthPort(),
     };
+
+    /// <summary>The large slot raises the last counter: the robot assembler's fifth, the advanced assembler's fourth.</summary>
+    protected override int CounterOf(InputItem slot) => slot == InputItem.InputLarge ? SlotCount : base.CounterOf(slot);
 
     /// <summary>The counter of slots beyond the fourth; without a fifth input, the fourth's.</summary>
     protected virtual ref int FifthItem() => ref item4;

@@ -42,10 +42,15 @@ public abstract class RecipeMachine : Component, IItemCounters, IPlayParticipant
     /// <summary>The input port of slot k.</summary>
     public abstract CheckInputItem? Port(int slot);
 
-    public void RaiseItemCounter(int counter)
+    /// <summary>An accepted item raises the counter of its slot; a slot beyond the machine's counts nothing.</summary>
+    public void CountItem(InputItem slot)
     {
+        int counter = CounterOf(slot);
         if (counter >= 1 && counter <= SlotCount) Item(counter)++;
     }
+
+    /// <summary>The counter a slot raises: slot Input1 to Input4 raise item 1 to 4; only a large machine has the large slot.</summary>
+    protected virtual int CounterOf(InputItem slot) => slot == InputItem.InputLarge ? 0 : (int)slot + 1;
 
     protected override void Created()
     {

@@ -46,11 +46,11 @@ public sealed class Solidifier : FluidMachine, IItemCounters
         else if (counter == 2) fluid2 += amount;
     }
 
-    /// <summary>Each accepted item adds one to its counter.</summary>
-    public void RaiseItemCounter(int counter)
+    /// <summary>Each accepted item adds one to the counter of its slot, item 1 or item 2.</summary>
+    public void CountItem(InputItem slot)
     {
-        if (counter == 1) item1 += 1f;
-        else if (counter == 2) item2 += 1f;
+        if (slot == InputItem.Input1) item1 += 1f;
+        else if (slot == InputItem.Input2) item2 += 1f;
     }
 
     protected override void Created()

@@ -70,18 +70,23 @@ public sealed class ItemPortTests
     [InlineData(TypeOfBuilding.advancedAssembler, InputItem.InputLarge, 4)]
     [InlineData(TypeOfBuilding.robotAssembler, InputItem.Input3, 3)]
     [InlineData(TypeOfBuilding.robotAssembler, InputItem.InputLarge, 5)]
+    [InlineData(TypeOfBuilding.buyer, InputItem.Input1, 1)]
+    [InlineData(TypeOfBuilding.buyer, InputItem.Input2, 0)]
+    [InlineData(TypeOfBuilding.robotBuyer, InputItem.Input1, 1)]
     [InlineData(TypeOfBuilding.electricPole, InputItem.Input1, 0)]
     [InlineData(TypeOfBuilding.conveyor, InputItem.Input1, 0)]
     public void AMachinePortRaisesTheCounterItsOwnerKindAndSlotName(TypeOfBuilding kind, InputItem slot, int counter)
     {
         using var world = FactoryWorld.Empty();
-        var owner = world.Place(TestBuildings.PortOwner(kind, slot, "Iron_Plate"), 5, 4).GetComponent<CounterRecorder>()!;
+        // A kind that counts nothing has no counting owner; its port stands on an assembler, which it must not count into.
+        var ownerKind = TestBuildings.CountsItems(kind) ? kind : TypeOfBuilding.assembler;
+        var owner = world.Place(TestBuildings.PortOwner(kind, slot, "Iron_Plate", ownerKind), 5, 4).GetComponent<IItemCounters>()!;
         world.Drop("Iron_Plate", new Vector3(5f, 0.8f, 4f));
         world.Frames(4);
 
         var expected = new int[6];
         if (counter > 0) expected[counter] = 1;
-        Assert.Equal(expected, owner.counters);
+        Assert.Equal(expected, TestBuildings.CountersOf(owner));
         Assert.Empty(world.ItemsInFlight());
     }
 
@@ -90,10 +95,10 @@ public sealed class ItemPortTests
     {
         using var world = FactoryWorld.Empty();
         var owner = world.Place(TestBuildings.PortOwner(TypeOfBuilding.assembler, InputItem.Input1, "Iron_Plate", TypeOfBuilding.extruder), 5, 4)
-            .GetComponent<CounterRecorder>()!;
+            .GetComponent<IItemCounters>()!;
         world.Drop("Iron_Plate", new Vector3(5f, 0.8f, 4f));
         world.Frames(4);
-        Assert.All(owner.counters, c => Assert.Equal(0, c));
+        Assert.All(TestBuildings.CountersOf(owner), c => Assert.Equal(0, c));
         Assert.Empty(world.ItemsInFlight());
     }
 

@@ -5,6 +5,7 @@ using Millwright.Game.Art;
 using Millwright.Game.Construction;
 using Millwright.Game.Core;
 using Millwright.Game.Logistics;
+using Millwright.Game.Power;
 using Millwright.Game.Production;
 
 namespace Millwright.Game.Tests.Logistics;
@@ -144,17 +145,70 @@ internal static class TestBuildings
         recycler.showObjectsAfterPlay = after;
     });
 
-    /// <summary>A port of some kind on a stand-in owner that records its counters; the owner's own kind may differ.</summary>
+    /// <summary>
+    /// A port of some kind on a building whose root carries the game's own counting owner of a kind that
+    /// counts items (a machine, the power plant or a buyer); the owner's kind may differ from the port's.
+    /// </summary>
     public static ObjectTemplate PortOwner(TypeOfBuilding portKind, InputItem slot, string itemName, TypeOfBuilding? ownerKind = null) =>
         new("PortOwner", root =>
         {
             root.Tag = "Building/Test";
             root.Layer = Layers.Building;
-            root.AddComponent<CounterRecorder>().kind = ownerKind ?? portKind;
+            AddCountingOwner(root, ownerKind ?? portKind);
             var port = Port(root, portKind);
             port.inputNumber = slot;
             port.itemName = itemName;
         });
+
+    /// <summary>The kinds that own counting item ports.</summary>
+    public static bool CountsItems(TypeOfBuilding kind) => kind is TypeOfBuilding.assembler or TypeOfBuilding.advancedAssembler
+        or TypeOfBuilding.robotAssembler or TypeOfBuilding.extruder or TypeOfBuilding.solidifier or TypeOfBuilding.powerPlant
+        or TypeOfBuilding.buyer or TypeOfBuilding.robotBuyer;
+
+    private static void AddCountingOwner(SceneObject root, TypeOfBuilding kind)
+    {
+        switch (kind)
+        {
+            case TypeOfBuilding.assembler: root.AddComponent<Assembler>(); break;
+            case TypeOfBuilding.advancedAssembler: root.AddComponent<AdvancedAssembler>(); break;
+            case TypeOfBuilding.robotAssembler: root.AddComponent<RobotAssembler>(); break;
+            case TypeOfBuilding.extruder: root.AddComponent<Extruder>(); break;
+            case TypeOfBuilding.solidifier: root.AddComponent<Solidifier>(); break;
+            case TypeOfBuilding.powerPlant: root.AddComponent<PowerPlant>(); break;
+            case TypeOfBuilding.buyer: root.AddComponent<Buyer>().itemCount = 5; break;
+            case TypeOfBuilding.robotBuyer: root.AddComponent<RobotBuyer>().itemCount = 5; break;
+            default: throw new ArgumentException($"{kind} owns no counting item port", nameof(kind));
+        }
+    }
+
+    /// <summary>
+    /// What an owner has counted, by counter: item k of a machine at k, the power plant's fuel items at 1, and
+    /// at 1 the items a buyer has received of the 5 it was given to demand.
+    /// </summary>
+    public static int[] CountersOf(IItemCounters owner)
+    {
+        var counters = new int[6];
+        switch (owner)
+        {
+            case RecipeMachine machine:
+                for (int k = 1; k <= machine.SlotCount; k++) counters[k] = machine.Item(k);
+                break;
+            case Solidifier solidifier:
+                counters[1] = (int)solidifier.item1;
+                counters[2] = (int)solidifier.item2;
+                break;
+            case PowerPlant plant:
+                counters[1] = (int)plant.itemCount;
+                break;
+            case Buyer buyer:
+                counters[1] = 5 - buyer.itemCount;
+                break;
+            case RobotBuyer robotBuyer:
+                counters[1] = 5 - robotBuyer.itemCount;
+                break;
+        }
+        return counters;
+    }
 
     private static void Root(SceneObject root, string tag, TypeOfBuilding kind)
     {
