@@ -82,11 +82,26 @@ public static class TutorialPages
             ("The large conveyor", "A robot frame is too big for a belt. Lay a large conveyor for it, the same way as a belt, into the robot assembler's port 5 on its side."),
             ("The robot buyer", "A robot buyer wants one finished robot. The robot comes out of the hall's front onto a belt like any other item."),
         ],
+        [SceneNames.Level(15)] =
+        [
+            ("Belt under, pipe over", "A conveyor and pipe bridge lets a belt and a pipe cross on one tile: the belt runs straight through it the way the bridge faces, and the pipe arches over it from side to side. A pipe bridge carries no belt."),
+            ("Turn it to fit", "The ingots' belt must cross the water here. Put the bridge on the crossing, select it and turn it until its arch runs along the water's row; then lay the belt and the pipe through it."),
+        ],
         [SceneNames.Level(17)] =
         [
             ("The level's own source", "The barrel at the edge of the map is a fixed source: it never runs dry and fills the pipe in front of its nozzle, one unit a second. No rig is needed."),
             ("Ports in order", "A refinery takes its first fluid at the back tile on the right, seen from behind. Its outlets at the front count the same way: oil cracking puts fuel out of the first and resin out of the second."),
             ("Plastic", "A solidifier makes plastic from resin alone: choose its Plastic recipe and pipe the resin into its side on the right, seen from behind. Give fuel and resin a pipe each."),
+        ],
+        [SceneNames.Level(19)] =
+        [
+            ("Two fluids, two sides", "Rubber takes resin and lubricant at once. A solidifier's first fluid goes in at its side on the right, seen from behind, and its second at the side on the left."),
+            ("One rig, two refineries", "A pipe that branches can carry the oil to both refineries. Lubricant is mixed from oil in the first back port and water in the second."),
+        ],
+        [SceneNames.Level(20)] =
+        [
+            ("Batteries", "A battery needs a copper plate, an iron plate and acid. Plates go in at the solidifier's back: copper into the first port, on the right seen from behind, and iron into the second."),
+            ("Acid", "Acid is mixed in a refinery from fuel in its first port and water in its second. The fuel comes from cracking oil; the resin that comes with it has a buyer of its own."),
         ],
     };
 
