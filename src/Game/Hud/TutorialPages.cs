@@ -87,6 +87,11 @@ public static class TutorialPages
             ("Belt under, pipe over", "A conveyor and pipe bridge lets a belt and a pipe cross on one tile: the belt runs straight through it the way the bridge faces, and the pipe arches over it from side to side. A pipe bridge carries no belt."),
             ("Turn it to fit", "The ingots' belt must cross the water here. Put the bridge on the crossing, select it and turn it until its arch runs along the water's row; then lay the belt and the pipe through it."),
         ],
+        [SceneNames.Level(16)] =
+        [
+            ("Two fluids, one refinery", "Lubricant needs oil and water at once. The drops over the refinery show its inputs in port order: the first goes into the back tile on the right, seen from behind, the second into the middle one."),
+            ("Each pipe to its port", "A pipe that ends at a port carries only that port's fluid, so pipes side by side at the ports stay apart. Elsewhere pipes that touch join, and the first fluid in fills both: keep the lines apart and cross them on a pipe bridge."),
+        ],
         [SceneNames.Level(17)] =
         [
             ("The level's own source", "The barrel at the edge of the map is a fixed source: it never runs dry and fills the pipe in front of its nozzle, one unit a second. No rig is needed."),
