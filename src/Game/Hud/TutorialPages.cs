@@ -108,6 +108,23 @@ public static class TutorialPages
             ("Batteries", "A battery needs a copper plate, an iron plate and acid. Plates go in at the solidifier's back: copper into the first port, on the right seen from behind, and iron into the second."),
             ("Acid", "Acid is mixed in a refinery from fuel in its first port and water in its second. The fuel comes from cracking oil; the resin that comes with it has a buyer of its own."),
         ],
+        [SceneNames.Level(28)] =
+        [
+            ("Batteries on power", "Batteries are made as before: plates at the solidifier's back, acid at its right side. Here the fuel comes from the level's own source straight into the refinery's first port, and every machine works only while a pole feeds it."),
+            ("A robot body", "The body wants two batteries, two motors, four insulated cables, a processor and two steel frames. The robot assembler takes the first three at its back in recipe order, the processor at its right side and the frames at its left side, seen from behind."),
+        ],
+        [SceneNames.Level(29)] =
+        [
+            ("One refinery, two solidifiers", "Here one cracking refinery serves two solidifiers: its fuel, mixed into acid by a second refinery, goes to the batteries, and its resin to the plastic. A pipe holds one fluid at a time, so keep the two lines from joining."),
+            ("Crossing pipes", "Here the fuel has to cross the resin's line. A pipe bridge lets one pipe run straight through it and the other arch over, and the two never mix."),
+            ("A drone", "A drone wants four motors, a processor, a battery, four plastic and a steel frame. The acid for the battery and the resin for the plastic both come from the one oil well; the plant burns coal and oil from its own deposits to power it all."),
+        ],
+        [SceneNames.Level(30)] =
+        [
+            ("The robot", "A robot is put together from two robot arms and a robot head at the back of a robot assembler, and a robot body at its left side, seen from behind, on a large conveyor. Build each part in a robot assembler of its own first."),
+            ("Power for four halls", "Four robot assemblers need more than the plant's starting charge: belt coal and pipe oil into the plant, and lead poles to every hall. A pole feeds machines within two tiles and links poles within four."),
+            ("Into a side port", "A belt must point into the port it feeds. To end a belt in a machine's side, drag from the tile beside the port toward the machine: the last piece points the way you dragged."),
+        ],
     };
 
     /// <summary>
