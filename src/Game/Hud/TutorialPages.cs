@@ -17,7 +17,7 @@ public static class TutorialPages
         [SceneNames.Level(2)] =
         [
             ("Smelting", "A furnace turns ore into ingots. Lead a belt into its back; the ingots come out of its front."),
-            ("Splitting a belt", "A splitter lets the first item pass straight on and sends the next one out of its left side, as seen along the belt, and so on: every second item. Lay a belt from that side to the second buyer. Buyers take items from any side."),
+            ("Splitting a belt", "A splitter lets the first item pass straight on and sends the next out of its left side, as seen along the belt: every second item. Lay a belt from that side to the second buyer. Buyers take items from any side."),
         ],
         [SceneNames.Level(3)] =
         [
@@ -48,10 +48,49 @@ public static class TutorialPages
         [
             ("Buyers of both", "Some buyers want an item and a fluid. Bring the belt and the pipe to the same buyer, from any two sides. A pipe joins every pipe beside it, so one rig can fill two buyers."),
         ],
+        [SceneNames.Level(11)] =
+        [
+            ("Pumping a fluid", "A fluid rig stands on a pool and pumps into the pipe in front of it. A pipe joins every pipe beside it, so lay a line of them to the buyer; a buyer takes fluid from any side."),
+            ("A belt under a pipe", "A pipe cannot share a tile with a belt. A belt and pipe bridge lets them cross: the belt runs straight through underneath, the pipe goes over it from side to side."),
+        ],
+        [SceneNames.Level(12)] =
+        [
+            ("The refinery", "A refinery turns fluids into other fluids by its recipe. Pipes bring them to the numbered ports at its back; each product leaves from its own port at the front."),
+            ("Crossing pipes", "Pipes side by side join and mix what they carry. A pipe bridge keeps two lines apart: one runs straight through it, the other goes over it from side to side."),
+        ],
+        [SceneNames.Level(13)] =
+        [
+            ("The solidifier", "A solidifier makes solid goods from items and fluids. Items go in at the numbered ports at its back, fluids through the ports on its two sides. Cement wants stone on a belt and water in a pipe."),
+        ],
+        [SceneNames.Level(21)] =
+        [
+            ("Power", "In this level every machine, drills and rigs too, works only while it has power. The power plant makes it from coal on a belt and oil in a pipe; its marks show where each goes in."),
+            ("Electric poles", "A pole takes power from the plant or from another pole within reach and feeds the machines close around it. Select a pole to see how far it reaches."),
+        ],
+        [SceneNames.Level(22)] =
+        [
+            ("A line of poles", "Poles pass power on from one to the next, a few tiles apart, so a line of them reaches machines far from the plant. A cable is drawn between every two poles that link."),
+        ],
+        [SceneNames.Level(24)] =
+        [
+            ("The level's sources", "The yellow stands with an item over them are the level's own sources: each puts out that item, again and again, with no drill. Lead a belt away from the side its orange mark points to."),
+            ("The advanced assembler", "It builds parts from up to four inputs: three at its back and one on its side. Each port has a number on the ground beside it: input 1 of the recipe goes into port 1, and so on."),
+        ],
+        [SceneNames.Level(25)] =
+        [
+            ("The robot assembler", "A hall that puts a robot together from up to five parts: three at its back, one on each side. The numbers beside its ports follow the order of the parts in its recipe."),
+            ("The large conveyor", "A robot frame is too big for a belt. Lay a large conveyor for it, the same way as a belt, into the robot assembler's port 5 on its side."),
+            ("The robot buyer", "A robot buyer wants one finished robot. The robot comes out of the hall's front onto a belt like any other item."),
+        ],
         [SceneNames.Level(15)] =
         [
             ("Belt under, pipe over", "A conveyor and pipe bridge lets a belt and a pipe cross on one tile: the belt runs straight through it the way the bridge faces, and the pipe arches over it from side to side. A pipe bridge carries no belt."),
             ("Turn it to fit", "The ingots' belt must cross the water here. Put the bridge on the crossing, select it and turn it until its arch runs along the water's row; then lay the belt and the pipe through it."),
+        ],
+        [SceneNames.Level(16)] =
+        [
+            ("Two fluids, one refinery", "Lubricant needs oil and water at once. The drops over the refinery show its inputs in port order: the first goes into the back tile on the right, seen from behind, the second into the middle one."),
+            ("Each pipe to its port", "A pipe that ends at a port carries only that port's fluid, so pipes side by side at the ports stay apart. Elsewhere pipes that touch join, and the first fluid in fills both: keep the lines apart and cross them on a pipe bridge."),
         ],
         [SceneNames.Level(17)] =
         [
@@ -69,11 +108,66 @@ public static class TutorialPages
             ("Batteries", "A battery needs a copper plate, an iron plate and acid. Plates go in at the solidifier's back: copper into the first port, on the right seen from behind, and iron into the second."),
             ("Acid", "Acid is mixed in a refinery from fuel in its first port and water in its second. The fuel comes from cracking oil; the resin that comes with it has a buyer of its own."),
         ],
+        [SceneNames.Level(28)] =
+        [
+            ("Batteries on power", "Batteries are made as before: plates at the solidifier's back, acid at its right side. Here the fuel comes from the level's own source straight into the refinery's first port, and every machine works only while a pole feeds it."),
+            ("A robot body", "The body wants two batteries, two motors, four insulated cables, a processor and two steel frames. The robot assembler takes the first three at its back in recipe order, the processor at its right side and the frames at its left side, seen from behind."),
+        ],
+        [SceneNames.Level(29)] =
+        [
+            ("One refinery, two solidifiers", "Here one cracking refinery serves two solidifiers: its fuel, mixed into acid by a second refinery, goes to the batteries, and its resin to the plastic. A pipe holds one fluid at a time, so keep the two lines from joining."),
+            ("Crossing pipes", "Here the fuel has to cross the resin's line. A pipe bridge lets one pipe run straight through it and the other arch over, and the two never mix."),
+            ("A drone", "A drone wants four motors, a processor, a battery, four plastic and a steel frame. The acid for the battery and the resin for the plastic both come from the one oil well; the plant burns coal and oil from its own deposits to power it all."),
+        ],
+        [SceneNames.Level(30)] =
+        [
+            ("The robot", "A robot is put together from two robot arms and a robot head at the back of a robot assembler, and a robot body at its left side, seen from behind, on a large conveyor. Build each part in a robot assembler of its own first."),
+            ("Power for four halls", "Four robot assemblers need more than the plant's starting charge: belt coal and pipe oil into the plant, and lead poles to every hall. A pole feeds machines within two tiles and links poles within four."),
+            ("Into a side port", "A belt must point into the port it feeds. To end a belt in a machine's side, drag from the tile beside the port toward the machine: the last piece points the way you dragged."),
+        ],
+    };
+
+    /// <summary>
+    /// The picture beside a page, by the page's title: a building kind's resource name, or one of
+    /// <see cref="TutorialPictures"/>' names for the level's own buildings. A page without one shows text only.
+    /// </summary>
+    public static readonly IReadOnlyDictionary<string, string> Pictures = new Dictionary<string, string>(StringComparer.Ordinal)
+    {
+        ["Welcome, millwright"] = TutorialPictures.Buyer,
+        ["Dig the ore"] = "MiningDrill",
+        ["Carry it away"] = "Conveyor",
+        ["Start the factory"] = TutorialPictures.Play,
+        ["Smelting"] = "Furnace",
+        ["Splitting a belt"] = "Splitter",
+        ["Crushing"] = "OreCrusher",
+        ["Recipes"] = "Assembler",
+        ["Crossing belts"] = "ConveyorBridge",
+        ["Turning machines"] = "OreCrusher",
+        ["Splitters in a row"] = "Splitter",
+        ["Two inputs"] = "Assembler",
+        ["Buyers of both"] = TutorialPictures.Buyer,
+        ["Pumping a fluid"] = "FluidRig",
+        ["A belt under a pipe"] = "ConveyorPipeBridge",
+        ["The refinery"] = "Refinery",
+        ["Crossing pipes"] = "PipeBridge",
+        ["The solidifier"] = "Solidifier",
+        ["Power"] = TutorialPictures.PowerPlant,
+        ["Electric poles"] = "ElectricPole",
+        ["A line of poles"] = "ElectricPole",
+        ["The level's sources"] = TutorialPictures.ItemSource,
+        ["The advanced assembler"] = "AdvancedAssembler",
+        ["The robot assembler"] = "RobotAssembler",
+        ["The large conveyor"] = "LargeConveyor",
+        ["The robot buyer"] = TutorialPictures.RobotBuyer,
+        ["The level's own source"] = TutorialPictures.FluidSource,
+        ["Ports in order"] = "Refinery",
+        ["Plastic"] = "Solidifier",
+        [SteelTitle] = "Assembler",
     };
 
     /// <summary>The level that first asks for steel shows how to make it.</summary>
     public static readonly IReadOnlySet<string> SteelLevels = new HashSet<string>(StringComparer.Ordinal) { SceneNames.Level(6) };
 
     public const string SteelTitle = "Steel";
-    public const string SteelText = "Steel is made in the assembler: choose its Steel recipe and feed it two iron ingots and one coal for every steel ingot.";
+    public const string SteelText = "Steel is made in the assembler: choose its Steel recipe and feed it two iron ingots and one coal for every steel ingot, the ingots into its port 1 and the coal into port 2 (the numbers beside its back).";
 }
