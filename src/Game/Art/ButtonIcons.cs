@@ -17,6 +17,7 @@ public sealed class ButtonIcons
         Delete = Cross("ButtonDelete");
         Move = FourWay("ButtonMove");
         Options = Gear("ButtonOptions");
+        Storage = Crates("ButtonStorage");
     }
 
     public Sprite RotateLeft { get; }
@@ -24,6 +25,7 @@ public sealed class ButtonIcons
     public Sprite Delete { get; }
     public Sprite Move { get; }
     public Sprite Options { get; }
+    public Sprite Storage { get; }
 
     /// <summary>Three quarters of a ring with an arrowhead: anticlockwise, or clockwise when mirrored.</summary>
     private static Sprite TurnArrow(string name, bool mirrored)
@@ -66,6 +68,23 @@ public sealed class ButtonIcons
             p.Polygon(Ink, Turn(new Vector2(0.44f, 0.5f), a), Turn(new Vector2(0.88f, 0.44f), a), Turn(new Vector2(0.88f, 0.56f), a));
         }
         p.Circle(Ink, new Vector2(0.5f, 0.5f), 0.28f).Circle(Hub, new Vector2(0.5f, 0.5f), 0.1f);
+        return p.ToSprite();
+    }
+
+    /// <summary>Three crates stacked two and one, each with a band of tape across its middle.</summary>
+    private static Sprite Crates(string name)
+    {
+        var p = new IconPainter(Size, name);
+        foreach (var (min, max) in new[]
+        {
+            (new Vector2(0.12f, 0.14f), new Vector2(0.48f, 0.48f)),
+            (new Vector2(0.52f, 0.14f), new Vector2(0.88f, 0.48f)),
+            (new Vector2(0.32f, 0.52f), new Vector2(0.68f, 0.86f)),
+        })
+        {
+            float middle = (min.X + max.X) / 2f;
+            p.Rectangle(Ink, min, max).Rectangle(Hub, new Vector2(middle - 0.04f, min.Y + 0.05f), new Vector2(middle + 0.04f, max.Y - 0.05f));
+        }
         return p.ToSprite();
     }
 

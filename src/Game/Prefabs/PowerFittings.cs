@@ -105,6 +105,10 @@ public static class PowerFittings
         fluidPort.fluidName = FuelFluid;
         fluidPort.fluidMax = FuelFluidMax;
         plant.inputFluid1 = fluidPort;
+        var resources = scene.Runtime.Resources;
+        plant.fuelItemImage = resources.Load<Sprite>(ResourcePaths.ItemImage(FuelItem));
+        plant.fuelFluidImage = resources.Load<Sprite>(ResourcePaths.ItemImage(FluidIcon.Name));
+        plant.fuelFluidColor = LevelTemplates.Deposits.First(d => d.Yield == FuelFluid).Color;
 
         var connection = scene.CreateObject(ConnectionName, root.Transform);
         connection.Transform.LocalPosition = LevelModels.PowerPlantMast + new Vector3(0f, groundY, 0f);
