@@ -54,6 +54,16 @@ internal sealed class ColliderIndex
 
     public void PrefetchListeners(int id) => Prefetch.Value(ref listeners[id]);
 
+    /// <summary>The collider now belongs to another compound; the cells it is listed in hear of it.</summary>
+    public void SetCompound(int id, int compound)
+    {
+        ref var core = ref cores[id];
+        if (core.Compound == compound) return;
+        core.Compound = compound;
+        ref var p = ref proxies[id];
+        if (!p.Dead) Grid.ForgetCompounds(p.Cells);
+    }
+
     /// <summary>The collider became a trigger or a solid: it moves to the other part of its cells' lists.</summary>
     public void SetTrigger(int id, bool isTrigger)
     {

@@ -46,8 +46,13 @@ internal sealed class ContactTracker
         var grid = index.Grid;
         var large = System.Runtime.InteropServices.CollectionsMarshal.AsSpan(grid.Large);
         int slots = grid.SlotCount;
+        var cores = index.Cores;
+        // A cell whose colliders all belong to one compound (a building's own parts, mostly) holds no pair, and
+        // with no large colliders about there is nothing in it to look at.
+        bool passQuietCells = large.Length == 0;
         for (int slot = 0; slot < slots; slot++)
         {
+            if (passQuietCells && grid.HoldsOneCompound(slot, cores)) continue;
             // The cells' lists and the colliders in them lie apart: ask for the list a few cells ahead, and
             // for its colliders' cores when it has come.
             if (slot + 8 < slots) grid.PrefetchSlot(slot + 8);

@@ -267,13 +267,27 @@ public sealed class PhysicsWorld
     {
         if (transforms.Length != positions.Length) throw new ArgumentException("One position for every transform.");
         long stamp = ++poseSequence;
+        // Carried bodies mostly share one container: its frame is looked up when the parent changes, not per body.
+        Transform? framed = null;
+        var frame = default(ParentFrame);
         for (int i = 0; i < transforms.Length; i++)
         {
             // The transforms lie anywhere in memory: ask for the ones a little ahead while this one is written.
             if (i + CarryPrefetchDistance < transforms.Length) Prefetch.Object(transforms[i + CarryPrefetchDistance]);
             var t = transforms[i];
             if (!t.Carried) throw new InvalidOperationException($"'{t.SceneObject.Name}' is not carried; set its position instead.");
-            t.SetCarriedLocalPosition(CarriedLocal(t, positions[i]), stamp);
+            var parent = t.Parent;
+            var local = positions[i];
+            if (parent is not null)
+            {
+                if (!ReferenceEquals(parent, framed))
+                {
+                    framed = parent;
+                    frame = FrameOf(parent);
+                }
+                local = frame.ToLocal(local);
+            }
+            t.SetCarriedLocalPosition(local, stamp);
         }
         Scene.NotePoseChanged();
     }
@@ -281,15 +295,19 @@ public sealed class PhysicsWorld
     private Vector3 CarriedLocal(Transform transform, Vector3 position)
     {
         var parent = transform.Parent;
-        if (parent is null) return position;
-        // Carried bodies share a container that stands still: its frame is taken once, not per body.
+        return parent is null ? position : FrameOf(parent).ToLocal(position);
+    }
+
+    /// <summary>A container's world frame, kept while the container stands still: carried bodies share one that does.</summary>
+    private ParentFrame FrameOf(Transform parent)
+    {
         if (!ReferenceEquals(parent, carryParent) || parent.WorldPoseStamp != carryParentStamp)
         {
             carryParent = parent;
             carryParentStamp = parent.WorldPoseStamp;
             carryFrame = new ParentFrame(parent);
         }
-        return carryFrame.ToLocal(position);
+        return carryFrame;
     }
 
     internal void UnregisterBody(RigidBody body)
@@ -472,8 +490,8 @@ public sealed class PhysicsWorld
         collider.CompoundNumber = CompoundNumberOf(body is not null ? body.SceneObject : CompoundRootOf(collider.SceneObject));
         if (collider.ProxyId < 0) return;
         index[collider.ProxyId].Body = body;
+        index.SetCompound(collider.ProxyId, collider.CompoundNumber);
         ref var core = ref index.Core(collider.ProxyId);
-        core.Compound = collider.CompoundNumber;
         core.BodyIsDynamic = body is not null && !body.IsKinematic;
         if (newBody) index.ForgetListeners(collider.ProxyId);
     }

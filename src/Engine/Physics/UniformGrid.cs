@@ -23,6 +23,11 @@ internal sealed class UniformGrid
     private readonly List<int> large = [];
     private const int FirstCapacity = 8;
 
+    // What a cell's list knows of its colliders' compounds; compound numbers themselves start at 1.
+    private const int CompoundUnknown = 0;
+    private const int SeveralCompounds = -1;
+    private const int NoCompound = int.MaxValue;
+
     // Every cell's list is a stretch of one shared pool, so reading the cells in turn reads memory in turn
     // instead of one small array each. A list that outgrows its stretch moves to a stretch twice as long at
     // the end of the pool; the old one is left unused, so the pool is at most about twice what is listed.
@@ -57,9 +62,21 @@ internal sealed class UniformGrid
     {
         int minX = CellOf(b.Min.X);
         int minZ = CellOf(b.Min.Z);
-        int maxX = Math.Max(minX, CellOf(b.Max.X - EdgeTrim));
-        int maxZ = Math.Max(minZ, CellOf(b.Max.Z - EdgeTrim));
+        int maxX = Math.Max(minX, HighCellOf(b.Max.X));
+        int maxZ = Math.Max(minZ, HighCellOf(b.Max.Z));
         return new CellRange(minX, minZ, maxX, maxZ);
+    }
+
+    /// <summary>
+    /// The cell an upper bound reaches into: the one below when it ends on (or within the trim past) a cell's
+    /// low edge. The distance to the edge is measured rather than the trim taken off the bound, which far from
+    /// the origin would round back to the bound itself and list every tile there in its neighbours' cells too.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private int HighCellOf(float v)
+    {
+        int cell = CellOf(v);
+        return v - EdgeOf(cell) < EdgeTrim ? cell - 1 : cell;
     }
 
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
@@ -147,6 +164,43 @@ internal sealed class UniformGrid
         Prefetch.Value(ref pool[list.Start]);
     }
 
+    /// <summary>
+    /// True when every collider listed under the slot belongs to one compound, so no two of them can contact:
+    /// the contact search passes such a cell by unless large colliders are about. Worked out when first asked
+    /// after the list or a listed collider's compound changed, then kept.
+    /// </summary>
+    public bool HoldsOneCompound(int slot, ReadOnlySpan<ProxyCore> cores)
+    {
+        ref var list = ref lists[slot];
+        if (list.Compound == CompoundUnknown) list.Compound = SharedCompound(pool.AsSpan(list.Start, list.Count), cores);
+        return list.Compound != SeveralCompounds;
+    }
+
+    /// <summary>A collider listed in these cells changed its compound: they work theirs out again when next asked.</summary>
+    public void ForgetCompounds(CellRange r)
+    {
+        if (IsLarge(r)) return;
+        for (int x = r.MinX; x <= r.MaxX; x++)
+        {
+            for (int z = r.MinZ; z <= r.MaxZ; z++)
+            {
+                int slot = cellSlots.Find(Key(x, z));
+                if (slot >= 0) lists[slot].Compound = CompoundUnknown;
+            }
+        }
+    }
+
+    private static int SharedCompound(ReadOnlySpan<int> items, ReadOnlySpan<ProxyCore> cores)
+    {
+        if (items.Length == 0) return NoCompound;
+        int shared = cores[items[0]].Compound;
+        for (int i = 1; i < items.Length; i++)
+        {
+            if (cores[items[i]].Compound != shared) return SeveralCompounds;
+        }
+        return shared;
+    }
+
     /// <summary>How many of <see cref="SlotItems"/> are solid; the triggers follow them.</summary>
     public int SolidCountOf(int slot) => lists[slot].SolidCount;
 
@@ -212,6 +266,7 @@ internal sealed class UniformGrid
             list.Start = start;
             list.Capacity *= 2;
         }
+        list.Compound = CompoundUnknown;
         var items = pool.AsSpan(list.Start, list.Count + 1);
         if (isTrigger)
         {
@@ -230,6 +285,7 @@ internal sealed class UniformGrid
     private void RemoveFromCell(int slot, int id, bool isTrigger)
     {
         ref var list = ref lists[slot];
+        list.Compound = CompoundUnknown;
         var items = pool.AsSpan(list.Start, list.Count);
         int from = isTrigger ? list.SolidCount : 0;
         int to = isTrigger ? list.Count : list.SolidCount;
@@ -244,12 +300,16 @@ internal sealed class UniformGrid
         }
     }
 
-    /// <summary>Where a cell's list lies in the pool, how long it may grow there, and how much of it is solids.</summary>
+    /// <summary>
+    /// Where a cell's list lies in the pool, how long it may grow there, how much of it is solids, and the one
+    /// compound all of it belongs to (or that it holds several, or that this is not known now).
+    /// </summary>
     private struct CellList
     {
         public int Start;
         public int Capacity;
         public int Count;
         public int SolidCount;
+        public int Compound;
     }
 }

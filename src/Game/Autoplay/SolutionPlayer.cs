@@ -132,21 +132,27 @@ public sealed class SolutionPlayer
             Problem = $"no palette entry {id} to pick";
             yield break;
         }
-        foreach (bool frame in ScrollIntoView(strip, entry, horizontal: true)) yield return frame;
+        foreach (bool frame in ScrollIntoView(strip, entry, horizontal: true, $"palette entry {id}")) yield return frame;
+        if (Problem is not null) yield break;
         foreach (bool frame in ClickRect(entry, $"palette entry {id}")) yield return frame;
     }
 
-    /// <summary>Turns the wheel over a scrolling list, a notch a frame, until the item lies wholly inside it.</summary>
-    private IEnumerable<bool> ScrollIntoView(UiRect list, UiRect item, bool horizontal)
+    /// <summary>
+    /// Turns the wheel over a scrolling list, a notch a frame, until the item lies wholly inside it; an item
+    /// the wheel cannot bring into view is a problem, never a click beside the list.
+    /// </summary>
+    private IEnumerable<bool> ScrollIntoView(UiRect list, UiRect item, bool horizontal, string what)
     {
         for (int notch = 0; notch < MaxScrollNotches && !Inside(list, item, horizontal); notch++)
         {
             var (l, r) = (list.ScreenRect, item.ScreenRect);
-            bool further = horizontal ? r.Center.X > l.Center.X : r.Center.Y > l.Center.Y;
+            // Screen y grows upward, so a row further down a list lies below the list's middle.
+            bool further = horizontal ? r.Center.X > l.Center.X : r.Center.Y < l.Center.Y;
             Feed.MousePosition = l.Center;
             Feed.AddWheel(further ? -1f : 1f);
             yield return true;
         }
+        if (!Inside(list, item, horizontal)) Problem = $"the wheel does not bring {what} into view";
     }
 
     private bool Inside(UiRect list, UiRect item, bool horizontal)
@@ -170,7 +176,8 @@ public sealed class SolutionPlayer
             Problem = $"no recipe row {id} in the open picker";
             yield break;
         }
-        foreach (bool frame in ScrollIntoView(list, row, horizontal: false)) yield return frame;
+        foreach (bool frame in ScrollIntoView(list, row, horizontal: false, $"recipe row {id}")) yield return frame;
+        if (Problem is not null) yield break;
         foreach (bool frame in ClickRect(row, $"recipe row {id}")) yield return frame;
     }
 

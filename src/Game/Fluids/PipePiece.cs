@@ -46,16 +46,36 @@ public abstract class PipePiece : Component
 
     /// <summary>
     /// The test every piece-to-piece step makes: the receiver holds less than the sender, holds no fluid or
-    /// the sender's, and is below the fill limit.
+    /// the sender's, is below the fill limit, and carries that fluid for the ports beside it.
     /// </summary>
     public bool AcceptsFrom(PipePiece sender)
     {
         ArgumentNullException.ThrowIfNull(sender);
-        return fluidAmount < sender.fluidAmount && FluidNames.Fits(fluidName, sender.fluidName) && fluidAmount < FillLimit;
+        return fluidAmount < sender.fluidAmount && FluidNames.Fits(fluidName, sender.fluidName) && fluidAmount < FillLimit
+            && CarriesForItsPorts(sender.fluidName);
     }
 
-    /// <summary>The test of rigs, sources and machine outputs: below the fill limit, and no fluid or the offered one.</summary>
-    public bool AcceptsFromSender(string? offered) => fluidAmount < FillLimit && FluidNames.Fits(fluidName, offered);
+    /// <summary>The test of rigs, sources and machine outputs: below the fill limit, no fluid or the offered one, and one its ports take.</summary>
+    public bool AcceptsFromSender(string? offered) =>
+        fluidAmount < FillLimit && FluidNames.Fits(fluidName, offered) && CarriesForItsPorts(offered);
+
+    /// <summary>
+    /// A piece beside fluid ports that name their fluid carries only a fluid one of them takes. Pieces join
+    /// every piece beside them, so without this the pipe feeding a refinery's oil port would be claimed by
+    /// whichever fluid reached it first, also the water on its way to the next port, and hold it for good.
+    /// Ports that name no fluid (an input the recipe lacks) reserve nothing.
+    /// </summary>
+    public bool CarriesForItsPorts(string? offered)
+    {
+        bool reserved = false;
+        foreach (var port in pipeMachines)
+        {
+            if (!FluidRays.IsLive(port) || string.IsNullOrEmpty(port.fluidName)) continue;
+            if (FluidNames.Same(port.fluidName, offered)) return true;
+            reserved = true;
+        }
+        return !reserved;
+    }
 
     /// <summary>Gains an amount and takes the sender's fluid and colour.</summary>
     public void Receive(float amount, string? name, Color color)

@@ -48,6 +48,12 @@ public static class TutorialPages
         [
             ("Buyers of both", "Some buyers want an item and a fluid. Bring the belt and the pipe to the same buyer, from any two sides. A pipe joins every pipe beside it, so one rig can fill two buyers."),
         ],
+        [SceneNames.Level(17)] =
+        [
+            ("The level's own source", "The barrel at the edge of the map is a fixed source: it never runs dry and fills the pipe in front of its nozzle, one unit a second. No rig is needed."),
+            ("Ports in order", "A refinery takes its first fluid at the back tile on the right, seen from behind. Its outlets at the front count the same way: oil cracking puts fuel out of the first and resin out of the second."),
+            ("Plastic", "A solidifier makes plastic from resin alone: choose its Plastic recipe and pipe the resin into its side on the right, seen from behind. Give fuel and resin a pipe each."),
+        ],
     };
 
     /// <summary>The level that first asks for steel shows how to make it.</summary>

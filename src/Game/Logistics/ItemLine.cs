@@ -169,14 +169,17 @@ public sealed class ItemLine : IBodyCarrier
     private void AdvanceOpen(float step)
     {
         int head = Count - 1;
-        float limit = Next is not null ? Length + step : HeadLimit(halves[head]);
-        offsets[head] = Move(offsets[head], step, limit);
-        for (int i = head - 1; i >= 0; i--)
-        {
-            offsets[i] = Move(offsets[i], step, offsets[i + 1] - halves[i + 1] - halves[i]);
-        }
+        var at = offsets.AsSpan(0, Count);
+        var half = halves.AsSpan(0, Count);
+        float limit = Next is not null ? Length + step : HeadLimit(half[head]);
+        // Items only move forward, so one with a whole step of room before the one ahead stood still moves a
+        // whole step whatever the one ahead does: when that holds for all, they move together in one pass.
+        bool free = FollowFreely(at, half, step);
+        at[head] = Move(at[head], step, limit);
+        if (free) MoveAll(at[..head], step);
+        else Follow(at, half, head - 1, 0, step, at[head], half[head]);
         if (Next is not null) HandOver();
-        else if (offsets[head] >= ReleaseOffset) Release(head);
+        else if (at[head] >= ReleaseOffset) Release(head);
     }
 
     /// <summary>
@@ -186,30 +189,96 @@ public sealed class ItemLine : IBodyCarrier
     private void AdvanceRing(float step)
     {
         int n = Count;
-        int first = 0;
-        float widest = float.MinValue;
-        for (int k = 0; k < n; k++)
+        var at = offsets.AsSpan(0, n);
+        var half = halves.AsSpan(0, n);
+        if (FollowFreely(at, half, step) && (at[0] + Length - half[0]) - half[n - 1] >= at[n - 1] + step)
         {
-            float gap = (k + 1 < n ? offsets[k + 1] : offsets[0] + Length) - offsets[k];
-            if (gap > widest)
-            {
-                widest = gap;
-                first = k;
-            }
+            MoveAll(at, step);
         }
-        for (int m = 0, k = first; m < n; m++, k = k == 0 ? n - 1 : k - 1)
+        else
         {
-            int ahead = k + 1 < n ? k + 1 : 0;
-            float aheadAt = ahead > k ? offsets[ahead] : offsets[ahead] + Length;
-            offsets[k] = Move(offsets[k], step, aheadAt - halves[ahead] - halves[k]);
+            int first = WidestGap(at);
+            float aheadAt = first + 1 < n ? at[first + 1] : at[0] + Length;
+            float aheadHalf = first + 1 < n ? half[first + 1] : half[0];
+            Follow(at, half, first, 0, step, aheadAt, aheadHalf);
+            if (first < n - 1) Follow(at, half, n - 1, first + 1, step, at[0] + Length, half[0]);
         }
-        if (offsets[0] >= Length)
+        if (at[0] >= Length)
         {
-            for (int i = 0; i < n; i++) offsets[i] -= Length;
+            for (int i = 0; i < n; i++) at[i] -= Length;
         }
     }
 
-    private static float Move(float at, float step, float limit) => MathF.Max(at, MathF.Min(at + step, limit));
+    /// <summary>The item with the widest gap to the one ahead of it, the first of them when several tie.</summary>
+    private int WidestGap(ReadOnlySpan<float> at)
+    {
+        int n = at.Length;
+        int widestAt = 0;
+        float widest = float.MinValue;
+        for (int k = 0; k < n; k++)
+        {
+            float gap = (k + 1 < n ? at[k + 1] : at[0] + Length) - at[k];
+            if (gap > widest)
+            {
+                widest = gap;
+                widestAt = k;
+            }
+        }
+        return widestAt;
+    }
+
+    /// <summary>
+    /// True when every item but the last has a whole step of room before where the next one stands now, the
+    /// gap of their two halves kept: computed as the step itself computes its limit, so it agrees with it.
+    /// </summary>
+    private static bool FollowFreely(ReadOnlySpan<float> at, ReadOnlySpan<float> half, float step)
+    {
+        int pairs = at.Length - 1;
+        int k = 0;
+        if (Vector.IsHardwareAccelerated && pairs >= Vector<float>.Count)
+        {
+            var steps = new Vector<float>(step);
+            for (; k + Vector<float>.Count <= pairs; k += Vector<float>.Count)
+            {
+                var limit = new Vector<float>(at[(k + 1)..]) - new Vector<float>(half[(k + 1)..]) - new Vector<float>(half[k..]);
+                if (Vector.LessThanAny(limit, new Vector<float>(at[k..]) + steps)) return false;
+            }
+        }
+        for (; k < pairs; k++)
+        {
+            if (at[k + 1] - half[k + 1] - half[k] < at[k] + step) return false;
+        }
+        return true;
+    }
+
+    private static void MoveAll(Span<float> at, float step)
+    {
+        int k = 0;
+        if (Vector.IsHardwareAccelerated && at.Length >= Vector<float>.Count)
+        {
+            var steps = new Vector<float>(step);
+            for (; k + Vector<float>.Count <= at.Length; k += Vector<float>.Count)
+            {
+                (new Vector<float>(at[k..]) + steps).CopyTo(at[k..]);
+            }
+        }
+        for (; k < at.Length; k++) at[k] += step;
+    }
+
+    /// <summary>Moves the items from one index down to another, each behind the one ahead of it, which stands at the given offset.</summary>
+    private static void Follow(Span<float> at, ReadOnlySpan<float> half, int from, int to, float step, float aheadAt, float aheadHalf)
+    {
+        for (int k = from; k >= to; k--)
+        {
+            float moved = Move(at[k], step, aheadAt - aheadHalf - half[k]);
+            at[k] = moved;
+            aheadAt = moved;
+            aheadHalf = half[k];
+        }
+    }
+
+    // Offsets are never NaN, so the processor's own min and max give the same numbers as the careful ones, sooner.
+    private static float Move(float at, float step, float limit) => float.MaxNative(at, float.MinNative(at + step, limit));
 
     private void HandOver()
     {

@@ -99,6 +99,24 @@ public class ContactTests
         Assert.DoesNotContain(logs[0].Entries, e => e.Other.SceneObject.Transform.IsChildOf(first.Transform));
     }
 
+    /// <summary>Two colliders of one object share its compound; when one of them gets a body of its own they meet.</summary>
+    [Fact]
+    public void CollidersThatStopSharingACompoundInOneCellStartToContact()
+    {
+        var s = new PhysicsTestScene();
+        s.World.Gravity = Vector3.Zero;
+        var outer = s.Box("Outer", new Vector3(2f, 0f, 2f), new Vector3(0.8f), trigger: true);
+        var inner = s.Box("Inner", new Vector3(2f, 0f, 2f), new Vector3(0.4f), trigger: true, parent: outer.Transform);
+        var log = PhysicsTestScene.Log(outer);
+        s.Steps(3);
+        Assert.Empty(log.Entries);
+
+        inner.SceneObject.AddComponent<RigidBody>().IsKinematic = true;
+        s.Steps(2);
+        Assert.Equal(1, log.Count("began", inner));
+        Assert.Equal(1, log.Count("stayed", inner));
+    }
+
     public static TheoryData<float, float, float> TouchingPlacements => new()
     {
         { 1f, 0f, 0f },

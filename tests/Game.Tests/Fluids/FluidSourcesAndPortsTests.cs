@@ -349,6 +349,60 @@ public sealed class FluidSourcesAndPortsTests
         }
     }
 
+    /// <summary>
+    /// A refinery at (5, 5) (three by three) takes its first fluid through port 1 at (3, 4) and water through port 2 at (3, 5),
+    /// whose pipes touch. The first fluid comes from a level source down a line from the north, the water from
+    /// a rig in the west; neither may claim the other's port pipe, whichever reaches the touching pair first.
+    /// </summary>
+    [Theory]
+    [InlineData(1, "Oil")]
+    [InlineData(2, "Fuel")]
+    public void EachOfTwoTouchingPipesAtARefinerysPortsCarriesTheFluidOfItsOwnPort(int recipe, string first)
+    {
+        string level = Json($"'fluidDeposits': [ {{ 'id': 0, 'prefab': 'Water_Deposit', 'position': [1, 0.5, 5], 'depositSize': 100 }} ], "
+            + $"'pipeOutput': [ {{ 'position': [2, 1, 1], 'fluidName': '{first}', 'fluidColor': [200, 160, 40] }} ]");
+        using var world = new FluidWorld(FluidWorld.Definition(level));
+        var refinery = world.Building("Refinery", 5, 5).GetComponent<Refinery>()!;
+        refinery.SetParameters(world.World.Host.Logic<AssemblyList>().refineryRecipes[recipe], recipe);
+        Assert.Equal((first, "Water"), (refinery.inputFluid1!.fluidName, refinery.inputFluid2!.fluidName));
+        var firstLine = new[] { world.Pipe(3, 1), world.Pipe(3, 2), world.Pipe(3, 3), world.Pipe(3, 4) };
+        world.Rig(1, 5);
+        var waterLine = new[] { world.Pipe(2, 5), world.Pipe(3, 5) };
+        Assert.Contains(waterLine[1], firstLine[3].pipes);
+
+        world.Play();
+        world.Seconds(30f);
+
+        Assert.All(firstLine, pipe => Assert.Equal(first, pipe.fluidName));
+        Assert.All(waterLine, pipe => Assert.Equal("Water", pipe.fluidName));
+        Assert.True(refinery.outputFluid1!.fluidAmount > 0f, "the refinery never finished a batch");
+    }
+
+    [Fact]
+    public void APipeBesideAPortTakesOnlyThatPortsFluidFromEverySenderAndAnyFluidOnceThePortNamesNone()
+    {
+        using var world = new FluidWorld(FluidWorld.Definition(WaterPool, buyers: OilBuyer));
+        world.Rig(3, 4);
+        var pipe = world.Pipe(4, 4);
+        var beyond = world.Pipe(5, 4);
+        var port = (CheckInputFluid)world.Level<Buyer>().inputFluid!;
+        Assert.Contains(port, beyond.pipeMachines);
+        world.Play();
+        FluidWorld.Fill(pipe, "Water", 5f);
+
+        world.Seconds(1f);
+        Assert.Null(beyond.fluidName);
+        Assert.Equal(0f, beyond.fluidAmount);
+        Assert.False(beyond.AcceptsFromSender("Water"));
+        Assert.True(beyond.AcceptsFromSender("Oil"));
+
+        port.fluidName = null;
+        world.Seconds(1f);
+        Assert.Equal("Water", beyond.fluidName);
+    }
+
+    private const string OilBuyer = """{ "position": [6, 1, 4], "fluidName": "Oil", "fluidColor": [31, 26, 36] }""";
+
     /// <summary>An owner that records what its port credits, for any kind.</summary>
     private sealed class CountingOwner : Component, IFluidCounters
     {

@@ -136,4 +136,56 @@ public sealed class ItemLineTests
         Assert.InRange(first, 6.45f, 6.65f);
         Assert.All(items, i => Assert.True(i.Transform.Position.Y > 0.6f));
     }
+    public static TheoryData<string, float[], bool> Layouts => new()
+    {
+        { "spread out", [0.5f, 1.5f, 2.5f, 3.5f], false },
+        { "packed behind a free head", [0.5f, 0.9f, 1.3f, 1.7f, 3.5f], false },
+        { "a tight pair among free ones", [0.4f, 1.6f, 2.0f, 3.3f], false },
+        { "a ring with room", [0.5f, 1.5f, 2.5f, 3.5f, 4.5f], true },
+        { "a packed ring with one gap", [0.2f, 0.6f, 1.0f, 1.4f, 1.8f, 2.2f, 2.6f, 3.0f, 3.4f, 3.8f, 4.2f], true },
+        { "a ring packed all round", [0.2f, 0.6f, 1.0f, 1.4f, 1.8f, 2.2f, 2.6f, 3.0f, 3.4f, 3.8f, 4.2f, 4.6f], true },
+    };
+
+    /// <summary>
+    /// Whether items move together in one pass or one behind the other, every step keeps the same rules:
+    /// no item goes back or more than a step, none comes closer than the item gap, and one with room moves a
+    /// whole step.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Layouts))]
+    public void EveryStepMovesItemsWithRoomAWholeStepAndKeepsTheGap(string layout, float[] offsets, bool ring)
+    {
+        using var world = FactoryWorld.Empty();
+        const int pieces = 5;
+        var centres = Enumerable.Range(0, pieces).Select(i => new Vector3(100f + i, 5f, 100f)).ToArray();
+        var directions = Enumerable.Repeat(Vector3.UnitX, pieces).ToArray();
+        const float speed = 1.5f, half = 0.2f, dt = GameTime.FixedStep, step = speed * dt;
+        var line = new ItemLine(centres, directions, speed, ring);
+        foreach (float s in offsets)
+        {
+            var body = world.Drop("Iron_Ore", line.PositionAt(s)).GetComponent<RigidBody>()!;
+            Assert.True(line.TryInsert(body, s, half), $"{layout}: no room at {s}");
+        }
+        for (int n = 0; n < 30 && line.Count == offsets.Length; n++)
+        {
+            var before = Enumerable.Range(0, line.Count).Select(line.OffsetAt).ToArray();
+            line.Advance(dt);
+            if (line.Count != before.Length) break;
+            for (int i = 0; i < before.Length; i++)
+            {
+                float moved = line.OffsetAt(i) - before[i];
+                if (ring && moved < -line.Length / 2f) moved += line.Length;
+                Assert.InRange(moved, 0f, step + 1e-5f);
+                int ahead = i + 1 < before.Length ? i + 1 : 0;
+                if (!ring && ahead == 0) continue;
+                float aheadBefore = before[ahead] + (ahead == 0 ? line.Length : 0f);
+                float gap = line.OffsetAt(ahead) + (ahead == 0 ? line.Length : 0f) - line.OffsetAt(i);
+                if (ring && gap > line.Length) gap -= line.Length;
+                if (ring && gap < 0f) gap += line.Length;
+                Assert.True(gap >= 2f * half - 1e-4f, $"{layout}, step {n}: item {i} is {gap} behind the next");
+                if (aheadBefore - before[i] - 2f * half >= step) Assert.Equal(step, moved, 4);
+                Assert.Equal(line.PositionAt(line.OffsetAt(i)), line.BodyAt(i).Transform.Position);
+            }
+        }
+    }
 }
