@@ -22,7 +22,7 @@ internal sealed class AppOptions
     /// <summary>Run the --solve or --script of a level without a window, as fast as possible, and report the result.</summary>
     public bool Headless { get; private set; }
 
-    /// <summary>The performance run asked for by --perf (only "factory"), or null.</summary>
+    /// <summary>The performance run asked for by --perf ("factory" or "sandbox"), or null.</summary>
     public string? Perf { get; private set; }
 
     /// <summary>Items in the performance run's factory.</summary>
@@ -30,6 +30,12 @@ internal sealed class AppOptions
 
     public const int DefaultPerfItems = 5_000;
     public const string PerfFactory = "factory";
+    public const string PerfSandbox = "sandbox";
+
+    /// <summary>The side of the --perf sandbox's map, in tiles.</summary>
+    public int PerfMapSize { get; private set; } = DefaultPerfMapSize;
+
+    public const int DefaultPerfMapSize = 100;
 
     /// <summary>Check every level and table, print one line per problem and quit, without a window.</summary>
     public bool CheckLevels { get; private set; }
@@ -61,6 +67,10 @@ internal sealed class AppOptions
                                 --frames N frames (default 600) and print one "perf:" line;
                                 with --screenshot FILE, a picture of the frame after them
           --items N             items in the --perf factory (default 5000)
+          --perf sandbox        generate a free-play map, cover it with buildings, then time frames
+                                while building, panning, zooming and panning while it runs:
+                                --frames N per phase (default 240); one "perf:" line per phase
+          --map N               the side of the --perf sandbox's map in tiles (20 to 100, default 100)
           --check-levels        check every level and content table, print one line per problem,
                                 exit 1 if there is any and 0 if none (no window)
           --content DIR         read levels, catalogue and tables from DIR instead of the game's own
@@ -118,10 +128,13 @@ internal sealed class AppOptions
                     break;
                 case "--perf":
                     options.Perf = TakeValue(args, ref i, flag, out error);
-                    if (error is null && options.Perf != PerfFactory) error = $"--perf knows only '{PerfFactory}', not '{options.Perf}'.";
+                    if (error is null && options.Perf is not (PerfFactory or PerfSandbox)) error = $"--perf knows only '{PerfFactory}' and '{PerfSandbox}', not '{options.Perf}'.";
                     break;
                 case "--items":
                     options.PerfItems = ParseCount(TakeValue(args, ref i, flag, out error), flag, 1, 200_000, ref error) ?? DefaultPerfItems;
+                    break;
+                case "--map":
+                    options.PerfMapSize = ParseCount(TakeValue(args, ref i, flag, out error), flag, 20, 100, ref error) ?? DefaultPerfMapSize;
                     break;
                 case "--size":
                     ParseSize(options, TakeValue(args, ref i, flag, out error), ref error);
@@ -141,8 +154,8 @@ internal sealed class AppOptions
     /// <summary>Frames to render before the screenshot is taken.</summary>
     public int FramesBeforeScreenshot => ScreenshotFrames ?? 60;
 
-    /// <summary>Frames the performance run times after its warm-up.</summary>
-    public int PerfFrames => ScreenshotFrames ?? 600;
+    /// <summary>Frames the performance run times after its warm-up (the sandbox run: in each of its phases).</summary>
+    public int PerfFrames => ScreenshotFrames ?? (Perf == PerfSandbox ? 240 : 600);
 
     private static string? TakeValue(IReadOnlyList<string> args, ref int i, string flag, out string? error)
     {

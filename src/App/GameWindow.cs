@@ -60,8 +60,8 @@ internal sealed class GameWindow : IDisposable
         // Physics may take a few steps to catch up after a slow frame, but never so long that drawing falls behind.
         runtime.Time.MaxStepsPerFrame = MaxStepsPerFrame;
         runtime.Time.StepBudget = StepBudget;
-        var perf = options.Perf is null ? null : new PerfRun(runtime, options.PerfItems, options.PerfFrames);
-        runtime.Scenes.LoadNow(perf is null ? sceneName : PerfRun.SceneName);
+        var perf = options.Perf is null ? null : new PerfRun(runtime, options);
+        runtime.Scenes.LoadNow(perf?.SceneName ?? sceneName);
         var solution = SolutionSource.Load(runtime, options, sceneName, log, out string? unplayable);
         if (unplayable is not null) log.Write(unplayable);
         var pacer = new FramePacer();
@@ -69,10 +69,11 @@ internal sealed class GameWindow : IDisposable
         while (!Raylib.WindowShouldClose() && !runtime.Services.Lifetime.QuitRequested)
         {
             frame++;
-            perf?.BeginFrame(runtime.ActiveScene);
+            bool perfInput = perf?.BeginFrame(runtime.ActiveScene) == true;
             UpdateScreenSize();
-            // While a stored solution plays, it is the mouse; the player's own input comes back after it.
-            if (solution is not null && solution.Advance()) pacer.InputSeen();
+            // While a stored solution or the performance run plays, it is the mouse; the player's own input comes back after it.
+            if (perfInput) pacer.InputSeen();
+            else if (solution is not null && solution.Advance()) pacer.InputSeen();
             else if (input.Pump()) pacer.InputSeen();
             if (solution is { Finished: true, Problem: { } problem })
             {
@@ -82,6 +83,7 @@ internal sealed class GameWindow : IDisposable
             float wall = Raylib.GetFrameTime();
             float delta = options.ScreenshotPath is null && perf is null ? MathF.Min(wall, MaxFrameDelta) : ScreenshotFrameDelta;
             runtime.RunFrame(delta, wall);
+            perf?.LogicDone();
 
             Raylib.BeginDrawing();
             painter.Frame = frame;

@@ -7,9 +7,11 @@ using Millwright.Game.Scenes;
 namespace Millwright.App;
 
 /// <summary>
-/// The window's performance run (--perf factory): builds the benchmark factory on a level map, presses play,
+/// The window's performance runs. --perf factory builds the benchmark factory on a level map, presses play,
 /// warms up, then times whole frames (logic, physics and drawing) and prints one line for tools:
 /// "perf: items=5000 frames=600 median_ms=... p95_ms=... draw_calls=... vertices=...".
+/// --perf sandbox generates a free-play map full of buildings and times the frames of each phase of
+/// <see cref="SandboxBenchmark"/> (its gestures are the mouse), printing one such line per phase.
 /// </summary>
 internal sealed class PerfRun
 {
@@ -26,11 +28,25 @@ internal sealed class PerfRun
     private int drawCalls;
     private long vertices;
 
-    public PerfRun(EngineRuntime runtime, int items, int frames)
+    private readonly SandboxBenchmark? sandbox;
+    private readonly IEnumerator<string?>? sandboxFrames;
+    private readonly Dictionary<string, PhaseSamples> phases = [];
+    private string? phase;
+
+    public PerfRun(EngineRuntime runtime, AppOptions options)
     {
-        this.items = items;
-        this.frames = frames;
+        frames = options.PerfFrames;
+        if (options.Perf == AppOptions.PerfSandbox)
+        {
+            SandboxBenchmark.PrepareToLoad(runtime);
+            sandbox = new SandboxBenchmark(runtime, options.PerfMapSize, frames);
+            sandboxFrames = sandbox.Frames().GetEnumerator();
+            SceneName = SandboxBenchmark.SceneName;
+            return;
+        }
+        items = options.PerfItems;
         loops = BenchmarkFactory.LoopsFor(items);
+        SceneName = BenchmarkFactory.SceneName;
         if (!runtime.Scenes.Contains(BenchmarkFactory.SceneName))
         {
             var level = BenchmarkFactory.Level(loops);
@@ -38,34 +54,109 @@ internal sealed class PerfRun
         }
     }
 
-    public static string SceneName => BenchmarkFactory.SceneName;
+    /// <summary>The scene the run starts in.</summary>
+    public string SceneName { get; }
 
     /// <summary>True once the timed frames are done and the line printed.</summary>
     public bool Finished { get; private set; }
 
-    /// <summary>At the start of a frame, before the engine runs it.</summary>
-    public void BeginFrame(Scene? scene)
+    /// <summary>At the start of a frame, before the engine runs it; true when the run set this frame's input.</summary>
+    public bool BeginFrame(Scene? scene)
     {
         frame++;
+        clock.Restart();
+        if (sandboxFrames is not null) return BeginSandboxFrame(scene);
         if (scene is not null && frame == 2) BenchmarkFactory.PlaceBuildings(scene, loops);
         if (scene is not null && frame == 2 + SettleFrames) BenchmarkFactory.Start(scene, loops);
         clock.Restart();
+        return false;
+    }
+
+    /// <summary>After the engine has run the frame's logic, before drawing.</summary>
+    public void LogicDone()
+    {
+        if (phase is not null) phases[phase].Logic.Add(clock.Elapsed.TotalMilliseconds);
     }
 
     /// <summary>After the frame has been drawn and shown.</summary>
     public void EndFrame(int drawCallsThisFrame, long verticesThisFrame)
     {
         double ms = clock.Elapsed.TotalMilliseconds;
-        if (Finished || frame <= 2 + SettleFrames + WarmUpFrames) return;
+        if (Finished) return;
+        if (sandboxFrames is not null)
+        {
+            if (phase is not null) phases[phase].Add(ms, drawCallsThisFrame, verticesThisFrame);
+            return;
+        }
+        if (frame <= 2 + SettleFrames + WarmUpFrames) return;
         samples.Add(ms);
         drawCalls = drawCallsThisFrame;
         vertices = verticesThisFrame;
         if (samples.Count < frames) return;
-        var sorted = samples.Order().ToArray();
-        double median = sorted[sorted.Length / 2];
-        double p95 = sorted[Math.Clamp((int)Math.Ceiling(0.95 * sorted.Length) - 1, 0, sorted.Length - 1)];
+        var (median, p95) = MedianAndP95(samples);
         Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "perf: items={0} frames={1} median_ms={2:0.0} p95_ms={3:0.0} draw_calls={4} vertices={5}",
             items, samples.Count, median, p95, drawCalls, vertices));
         Finished = true;
+    }
+
+    private bool BeginSandboxFrame(Scene? scene)
+    {
+        if (scene is null) return false;
+        bool more;
+        try
+        {
+            more = sandboxFrames!.MoveNext();
+        }
+        catch (InvalidOperationException e)
+        {
+            Console.Error.WriteLine($"perf: sandbox run stopped: {e.Message}");
+            Finished = true;
+            return false;
+        }
+        if (!more)
+        {
+            PrintSandbox();
+            Finished = true;
+            phase = null;
+            return false;
+        }
+        phase = sandboxFrames.Current;
+        if (phase is not null && !phases.ContainsKey(phase)) phases[phase] = new PhaseSamples();
+        return true;
+    }
+
+    private void PrintSandbox()
+    {
+        foreach (string name in SandboxBenchmark.Phases)
+        {
+            if (!phases.TryGetValue(name, out var p) || p.Frame.Count == 0) continue;
+            var (median, p95) = MedianAndP95(p.Frame);
+            var (logicMedian, logicP95) = MedianAndP95(p.Logic);
+            Console.WriteLine(string.Format(CultureInfo.InvariantCulture,
+                "perf: sandbox map={0}x{0} buildings={1} phase={2} frames={3} median_ms={4:0.0} p95_ms={5:0.0} logic_median_ms={6:0.0} logic_p95_ms={7:0.0} draw_calls={8} vertices={9}",
+                sandbox!.MapSize, sandbox.BuildingsPlaced, name, p.Frame.Count, median, p95, logicMedian, logicP95, p.DrawCalls, p.Vertices));
+        }
+    }
+
+    private static (double Median, double P95) MedianAndP95(List<double> values)
+    {
+        if (values.Count == 0) return (0, 0);
+        var sorted = values.Order().ToArray();
+        return (sorted[sorted.Length / 2], sorted[Math.Clamp((int)Math.Ceiling(0.95 * sorted.Length) - 1, 0, sorted.Length - 1)]);
+    }
+
+    private sealed class PhaseSamples
+    {
+        public List<double> Frame { get; } = [];
+        public List<double> Logic { get; } = [];
+        public int DrawCalls { get; private set; }
+        public long Vertices { get; private set; }
+
+        public void Add(double ms, int drawCalls, long vertices)
+        {
+            Frame.Add(ms);
+            DrawCalls = Math.Max(DrawCalls, drawCalls);
+            Vertices = Math.Max(Vertices, vertices);
+        }
     }
 }

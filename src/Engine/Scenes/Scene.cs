@@ -292,17 +292,18 @@ public sealed class Scene
     {
         if (!hooks.TryGetValue(type, out var found))
         {
-            found = (Overrides(type, nameof(Component.Tick)), Overrides(type, nameof(Component.DrawImmediate)));
+            found = (Overrides(type, nameof(Component.Tick), Type.EmptyTypes), Overrides(type, nameof(Component.DrawImmediate), [typeof(IImmediateDraw)]));
             hooks.Add(type, found);
         }
         return found;
     }
 
-    private static bool Overrides(Type type, string hook)
+    /// <summary>True when the type overrides the hook with these parameters (or when that cannot be told).</summary>
+    private static bool Overrides(Type type, string hook, Type[] parameters)
     {
         try
         {
-            var method = type.GetMethod(hook, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic, Type.EmptyTypes);
+            var method = type.GetMethod(hook, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic, parameters);
             return method is null || method.DeclaringType != typeof(Component);
         }
         catch (System.Reflection.AmbiguousMatchException)

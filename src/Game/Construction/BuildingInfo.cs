@@ -52,6 +52,7 @@ public sealed class BuildingInfo : Component
     private Material[] ownMaterials = [];
 
     private bool colorsCached;
+    private bool painted;
 
     private bool wasDeactivated;
 
@@ -92,13 +93,18 @@ public sealed class BuildingInfo : Component
     /// <summary>Clears the collision mark and gives the building its own colours back.</summary>
     public void TriggerExit()
     {
+        ClearMark();
+        FluidDeposit.PlayPlumes(deposits);
+    }
+
+    /// <summary>True while the building is marked colliding or painted in a colour not its own.</summary>
+    public bool IsMarked => buildingStatus == BuildingStatus.colliding || painted;
+
+    /// <summary>Clears the collision mark and the paint, leaving the deposits alone.</summary>
+    public void ClearMark()
+    {
         buildingStatus = BuildingStatus.ok;
         RestoreColors();
-        if (deposits.IsGone()) return;
-        foreach (var child in deposits!.Children.ToArray())
-        {
-            if (child.SceneObject.Tag == Tags.Deposit.Fluid) child.SceneObject.GetComponent<FluidDeposit>()?.TriggerExit();
-        }
     }
 
     /// <summary>Shows the building's selection objects and turns its overlay to the current view.</summary>
@@ -172,6 +178,7 @@ public sealed class BuildingInfo : Component
         if (!colorsCached) CacheColors();
         if (color is { } c)
         {
+            painted = true;
             for (int i = 0; i < objectRenderer.Length; i++)
             {
                 if (objectRenderer[i] is not { } renderer) continue;
@@ -243,6 +250,7 @@ public sealed class BuildingInfo : Component
             if (original.Color == cached) renderer.Material = original;
             else OwnMaterialOf(i, renderer).Color = cached;
         }
+        painted = false;
     }
 
     /// <summary>A renderer's material that only this building uses, made on the first tint.</summary>

@@ -46,6 +46,9 @@ public sealed class BuildingList : Component
 
     // ---- Placement -----------------------------------------------------------------------------------
     public Transform? buildingsParent;
+
+    /// <summary>The deposits root, whose fluid plumes play again when the line preview's marks are cleared.</summary>
+    public Transform? depositsParent;
     public LayerMask mask = LayerMask.All;
     public ObjectTemplate? arrowPrefab;
     public List<SceneObject> tempBuildings = [];
@@ -66,6 +69,7 @@ public sealed class BuildingList : Component
         levelSetup = GetComponent<LevelSetup>();
         dragAndDrop = GetComponent<DragAndDrop>();
         undoSystem = GetComponent<UndoSystem>();
+        depositsParent ??= Scene.FindWithTag(Tags.Hierarchy.Deposits)?.Transform;
         currentBuilding.i = CurrentBuilding.NothingPicked;
         if (levelSetup is not { sandbox: true }) GameSetup();
         LoadBuildings();
@@ -605,14 +609,18 @@ public sealed class BuildingList : Component
         tempBuildingsStaff.Clear();
     }
 
-    /// <summary>Clears the red marks of every placed building.</summary>
+    /// <summary>
+    /// Clears the red marks of every placed building. Only marked ones are touched, and the deposits' plumes
+    /// are replayed once, so a drag step costs little on a map full of buildings.
+    /// </summary>
     private void ClearCollisionMarks()
     {
         if (buildingsParent.IsGone()) return;
-        foreach (var child in buildingsParent!.Children.ToArray())
+        foreach (var child in buildingsParent!.Children)
         {
-            child.SceneObject.GetComponent<BuildingInfo>()?.TriggerExit();
+            if (child.SceneObject.GetComponent<BuildingInfo>() is { IsMarked: true } info) info.ClearMark();
         }
+        FluidDeposit.PlayPlumes(depositsParent);
     }
 
     /// <summary>The placement ray: from the main camera through the pointer, against the mask, accepted only on the tile map.</summary>

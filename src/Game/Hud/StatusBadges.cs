@@ -28,11 +28,20 @@ public sealed class StatusBadges : Component
     public const int PileLimit = 3;
 
     public const float BadgeHeight = 1.35f;
+
+    /// <summary>Pixels beyond the screen's edge within which a badge is still drawn (its box reaches in).</summary>
+    private const float OffScreenMargin = 160f;
     public const float FontSize = 14f;
     public static readonly Color IdleBack = new(0.62f, 0.16f, 0.12f, 0.9f);
     public static readonly Color ProgressBack = new(0.10f, 0.13f, 0.17f, 0.85f);
     public static readonly Color DoneBack = new(0.16f, 0.55f, 0.22f, 0.95f);
     public static readonly Color Ink = new(0.98f, 0.98f, 0.95f);
+
+    /// <summary>
+    /// Every machine's reason is looked at again within this many seconds; buyers every frame. A sweep is
+    /// spread over the frames in between, so a map full of machines costs a slice of them per frame.
+    /// </summary>
+    public const float RefreshInterval = 0.25f;
 
     public Transform? buildingsParent;
     public PlayState? playState;
@@ -43,6 +52,12 @@ public sealed class StatusBadges : Component
     /// <summary>Kept between frames: the output check runs for every machine on every frame of play.</summary>
     private readonly HashSet<SceneObject> pileRoots = [];
 
+    /// <summary>The buildings of the running factory, with the components their badge is read from.</summary>
+    private readonly List<Watched> watched = [];
+    private int watchedChildren = -1;
+    private int nextToRefresh;
+    private float sweepDebt;
+
     protected override void Created()
     {
         playState ??= PlayState.Of(Scene);
@@ -52,13 +67,76 @@ public sealed class StatusBadges : Component
     protected override void Tick()
     {
         badges.Clear();
-        if (playState is not { isPlaying: true } || buildingsParent.IsGone()) return;
+        if (playState is not { isPlaying: true } || buildingsParent.IsGone())
+        {
+            Forget();
+            return;
+        }
+        if (watchedChildren != buildingsParent!.ChildCount) Watch();
+        RefreshSlice();
+        foreach (var w in watched)
+        {
+            if (w.Building.IsGone() || !w.Building.ActiveSelf) continue;
+            if (w.IsBuyer) RefreshBuyer(w);
+            if (w.Text is { } text) badges.Add((w.Building, text, w.Back));
+        }
+    }
+
+    /// <summary>Takes the buildings in again (play started or the set changed) and reads every badge at once.</summary>
+    private void Watch()
+    {
+        watched.Clear();
         foreach (var child in buildingsParent!.Children)
         {
             var building = child.SceneObject;
-            if (!building.ActiveSelf) continue;
-            if (BuyerProgress(building) is { } progress) badges.Add((building, progress.Text, progress.Done ? DoneBack : ProgressBack));
-            else if (IdleReason(building) is { } reason) badges.Add((building, reason, IdleBack));
+            var w = new Watched(building, building.GetComponent<Buyer>(), building.GetComponent<RobotBuyer>(), building.GetComponent<MiningDrill>(),
+                building.GetComponent<RecipeMachine>(), building.GetComponent<ProcessingMachine>());
+            if (!w.IsBuyer && !w.IsMachine) continue;
+            watched.Add(w);
+            if (w.IsMachine) RefreshMachine(w);
+        }
+        watchedChildren = buildingsParent.ChildCount;
+        nextToRefresh = 0;
+        sweepDebt = 0f;
+    }
+
+    private void Forget()
+    {
+        watched.Clear();
+        watchedChildren = -1;
+    }
+
+    /// <summary>Looks at as many machines as keep one whole sweep within the refresh interval.</summary>
+    private void RefreshSlice()
+    {
+        if (watched.Count == 0) return;
+        sweepDebt += watched.Count * MathF.Min(Time.FrameDelta, RefreshInterval) / RefreshInterval;
+        int count = Math.Min(watched.Count, (int)MathF.Ceiling(sweepDebt));
+        sweepDebt -= count;
+        for (int i = 0; i < count; i++)
+        {
+            if (nextToRefresh >= watched.Count) nextToRefresh = 0;
+            var w = watched[nextToRefresh++];
+            if (w.IsMachine && !w.Building.IsGone()) RefreshMachine(w);
+        }
+    }
+
+    private void RefreshMachine(Watched w)
+    {
+        w.Text = IdleReason(w);
+        w.Back = IdleBack;
+    }
+
+    /// <summary>A buyer's text is made again only when its count has changed.</summary>
+    private static void RefreshBuyer(Watched w)
+    {
+        float count = w.Buyer is { } buyer ? buyer.itemCount + buyer.fluidCount * 1000f : w.RobotBuyer!.itemCount;
+        if (w.Text is not null && count == w.LastCount) return;
+        w.LastCount = count;
+        if (BuyerProgress(w.Building) is { } progress)
+        {
+            w.Text = progress.Text;
+            w.Back = progress.Done ? DoneBack : ProgressBack;
         }
     }
 
@@ -82,14 +160,22 @@ public sealed class StatusBadges : Component
     /// <summary>Why a machine does not work now, or null when it works (or is no machine).</summary>
     public string? IdleReason(SceneObject building)
     {
-        if (building.GetComponent<MiningDrill>() is { } drill)
+        ArgumentNullException.ThrowIfNull(building);
+        return IdleReason(building.GetComponent<MiningDrill>(), building.GetComponent<RecipeMachine>(), building.GetComponent<ProcessingMachine>());
+    }
+
+    private string? IdleReason(Watched w) => IdleReason(w.Drill, w.Machine, w.Processing);
+
+    private string? IdleReason(MiningDrill? drill, RecipeMachine? machine, ProcessingMachine? processing)
+    {
+        if (drill is not null)
         {
             if (drill.oreDeposit.IsGone()) return NoOre;
             if (drill.oreDeposit!.depositSize <= 0) return DepositEmpty;
             if (!BuildingPower.HasPower(playState, drill.buildingPower)) return NoPower;
             return Piled(drill.spawnPos) ? OutputBlocked : null;
         }
-        if (building.GetComponent<RecipeMachine>() is { } machine)
+        if (machine is not null)
         {
             if (machine.recipeId < 0) return NoRecipe;
             if (!BuildingPower.HasPower(playState, machine.buildingPower)) return NoPower;
@@ -100,7 +186,7 @@ public sealed class StatusBadges : Component
             }
             return null;
         }
-        if (building.GetComponent<ProcessingMachine>() is { } processing)
+        if (processing is not null)
         {
             if (!BuildingPower.HasPower(playState, processing.buildingPower)) return NoPower;
             if (Piled(processing.OutputTransform)) return OutputBlocked;
@@ -112,10 +198,14 @@ public sealed class StatusBadges : Component
     protected override void DrawImmediate(IImmediateDraw draw)
     {
         if (badges.Count == 0 || Scene.MainCamera is not { } camera) return;
+        float width = Runtime.Screen.Width;
+        float height = Runtime.Screen.Height;
         foreach (var (building, text, back) in badges)
         {
             if (building.IsGone()) continue;
             var at = camera.WorldToScreenPoint(building.Transform.Position + new Vector3(0f, BadgeHeight, 0f));
+            // A badge well off the screen is not measured or drawn.
+            if (at.X < -OffScreenMargin || at.X > width + OffScreenMargin || at.Y < -OffScreenMargin || at.Y > height + OffScreenMargin) continue;
             var size = Runtime.TextMeasure.Measure(text, FontSize);
             var box = new ScreenRect(at.X - size.X / 2f - 5f, at.Y, size.X + 10f, size.Y + 6f);
             draw.DrawRectangle(box, back);
@@ -133,5 +223,21 @@ public sealed class StatusBadges : Component
             roots.Add(collider.Transform.Parent?.SceneObject ?? collider.SceneObject);
         }
         return roots.Count >= PileLimit;
+    }
+
+    /// <summary>A building whose badge is kept, with the components it is read from and its current text.</summary>
+    private sealed class Watched(SceneObject building, Buyer? buyer, RobotBuyer? robotBuyer, MiningDrill? drill, RecipeMachine? machine, ProcessingMachine? processing)
+    {
+        public SceneObject Building { get; } = building;
+        public Buyer? Buyer { get; } = buyer;
+        public RobotBuyer? RobotBuyer { get; } = robotBuyer;
+        public MiningDrill? Drill { get; } = drill;
+        public RecipeMachine? Machine { get; } = machine;
+        public ProcessingMachine? Processing { get; } = processing;
+        public bool IsBuyer => Buyer is not null || RobotBuyer is not null;
+        public bool IsMachine => !IsBuyer && (Drill is not null || Machine is not null || Processing is not null);
+        public string? Text { get; set; }
+        public Color Back { get; set; } = IdleBack;
+        public float LastCount { get; set; } = float.NaN;
     }
 }

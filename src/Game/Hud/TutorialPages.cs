@@ -48,6 +48,11 @@ public static class TutorialPages
         [
             ("Buyers of both", "Some buyers want an item and a fluid. Bring the belt and the pipe to the same buyer, from any two sides. A pipe joins every pipe beside it, so one rig can fill two buyers."),
         ],
+        [SceneNames.Level(15)] =
+        [
+            ("Belt under, pipe over", "A conveyor and pipe bridge lets a belt and a pipe cross on one tile: the belt runs straight through it the way the bridge faces, and the pipe arches over it from side to side. A pipe bridge carries no belt."),
+            ("Turn it to fit", "The ingots' belt must cross the water here. Put the bridge on the crossing, select it and turn it until its arch runs along the water's row; then lay the belt and the pipe through it."),
+        ],
         [SceneNames.Level(17)] =
         [
             ("The level's own source", "The barrel at the edge of the map is a fixed source: it never runs dry and fills the pipe in front of its nozzle, one unit a second. No rig is needed."),

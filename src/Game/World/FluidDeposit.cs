@@ -50,4 +50,14 @@ public sealed class FluidDeposit : Component, IPlayParticipant
 
     /// <summary>Plays the plume again, when a building has left the deposit.</summary>
     public void TriggerExit() => plume?.Play();
+
+    /// <summary>Plays the plume of every fluid deposit under the deposits root again.</summary>
+    public static void PlayPlumes(Transform? deposits)
+    {
+        if (deposits.IsGone()) return;
+        foreach (var child in deposits!.Children.ToArray())
+        {
+            if (child.SceneObject.Tag == Tags.Deposit.Fluid) child.SceneObject.GetComponent<FluidDeposit>()?.TriggerExit();
+        }
+    }
 }

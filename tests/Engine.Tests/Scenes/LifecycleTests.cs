@@ -1,4 +1,6 @@
 using Millwright.Engine.Hosting;
+using Millwright.Engine.Mathematics;
+using Millwright.Engine.Rendering;
 
 namespace Millwright.Engine.Tests.Scenes;
 
@@ -136,5 +138,42 @@ public class LifecycleTests
             Destroy(Target);
             TargetWasAliveAfterDestroyCall = Target.IsAlive && Target.IsDestroyPending;
         }
+    }
+}
+
+/// <summary>Only components that draw over the frame are asked to, so a scene of thousands of plain parts does not walk them all each frame.</summary>
+public class ImmediateDrawerTests
+{
+    [Fact]
+    public void OnlyComponentsThatOverrideTheDrawHookAreKeptAsDrawers()
+    {
+        var host = new HeadlessHost();
+        var scene = host.LoadScene("Test", _ => { });
+        var plain = scene.CreateObject("Plain").AddComponent<Probe>();
+        var painter = scene.CreateObject("Painter").AddComponent<Painter>();
+        host.Frame();
+
+        Assert.Contains(painter, scene.Drawers);
+        Assert.DoesNotContain(plain, scene.Drawers);
+        host.Runtime.DrawImmediate(new NoDrawing());
+        Assert.Equal(1, painter.Drawn);
+    }
+
+    private sealed class Painter : Component
+    {
+        public int Drawn { get; private set; }
+
+        protected internal override void DrawImmediate(IImmediateDraw draw) => Drawn++;
+    }
+
+    private sealed class NoDrawing : IImmediateDraw
+    {
+        public void DrawTexture(Texture? texture, ScreenRect rect, Color tint) { }
+
+        public void DrawRectangle(ScreenRect rect, Color color) { }
+
+        public void DrawRectangleOutline(ScreenRect rect, Color color, float thickness) { }
+
+        public void DrawText(string text, float x, float y, float size, Color color) { }
     }
 }

@@ -53,4 +53,27 @@ public class StatusBadgesTests
 
         Assert.Contains(badges.badges, b => b.Building.Name == ObjectNames.ClassicBuyer(0) && b.Text == StatusBadges.Satisfied);
     }
+
+    [Fact]
+    public void AMachinesBadgeFollowsItsStateWithinTheRefreshInterval()
+    {
+        using var host = Played("Level1", "pick 8\ntap 2 3\nwait 0.6\nplay");
+        var badges = host.Logic<StatusBadges>();
+        var drill = host.Scene.FindWithTag(Tags.Hierarchy.Buildings)!.Transform.Children.Single(c => c.SceneObject.Name == "8").SceneObject;
+        int? blockedAt = null;
+        int? shownAt = null;
+        for (int frame = 0; frame < 3000 && shownAt is null; frame++)
+        {
+            host.Frame();
+            bool shown = badges.badges.Any(b => b.Building == drill && b.Text == StatusBadges.OutputBlocked);
+            if (blockedAt is null && badges.IdleReason(drill) == StatusBadges.OutputBlocked) blockedAt = frame;
+            if (blockedAt is null) Assert.False(shown, "the badge showed a reason the drill did not have");
+            if (shown) shownAt = frame;
+        }
+
+        Assert.NotNull(blockedAt);
+        Assert.NotNull(shownAt);
+        int most = (int)MathF.Ceiling(StatusBadges.RefreshInterval / host.Host.FrameDelta) + 1;
+        Assert.InRange(shownAt!.Value - blockedAt!.Value, 0, most);
+    }
 }
