@@ -59,6 +59,16 @@ public static class TutorialPages
             ("Ports in order", "A refinery takes its first fluid at the back tile on the right, seen from behind. Its outlets at the front count the same way: oil cracking puts fuel out of the first and resin out of the second."),
             ("Plastic", "A solidifier makes plastic from resin alone: choose its Plastic recipe and pipe the resin into its side on the right, seen from behind. Give fuel and resin a pipe each."),
         ],
+        [SceneNames.Level(19)] =
+        [
+            ("Two fluids, two sides", "Rubber takes resin and lubricant at once. A solidifier's first fluid goes in at its side on the right, seen from behind, and its second at the side on the left."),
+            ("One rig, two refineries", "A pipe that branches can carry the oil to both refineries. Lubricant is mixed from oil in the first back port and water in the second."),
+        ],
+        [SceneNames.Level(20)] =
+        [
+            ("Batteries", "A battery needs a copper plate, an iron plate and acid. Plates go in at the solidifier's back: copper into the first port, on the right seen from behind, and iron into the second."),
+            ("Acid", "Acid is mixed in a refinery from fuel in its first port and water in its second. The fuel comes from cracking oil; the resin that comes with it has a buyer of its own."),
+        ],
     };
 
     /// <summary>The level that first asks for steel shows how to make it.</summary>
