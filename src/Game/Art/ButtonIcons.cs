@@ -89,7 +89,7 @@ public sealed class ButtonIcons
     }
 
     /// <summary>The button's own colour, so the gear's hub reads as a hole.</summary>
-    private static readonly Color Hub = new(0.96f, 0.73f, 0.24f);
+    private static readonly Color Hub = ModelKit.Signal;
 
     private static Vector2[] Bar(float degrees)
     {
