@@ -236,24 +236,21 @@ public static class BuildingFittings
     }
 
     /// <summary>Inputs 1 to 3 along the back, input 4 on the -z side; output in the middle of the front.</summary>
-    public static void AdvancedAssembler(BuildingFrame f)
-    {
-        var assembler = MachineFittings.Assembler<Production.AdvancedAssembler>(f, Sounds.AdvancedAssembler, f.FrontSpawn("SpawnPoint", 1));
-        assembler.input1 = f.BackItemPort("ItemInput1", 0, InputItem.Input1);
-        assembler.input2 = f.BackItemPort("ItemInput2", 1, InputItem.Input2);
-        assembler.input3 = f.BackItemPort("ItemInput3", 2, InputItem.Input3);
-        assembler.input4 = f.SideItemPort("ItemInput4", -1, 1, InputItem.Input4);
-    }
+    public static void AdvancedAssembler(BuildingFrame f) => FourInputs<Production.AdvancedAssembler>(f, Sounds.AdvancedAssembler);
 
     /// <summary>As the advanced assembler, with the large-part input on the +z side.</summary>
-    public static void RobotAssembler(BuildingFrame f)
+    public static void RobotAssembler(BuildingFrame f) =>
+        FourInputs<Production.RobotAssembler>(f, Sounds.RobotAssembler).input5 = f.SideItemPort("ItemInputLarge", 1, 1, InputItem.InputLarge);
+
+    /// <summary>The four inputs the advanced and the robot assembler share, and their output in the middle of the front.</summary>
+    private static T FourInputs<T>(BuildingFrame f, string sound) where T : Production.MultiInputAssembler, new()
     {
-        var assembler = MachineFittings.Assembler<Production.RobotAssembler>(f, Sounds.RobotAssembler, f.FrontSpawn("SpawnPoint", 1));
+        var assembler = MachineFittings.Assembler<T>(f, sound, f.FrontSpawn("SpawnPoint", 1));
         assembler.input1 = f.BackItemPort("ItemInput1", 0, InputItem.Input1);
         assembler.input2 = f.BackItemPort("ItemInput2", 1, InputItem.Input2);
         assembler.input3 = f.BackItemPort("ItemInput3", 2, InputItem.Input3);
         assembler.input4 = f.SideItemPort("ItemInput4", -1, 1, InputItem.Input4);
-        assembler.input5 = f.SideItemPort("ItemInputLarge", 1, 1, InputItem.InputLarge);
+        return assembler;
     }
 
     /// <summary>Fluid inputs 1 to 3 at the back; fluid outputs 1 to 3 at the front, each sending along its +x.</summary>
