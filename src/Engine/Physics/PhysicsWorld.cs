@@ -36,7 +36,6 @@ public sealed class PhysicsWorld
     private readonly List<RayHit> rayHits = [];
     private readonly Comparison<int> byRegistration;
     private long poseSequence;
-    private const int CarryPrefetchDistance = 8;
     private long syncRound;
     private Transform? carryParent;
     private long carryParentStamp;
@@ -230,18 +229,22 @@ public sealed class PhysicsWorld
         }
     }
 
+    /// <summary>Where carried bodies' objects keep their local positions while carried.</summary>
+    internal CarriedPoses Carried { get; } = new();
+
     /// <summary>Takes a body and the colliders it carries out of the world, for something else to move it.</summary>
-    internal void BeginCarry(RigidBody body)
+    internal CarryHandle BeginCarry(RigidBody body)
     {
-        body.Transform.Carried = true;
+        int slot = body.Transform.BeginCarried();
         foreach (var collider in body.AttachedColliders.ToArray()) Unregister(collider);
         UnregisterBody(body);
+        return new CarryHandle(slot);
     }
 
     /// <summary>Brings a carried body and the colliders below it back into the world where it now stands.</summary>
     internal void EndCarry(RigidBody body)
     {
-        body.Transform.Carried = false;
+        body.Transform.EndCarried(++poseSequence);
         RegisterBody(body);
         // Carried moves were not remembered for the next look, so this one is.
         QueueForSync(body.Transform);
@@ -251,32 +254,36 @@ public sealed class PhysicsWorld
         }
     }
 
+    /// <summary>A carried body was destroyed: its object keeps the position it was carried to.</summary>
+    internal void DropCarried(RigidBody body) => body.Transform.EndCarried(++poseSequence);
+
     /// <summary>Puts a carried body's object at a world position without telling the world, which no longer holds it.</summary>
-    internal void CarryTo(Transform transform, Vector3 position)
+    internal void CarryTo(CarryHandle handle, Vector3 position)
     {
-        transform.SetCarriedLocalPosition(CarriedLocal(transform, position), ++poseSequence);
+        if (handle.Slot < 0) throw new InvalidOperationException("A carry handle of a body that is not carried.");
+        var parent = Carried.ParentOf(handle.Slot);
+        Carried.Local(handle.Slot) = parent is null ? position : FrameOf(parent).ToLocal(position);
+        Carried.Stamp = ++poseSequence;
         Scene.NotePoseChanged();
     }
 
     /// <summary>
     /// Puts the objects of carried bodies at world positions, one for each: the cheap move a carrier such as a
-    /// belt line makes for thousands of bodies on every step. The world does not hold these bodies, so this
-    /// costs a store per body and no sync.
+    /// belt line makes for thousands of bodies on every step. The positions are kept side by side in one array
+    /// that the objects read while carried, so this costs a store per body, no sync and no visit to the objects.
     /// </summary>
-    public void CarryTo(ReadOnlySpan<Transform> transforms, ReadOnlySpan<Vector3> positions)
+    public void CarryTo(ReadOnlySpan<CarryHandle> handles, ReadOnlySpan<Vector3> positions)
     {
-        if (transforms.Length != positions.Length) throw new ArgumentException("One position for every transform.");
-        long stamp = ++poseSequence;
+        if (handles.Length != positions.Length) throw new ArgumentException("One position for every carried body.");
+        var locals = Carried.Locals;
         // Carried bodies mostly share one container: its frame is looked up when the parent changes, not per body.
         Transform? framed = null;
         var frame = default(ParentFrame);
-        for (int i = 0; i < transforms.Length; i++)
+        for (int i = 0; i < handles.Length; i++)
         {
-            // The transforms lie anywhere in memory: ask for the ones a little ahead while this one is written.
-            if (i + CarryPrefetchDistance < transforms.Length) Prefetch.Object(transforms[i + CarryPrefetchDistance]);
-            var t = transforms[i];
-            if (!t.Carried) throw new InvalidOperationException($"'{t.SceneObject.Name}' is not carried; set its position instead.");
-            var parent = t.Parent;
+            int slot = handles[i].Slot;
+            if (slot < 0) throw new InvalidOperationException("A carry handle of a body that is not carried.");
+            var parent = Carried.ParentOf(slot);
             var local = positions[i];
             if (parent is not null)
             {
@@ -287,15 +294,10 @@ public sealed class PhysicsWorld
                 }
                 local = frame.ToLocal(local);
             }
-            t.SetCarriedLocalPosition(local, stamp);
+            locals[slot] = local;
         }
+        Carried.Stamp = ++poseSequence;
         Scene.NotePoseChanged();
-    }
-
-    private Vector3 CarriedLocal(Transform transform, Vector3 position)
-    {
-        var parent = transform.Parent;
-        return parent is null ? position : FrameOf(parent).ToLocal(position);
     }
 
     /// <summary>A container's world frame, kept while the container stands still: carried bodies share one that does.</summary>

@@ -16,7 +16,6 @@ public sealed class RigidBody : Component
     private PhysicsWorld? world;
     private IBodyCarrier? carrier;
     private PhysicsWorld? carryWorld;
-    private Transform? carriedTransform;
 
     /// <summary>World units per second. Blocked motion loses the blocked part of its velocity.</summary>
     public Vector3 Velocity
@@ -73,10 +72,12 @@ public sealed class RigidBody : Component
         if (IsCarried || IsRemoved) return;
         IsCarried = true;
         this.carrier = carrier;
-        carriedTransform = Transform;
         carryWorld = Scene.Physics;
-        carryWorld.BeginCarry(this);
+        CarryHandle = carryWorld.BeginCarry(this);
     }
+
+    /// <summary>Where the body's position is kept while carried, for a carrier's batch of moves.</summary>
+    public CarryHandle CarryHandle { get; private set; }
 
     /// <summary>
     /// Puts a carried body at a world position. The world does not hold the body, so this costs a store, not
@@ -85,7 +86,7 @@ public sealed class RigidBody : Component
     public void CarryTo(Vector3 position)
     {
         if (carryWorld is null) throw new InvalidOperationException($"'{SceneObject.Name}' is not carried; set its position instead.");
-        carryWorld.CarryTo(carriedTransform!, position);
+        carryWorld.CarryTo(CarryHandle, position);
     }
 
     /// <summary>Returns a carried body to the world where it stands, at rest.</summary>
@@ -93,12 +94,13 @@ public sealed class RigidBody : Component
     {
         if (!IsCarried) return;
         IsCarried = false;
+        var from = carryWorld!;
         carrier = null;
         carryWorld = null;
-        carriedTransform = null;
+        CarryHandle = default;
         if (IsRemoved)
         {
-            Transform.Carried = false;
+            from.DropCarried(this);
             return;
         }
         detached.Velocity = Vector3.Zero;
@@ -188,10 +190,10 @@ public sealed class RigidBody : Component
         {
             var lost = carrier;
             IsCarried = false;
-            Transform.Carried = false;
+            carryWorld?.DropCarried(this);
             carrier = null;
             carryWorld = null;
-            carriedTransform = null;
+            CarryHandle = default;
             lost?.Dropped(this);
             return;
         }

@@ -37,7 +37,26 @@ public sealed class Transform
     /// When this transform's local pose or parent last changed, as a number that only grows within the scene.
     /// The physics world compares these to find colliders that moved without asking every transform where it is.
     /// </summary>
-    internal long PoseStamp { get; private set; }
+    internal long PoseStamp
+    {
+        get => carrySlot < 0 ? poseStamp : Math.Max(poseStamp, scene.Physics.Carried.Stamp);
+        private set => poseStamp = value;
+    }
+
+    private long poseStamp;
+
+    // While a carrier moves the object's body, its local position lives in the physics world's carried poses.
+    private int carrySlot = -1;
+
+    private Vector3 Local
+    {
+        get => carrySlot < 0 ? localPosition : scene.Physics.Carried.Local(carrySlot);
+        set
+        {
+            if (carrySlot < 0) localPosition = value;
+            else scene.Physics.Carried.Local(carrySlot) = value;
+        }
+    }
 
     /// <summary>The latest <see cref="PoseStamp"/> along the parent chain: it changes whenever the world pose may have.</summary>
     internal long WorldPoseStamp
@@ -53,7 +72,7 @@ public sealed class Transform
         }
     }
 
-    public Vector3 LocalPosition { get => localPosition; set { localPosition = value; MarkMoved(); } }
+    public Vector3 LocalPosition { get => Local; set { Local = value; MarkMoved(); } }
     public Quaternion LocalRotation { get => localRotation; set { localRotation = Quaternion.Normalize(value); MarkMoved(); } }
     public Vector3 LocalScale { get => localScale; set { localScale = value; MarkMoved(); } }
 
@@ -70,7 +89,7 @@ public sealed class Transform
             EnsureWorldPose();
             return worldPosition;
         }
-        set { localPosition = Parent is null ? value : Parent.InverseTransformPoint(value); MarkMoved(); }
+        set { Local = Parent is null ? value : Parent.InverseTransformPoint(value); MarkMoved(); }
     }
 
     public Quaternion Rotation
@@ -142,13 +161,25 @@ public sealed class Transform
     internal long SyncRound { get; set; }
 
     /// <summary>Set while a carrier moves the object's body outside the physics world (see <see cref="Physics.RigidBody.BeginCarry"/>).</summary>
-    internal bool Carried { get; set; }
+    internal bool Carried => carrySlot >= 0;
 
-    /// <summary>A carried object's new local position; the caller notes the pose change once for a whole batch.</summary>
-    internal void SetCarriedLocalPosition(Vector3 local, long stamp)
+    /// <summary>The slot of the carried poses that holds this object's local position from now on.</summary>
+    internal int BeginCarried()
     {
-        localPosition = local;
-        PoseStamp = stamp;
+        carrySlot = scene.Physics.Carried.Take(this, localPosition);
+        return carrySlot;
+    }
+
+    /// <summary>The local position comes back from the carried poses, where the carrier left it.</summary>
+    internal void EndCarried(long stamp)
+    {
+        if (carrySlot < 0) return;
+        var carried = scene.Physics.Carried;
+        localPosition = carried.Local(carrySlot);
+        poseStamp = Math.Max(poseStamp, Math.Max(carried.Stamp, stamp));
+        carried.Give(carrySlot);
+        carrySlot = -1;
+        scene.NotePoseChanged();
     }
 
     /// <summary>Turns by Euler angles in degrees about the object's own axes.</summary>
@@ -173,6 +204,7 @@ public sealed class Transform
         var lossy = LossyScale;
         DetachFromParent();
         Parent = parent;
+        if (carrySlot >= 0) scene.Physics.Carried.SetParent(carrySlot, parent);
         scene.NotePoseChanged();
         if (parent is null) SceneObject.Scene.AddRoot(SceneObject);
         else parent.children.Add(this);
@@ -253,7 +285,7 @@ public sealed class Transform
         var parent = Parent;
         if (parent is null)
         {
-            worldPosition = localPosition;
+            worldPosition = Local;
             worldRotation = localRotation;
             worldScale = localScale;
         }
@@ -262,7 +294,7 @@ public sealed class Transform
             parent.EnsureWorldPose();
             worldScale = parent.worldScale * localScale;
             worldRotation = Quaternion.Normalize(parent.worldRotation * localRotation);
-            worldPosition = parent.worldPosition + Vector3.Transform(localPosition * parent.worldScale, parent.worldRotation);
+            worldPosition = parent.worldPosition + Vector3.Transform(Local * parent.worldScale, parent.worldRotation);
         }
         worldEpoch = epoch;
     }

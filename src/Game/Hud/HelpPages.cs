@@ -23,7 +23,7 @@ public static class HelpPages
         ("Conveyor", "Conveyor", "A belt that carries items one tile at a time, the way its arrows point. Press and drag to lay a whole line; a line turns where you turn. Belts feed machines and buyers through their input ports."),
         ("LargeConveyor", "Large conveyor", "A wide, heavy belt for bulky parts such as robot frames. It is laid like a conveyor and carries large items that an ordinary belt cannot."),
         ("Pipe", "Pipe", "Carries fluids such as water and oil. Pipes join every pipe beside them, so a network fills from its sources; one pipe holds one fluid at a time and takes the colour of the first fluid in it."),
-        ("Splitter", "Splitter", "Lets one item pass straight on and sends the next out of its left side, as seen along the belt: every second item goes left. Use it to feed two machines from one belt."),
+        ("Splitter", "Splitter", "Lets one item pass straight on and sends the next out of its left side, as seen along the belt: every second item goes left. It takes items from behind or from its right side. Use it to feed two machines from one belt."),
         ("Recycler", "Recycler", "Swallows and scraps every item that reaches it. Put one at the end of a belt to clear surplus that would otherwise block the line."),
         ("ConveyorBridge", "Conveyor bridge", "Lets one belt cross another: items on the lower belt pass underneath, items on the upper belt ride over the top."),
         ("PipeBridge", "Pipe bridge", "Lets two pipes cross without mixing their fluids: one runs straight through, the other arches over it."),

@@ -53,6 +53,11 @@ public static class TutorialPages
             ("Belt under, pipe over", "A conveyor and pipe bridge lets a belt and a pipe cross on one tile: the belt runs straight through it the way the bridge faces, and the pipe arches over it from side to side. A pipe bridge carries no belt."),
             ("Turn it to fit", "The ingots' belt must cross the water here. Put the bridge on the crossing, select it and turn it until its arch runs along the water's row; then lay the belt and the pipe through it."),
         ],
+        [SceneNames.Level(16)] =
+        [
+            ("Two fluids, one refinery", "Lubricant needs oil and water at once. The drops over the refinery show its inputs in port order: the first goes into the back tile on the right, seen from behind, the second into the middle one."),
+            ("Each pipe to its port", "A pipe that ends at a port carries only that port's fluid, so pipes side by side at the ports stay apart. Elsewhere pipes that touch join, and the first fluid in fills both: keep the lines apart and cross them on a pipe bridge."),
+        ],
         [SceneNames.Level(17)] =
         [
             ("The level's own source", "The barrel at the edge of the map is a fixed source: it never runs dry and fills the pipe in front of its nozzle, one unit a second. No rig is needed."),
@@ -68,6 +73,23 @@ public static class TutorialPages
         [
             ("Batteries", "A battery needs a copper plate, an iron plate and acid. Plates go in at the solidifier's back: copper into the first port, on the right seen from behind, and iron into the second."),
             ("Acid", "Acid is mixed in a refinery from fuel in its first port and water in its second. The fuel comes from cracking oil; the resin that comes with it has a buyer of its own."),
+        ],
+        [SceneNames.Level(28)] =
+        [
+            ("Batteries on power", "Batteries are made as before: plates at the solidifier's back, acid at its right side. Here the fuel comes from the level's own source straight into the refinery's first port, and every machine works only while a pole feeds it."),
+            ("A robot body", "The body wants two batteries, two motors, four insulated cables, a processor and two steel frames. The robot assembler takes the first three at its back in recipe order, the processor at its right side and the frames at its left side, seen from behind."),
+        ],
+        [SceneNames.Level(29)] =
+        [
+            ("One refinery, two solidifiers", "Here one cracking refinery serves two solidifiers: its fuel, mixed into acid by a second refinery, goes to the batteries, and its resin to the plastic. A pipe holds one fluid at a time, so keep the two lines from joining."),
+            ("Crossing pipes", "Here the fuel has to cross the resin's line. A pipe bridge lets one pipe run straight through it and the other arch over, and the two never mix."),
+            ("A drone", "A drone wants four motors, a processor, a battery, four plastic and a steel frame. The acid for the battery and the resin for the plastic both come from the one oil well; the plant burns coal and oil from its own deposits to power it all."),
+        ],
+        [SceneNames.Level(30)] =
+        [
+            ("The robot", "A robot is put together from two robot arms and a robot head at the back of a robot assembler, and a robot body at its left side, seen from behind, on a large conveyor. Build each part in a robot assembler of its own first."),
+            ("Power for four halls", "Four robot assemblers need more than the plant's starting charge: belt coal and pipe oil into the plant, and lead poles to every hall. A pole feeds machines within two tiles and links poles within four."),
+            ("Into a side port", "A belt must point into the port it feeds. To end a belt in a machine's side, drag from the tile beside the port toward the machine: the last piece points the way you dragged."),
         ],
     };
 

@@ -27,8 +27,7 @@ public sealed class ItemLine : IBodyCarrier
     private float[] offsets = new float[8];
     private float[] halves = new float[8];
     private RigidBody[] bodies = new RigidBody[8];
-    private Transform[] transforms = new Transform[8];
-    private Vector3[] positions = new Vector3[8];
+    private CarryHandle[] handles = new CarryHandle[8];
     private bool dropped;
     private PhysicsWorld? world;
 
@@ -120,13 +119,13 @@ public sealed class ItemLine : IBodyCarrier
         Array.Copy(offsets, at, offsets, at + 1, Count - at);
         Array.Copy(halves, at, halves, at + 1, Count - at);
         Array.Copy(bodies, at, bodies, at + 1, Count - at);
-        Array.Copy(transforms, at, transforms, at + 1, Count - at);
+        Array.Copy(handles, at, handles, at + 1, Count - at);
         offsets[at] = s;
         halves[at] = half;
         bodies[at] = body;
-        transforms[at] = body.Transform;
         Count++;
         body.BeginCarry(this);
+        handles[at] = body.CarryHandle;
         world ??= body.Scene.Physics;
         body.CarryTo(PositionAt(s));
         return true;
@@ -137,7 +136,7 @@ public sealed class ItemLine : IBodyCarrier
     {
         for (int i = 0; i < Count; i++) bodies[i].EndCarry();
         Array.Clear(bodies, 0, Count);
-        Array.Clear(transforms, 0, Count);
+        Array.Clear(handles, 0, Count);
         Count = 0;
         released.Clear();
     }
@@ -159,11 +158,17 @@ public sealed class ItemLine : IBodyCarrier
 
     private void WritePositions()
     {
-        int n = Count;
-        if (n == 0 || world is null) return;
-        var at = positions.AsSpan(0, n);
-        for (int i = 0; i < n; i++) at[i] = PositionAt(offsets[i]);
-        world.CarryTo(transforms.AsSpan(0, n), at);
+        if (world is null || Count == 0) return;
+        // A few hundred positions at a time, in a buffer that stays in the nearest cache.
+        const int most = 256;
+        int chunk = Math.Min(Count, most);
+        Span<Vector3> at = stackalloc Vector3[chunk];
+        for (int from = 0; from < Count; from += chunk)
+        {
+            int n = Math.Min(chunk, Count - from);
+            for (int i = 0; i < n; i++) at[i] = PositionAt(offsets[from + i]);
+            world.CarryTo(handles.AsSpan(from, n), at[..n]);
+        }
     }
 
     private void AdvanceOpen(float step)
@@ -344,11 +349,11 @@ public sealed class ItemLine : IBodyCarrier
             offsets[to] = offsets[from];
             halves[to] = halves[from];
             bodies[to] = bodies[from];
-            transforms[to] = transforms[from];
+            handles[to] = handles[from];
             to++;
         }
         Array.Clear(bodies, to, Count - to);
-        Array.Clear(transforms, to, Count - to);
+        Array.Clear(handles, to, Count - to);
         Count = to;
     }
 
@@ -391,9 +396,9 @@ public sealed class ItemLine : IBodyCarrier
         Array.Copy(offsets, index + 1, offsets, index, Count - index);
         Array.Copy(halves, index + 1, halves, index, Count - index);
         Array.Copy(bodies, index + 1, bodies, index, Count - index);
-        Array.Copy(transforms, index + 1, transforms, index, Count - index);
+        Array.Copy(handles, index + 1, handles, index, Count - index);
         bodies[Count] = null!;
-        transforms[Count] = null!;
+        handles[Count] = default;
     }
 
     private void Grow()
@@ -403,8 +408,7 @@ public sealed class ItemLine : IBodyCarrier
         Array.Resize(ref offsets, size);
         Array.Resize(ref halves, size);
         Array.Resize(ref bodies, size);
-        Array.Resize(ref transforms, size);
-        Array.Resize(ref positions, size);
+        Array.Resize(ref handles, size);
     }
 
     private readonly record struct ReleasedItem(RigidBody Body, float Half);

@@ -4,8 +4,9 @@ using Millwright.Game.Core;
 namespace Millwright.Game.Logistics;
 
 /// <summary>
-/// Sends every second item that enters it to its split point; the others go on their way. The alternation
-/// carries over from one run of the factory to the next. In a powered level it works only with power.
+/// Sends every second item that enters it to its split point; the others go on their way. Items come in from
+/// behind, or from the right-hand side through its <see cref="SplitterIntake"/>, and share one alternation,
+/// which carries over from one run of the factory to the next. In a powered level it works only with power.
 /// </summary>
 public sealed class Splitter : Component
 {
@@ -23,8 +24,12 @@ public sealed class Splitter : Component
         buildingPower ??= SceneObject.GetComponentInParent<BuildingPower>();
     }
 
-    protected override void ContactBegan(Collider other)
+    protected override void ContactBegan(Collider other) => Take(other);
+
+    /// <summary>An item that came in from behind or by the side intake: it passes, or it is moved to the split point.</summary>
+    public void Take(Collider other)
     {
+        ArgumentNullException.ThrowIfNull(other);
         if (!BuildingPower.HasPower(playState, buildingPower)) return;
         if (!Tags.IsItemCollider(other.Tag)) return;
         if (!split)

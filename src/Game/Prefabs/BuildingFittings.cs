@@ -33,7 +33,12 @@ public static class BuildingFittings
 
     public static void LargeConveyor(BuildingFrame f) => ConveyorPiece(f, ConveyorBelt.LargeSpeed);
 
-    /// <summary>A belt straight through, a trigger where items are counted off, and the side point every second item goes to.</summary>
+    public const string SplitterIntakeName = "SideIntake";
+
+    /// <summary>
+    /// A belt straight through, a trigger where items from behind are counted off, a second one for items
+    /// from the right-hand side, and the point on the left every second item goes to.
+    /// </summary>
     public static void Splitter(BuildingFrame f)
     {
         Deck(f, "Deck", "Building/SplitterDeck", Layers.Building);
@@ -42,6 +47,9 @@ public static class BuildingFittings
         var splitter = zone.AddComponent<Logistics.Splitter>();
         splitter.splitPos = f.Point("SplitPoint", new Vector3(0f, BeltTop + 0.05f, 0.95f)).Transform;
         splitter.buildingPower = MachineFittings.Power(f);
+        // Along the right-hand edge, clear of the path of items from behind, which run down the middle.
+        var side = f.Volume(SplitterIntakeName, f.Turn, new Vector3(0f, BeltTop + 0.15f, -0.35f), new Vector3(0.6f, 0.28f, 0.3f), "Building/SplitterTrigger", Layers.Building);
+        side.AddComponent<SplitterIntake>().splitter = splitter;
         Working(f, "Working", new Vector3(0f, 0.2f, 0f), EffectLook.Sparks);
     }
 

@@ -1,13 +1,16 @@
 using System.Numerics;
 using Millwright.Engine.Mathematics;
 using Millwright.Engine.UI;
+using Millwright.Game.Production;
 
 namespace Millwright.Game.Prefabs;
 
 /// <summary>
 /// The rows of the recipe picker, the buyer panel and the storage panel. A recipe row is a button: child 0
 /// holds the time, child 1 the output cells, child 2 the input cells and plus signs after an equals sign;
-/// the row lays them out side by side, each group as wide as its cells. A cell's child 0 is its icon with the amount badge under it, child 1 its name.
+/// the row lays them out side by side, each group as wide as its cells; a hidden child 3 marks the row of the
+/// machine's current recipe (a frame round the row and "Current" above the time). A cell's child 0 is its icon
+/// with the amount badge under it, child 1 its name.
 /// </summary>
 public static class ProductionRowTemplates
 {
@@ -21,6 +24,10 @@ public static class ProductionRowTemplates
     public static readonly Color TimeColor = new(0.20f, 0.36f, 0.62f);
 
     public const float EqualsWidth = 40f;
+
+    public static readonly Color CurrentColor = new(0.85f, 0.52f, 0.05f);
+    public const float CurrentFrameWidth = 4f;
+    public const string CurrentText = "\u2713 Current";
 
     public static ObjectTemplate RecipeRow() => new("RecipeRow", root =>
     {
@@ -45,7 +52,37 @@ public static class ProductionRowTemplates
         equals.FontSize = 30f;
         equals.Color = UiKit.TextDark;
         equals.Align = TextAlign.MiddleLeft;
+        CurrentMark(root.Transform);
     });
+
+    /// <summary>
+    /// The current recipe's mark, hidden until the picker shows it. It has no rect of its own, so the row's
+    /// layout leaves it alone and it covers the whole row; only its frame and label draw.
+    /// </summary>
+    private static void CurrentMark(Transform row)
+    {
+        var mark = row.SceneObject.Scene.CreateObject(AssemblyList.CurrentMarkName, row);
+        FrameSide(mark.Transform, "Top", new Vector2(0f, 1f), Vector2.One, new Vector2(0f, CurrentFrameWidth));
+        FrameSide(mark.Transform, "Bottom", Vector2.Zero, new Vector2(1f, 0f), new Vector2(0f, CurrentFrameWidth));
+        FrameSide(mark.Transform, "Left", Vector2.Zero, new Vector2(0f, 1f), new Vector2(CurrentFrameWidth, 0f));
+        FrameSide(mark.Transform, "Right", new Vector2(1f, 0f), Vector2.One, new Vector2(CurrentFrameWidth, 0f));
+        // Above the time, the one place that no row's cells reach.
+        UiKit.Label(mark.Transform, "Label", CurrentText, 15f, UiKit.TopLeft, new Vector2(10f + TimeWidth / 2f, -18f), new Vector2(TimeWidth, 22f), CurrentColor);
+        mark.SetActive(false);
+    }
+
+    private static void FrameSide(Transform mark, string name, Vector2 anchorMin, Vector2 anchorMax, Vector2 size)
+    {
+        var side = mark.SceneObject.Scene.CreateObject(name, mark);
+        var rect = side.AddComponent<UiRect>();
+        rect.AnchorMin = anchorMin;
+        rect.AnchorMax = anchorMax;
+        rect.Pivot = new Vector2(anchorMin.X == anchorMax.X ? anchorMin.X : 0.5f, anchorMin.Y == anchorMax.Y ? anchorMin.Y : 0.5f);
+        rect.SizeDelta = size;
+        var image = side.AddComponent<Image>();
+        image.Color = CurrentColor;
+        image.RaycastTarget = false;
+    }
 
     public static ObjectTemplate RecipeCell() => new("RecipeCell", root =>
     {

@@ -54,6 +54,7 @@ public static class SideMarks
         var outputs = new List<Vector3>();
         foreach (var port in root.GetComponentsInChildren<CheckInputItem>(includeInactive: true)) inputs.Add(turn.InverseTransformPoint(port.Transform.Position));
         foreach (var port in root.GetComponentsInChildren<CheckInputFluid>(includeInactive: true)) inputs.Add(turn.InverseTransformPoint(port.Transform.Position));
+        foreach (var intake in root.GetComponentsInChildren<SplitterIntake>(includeInactive: true)) inputs.Add(turn.InverseTransformPoint(intake.Transform.Position));
         foreach (var t in Descendants(root.Transform))
         {
             string name = t.SceneObject.Name;

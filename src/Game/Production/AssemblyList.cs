@@ -33,6 +33,9 @@ public sealed class AssemblyList : Component
     public List<AssemblerRecipes> advancedAssemblerRecipes = [];
     public List<AssemblerRecipes> robotAssemblerRecipes = [];
 
+    /// <summary>The name of a recipe row's hidden child that marks the picked machine's current recipe.</summary>
+    public const string CurrentMarkName = "Current";
+
     public ObjectTemplate? assemblyListPrefab;
     public ObjectTemplate? assemblyRecipePrefab;
     public ObjectTemplate? plusImagePrefab;
@@ -172,6 +175,7 @@ public sealed class AssemblyList : Component
         if (contentParent?.SceneObject.GetComponent<UiRect>() is { } content) content.AnchoredPosition = System.Numerics.Vector2.Zero;
         if (assemblyListPrefab is null) return;
         var rows = new RecipeRows(Scene, assemblyRecipePrefab, plusImagePrefab);
+        int current = CurrentRecipe(kind);
         for (int i = 0; i < recipes.Count; i++)
         {
             var row = Scene.Instantiate(assemblyListPrefab, contentParent);
@@ -179,6 +183,24 @@ public sealed class AssemblyList : Component
             row.GetComponent<Button>()?.OnClick.Bind(() => PickAssemblyTask(kind));
             rows.Begin(row);
             fill(rows, recipes[i]);
+            if (i == current) row.Transform.FindChild(CurrentMarkName)?.SceneObject.SetActive(true);
         }
+    }
+
+    /// <summary>The recipe id of the picked building's machine of this kind; -1 when it has none or is another kind.</summary>
+    private int CurrentRecipe(TypeOfBuilding kind)
+    {
+        if (playState?.pickedBuilding is not { IsAlive: true } building) return -1;
+        IRecipeHolder? machine = kind switch
+        {
+            TypeOfBuilding.assembler => building.GetComponent<Assembler>(),
+            TypeOfBuilding.advancedAssembler => building.GetComponent<AdvancedAssembler>(),
+            TypeOfBuilding.robotAssembler => building.GetComponent<RobotAssembler>(),
+            TypeOfBuilding.refinery => building.GetComponent<Refinery>(),
+            TypeOfBuilding.solidifier => building.GetComponent<Solidifier>(),
+            TypeOfBuilding.extruder => building.GetComponent<Extruder>(),
+            _ => null,
+        };
+        return machine?.RecipeId ?? -1;
     }
 }

@@ -20,7 +20,7 @@ public abstract class LevelSolutionTests
     /// <summary>Game seconds a solved level may take from play to completion.</summary>
     private const float CompletionLimit = 60f;
 
-    public static TheoryData<string> Levels => new() { "Level1", "Level2", "Level3", "Level4", "Level5", "Level6", "Level7", "Level8", "Level9", "Level10", "Level11", "Level12", "Level13", "Level14", "Level15", "Level17", "Level18", "Level19", "Level20", "Level21", "Level22", "Level23", "Level24", "Level25", "Level26", "Level27" };
+    public static TheoryData<string> Levels => new() { "Level1", "Level2", "Level3", "Level4", "Level5", "Level6", "Level7", "Level8", "Level9", "Level10", "Level11", "Level12", "Level13", "Level14", "Level15", "Level16", "Level17", "Level18", "Level19", "Level20", "Level21", "Level22", "Level23", "Level24", "Level25", "Level26", "Level27", "Level28", "Level29", "Level30" };
 
     /// <summary>How many classes the levels are dealt over.</summary>
     public const int Shares = 6;

@@ -52,6 +52,74 @@ public sealed class SplitterRecyclerTests
         Assert.Equal(0.95f, splitterObject.GetComponent<BuildingPower>()!.capacity);
     }
 
+    /// <summary>A belt yaw that carries items toward +z, and one toward -z.</summary>
+    private const float TowardPlusZ = 270f;
+    private const float TowardMinusZ = 90f;
+
+    public enum Feed { Behind, RightSide, LeftSide }
+
+    /// <summary>
+    /// The game's own splitter at (6, 3) facing +x, with two belts leading away in front of it; a feed of
+    /// two belts brings eight ores, one every 1.2 s, from behind, from its right (-z) or from its left (+z),
+    /// and a belt leads away from its left side unless that is the feed. Returns how many ores went on
+    /// straight and how many left by its left side.
+    /// </summary>
+    private static (int Straight, int Left) FeedSplitter(Feed feed)
+    {
+        using var world = FactoryWorld.Empty();
+        ObjectTemplate Template(string name) => world.Host.Runtime.Resources.Load<ObjectTemplate>(ResourcePaths.BuildingPrefab(name))!;
+        void Belt(int x, int z, float yaw) => world.Place(Template("Conveyor"), x, z, yaw);
+        world.Place(Template("Splitter"), 6, 3);
+        Belt(7, 3, 0f);
+        Belt(8, 3, 0f);
+        Vector3 drop;
+        switch (feed)
+        {
+            case Feed.Behind:
+                Belt(4, 3, 0f);
+                Belt(5, 3, 0f);
+                drop = new Vector3(4f, 0.9f, 3f);
+                break;
+            case Feed.RightSide:
+                Belt(6, 1, TowardPlusZ);
+                Belt(6, 2, TowardPlusZ);
+                drop = new Vector3(6f, 0.9f, 1f);
+                break;
+            default:
+                Belt(6, 5, TowardMinusZ);
+                Belt(6, 4, TowardMinusZ);
+                drop = new Vector3(6f, 0.9f, 5f);
+                break;
+        }
+        if (feed != Feed.LeftSide)
+        {
+            Belt(6, 4, TowardPlusZ);
+            Belt(6, 5, TowardPlusZ);
+        }
+        world.Play();
+        for (int i = 0; i < 8; i++)
+        {
+            world.Drop("Iron_Ore", drop);
+            world.Seconds(1.2f);
+        }
+        world.Seconds(6f);
+        var items = world.ItemsInFlight();
+        Assert.Equal(8, items.Count);
+        // The last ore may still wait on the splitter, past its middle, for room on the belt in front.
+        int straight = items.Count(i => i.Transform.Position.X > 6.4f && MathF.Abs(i.Transform.Position.Z - 3f) < 0.4f);
+        int left = items.Count(i => i.Transform.Position.Z > 3.6f);
+        return (straight, left);
+    }
+
+    [Theory]
+    [InlineData(Feed.Behind, 4, 4)]
+    [InlineData(Feed.RightSide, 4, 4)]
+    [InlineData(Feed.LeftSide, 8, 0)]
+    public void ASplitterFedFromBehindOrItsRightSendsEverySecondItemLeftAndOneFedFromItsLeftLetsAllGoOn(Feed feed, int straight, int left)
+    {
+        Assert.Equal((straight, left), FeedSplitter(feed));
+    }
+
     [Fact]
     public void ARecyclerInAPoweredLevelTakesItemsWhileItsStoreHoldsAtLeastOne()
     {

@@ -138,6 +138,67 @@ public sealed class RecipePickerTests
         Assert.Equal("Screw", assembler.outputItemPrefab!.Name);
     }
 
+    private static bool[] Marks(AssemblyList list) =>
+        [.. Rows(list).Select(r => r.FindChild(AssemblyList.CurrentMarkName)!.SceneObject.ActiveSelf)];
+
+    [Fact]
+    public void ThePickerMarksTheRowOfTheMachinesCurrentRecipeAndNoRowForAMachineWithoutOne()
+    {
+        using var world = FactoryWorld.Empty();
+        var list = world.Host.Logic<AssemblyList>();
+        var first = PlaceReal(world, "Extruder");
+        var second = world.Place(world.Host.Runtime.Resources.Load<ObjectTemplate>(ResourcePaths.BuildingPrefab("Extruder"))!, 8, 3);
+
+        first.GetComponent<BuildingButtons>()!.Options();
+        world.Frames(1);
+        Assert.DoesNotContain(true, Marks(list));
+        world.Scene.EventSystem.ApplyLayout();
+        world.Host.Click(Rows(list)[3].SceneObject.GetComponent<UiRect>()!.ScreenRect.Center);
+        Assert.Equal(3, first.GetComponent<Extruder>()!.recipeId);
+
+        first.GetComponent<BuildingButtons>()!.Options();
+        world.Frames(1);
+        Assert.Equal([false, false, false, true, false, false], Marks(list));
+        var label = Rows(list)[3].FindChild(AssemblyList.CurrentMarkName)!.SceneObject.GetComponentInChildren<Text>()!;
+        Assert.Contains("Current", label.Value, StringComparison.Ordinal);
+
+        second.GetComponent<BuildingButtons>()!.Options();
+        world.Frames(1);
+        Assert.DoesNotContain(true, Marks(list));
+    }
+
+    [Fact]
+    public void TheCurrentRecipeMarkSitsAboveTheTimeClearOfEveryCellAndLetsTheRowTakeTheClick()
+    {
+        using var world = FactoryWorld.Empty();
+        var list = world.Host.Logic<AssemblyList>();
+        var robot = PlaceReal(world, "RobotAssembler");
+        Assert.True(list.GiveRecipe(robot, TypeOfBuilding.robotAssembler, 0));
+        robot.GetComponent<BuildingButtons>()!.Options();
+        world.Frames(2);
+        world.Scene.EventSystem.ApplyLayout();
+        world.Scene.EventSystem.ApplyLayout();
+
+        var row = Rows(list)[0];
+        Engine.Rendering.ScreenRect RectOf(Transform t) => t.SceneObject.GetComponent<UiRect>()!.ScreenRect;
+        var label = RectOf(row.FindChild(AssemblyList.CurrentMarkName)!.FindChild("Label")!);
+        var whole = RectOf(row);
+        Assert.True(label.X >= whole.X && label.XMax <= whole.XMax && label.Y >= whole.Y && label.YMax <= whole.YMax, "the mark's label leaves its row");
+        foreach (var group in new[] { row.GetChild(0), row.GetChild(1), row.GetChild(2) })
+        {
+            foreach (var cell in group.Children.Append(group))
+            {
+                var r = RectOf(cell);
+                bool apart = label.XMax <= r.X || r.XMax <= label.X || label.YMax <= r.Y || r.YMax <= label.Y;
+                if (cell != group || group == row.GetChild(0)) Assert.True(apart, $"the mark's label covers {cell.SceneObject.Name}");
+            }
+        }
+
+        world.Host.Click(label.Center);
+        Assert.Equal(0, robot.GetComponent<RobotAssembler>()!.recipeId);
+        Assert.False(world.Logic.assemblyPanel!.ActiveSelf);
+    }
+
     [Fact]
     public void OpeningThePickerForAnotherMachineRebuildsTheRowsAndItsCloseButtonShowsTheTileMap()
     {
