@@ -17,7 +17,7 @@ public class LevelCheckTests(AppBuildFixture fixture) : IClassFixture<AppBuildFi
     [Fact]
     public void AMisspeltBuyerItemIsOneLineWithFileAndFieldAndExitCodeOne()
     {
-        string content = CopyOfContent();
+        string content = fixture.App.CopyOfContent();
         try
         {
             string level = Path.Combine(content, "levels", "Level1.json");
@@ -46,18 +46,5 @@ public class LevelCheckTests(AppBuildFixture fixture) : IClassFixture<AppBuildFi
 
         Assert.Equal(1, result.ExitCode);
         Assert.Contains("content folder is missing", result.Output, StringComparison.Ordinal);
-    }
-
-    private string CopyOfContent()
-    {
-        string source = Path.Combine(fixture.App.RepositoryRoot, "content");
-        string target = Directory.CreateTempSubdirectory("millwright-content-").FullName;
-        foreach (string file in Directory.EnumerateFiles(source, "*", SearchOption.AllDirectories))
-        {
-            string copy = Path.Combine(target, Path.GetRelativePath(source, file));
-            Directory.CreateDirectory(Path.GetDirectoryName(copy)!);
-            File.Copy(file, copy);
-        }
-        return target;
     }
 }

@@ -17,7 +17,7 @@ public static class TutorialPages
         [SceneNames.Level(2)] =
         [
             ("Smelting", "A furnace turns ore into ingots. Lead a belt into its back; the ingots come out of its front."),
-            ("Splitting a belt", "A splitter lets the first item pass straight on and sends the next one out of its left side, as seen along the belt, and so on: every second item. Lay a belt from that side to the second buyer. Buyers take items from any side."),
+            ("Splitting a belt", "A splitter lets the first item pass straight on and sends the next out of its left side, as seen along the belt: every second item. Lay a belt from that side to the second buyer. Buyers take items from any side."),
         ],
         [SceneNames.Level(3)] =
         [
@@ -47,6 +47,40 @@ public static class TutorialPages
         [SceneNames.Level(14)] =
         [
             ("Buyers of both", "Some buyers want an item and a fluid. Bring the belt and the pipe to the same buyer, from any two sides. A pipe joins every pipe beside it, so one rig can fill two buyers."),
+        ],
+        [SceneNames.Level(11)] =
+        [
+            ("Pumping a fluid", "A fluid rig stands on a pool and pumps into the pipe in front of it. A pipe joins every pipe beside it, so lay a line of them to the buyer; a buyer takes fluid from any side."),
+            ("A belt under a pipe", "A pipe cannot share a tile with a belt. A belt and pipe bridge lets them cross: the belt runs straight through underneath, the pipe goes over it from side to side."),
+        ],
+        [SceneNames.Level(12)] =
+        [
+            ("The refinery", "A refinery turns fluids into other fluids by its recipe. Pipes bring them to the numbered ports at its back; each product leaves from its own port at the front."),
+            ("Crossing pipes", "Pipes side by side join and mix what they carry. A pipe bridge keeps two lines apart: one runs straight through it, the other goes over it from side to side."),
+        ],
+        [SceneNames.Level(13)] =
+        [
+            ("The solidifier", "A solidifier makes solid goods from items and fluids. Items go in at the numbered ports at its back, fluids through the ports on its two sides. Cement wants stone on a belt and water in a pipe."),
+        ],
+        [SceneNames.Level(21)] =
+        [
+            ("Power", "In this level every machine, drills and rigs too, works only while it has power. The power plant makes it from coal on a belt and oil in a pipe; its marks show where each goes in."),
+            ("Electric poles", "A pole takes power from the plant or from another pole within reach and feeds the machines close around it. Select a pole to see how far it reaches."),
+        ],
+        [SceneNames.Level(22)] =
+        [
+            ("A line of poles", "Poles pass power on from one to the next, a few tiles apart, so a line of them reaches machines far from the plant. A cable is drawn between every two poles that link."),
+        ],
+        [SceneNames.Level(24)] =
+        [
+            ("The level's sources", "The yellow stands with an item over them are the level's own sources: each puts out that item, again and again, with no drill. Lead a belt away from the side its orange mark points to."),
+            ("The advanced assembler", "It builds parts from up to four inputs: three at its back and one on its side. Each port has a number on the ground beside it: input 1 of the recipe goes into port 1, and so on."),
+        ],
+        [SceneNames.Level(25)] =
+        [
+            ("The robot assembler", "A hall that puts a robot together from up to five parts: three at its back, one on each side. The numbers beside its ports follow the order of the parts in its recipe."),
+            ("The large conveyor", "A robot frame is too big for a belt. Lay a large conveyor for it, the same way as a belt, into the robot assembler's port 5 on its side."),
+            ("The robot buyer", "A robot buyer wants one finished robot. The robot comes out of the hall's front onto a belt like any other item."),
         ],
         [SceneNames.Level(15)] =
         [
@@ -93,9 +127,47 @@ public static class TutorialPages
         ],
     };
 
+    /// <summary>
+    /// The picture beside a page, by the page's title: a building kind's resource name, or one of
+    /// <see cref="TutorialPictures"/>' names for the level's own buildings. A page without one shows text only.
+    /// </summary>
+    public static readonly IReadOnlyDictionary<string, string> Pictures = new Dictionary<string, string>(StringComparer.Ordinal)
+    {
+        ["Welcome, millwright"] = TutorialPictures.Buyer,
+        ["Dig the ore"] = "MiningDrill",
+        ["Carry it away"] = "Conveyor",
+        ["Start the factory"] = TutorialPictures.Play,
+        ["Smelting"] = "Furnace",
+        ["Splitting a belt"] = "Splitter",
+        ["Crushing"] = "OreCrusher",
+        ["Recipes"] = "Assembler",
+        ["Crossing belts"] = "ConveyorBridge",
+        ["Turning machines"] = "OreCrusher",
+        ["Splitters in a row"] = "Splitter",
+        ["Two inputs"] = "Assembler",
+        ["Buyers of both"] = TutorialPictures.Buyer,
+        ["Pumping a fluid"] = "FluidRig",
+        ["A belt under a pipe"] = "ConveyorPipeBridge",
+        ["The refinery"] = "Refinery",
+        ["Crossing pipes"] = "PipeBridge",
+        ["The solidifier"] = "Solidifier",
+        ["Power"] = TutorialPictures.PowerPlant,
+        ["Electric poles"] = "ElectricPole",
+        ["A line of poles"] = "ElectricPole",
+        ["The level's sources"] = TutorialPictures.ItemSource,
+        ["The advanced assembler"] = "AdvancedAssembler",
+        ["The robot assembler"] = "RobotAssembler",
+        ["The large conveyor"] = "LargeConveyor",
+        ["The robot buyer"] = TutorialPictures.RobotBuyer,
+        ["The level's own source"] = TutorialPictures.FluidSource,
+        ["Ports in order"] = "Refinery",
+        ["Plastic"] = "Solidifier",
+        [SteelTitle] = "Assembler",
+    };
+
     /// <summary>The level that first asks for steel shows how to make it.</summary>
     public static readonly IReadOnlySet<string> SteelLevels = new HashSet<string>(StringComparer.Ordinal) { SceneNames.Level(6) };
 
     public const string SteelTitle = "Steel";
-    public const string SteelText = "Steel is made in the assembler: choose its Steel recipe and feed it two iron ingots and one coal for every steel ingot.";
+    public const string SteelText = "Steel is made in the assembler: choose its Steel recipe and feed it two iron ingots and one coal for every steel ingot, the ingots into its port 1 and the coal into port 2 (the numbers beside its back).";
 }

@@ -209,7 +209,8 @@ public static class LevelTemplates
         var model = Model(root, mesh);
         model.Transform.LocalPosition = new Vector3(0f, ModelGround, 0f);
         more(root);
-        SideMarks.Add(root, root.Transform, Vector2.One, passesThrough: false, marks);
+        // After the kind's own parts: the power plant stands on three tiles, and its marks belong at its edges.
+        SideMarks.Add(root, root.Transform, new Vector2(info.buildingSize.x, info.buildingSize.z), passesThrough: false, marks);
     });
     }
 

@@ -10,7 +10,7 @@ namespace Millwright.Game.Prefabs;
 /// holds the time, child 1 the output cells, child 2 the input cells and plus signs after an equals sign;
 /// the row lays them out side by side, each group as wide as its cells; a hidden child 3 marks the row of the
 /// machine's current recipe (a frame round the row and "Current" above the time). A cell's child 0 is its icon
-/// with the amount badge under it, child 1 its name.
+/// with the amount badge under it, child 1 its name, child 2 the tag with its port number.
 /// </summary>
 public static class ProductionRowTemplates
 {
@@ -24,6 +24,10 @@ public static class ProductionRowTemplates
     public static readonly Color TimeColor = new(0.20f, 0.36f, 0.62f);
 
     public const float EqualsWidth = 40f;
+
+    /// <summary>A cell's child 2: the tag with the number of the port its input goes into.</summary>
+    public const string PortTagName = "Port";
+    public const float PortTagSize = 24f;
 
     public static readonly Color CurrentColor = new(0.85f, 0.52f, 0.05f);
     public const float CurrentFrameWidth = 4f;
@@ -95,6 +99,11 @@ public static class ProductionRowTemplates
         var text = name.AddComponent<Text>();
         text.FontSize = 12.5f;
         text.Color = UiKit.TextDark;
+        // Which of the machine's numbered ports this input goes into, shown only on inputs of machines with more than one.
+        var port = UiKit.Panel(root.Transform, PortTagName, UiKit.TopLeft, new Vector2(16f, -14f), new Vector2(PortTagSize, PortTagSize), SideMarks.PortNumberBack);
+        port.GetComponent<Image>()!.RaycastTarget = false;
+        UiKit.Label(port.Transform, "Number", "", 15f, UiKit.Centre, Vector2.Zero, new Vector2(PortTagSize, PortTagSize), Color.White);
+        port.SetActive(false);
     });
 
     public static ObjectTemplate Plus() => new("Plus", root =>

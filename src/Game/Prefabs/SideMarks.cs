@@ -2,9 +2,11 @@ using System.Numerics;
 using Millwright.Engine;
 using Millwright.Engine.Mathematics;
 using Millwright.Engine.Rendering;
+using Millwright.Engine.UI;
 using Millwright.Game.Core;
 using Millwright.Game.Fluids;
 using Millwright.Game.Logistics;
+using Millwright.Game.View;
 
 namespace Millwright.Game.Prefabs;
 
@@ -12,7 +14,9 @@ namespace Millwright.Game.Prefabs;
 /// Small flat arrows on the ground at a building's edges: blue ones pointing in where it takes items or
 /// fluid (its ports), orange ones pointing out where it gives them (its spawn points and fluid outputs; a
 /// splitter's and a bridge's far end). They lie under the building's turning part, so they turn with it,
-/// and they are seen from both camera views.
+/// and they are seen from both camera views. Where a building has more than one input of a kind (items or
+/// fluids), a small numbered tag stands beyond each of those arrows, facing the camera: input 1 of a recipe
+/// goes into port 1, and so on.
 /// </summary>
 public static class SideMarks
 {
@@ -21,6 +25,11 @@ public static class SideMarks
     public const float Gap = 0.06f;
     public static readonly Color InputColor = new(0.22f, 0.60f, 0.95f);
     public static readonly Color OutputColor = new(0.98f, 0.58f, 0.14f);
+
+    public const string PortNumberName = "PortNumber";
+    public const float PortNumberSize = 36f;
+    public const float PortNumberHeight = -0.3f;
+    public static readonly Color PortNumberBack = new(0.12f, 0.32f, 0.58f, 0.95f);
 
     private static readonly string[] OutputNames = ["SpawnPoint", "StoneSpawnPoint", "SplitPoint", "ItemSpawnPoint"];
 
@@ -45,7 +54,42 @@ public static class SideMarks
         marks.Layer = Layers.Decoration;
         if (Part(marks, "In", shared.In!, shared.InMaterial) is { } inputs) renderers.Add(inputs);
         if (Part(marks, "Out", shared.Out!, shared.OutMaterial) is { } outputs) renderers.Add(outputs);
+        AddPortNumbers(root, turn, marks.Transform, footprint);
         return renderers;
+    }
+
+    /// <summary>The number a port shows, by the input it feeds, for the buildings with more than one input of that kind; empty for the others.</summary>
+    public static List<(Vector3 Local, int Number)> NumberedPorts(SceneObject root, Transform turn)
+    {
+        ArgumentNullException.ThrowIfNull(root);
+        ArgumentNullException.ThrowIfNull(turn);
+        var items = root.GetComponentsInChildren<CheckInputItem>(includeInactive: true)
+            .Select(p => (Local: turn.InverseTransformPoint(p.Transform.Position), Number: (int)p.inputNumber + 1)).ToList();
+        var fluids = root.GetComponentsInChildren<CheckInputFluid>(includeInactive: true)
+            .Select(p => (Local: turn.InverseTransformPoint(p.Transform.Position), Number: (int)p.inputFluid + 1)).ToList();
+        var numbered = new List<(Vector3 Local, int Number)>();
+        if (items.Select(p => p.Number).Distinct().Count() > 1) numbered.AddRange(items);
+        if (fluids.Select(p => p.Number).Distinct().Count() > 1) numbered.AddRange(fluids);
+        return numbered;
+    }
+
+    private static void AddPortNumbers(SceneObject root, Transform turn, Transform marks, Vector2 footprint)
+    {
+        foreach (var (local, number) in NumberedPorts(root, turn))
+        {
+            var outward = EdgeDirection(local);
+            float half = outward.X != 0f ? footprint.X / 2f : footprint.Y / 2f;
+            var along = outward.X != 0f ? new Vector3(0f, 0f, local.Z) : new Vector3(local.X, 0f, 0f);
+            // Beyond the arrow, so the tag never hides it.
+            var at = along + outward * (half + Gap + 0.36f) + new Vector3(0f, PortNumberHeight, 0f);
+            string text = number.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            var canvas = UiKit.WorldCanvas(marks, PortNumberName + text, new Vector2(PortNumberSize, PortNumberSize), at);
+            canvas.SortOrder = 1;
+            canvas.SceneObject.AddComponent<FacesCamera>();
+            var back = UiKit.Panel(canvas.Transform, "Back", UiKit.Centre, Vector2.Zero, new Vector2(PortNumberSize, PortNumberSize), PortNumberBack);
+            back.GetComponent<Image>()!.RaycastTarget = false;
+            UiKit.Label(back.Transform, "Number", text, 27f, UiKit.Centre, Vector2.Zero, new Vector2(PortNumberSize, PortNumberSize), Color.White);
+        }
     }
 
     private static void MakeMeshes(SceneObject root, Transform turn, Vector2 footprint, bool passesThrough, Shared shared)

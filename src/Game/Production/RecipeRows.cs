@@ -9,7 +9,9 @@ namespace Millwright.Game.Production;
 /// <summary>
 /// Fills one row of the recipe picker. A row's child 0 holds the time text, child 1 the output cells and
 /// child 2 the input cells with plus signs between them. A cell's child 0 holds the icon image and, below
-/// it, the amount text; its child 1 holds the name text.
+/// it, the amount text; its child 1 holds the name text; its child 2, on the inputs of a machine with more
+/// than one input port of that kind, the number of the port the input goes into (the number the side marks
+/// show beside that port on the map).
 /// </summary>
 public sealed class RecipeRows
 {
@@ -42,7 +44,7 @@ public sealed class RecipeRows
         {
             if (inputs[slot].amount <= 0) continue;
             if (slot > 0) rows.Plus();
-            rows.ItemCell(rows.Inputs, inputs[slot]);
+            rows.ItemCell(rows.Inputs, inputs[slot], inputs.Length > 1 ? slot + 1 : null);
         }
     }
 
@@ -60,6 +62,9 @@ public sealed class RecipeRows
         rows.FluidInputs(recipe.inputFluids ?? [], recipe.fluidImage);
     }
 
+    /// <summary>The solidifier has two item ports at its back and two fluid ports at its sides.</summary>
+    private const int SolidifierPorts = 2;
+
     public static void FillSolidifier(RecipeRows rows, SolidifierRecipe recipe)
     {
         rows.Time(recipe.craftingTime);
@@ -69,7 +74,7 @@ public sealed class RecipeRows
         for (int i = 0; i < items.Length; i++)
         {
             if (i > 0 || recipe.isFluid1) rows.Plus();
-            rows.ItemCell(rows.Inputs, items[i]);
+            rows.ItemCell(rows.Inputs, items[i], SolidifierPorts > 1 ? i + 1 : null);
         }
     }
 
@@ -92,17 +97,17 @@ public sealed class RecipeRows
         for (int i = 0; i < fluids.Length; i++)
         {
             if (i > 0) Plus();
-            FluidCell(Inputs, fluids[i], image);
+            FluidCell(Inputs, fluids[i], image, i + 1);
         }
     }
 
-    private void ItemCell(Transform? parent, RecipeSetupItem item) =>
-        Cell(parent, item.image, Color.White, item.amount.ToString(CultureInfo.InvariantCulture), item.name ?? "");
+    private void ItemCell(Transform? parent, RecipeSetupItem item, int? port = null) =>
+        Cell(parent, item.image, Color.White, item.amount.ToString(CultureInfo.InvariantCulture), item.name ?? "", port);
 
-    private void FluidCell(Transform? parent, RecipeSetupFluid fluid, Sprite? image) =>
-        Cell(parent, image, fluid.color.WithAlpha(1f), FluidAmountText(fluid.amount), fluid.name ?? "");
+    private void FluidCell(Transform? parent, RecipeSetupFluid fluid, Sprite? image, int? port = null) =>
+        Cell(parent, image, fluid.color.WithAlpha(1f), FluidAmountText(fluid.amount), fluid.name ?? "", port);
 
-    private void Cell(Transform? parent, Sprite? image, Color tint, string amount, string name)
+    private void Cell(Transform? parent, Sprite? image, Color tint, string amount, string name, int? port)
     {
         if (cellPrefab is null || parent is null) return;
         var cell = scene.Instantiate(cellPrefab, parent).Transform;
@@ -116,6 +121,11 @@ public sealed class RecipeRows
             if (top.SceneObject.GetComponentInChildren<Text>(includeInactive: true) is { } count) count.Value = amount;
         }
         if (Child(cell, 1)?.SceneObject.GetComponentInChildren<Text>(includeInactive: true) is { } label) label.Value = name;
+        if (port is { } number && Child(cell, 2) is { } tag)
+        {
+            if (tag.SceneObject.GetComponentInChildren<Text>(includeInactive: true) is { } text) text.Value = number.ToString(CultureInfo.InvariantCulture);
+            tag.SceneObject.SetActive(true);
+        }
     }
 
     private void Plus()

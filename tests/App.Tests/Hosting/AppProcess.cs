@@ -62,6 +62,20 @@ internal sealed class AppProcess
         return Run(xvfb, ["-a", "dotnet", .. appArgs], RunTimeout, display, environment);
     }
 
+    /// <summary>A copy of the repository's content folder in a new temporary folder, for a test to change; the caller deletes it.</summary>
+    public string CopyOfContent()
+    {
+        string source = Path.Combine(RepositoryRoot, "content");
+        string target = Directory.CreateTempSubdirectory("millwright-content-").FullName;
+        foreach (string file in Directory.EnumerateFiles(source, "*", SearchOption.AllDirectories))
+        {
+            string copy = Path.Combine(target, Path.GetRelativePath(source, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(copy)!);
+            File.Copy(file, copy);
+        }
+        return target;
+    }
+
     private static ProcessResult Run(string program, IReadOnlyList<string> args, TimeSpan timeout, bool display, IReadOnlyDictionary<string, string>? environment = null)
     {
         var start = new ProcessStartInfo(program)

@@ -82,6 +82,35 @@ public sealed class RecipePickerTests
         Assert.True(row.GetChild(2).Children.Max(c => RectOf(c).XMax) <= whole.XMax, "an input cell runs out of the row");
     }
 
+    /// <summary>The port number tag of each input cell in order, "-" for a cell without one.</summary>
+    private static string PortTags(Transform inputs) => string.Join(" ", inputs.Children
+        .Where(c => c.ChildCount > 2)
+        .Select(c => c.GetChild(2) is { } tag && tag.SceneObject.ActiveSelf ? TextIn(tag) : "-"));
+
+    public static TheoryData<TypeOfBuilding, int, string> PortRows => new()
+    {
+        { TypeOfBuilding.assembler, 0, "1" },
+        { TypeOfBuilding.assembler, 1, "1 2" },
+        { TypeOfBuilding.advancedAssembler, 0, "1 2 3" },
+        { TypeOfBuilding.robotAssembler, 0, "1 2 3 4 5" },
+        { TypeOfBuilding.extruder, 0, "-" },
+        { TypeOfBuilding.refinery, 4, "1 2 3" },
+        { TypeOfBuilding.solidifier, 1, "1 1" },
+        { TypeOfBuilding.solidifier, 4, "1 1 2" },
+    };
+
+    [Theory]
+    [MemberData(nameof(PortRows))]
+    public void EachInputCellOfAMachineWithSeveralPortsNamesThePortItGoesInto(TypeOfBuilding kind, int id, string ports)
+    {
+        using var world = FactoryWorld.Empty();
+        var list = world.Host.Logic<AssemblyList>();
+        list.ShowListFor(kind);
+        world.Frames(1);
+
+        Assert.Equal(ports, PortTags(Rows(list)[id].GetChild(2)));
+    }
+
     [Fact]
     public void OpeningAListStartsItAtTheTopHoweverFarTheLastOneWasScrolled()
     {

@@ -1,0 +1,72 @@
+using Millwright.Engine.UI;
+using Millwright.Game.Core;
+using Millwright.Game.Hud;
+using Millwright.Game.Menus;
+using Millwright.Game.Tests.Hosting;
+
+namespace Millwright.Game.Tests.Hud;
+
+/// <summary>The tutorial pages of the levels: their text fits the panel and their pictures are the game's own.</summary>
+public class TutorialPageTests
+{
+    private static IEnumerable<(string Level, string Title, string Text)> EveryPage() =>
+        TutorialPages.ByLevel.SelectMany(level => level.Value.Select(page => (level.Key, page.Title, page.Text)))
+            .Append(("steel notice", TutorialPages.SteelTitle, TutorialPages.SteelText));
+
+    [Fact]
+    public void EveryPageFitsItsPanelBesideItsPictureOrWithout()
+    {
+        Assert.All(EveryPage(), page =>
+        {
+            bool pictured = TutorialPages.Pictures.ContainsKey(page.Title);
+            int lines = TutorialPanel.BodyText(page.Text, pictured).Split('\n').Length;
+            Assert.True(lines <= TutorialPanel.MaxLines, $"{page.Level} \"{page.Title}\" takes {lines} lines, at most {TutorialPanel.MaxLines} fit");
+        });
+    }
+
+    [Fact]
+    public void EveryPictureBelongsToAPageAndIsOneTheGameCanDraw()
+    {
+        using var host = new GameHost();
+        var titles = EveryPage().Select(p => p.Title).ToHashSet(StringComparer.Ordinal);
+        Assert.All(TutorialPages.Pictures, picture =>
+        {
+            Assert.True(titles.Contains(picture.Key), $"no page is titled \"{picture.Key}\"");
+            Assert.True(TutorialPictures.IsKnown(host.Runtime.Resources, picture.Value), $"\"{picture.Value}\" is no picture the game draws");
+        });
+    }
+
+    public static TheoryData<string> LevelsWithPages => [.. TutorialPages.ByLevel.Keys];
+
+    [Theory]
+    [MemberData(nameof(LevelsWithPages))]
+    public void ALevelOpensWithItsPagesEachWithItsPictureWhereItHasOne(string level)
+    {
+        using var host = new GameHost();
+        host.Load(level);
+        var tutorial = host.Scene.FindComponents<Tutorial>().Single();
+        var pages = TutorialPages.ByLevel[level];
+
+        Assert.True(tutorial.tutorialpanel!.ActiveSelf);
+        Assert.Equal(pages.Length, tutorial.tutorials.Length);
+        for (int i = 0; i < pages.Length; i++)
+        {
+            var picture = tutorial.tutorials[i].Transform.FindChild("Picture")?.SceneObject.GetComponent<Image>();
+            if (TutorialPages.Pictures.ContainsKey(pages[i].Title)) Assert.NotNull(picture?.Sprite);
+            else Assert.Null(picture);
+        }
+    }
+
+    [Fact]
+    public void TheSteelNoticeShowsWhereSteelIsFirstAskedForAndNamesThePortsOfItsInputs()
+    {
+        using var host = new GameHost();
+        host.Load(SceneNames.Level(6));
+        var tutorial = host.Scene.FindComponents<Tutorial>().Single();
+
+        Assert.True(tutorial.TutorialForSteel!.ActiveSelf);
+        Assert.Contains("port 1", TutorialPages.SteelText, StringComparison.Ordinal);
+        Assert.Contains("port 2", TutorialPages.SteelText, StringComparison.Ordinal);
+        Assert.NotNull(tutorial.TutorialForSteel.Transform.FindChild("Picture")?.SceneObject.GetComponent<Image>()?.Sprite);
+    }
+}

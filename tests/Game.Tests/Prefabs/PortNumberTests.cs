@@ -1,0 +1,93 @@
+using System.Numerics;
+using Millwright.Engine.Mathematics;
+using Millwright.Engine.UI;
+using Millwright.Game.Core;
+using Millwright.Game.Logistics;
+using Millwright.Game.Prefabs;
+using Millwright.Game.Tests.Hosting;
+using Millwright.Game.View;
+
+namespace Millwright.Game.Tests.Prefabs;
+
+/// <summary>The numbered tags beside the ports of buildings with more than one input of a kind, which tell the player which input goes where.</summary>
+public class PortNumberTests
+{
+    private static (GameHost Game, Scene Scene) EmptyScene()
+    {
+        var game = new GameHost();
+        return (game, game.Host.LoadScene("PortNumbers", _ => { }));
+    }
+
+    private static List<Transform> Tags(SceneObject building) =>
+        [.. building.GetComponentsInChildren<Canvas>(includeInactive: true)
+            .Select(c => c.Transform)
+            .Where(t => t.SceneObject.Name.StartsWith(SideMarks.PortNumberName, StringComparison.Ordinal))];
+
+    private static string Numbers(SceneObject building) =>
+        string.Join(" ", Tags(building).Select(t => t.SceneObject.GetComponentInChildren<Text>(includeInactive: true)!.Value).Order(StringComparer.Ordinal));
+
+    public static TheoryData<string, string> Kinds => new()
+    {
+        { "Assembler", "1 2" },
+        { "AdvancedAssembler", "1 2 3 4" },
+        { "RobotAssembler", "1 2 3 4 5" },
+        { "Refinery", "1 2 3" },
+        { "Solidifier", "1 1 2 2" },
+        { "Extruder", "" },
+        { "Furnace", "" },
+        { "OreCrusher", "" },
+        { "Splitter", "" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Kinds))]
+    public void OnlyBuildingsWithSeveralInputsOfAKindNumberTheirPorts(string resource, string numbers)
+    {
+        var (game, scene) = EmptyScene();
+        using var host = game;
+        var building = scene.Instantiate(scene.Runtime.Resources.Load<ObjectTemplate>(ResourcePaths.BuildingPrefab(resource))!, new Vector3(5f, 1f, 5f), Quaternion.Identity);
+        game.Frame();
+
+        Assert.Equal(numbers, Numbers(building));
+        Assert.All(Tags(building), t => Assert.NotNull(t.SceneObject.GetComponent<FacesCamera>()));
+    }
+
+    [Fact]
+    public void EachTagStandsOutsideTheBuildingBesideThePortOfItsNumberAndTurnsWithIt()
+    {
+        var (game, scene) = EmptyScene();
+        using var host = game;
+        var building = scene.Instantiate(scene.Runtime.Resources.Load<ObjectTemplate>(ResourcePaths.BuildingPrefab("AdvancedAssembler"))!, new Vector3(5f, 1f, 5f), Quaternion.Identity);
+        var turn = building.Transform.FindChild(BuildingTemplates.TurnName)!;
+        turn.Rotation = Angles.Yaw(90f);
+        game.Frame();
+
+        var ports = building.GetComponentsInChildren<CheckInputItem>(includeInactive: true).ToList();
+        Assert.Equal(4, ports.Count);
+        foreach (var port in ports)
+        {
+            string number = ((int)port.inputNumber + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
+            var tag = Assert.Single(Tags(building), t => t.SceneObject.Name == SideMarks.PortNumberName + number);
+            var nearest = ports.MinBy(p => Flat(p.Transform.Position - tag.Position).Length())!;
+            Assert.Same(port, nearest);
+            var local = turn.InverseTransformPoint(tag.Position);
+            bool outside = MathF.Abs(local.X) > 1.5f || MathF.Abs(local.Z) > 1.5f;
+            Assert.True(outside, $"tag {number} stands at {local}, inside the building");
+        }
+    }
+
+    [Fact]
+    public void ThePowerPlantsMarksLieAtTheEdgesOfItsThreeTiles()
+    {
+        var (game, scene) = EmptyScene();
+        using var host = game;
+        var plant = scene.Instantiate(LevelTemplates.PowerPlant(), new Vector3(5f, 1f, 5f), Quaternion.Identity);
+        game.Frame();
+
+        var marks = plant.Transform.FindChild(SideMarks.ObjectName)!;
+        var inputs = marks.FindChild("In")!.SceneObject.GetComponent<Engine.Rendering.MeshRenderer>()!;
+        Assert.True(inputs.Mesh!.Bounds.Min.X < -1.5f, $"the plant's input marks end at x {inputs.Mesh.Bounds.Min.X}, under the plant");
+    }
+
+    private static Vector2 Flat(Vector3 v) => new(v.X, v.Z);
+}
