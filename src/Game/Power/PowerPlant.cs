@@ -122,9 +122,11 @@ public sealed class PowerPlant : Component, IPlayParticipant, IItemCounters, IFl
         if (slot == InputItem.Input1) itemCount += 1f;
     }
 
-    public void AddFluid(int counter, float amount)
+    /// <summary>Fuel fluid through the plant's one fluid port, which keeps what it holds.</summary>
+    public bool TakeFluid(InputFluid slot, float seconds)
     {
-        if (counter == 1) fluidCount += amount;
+        if (slot == InputFluid.Input1) fluidCount += seconds;
+        return false;
     }
 
     /// <summary>Links with every pole around it (the plant starts afresh), lets each link again, and draws its cables.</summary>
