@@ -46,6 +46,9 @@ internal sealed class AppOptions
     /// <summary>The folder a script's "shot" steps write into; its pictures cannot leave it.</summary>
     public string ShotsDirectory { get; private set; } = ".";
 
+    /// <summary>The seed of the game's random numbers (--seed), so a generated sandbox map comes out the same; null draws one.</summary>
+    public int? Seed { get; private set; }
+
     /// <summary>--size was given, so the stored window size does not apply.</summary>
     public bool SizeGiven { get; private set; }
 
@@ -71,6 +74,7 @@ internal sealed class AppOptions
                                 while building, panning, zooming and panning while it runs:
                                 --frames N per phase (default 240); one "perf:" line per phase
           --map N               the side of the --perf sandbox's map in tiles (20 to 100, default 100)
+          --seed N              seed the game's random numbers, so a sandbox map is generated the same way
           --check-levels        check every level and content table, print one line per problem,
                                 exit 1 if there is any and 0 if none (no window)
           --content DIR         read levels, catalogue and tables from DIR instead of the game's own
@@ -132,6 +136,9 @@ internal sealed class AppOptions
                     break;
                 case "--items":
                     options.PerfItems = ParseCount(TakeValue(args, ref i, flag, out error), flag, 1, 200_000, ref error) ?? DefaultPerfItems;
+                    break;
+                case "--seed":
+                    options.Seed = ParseCount(TakeValue(args, ref i, flag, out error), flag, 0, int.MaxValue, ref error);
                     break;
                 case "--map":
                     options.PerfMapSize = ParseCount(TakeValue(args, ref i, flag, out error), flag, 20, 100, ref error) ?? DefaultPerfMapSize;

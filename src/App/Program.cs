@@ -71,6 +71,7 @@ internal static class Program
         {
             DataFolder = dataFolder,
             ContentRoot = contentRoot,
+            RandomSeed = options.Seed,
             Services = PlatformServices.ForDesktop(new QuietAudioDevice(), log),
         });
         GameContent.Install(runtime);

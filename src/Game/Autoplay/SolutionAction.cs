@@ -38,6 +38,9 @@ public enum SolutionAction
     /// <summary>Press a key, with any modifiers held, for one frame and let it go (a name such as "s" or "ctrl+z").</summary>
     Key,
 
+    /// <summary>Type text into the field being edited (a word of letters and digits, such as "12").</summary>
+    Type,
+
     /// <summary>Ask the window for a picture of this frame (a file name); headless runs ignore it.</summary>
     Shot,
 }

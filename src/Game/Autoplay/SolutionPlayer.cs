@@ -86,6 +86,7 @@ public sealed class SolutionPlayer
         SolutionAction.Release => Hold(PlacementPoint(step.X1, step.Z1), held: false),
         SolutionAction.Shot => Shot(step.Name!),
         SolutionAction.Key => PressKeys(step.Name!),
+        SolutionAction.Type => TypeText(step.Name!),
         _ => [],
     };
 
@@ -238,6 +239,13 @@ public sealed class SolutionPlayer
     {
         Feed.MousePosition = ScreenOf(world);
         if (held is { } down) Feed.SetButton(MouseButton.Left, down);
+        yield return true;
+    }
+
+    /// <summary>Types the text in one frame, as a keyboard's characters arrive.</summary>
+    private IEnumerable<bool> TypeText(string text)
+    {
+        Feed.Type(text);
         yield return true;
     }
 

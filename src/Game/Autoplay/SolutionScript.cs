@@ -5,7 +5,7 @@ namespace Millwright.Game.Autoplay;
 /// <summary>
 /// A level's stored solution: a text resource under "Solutions/" with one step a line, "#" starting a
 /// comment. Steps: "pick ID", "recipe ID" (a row of the open recipe picker), "tap X Z", "drag X1 Z1 X2 Z2", "button NAME", "control NAME", "wait SECONDS",
-/// "play", "key NAME" (a key press, such as "key s" or "key ctrl+z"), and for gestures held over several
+/// "play", "key NAME" (a key press, such as "key s" or "key ctrl+z"), "type TEXT" (letters and digits into the field being edited), and for gestures held over several
 /// steps "press X Z", "move X Z", "release X Z"; "shot FILE" asks the window for a picture. Tiles are the map's tile coordinates.
 /// </summary>
 public static class SolutionScript
@@ -55,6 +55,7 @@ public static class SolutionScript
             "release" => Numbers(words, 2) is { } r ? new SolutionStep(SolutionAction.Release, r) : null,
             "shot" when words.Length == 2 => new SolutionStep(SolutionAction.Shot, [], words[1]),
             "key" when words.Length == 2 && KeyChord.TryParse(words[1], out _) => new SolutionStep(SolutionAction.Key, [], words[1]),
+            "type" when words.Length == 2 && words[1].All(char.IsAsciiLetterOrDigit) => new SolutionStep(SolutionAction.Type, [], words[1]),
             _ => null,
         };
     }

@@ -92,15 +92,28 @@ public sealed class SandboxBenchmark
         BuildingsPlaced = Fill();
         for (int i = 0; i < SettleFrames; i++) yield return null;
         MarkPlaced();
-        LookAtFreeRows(MainCamera());
+        var camera = MainCamera();
+        float startSize = camera.OrthographicSize;
+        LookAtFreeRows(camera);
         for (int i = 0; i < SettleFrames; i++) yield return null;
 
         foreach (var _ in Timed(Still())) yield return Idle;
         foreach (var _ in Timed(BuildAndUndo())) yield return Build;
+        ResetView(camera, startSize);
         foreach (var _ in Timed(RightDragPan())) yield return Pan;
+        ResetView(camera, startSize);
         foreach (var _ in Timed(WheelZoom())) yield return Zoom;
+        ResetView(camera, startSize);
         foreach (bool _ in PressPlay()) yield return null;
         foreach (var _ in Timed(RightDragPan())) yield return PlayPan;
+    }
+
+    /// <summary>Each phase starts from the same view: over the free rows at the starting zoom.</summary>
+    private void ResetView(Camera camera, float size)
+    {
+        ReleaseAll();
+        camera.OrthographicSize = size;
+        LookAtFreeRows(camera);
     }
 
     /// <summary>Fills the settings panel and presses "Create", as a player would.</summary>
@@ -248,11 +261,11 @@ public sealed class SandboxBenchmark
         yield return true;
     }
 
-    /// <summary>The wheel, a notch a frame, all the way out and back in about a point off the middle.</summary>
+    /// <summary>The wheel, a notch a frame, in about a point off the middle and back out again.</summary>
     private IEnumerable<bool> WheelZoom()
     {
         var at = new Vector2(runtime.Screen.Width * 0.4f, runtime.Screen.Height * 0.55f);
-        foreach (float notch in new[] { -1f, 1f })
+        foreach (float notch in new[] { 1f, -1f })
         {
             for (int i = 0; i < 20; i++)
             {

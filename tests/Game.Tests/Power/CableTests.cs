@@ -70,7 +70,7 @@ public class CableTests
                 world.ClickButton(second.SceneObject, "Delete");
                 break;
             default:
-                world.Buttons.Thrash();
+                world.ClickUi("DemolishButton");
                 var at = world.Host.ScreenOf(second.Transform.Position);
                 world.Host.Press(at + new Vector2(-12f, 12f));
                 world.Host.Feed.MousePosition = at;
