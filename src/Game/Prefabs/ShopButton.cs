@@ -10,6 +10,7 @@ namespace Millwright.Game.Prefabs;
 public static class ShopButton
 {
     public const string ObjectName = "ShopButton";
+    public const string ButtonName = "Shop";
     public const float Size = FloatingButton.Size;
     public const float UnitsToWorld = FloatingButton.UnitsToWorld;
     public static readonly Vector3 Offset = new(0f, 1.75f, 0f);
@@ -18,6 +19,6 @@ public static class ShopButton
     {
         ArgumentNullException.ThrowIfNull(buyer);
         var commands = buyer.GetComponent<BuildingButtons>() ?? buyer.AddComponent<BuildingButtons>();
-        FloatingButton.Add(buyer, ObjectName, "Shop", Offset, "?", () => commands.Shop());
+        FloatingButton.Add(buyer, ObjectName, ButtonName, Offset, "?", () => commands.Shop());
     }
 }
