@@ -9,9 +9,9 @@ namespace Millwright.Game.Prefabs;
 
 /// <summary>
 /// The row of action buttons a selected building shows beside itself: rotate left, rotate right, move,
-/// delete, and for recipe machines the recipe button. The row lies on a screen-space canvas of its own,
-/// which <see cref="ActionBarPlacement"/> keeps next to the building on the screen, the same size at every
-/// zoom and in every view. Hidden until the building is selected.
+/// delete, and for recipe machines the recipe and the storage buttons. The row lies on a screen-space canvas
+/// of its own, which <see cref="ActionBarPlacement"/> keeps next to the building on the screen, the same size
+/// at every zoom and in every view, whatever the number of buttons. Hidden until the building is selected.
 /// </summary>
 public static class ActionButtons
 {
@@ -36,7 +36,11 @@ public static class ActionButtons
             ("Move", icons.Move, () => commands.Move()),
             ("Delete", icons.Delete, () => commands.Delete()),
         };
-        if (hasOptions) entries.Add(("Options", icons.Options, () => commands.Options()));
+        if (hasOptions)
+        {
+            entries.Add(("Options", icons.Options, () => commands.Options()));
+            entries.Add(("Storage", icons.Storage, () => commands.Storage()));
+        }
 
         float width = entries.Count * ButtonSize + (entries.Count + 1) * Gap;
         var canvas = UiKit.ScreenCanvas(root.Scene, ObjectName, SortOrder, root.Transform);
