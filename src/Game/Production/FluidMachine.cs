@@ -81,6 +81,17 @@ public abstract class FluidMachine : Component, IFluidCounters, IPlayParticipant
         port.fluidMax = fluid.amount;
     }
 
+    /// <summary>
+    /// A port the recipe does not use takes no fluid: it forgets the last recipe's, so it draws nothing from
+    /// a pipe that passes it, and that pipe may carry any fluid on.
+    /// </summary>
+    protected static void Release(CheckInputFluid? port)
+    {
+        if (port is null) return;
+        port.fluidName = null;
+        port.fluidMax = 0f;
+    }
+
     protected static void Empty(CheckInputFluid? port)
     {
         if (port is not null) port.fluidAmount = 0f;

@@ -62,7 +62,9 @@ public sealed class Refinery : FluidMachine
         fluidImage = recipe.fluidImage;
         if (At(recipe.inputFluids, 0) is { } in1) { Configure(inputFluid1, in1); needFluid1 = in1.amount; fluid1Color = in1.color; }
         if (isFluid2 && At(recipe.inputFluids, 1) is { } in2) { Configure(inputFluid2, in2); needFluid2 = in2.amount; fluid2Color = in2.color; }
+        else Release(inputFluid2);
         if (isFluid3 && At(recipe.inputFluids, 2) is { } in3) { Configure(inputFluid3, in3); needFluid3 = in3.amount; fluid3Color = in3.color; }
+        else Release(inputFluid3);
         outputFluid1Amount = Output(outputFluid1, At(recipe.outputFluids, 0));
         outputFluid2Amount = recipe.isFluid2Output ? Output(outputFluid2, At(recipe.outputFluids, 1)) : 0f;
         outputFluid3Amount = recipe.isFluid3Output ? Output(outputFluid3, At(recipe.outputFluids, 2)) : 0f;

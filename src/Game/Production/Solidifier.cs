@@ -79,12 +79,14 @@ public sealed class Solidifier : FluidMachine, IItemCounters
             needFluid1 = f1.amount;
             ShowFluid(0, recipe.fluidImage, f1.color);
         }
+        else Release(inputFluid1);
         if (isFluid2 && At(recipe.inputFluids, 1) is { } f2)
         {
             Configure(inputFluid2, f2);
             needFluid2 = f2.amount;
             ShowFluid(1, recipe.fluidImage, f2.color);
         }
+        else Release(inputFluid2);
         if (isItem1 && ItemAt(recipe, 0) is { } i1)
         {
             if (inputItem1 is not null) inputItem1.itemName = i1.prefab?.Name;

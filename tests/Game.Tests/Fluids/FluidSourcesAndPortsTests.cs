@@ -378,6 +378,31 @@ public sealed class FluidSourcesAndPortsTests
         Assert.True(refinery.outputFluid1!.fluidAmount > 0f, "the refinery never finished a batch");
     }
 
+    /// <summary>
+    /// A refinery at (5, 5) first given lubricant (oil and water), then oil cracking (oil alone). An oil line
+    /// from a source in the north runs down its back past the ports at (3, 6) and (3, 5) into port 1 at (3, 4).
+    /// </summary>
+    [Fact]
+    public void APortARecipeNoLongerUsesForgetsItsFluidSoOilPassesItOnTheWayToTheFirstPort()
+    {
+        using var world = new FluidWorld(FluidWorld.Definition(Json("'pipeOutput': [ { 'position': [2, 1, 7], 'fluidName': 'Oil', 'fluidColor': [31, 26, 36] } ]")));
+        var refinery = world.Building("Refinery", 5, 5).GetComponent<Refinery>()!;
+        var recipes = world.World.Host.Logic<AssemblyList>().refineryRecipes;
+        refinery.SetParameters(recipes[1], 1);
+        refinery.SetParameters(recipes[0], 0);
+        Assert.Null(refinery.inputFluid2!.fluidName);
+        Assert.Null(refinery.inputFluid3!.fluidName);
+        var line = new[] { world.Pipe(3, 7), world.Pipe(3, 6), world.Pipe(3, 5), world.Pipe(3, 4) };
+        Assert.Contains(refinery.inputFluid2, line[2].pipeMachines);
+
+        world.Play();
+        world.Seconds(20f);
+
+        Assert.All(line, pipe => Assert.Equal("Oil", pipe.fluidName));
+        Assert.True(refinery.fluid1 > 0f || refinery.outputFluid1!.fluidAmount > 0f, "no oil reached the first port");
+        Assert.Equal(0f, refinery.inputFluid2.fluidAmount);
+    }
+
     [Fact]
     public void APipeBesideAPortTakesOnlyThatPortsFluidFromEverySenderAndAnyFluidOnceThePortNamesNone()
     {
