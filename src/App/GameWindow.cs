@@ -131,6 +131,12 @@ internal sealed class GameWindow : IDisposable
             return false;
         }
         windowOpen = true;
+        if (GpuLimits.RendererName() is { } renderer && GpuLimits.IsSoftwareRenderer(renderer))
+        {
+            // Four samples a pixel cost the processor four times the filling; smooth edges are not worth that.
+            GpuLimits.StopMultisampling();
+            log.Write($"Drawing in software ({renderer}): edges are not smoothed, for speed.");
+        }
         if (GpuLimits.MaxDrawableSize() is { } max && (options.Width > max.Width || options.Height > max.Height))
         {
             Console.Error.WriteLine($"--size {options.Width}x{options.Height} is larger than this graphics driver can draw ({max.Width}x{max.Height} at most).");

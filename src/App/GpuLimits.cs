@@ -30,13 +30,42 @@ internal static unsafe class GpuLimits
         return (w, h);
     }
 
-    private static delegate* unmanaged<int, int*, void> GetIntegers()
+    private const int Renderer = 0x1F01;
+
+    /// <summary>The driver's name for what renders, such as "llvmpipe (LLVM 15.0.7, 256 bits)"; null when it cannot be asked.</summary>
+    public static string? RendererName()
+    {
+        var get = (delegate* unmanaged<int, byte*>)Export("glGetString");
+        if (get == null) return null;
+        byte* name = get(Renderer);
+        return name == null ? null : Marshal.PtrToStringUTF8((nint)name);
+    }
+
+    /// <summary>
+    /// True when the pictures are drawn by the processor rather than a graphics card (Mesa's llvmpipe,
+    /// softpipe or swrast, Windows' GDI renderer): there every sample of every pixel costs processor time.
+    /// </summary>
+    public static bool IsSoftwareRenderer(string? renderer) =>
+        renderer is not null && new[] { "llvmpipe", "softpipe", "swrast", "software", "GDI Generic" }.Any(n => renderer.Contains(n, StringComparison.OrdinalIgnoreCase));
+
+    private const int Multisample = 0x809D;
+
+    /// <summary>Turns multisampling off for every later draw in the current context.</summary>
+    public static void StopMultisampling()
+    {
+        var disable = (delegate* unmanaged<int, void>)Export("glDisable");
+        if (disable != null) disable(Multisample);
+    }
+
+    private static delegate* unmanaged<int, int*, void> GetIntegers() => (delegate* unmanaged<int, int*, void>)Export("glGetIntegerv");
+
+    private static void* Export(string function)
     {
         foreach (string name in LibraryNames())
         {
-            if (NativeLibrary.TryLoad(name, out var library) && NativeLibrary.TryGetExport(library, "glGetIntegerv", out var export))
+            if (NativeLibrary.TryLoad(name, out var library) && NativeLibrary.TryGetExport(library, function, out var export))
             {
-                return (delegate* unmanaged<int, int*, void>)export;
+                return (void*)export;
             }
         }
         return null;

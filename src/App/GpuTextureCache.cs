@@ -23,6 +23,7 @@ internal sealed class GpuTextureCache : IDisposable
             if (entry.Version != texture.Version || entry.PointFilter != texture.PointFilter)
             {
                 Raylib.UpdateTexture(entry.Gpu, Texels(texture));
+                entry.HasClearTexels = HasClear(texture);
                 Raylib.SetTextureFilter(entry.Gpu, Filter(texture));
                 entry.Version = texture.Version;
                 entry.PointFilter = texture.PointFilter;
@@ -30,8 +31,20 @@ internal sealed class GpuTextureCache : IDisposable
             return entry.Gpu;
         }
         var gpu = Upload(texture);
-        entries[texture] = new Entry { Gpu = gpu, Version = texture.Version, PointFilter = texture.PointFilter, LastUsed = frame };
+        entries[texture] = new Entry { Gpu = gpu, Version = texture.Version, PointFilter = texture.PointFilter, LastUsed = frame, HasClearTexels = HasClear(texture) };
         return gpu;
+    }
+
+    /// <summary>True when the texture, as last uploaded by <see cref="Get"/>, has texels clear enough to be cut out of what is drawn.</summary>
+    public bool HasClearTexels(EngineTexture texture) => !entries.TryGetValue(texture, out var entry) || entry.HasClearTexels;
+
+    private static bool HasClear(EngineTexture texture)
+    {
+        foreach (var texel in texture.Texels)
+        {
+            if (texel.A * 255f < SceneRenderer.ClearAlpha) return true;
+        }
+        return false;
     }
 
     public void ReleaseUnused(long frame)
@@ -94,5 +107,6 @@ internal sealed class GpuTextureCache : IDisposable
         public int Version { get; set; }
         public bool PointFilter { get; set; }
         public long LastUsed { get; set; }
+        public bool HasClearTexels { get; set; }
     }
 }

@@ -27,7 +27,9 @@ internal sealed class LitShader : IDisposable
         {
             fragTexCoord = vertexTexCoord;
             fragColor = vertexColor;
-            fragNormal = transpose(inverse(mat3(instanceTransform))) * vertexNormal;
+            // The model matrix itself turns normals: exact for turns and even scales, and for boxes (normals along
+            // their own axes) however they are stretched; inverting a matrix per vertex costs more than it shows.
+            fragNormal = mat3(instanceTransform) * vertexNormal;
             gl_Position = mvp * instanceTransform * vec4(vertexPosition, 1.0);
         }
         """;
@@ -54,7 +56,7 @@ internal sealed class LitShader : IDisposable
         {
             vec4 albedo = texture(texture0, fragTexCoord * textureScale + textureOffset) * colDiffuse * fragColor;
             // Clear texels (the open cells of the tile grid) leave no trace, not even in the depth buffer.
-            if (albedo.a < 0.05) discard;
+            CUT_OUT
             vec3 n = normalize(fragNormal);
             vec3 ambient = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5);
             vec3 light = ambient + sunColor * max(dot(n, towardSun), 0.0);
@@ -69,9 +71,14 @@ internal sealed class LitShader : IDisposable
     private readonly int unlitLocation;
     private readonly int textureOffsetLocation;
 
-    public unsafe LitShader()
+    /// <param name="cutOut">
+    /// Texels clearer than <see cref="SceneRenderer.ClearAlpha"/> are dropped. Only surfaces that have such texels
+    /// need it: a shader that may drop fragments keeps the rasteriser from skipping hidden ones before shading.
+    /// </param>
+    public unsafe LitShader(bool cutOut)
     {
-        Shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
+        string cut = cutOut ? string.Create(System.Globalization.CultureInfo.InvariantCulture, $"if (albedo.a < {SceneRenderer.ClearAlpha / 255f:0.0000}) discard;") : "";
+        Shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource.Replace("CUT_OUT", cut, StringComparison.Ordinal));
         if (!Raylib.IsShaderValid(Shader)) throw new InvalidOperationException("The mesh shader did not compile on this graphics driver.");
         Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(Shader, "instanceTransform");
         textureScaleLocation = Raylib.GetShaderLocation(Shader, "textureScale");

@@ -23,6 +23,8 @@ internal sealed class PerfRun
     private readonly int frames;
     private readonly int loops;
     private readonly List<double> samples = [];
+    private readonly List<double> logic = [];
+    private TimeSpan cpuAtStart;
     private readonly Stopwatch clock = new();
     private long frame;
     private int drawCalls;
@@ -76,7 +78,10 @@ internal sealed class PerfRun
     public void LogicDone()
     {
         if (phase is not null) phases[phase].Logic.Add(clock.Elapsed.TotalMilliseconds);
+        else if (sandboxFrames is null && Timing) logic.Add(clock.Elapsed.TotalMilliseconds);
     }
+
+    private bool Timing => frame > 2 + SettleFrames + WarmUpFrames && !Finished;
 
     /// <summary>After the frame has been drawn and shown.</summary>
     public void EndFrame(int drawCallsThisFrame, long verticesThisFrame)
@@ -89,13 +94,18 @@ internal sealed class PerfRun
             return;
         }
         if (frame <= 2 + SettleFrames + WarmUpFrames) return;
+        if (samples.Count == 0) cpuAtStart = Process.GetCurrentProcess().TotalProcessorTime;
         samples.Add(ms);
         drawCalls = drawCallsThisFrame;
         vertices = verticesThisFrame;
         if (samples.Count < frames) return;
         var (median, p95) = MedianAndP95(samples);
-        Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "perf: items={0} frames={1} median_ms={2:0.0} p95_ms={3:0.0} draw_calls={4} vertices={5}",
-            items, samples.Count, median, p95, drawCalls, vertices));
+        // Processor time of the whole process (the software rasteriser's threads too) per frame: what the frame
+        // costs the machine, which moves far less than the wall-clock figures when other work shares the cores.
+        double cpuMs = (Process.GetCurrentProcess().TotalProcessorTime - cpuAtStart).TotalMilliseconds / Math.Max(1, samples.Count - 1);
+        var (logicMedian, _) = MedianAndP95(logic);
+        Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "perf: items={0} frames={1} median_ms={2:0.0} p95_ms={3:0.0} draw_calls={4} vertices={5} logic_median_ms={6:0.0} cpu_ms_per_frame={7:0.0}",
+            items, samples.Count, median, p95, drawCalls, vertices, logicMedian, cpuMs));
         Finished = true;
     }
 

@@ -12,10 +12,14 @@ namespace Millwright.App;
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
 {
-    private readonly LitShader shader = new();
+    /// <summary>Texels and colours with less alpha than this (of 255) are not drawn at all.</summary>
+    public const int ClearAlpha = 13;
+
+    private readonly LitShader shader = new(cutOut: false);
+    private readonly LitShader cutOutShader = new(cutOut: true);
     private readonly GpuMeshCache meshes = new();
     private readonly GpuTextureCache textures;
-    private readonly Raylib_cs.Material material;
+    private Raylib_cs.Material material;
     private readonly Dictionary<(EngineMesh Mesh, EngineMaterial Material), Batch> batches = [];
     private readonly List<Batch> drawOrder = [];
 
@@ -37,7 +41,7 @@ internal sealed class SceneRenderer : IDisposable
 
     public void Draw(Scene scene, Camera camera, long frame)
     {
-        CollectBatches(scene, new ViewVolume(camera));
+        CollectBatches(scene, new ViewVolume(camera), camera.PixelHeight / (2f * camera.OrthographicSize) < EngineMesh.DistantPixelsPerUnit);
         BeginCamera(camera);
         DrawCalls = 0;
         DrawnRenderers = 0;
@@ -58,17 +62,23 @@ internal sealed class SceneRenderer : IDisposable
         batches.Clear();
         meshes.Dispose();
         shader.Dispose();
+        cutOutShader.Dispose();
         // The material's maps are raylib's own allocation; its textures belong to the texture cache.
         Raylib.MemFree(material.Maps);
     }
 
-    private void CollectBatches(Scene scene, ViewVolume view)
+    private void CollectBatches(Scene scene, ViewVolume view, bool distant)
     {
-        foreach (var batch in batches.Values) batch.Count = 0;
+        foreach (var batch in batches.Values)
+        {
+            batch.Count = 0;
+            batch.Reach = 0f;
+        }
         foreach (var renderer in scene.Visibility.All)
         {
             if (!renderer.IsDrawn || renderer.Mesh is not { } mesh) continue;
             if (!view.Intersects(renderer.WorldBounds)) continue;
+            if (distant && mesh.Distant is { } lighter) mesh = lighter;
             var key = (mesh, renderer.Material);
             if (!batches.TryGetValue(key, out var batch))
             {
@@ -76,6 +86,7 @@ internal sealed class SceneRenderer : IDisposable
                 batches[key] = batch;
             }
             batch.Add(RaylibSpace.Matrix(renderer.Transform.LocalToWorld));
+            batch.Reach = MathF.Max(batch.Reach, renderer.WorldBounds.Size.LengthSquared());
         }
         foreach (var (key, batch) in batches.ToArray())
         {
@@ -85,7 +96,19 @@ internal sealed class SceneRenderer : IDisposable
         }
         drawOrder.Clear();
         drawOrder.AddRange(batches.Values);
-        drawOrder.Sort((a, b) => a.SeeThrough.CompareTo(b.SeeThrough));
+        drawOrder.Sort(DrawnBefore);
+    }
+
+    /// <summary>
+    /// Opaque batches first, small things before large ones: what stands on the ground and on the belts is drawn
+    /// before them, so the depth test turns away the hidden parts of the ground and the belts before they are
+    /// shaded. See-through batches last, large ones first.
+    /// </summary>
+    private static int DrawnBefore(Batch a, Batch b)
+    {
+        if (a.SeeThrough != b.SeeThrough) return a.SeeThrough.CompareTo(b.SeeThrough);
+        int bySize = a.SeeThrough ? b.Reach.CompareTo(a.Reach) : a.Reach.CompareTo(b.Reach);
+        return bySize != 0 ? bySize : string.CompareOrdinal(a.Mesh.Name, b.Mesh.Name);
     }
 
     private static void BeginCamera(Camera camera)
@@ -118,8 +141,10 @@ internal sealed class SceneRenderer : IDisposable
         var map = &material.Maps[(int)MaterialMapIndex.Albedo];
         map->Color = RaylibSpace.Color(surface.Color);
         map->Texture = surface.MainTexture is null ? WhiteTexture() : textures.Get(surface.MainTexture, frame);
-        shader.SetSurface(surface.TextureScale, Slid(surface.TextureScroll, now), surface.Unlit);
-        if (!DrawInstanced(gpuMesh, batch, map->Color, map->Texture)) Raylib.DrawMeshInstanced(gpuMesh, material, batch.Transforms, batch.Count);
+        var lit = CutsOut(batch) ? cutOutShader : shader;
+        lit.SetSurface(surface.TextureScale, Slid(surface.TextureScroll, now), surface.Unlit);
+        material.Shader = lit.Shader;
+        if (!DrawInstanced(lit, gpuMesh, batch, map->Color, map->Texture)) Raylib.DrawMeshInstanced(gpuMesh, material, batch.Transforms, batch.Count);
         DrawCalls++;
         DrawnRenderers += batch.Count;
         DrawnVertices += (long)batch.Mesh.Vertices.Length * batch.Count;
@@ -130,9 +155,25 @@ internal sealed class SceneRenderer : IDisposable
     /// changed since the last frame: buildings that stand still cost no upload, and no buffer is made and
     /// thrown away per call as raylib's own instanced drawing does. False when the mesh has no vertex array.
     /// </summary>
-    private unsafe bool DrawInstanced(Raylib_cs.Mesh mesh, Batch batch, Color color, Texture2D texture)
+    /// <summary>True when some of the batch may be clear enough to drop: its colour, its texture or its vertex colours.</summary>
+    private bool CutsOut(Batch batch)
     {
-        var lit = shader.Shader;
+        var surface = batch.Material;
+        if (surface.Color.A * 255f < ClearAlpha) return true;
+        if (surface.MainTexture is { } texture && textures.HasClearTexels(texture)) return true;
+        if (batch.Mesh.Colors is { } colours)
+        {
+            foreach (var c in colours)
+            {
+                if (c.A * 255f < ClearAlpha) return true;
+            }
+        }
+        return false;
+    }
+
+    private unsafe bool DrawInstanced(LitShader shaderOfBatch, Raylib_cs.Mesh mesh, Batch batch, Color color, Texture2D texture)
+    {
+        var lit = shaderOfBatch.Shader;
         if (mesh.VaoId == 0) return false;
         Rlgl.EnableShader(lit.Id);
         var colour = new Vector4(color.R, color.G, color.B, color.A) / 255f;
@@ -191,6 +232,10 @@ internal sealed class SceneRenderer : IDisposable
         public EngineMaterial Material { get; } = material;
         public Matrix4x4[] Transforms { get; private set; } = new Matrix4x4[4];
         public int Count { get; set; }
+
+        /// <summary>The squared size of the largest instance's world bounds this frame: how much of the view one may cover.</summary>
+        public float Reach { get; set; }
+
         public bool SeeThrough => Material.Color.A < 0.999f;
 
         public void Add(in Matrix4x4 transform)

@@ -23,6 +23,16 @@ public sealed class Mesh
 
     public int TriangleCount => Indices.Length / 3;
 
+    /// <summary>
+    /// A lighter mesh of the same thing, drawn instead when the camera shows fewer than
+    /// <see cref="DistantPixelsPerUnit"/> pixels per world unit: at that size the detail it lacks would cover
+    /// a pixel or two, and thousands of small things (items on belts) cost the renderer their vertices all the same.
+    /// </summary>
+    public Mesh? Distant { get; set; }
+
+    /// <summary>Below this many pixels per world unit, meshes with a <see cref="Distant"/> one are drawn with it.</summary>
+    public const float DistantPixelsPerUnit = 24f;
+
     /// <summary>Replaces the whole mesh. Missing normals are computed flat per triangle; missing uvs are zero.</summary>
     public void Set(Vector3[] vertices, int[] indices, Vector3[]? normals = null, Vector2[]? uvs = null, Color[]? colors = null)
     {

@@ -12,6 +12,21 @@ public static class ItemArt
 
     public static Mesh Model(ItemKind kind)
     {
+        var mesh = Detailed(kind);
+        mesh.Distant = Distant(kind);
+        return mesh;
+    }
+
+    /// <summary>Seen from far, a chunk or an ingot is its main block; other shapes keep their model.</summary>
+    private static Mesh? Distant(ItemKind kind) => kind.Shape switch
+    {
+        ItemShape.Chunk => new MeshBuilder().AddBox(new Vector3(0f, 0.10f, 0f), new Vector3(0.26f, 0.20f, 0.24f), kind.Color).Build(kind.Name + " (far)"),
+        ItemShape.Ingot => new MeshBuilder().AddBox(new Vector3(0f, 0.06f, 0f), new Vector3(0.28f, 0.12f, 0.16f), kind.Color).Build(kind.Name + " (far)"),
+        _ => null,
+    };
+
+    private static Mesh Detailed(ItemKind kind)
+    {
         var b = new MeshBuilder();
         var dark = IconPainter.Darker(kind.Color, 0.75f);
         var light = IconPainter.Lighter(kind.Color, 0.25f);

@@ -19,6 +19,7 @@ namespace Millwright.Game.Hud;
 public sealed class LevelHud
 {
     public const string EndLevelTitle = "Factory complete!";
+    public const string LastLevelSubtitle = "That was the last level: every factory is built.";
     public const string DeletePanelTitle = "Delete these buildings?";
 
     /// <summary>The palette strip's height and the margin it keeps from the screen's edges, in canvas units.</summary>
@@ -294,6 +295,12 @@ public sealed class LevelHud
         p.Rectangle(ink, new Vector2(0.18f, 0.20f), new Vector2(0.34f, 0.70f));
         p.Rectangle(ink, new Vector2(0.18f, 0.20f), new Vector2(0.64f, 0.34f));
         return p.ToSprite();
+    }
+
+    /// <summary>The last level's end panel says that the levels are done, since it has no next level to offer.</summary>
+    public void MarkLastLevel()
+    {
+        if (EndLevelPanel.Transform.FindChild("Subtitle")?.SceneObject.GetComponent<Text>() is { } subtitle) subtitle.Value = LastLevelSubtitle;
     }
 
     private SceneObject BuildEndLevelPanel(Transform canvas)

@@ -57,6 +57,7 @@ public static class LevelScene
 
         gameLogic.isPowerInLevel = level.isPowerInLevel;
         gameLogic.isThisLastLevel = level.isThisLastLevel;
+        if (level.isThisLastLevel) hud.MarkLastLevel();
         gameLogic.fpsCounter = hud.FrameCounter;
         gameLogic.endLevelPanel = hud.EndLevelPanel;
         gameLogic.endFreePlayPanel = hud.EndFreePlayPanel;

@@ -2,6 +2,7 @@ using Millwright.Engine.UI;
 using Millwright.Game.Autoplay;
 using Millwright.Game.Control;
 using Millwright.Game.Core;
+using Millwright.Game.Hud;
 using Millwright.Game.Scenes;
 using Millwright.Game.Tests.Hosting;
 using Millwright.Game.World;
@@ -49,6 +50,7 @@ public sealed class LastLevelTests
         Assert.Equal(["Again", "Menu"], choices.Children
             .Where(c => c.SceneObject.ActiveInHierarchy && c.SceneObject.GetComponent<Button>() is not null)
             .Select(c => c.SceneObject.Name));
+        Assert.Equal(LevelHud.LastLevelSubtitle, panel.Transform.FindChild("Subtitle")!.SceneObject.GetComponent<Text>()!.Value);
         Assert.Equal(0f, host.Runtime.Time.TimeScale);
         Assert.Equal(factoriesBefore + 1, host.Runtime.Preferences.GetInt(PreferenceKeys.BuildedFactories));
         Assert.Equal(1, host.Runtime.Preferences.GetInt(SceneNames.NextInBuildOrder(level)!));
