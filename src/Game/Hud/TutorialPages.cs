@@ -89,7 +89,7 @@ public static class TutorialPages
         ],
         [SceneNames.Level(16)] =
         [
-            ("Two fluids, one refinery", "Lubricant needs oil and water at once. The drops over the refinery show its inputs in port order: the first goes into the back tile on the right, seen from behind, the second into the middle one."),
+            ("Two fluids, one refinery", "Lubricant needs oil and water at once: choose it among the refinery's recipes. The drops over the refinery then show its inputs in port order: the first goes into the back tile on the right, seen from behind, the second into the middle one."),
             ("Each pipe to its port", "A pipe that ends at a port carries only that port's fluid, so pipes side by side at the ports stay apart. Elsewhere pipes that touch join, and the first fluid in fills both: keep the lines apart and cross them on a pipe bridge."),
         ],
         [SceneNames.Level(17)] =
