@@ -89,7 +89,7 @@ public sealed class LevelHud
     {
         var hud = new LevelHud();
         var canvas = UiKit.ScreenCanvas(scene, "HUD", sortOrder: 0).Transform;
-        hud.FrameCounter = UiKit.Label(canvas, "FrameCounter", "", 13f, UiKit.TopLeft, new Vector2(90f, -14f), new Vector2(170f, 22f),
+        hud.FrameCounter = UiKit.Label(canvas, "FrameCounter", "", 13f, UiKit.TopLeft, new Vector2(PlayControls.RightEdge + 12f + 85f, -14f), new Vector2(170f, 22f),
             new Color(0.1f, 0.15f, 0.2f, 0.8f), TextAlign.MiddleLeft);
         hud.BuildCameraControls(canvas);
         hud.BuildPalette(canvas);

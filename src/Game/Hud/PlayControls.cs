@@ -23,19 +23,32 @@ public static class PlayControls
 
     private static readonly Color StopColor = new(0.90f, 0.38f, 0.32f);
 
+    /// <summary>The play and stop buttons' centre from the screen's top-left corner, and their size.</summary>
+    public static readonly Vector2 RunButtonAt = new(78f, -42f);
+    public static readonly Vector2 RunButtonSize = new(116f, 60f);
+
+    /// <summary>The speed panel sits just right of the stop button.</summary>
+    public static readonly Vector2 SpeedPanelSize = new(132f, 60f);
+    public static readonly Vector2 SpeedPanelAt = new(RunButtonAt.X + RunButtonSize.X / 2f + 8f + SpeedPanelSize.X / 2f, RunButtonAt.Y);
+
+    /// <summary>Where the run controls end, for what shares the top-left corner with them.</summary>
+    public static float RightEdge => SpeedPanelAt.X + SpeedPanelSize.X / 2f;
+
     public static void Build(Scene scene, GameButtons buttons)
     {
         ArgumentNullException.ThrowIfNull(buttons);
         var canvas = UiKit.ScreenCanvas(scene, "PlayControls", sortOrder: 1).Transform;
-        // Top centre: the palette strip owns the bottom edge and the camera controls the bottom-right corner.
-        var anchor = UiKit.TopCentre;
+        // Top left, above the tutorial panel: the map's far corner comes to the top centre of the screen in
+        // the isometric view, and the buyers standing there must not be hidden under the run controls. The
+        // palette strip owns the bottom edge, the view and level buttons the top right.
+        var anchor = UiKit.TopLeft;
 
-        var play = UiKit.Button(canvas, PlayButtonName, "Play", anchor, new Vector2(-70f, -42f), new Vector2(116f, 60f), buttons.Play, fontSize: 24f);
-        var stop = UiKit.Button(canvas, StopButtonName, "Stop", anchor, new Vector2(-70f, -42f), new Vector2(116f, 60f), buttons.Stop,
+        var play = UiKit.Button(canvas, PlayButtonName, "Play", anchor, RunButtonAt, RunButtonSize, buttons.Play, fontSize: 24f);
+        var stop = UiKit.Button(canvas, StopButtonName, "Stop", anchor, RunButtonAt, RunButtonSize, buttons.Stop,
             StopColor, fontSize: 24f);
         stop.SceneObject.SetActive(false);
 
-        var speed = UiKit.Panel(canvas, SpeedPanelName, anchor, new Vector2(76f, -42f), new Vector2(132f, 60f), UiKit.PanelColor.WithAlpha(0.55f));
+        var speed = UiKit.Panel(canvas, SpeedPanelName, anchor, SpeedPanelAt, SpeedPanelSize, UiKit.PanelColor.WithAlpha(0.55f));
         var normal = UiKit.Button(speed.Transform, NormalSpeedName, "x1", UiKit.Centre, new Vector2(-32f, 0f), new Vector2(56f, 48f), buttons.NormalSpeed,
             UiKit.QuietButtonColor, fontSize: 20f);
         var fast = UiKit.Button(speed.Transform, FastForwardName, "x2", UiKit.Centre, new Vector2(32f, 0f), new Vector2(56f, 48f), buttons.FastForward,

@@ -5,6 +5,7 @@ using Millwright.Engine.Mathematics;
 using Millwright.Engine.Physics;
 using Millwright.Engine.Rendering;
 using Millwright.Game.Core;
+using Millwright.Game.Prefabs;
 using Millwright.Game.Production;
 
 namespace Millwright.Game.Hud;
@@ -32,6 +33,9 @@ public sealed class StatusBadges : Component
     /// <summary>Pixels beyond the screen's edge within which a badge is still drawn (its box reaches in).</summary>
     private const float OffScreenMargin = 160f;
     public const float FontSize = 14f;
+
+    /// <summary>Pixels between a buyer's "?" button and its badge.</summary>
+    public const float ShopGap = 4f;
     public static readonly Color IdleBack = new(0.62f, 0.16f, 0.12f, 0.9f);
     public static readonly Color ProgressBack = new(0.10f, 0.13f, 0.17f, 0.85f);
     public static readonly Color DoneBack = new(0.16f, 0.55f, 0.22f, 0.95f);
@@ -198,19 +202,41 @@ public sealed class StatusBadges : Component
     protected override void DrawImmediate(IImmediateDraw draw)
     {
         if (badges.Count == 0 || Scene.MainCamera is not { } camera) return;
-        float width = Runtime.Screen.Width;
-        float height = Runtime.Screen.Height;
         foreach (var (building, text, back) in badges)
         {
-            if (building.IsGone()) continue;
-            var at = camera.WorldToScreenPoint(building.Transform.Position + new Vector3(0f, BadgeHeight, 0f));
-            // A badge well off the screen is not measured or drawn.
-            if (at.X < -OffScreenMargin || at.X > width + OffScreenMargin || at.Y < -OffScreenMargin || at.Y > height + OffScreenMargin) continue;
-            var size = Runtime.TextMeasure.Measure(text, FontSize);
-            var box = new ScreenRect(at.X - size.X / 2f - 5f, at.Y, size.X + 10f, size.Y + 6f);
+            if (building.IsGone() || BoxOf(building, text, camera) is not { } box) continue;
             draw.DrawRectangle(box, back);
             draw.DrawText(text, box.X + 5f, box.Y + 3f, FontSize, Ink);
         }
+    }
+
+    /// <summary>
+    /// Where a building's badge with this text is drawn: its bottom edge centred at the badge height above the
+    /// building, or a buyer's beside its "?" button, which it would otherwise hide; null well off the screen.
+    /// </summary>
+    public ScreenRect? BoxOf(SceneObject building, string text, Camera camera)
+    {
+        ArgumentNullException.ThrowIfNull(building);
+        ArgumentNullException.ThrowIfNull(camera);
+        var at = camera.WorldToScreenPoint(building.Transform.Position + new Vector3(0f, BadgeHeight, 0f));
+        // A badge well off the screen is not measured or drawn.
+        float width = Runtime.Screen.Width;
+        float height = Runtime.Screen.Height;
+        if (at.X < -OffScreenMargin || at.X > width + OffScreenMargin || at.Y < -OffScreenMargin || at.Y > height + OffScreenMargin) return null;
+        var size = Runtime.TextMeasure.Measure(text, FontSize);
+        var box = new ScreenRect(at.X - size.X / 2f - 5f, at.Y, size.X + 10f, size.Y + 6f);
+        if (ShopButtonRect(building) is { } shop) box = new ScreenRect(shop.XMax + ShopGap, shop.Center.Y - box.Height / 2f, box.Width, box.Height);
+        return box;
+    }
+
+    /// <summary>Where a level buyer's "?" button is on the screen; null for a building without one.</summary>
+    public static ScreenRect? ShopButtonRect(SceneObject building)
+    {
+        ArgumentNullException.ThrowIfNull(building);
+        var button = building.Transform.FindChild(ShopButton.ObjectName)?.FindChild(ShopButton.ButtonName);
+        if (button?.SceneObject.GetComponent<Engine.UI.UiRect>() is not { } rect || !button.SceneObject.ActiveInHierarchy) return null;
+        var screen = rect.ScreenRect;
+        return screen.Width > 0f ? screen : null;
     }
 
     private bool Piled(Transform? output)

@@ -11,6 +11,7 @@ namespace Millwright.Game.Hud;
 /// <summary>The tutorial of a level: a panel of pages with previous, next and end buttons, and the steel notice.</summary>
 public static class TutorialPanel
 {
+    public const string ObjectName = "TutorialPanel";
     private const float PictureSize = 100f;
 
     public static Tutorial Build(Scene scene, Transform canvas, string levelName)
@@ -19,7 +20,7 @@ public static class TutorialPanel
         var tutorial = root.AddComponent<Tutorial>();
         var pages = TutorialPages.ByLevel.TryGetValue(levelName, out var found) ? found : [];
         // Only the panel's buttons take clicks: the map under its text stays in play.
-        var panel = UiKit.Panel(canvas, "TutorialPanel", UiKit.TopLeft, new Vector2(300f, -196f), new Vector2(560f, 220f), MenuKit.DialogColor.WithAlpha(0.94f));
+        var panel = UiKit.Panel(canvas, ObjectName, UiKit.TopLeft, new Vector2(300f, -196f), new Vector2(560f, 220f), MenuKit.DialogColor.WithAlpha(0.94f));
         panel.GetComponent<Image>()!.RaycastTarget = false;
         tutorial.tutorialpanel = panel;
         tutorial.tutorials = new SceneObject[pages.Length];

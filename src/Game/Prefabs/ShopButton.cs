@@ -12,6 +12,7 @@ namespace Millwright.Game.Prefabs;
 public static class ShopButton
 {
     public const string ObjectName = "ShopButton";
+    public const string ButtonName = "Shop";
     public const float Size = 40f;
     public const float UnitsToWorld = 0.012f;
     public static readonly Vector3 Offset = new(0f, 1.75f, 0f);
@@ -24,6 +25,6 @@ public static class ShopButton
         canvas.Transform.LocalRotation = Angles.Euler(ActionButtons.Facing);
         canvas.SceneObject.AddComponent<FacesCamera>();
         canvas.SortOrder = 2;
-        UiKit.Button(canvas.Transform, "Shop", "?", UiKit.Centre, Vector2.Zero, new Vector2(Size, Size), () => commands.Shop(), fontSize: 28f);
+        UiKit.Button(canvas.Transform, ButtonName, "?", UiKit.Centre, Vector2.Zero, new Vector2(Size, Size), () => commands.Shop(), fontSize: 28f);
     }
 }

@@ -294,9 +294,10 @@ public static class LevelScene
 
         var top = scene.CreateObject("TopDownCamera", pivot.Transform);
         top.Transform.LocalRotation = Angles.Euler(90f, -PivotYaw, 0f);
-        top.Transform.LocalPosition = new Vector3(0f, CameraDistance, 0f);
+        var (topSize, lift) = TopDownFraming(MathF.Max(level.sizeX, level.sizeZ));
+        top.Transform.LocalPosition = new Vector3(0f, CameraDistance, 0f) - Vector3.Transform(Vector3.UnitY, top.Transform.LocalRotation) * lift;
         var topCamera = top.AddComponent<Camera>();
-        topCamera.OrthographicSize = size;
+        topCamera.OrthographicSize = topSize;
         topCamera.Background = Sky;
         var topControl = top.AddComponent<TouchCamera>();
         top.SetActive(false);
@@ -304,6 +305,25 @@ public static class LevelScene
         desktop.pivot = pivot.Transform;
         return new CameraRigParts(pivot.Transform, iso, top, isoControl, topControl, desktop);
     }
+
+    /// <summary>
+    /// The top-down view's size and how far up the screen it moves the map, so that the whole map, turned any
+    /// way, lies between the run controls along the top and the palette along the bottom (which would hide
+    /// the buildings and buyers of its nearest rows). Interface sizes are in canvas units of a 720-high screen.
+    /// </summary>
+    private static (float Size, float Lift) TopDownFraming(float mapExtent)
+    {
+        const float screen = 720f;
+        float below = LevelHud.Margin + LevelHud.PaletteHeight;
+        float above = -PlayControls.RunButtonAt.Y + PlayControls.RunButtonSize.Y / 2f;
+        float band = screen - below - above;
+        float size = Math.Clamp((mapExtent + TopDownMargin) / 2f * screen / band, TouchCamera.MinSize, TouchCamera.MaxSize);
+        float lift = (below - above) / 2f * (2f * size / screen);
+        return (size, lift);
+    }
+
+    /// <summary>Tiles of ground the top-down view keeps round the map, half on each side.</summary>
+    public const float TopDownMargin = 1f;
 
     private sealed record CameraRigParts(Transform Pivot, SceneObject Isometric, SceneObject TopDown, TouchCamera IsometricControl, TouchCamera TopDownControl,
         DesktopCamera Desktop);

@@ -14,7 +14,8 @@ namespace Millwright.Game.View;
 public sealed class TouchCamera : Component, IDefaultCameraView
 {
     public const float MinSize = 1.6f;
-    public const float MaxSize = 16f;
+    /// <summary>The widest zoom: room for the whole of the largest level (26 by 17 tiles) in the top-down view.</summary>
+    public const float MaxSize = 20f;
 
     /// <summary>Touch 0 and touch 1 at the previous frame; null when no gesture of that kind is running.</summary>
     public readonly Vector2?[] oldTouchPositions = new Vector2?[2];

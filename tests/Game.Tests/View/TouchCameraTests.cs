@@ -51,7 +51,7 @@ public class TouchCameraTests
     [InlineData(6f, 2f, 3f)]
     [InlineData(2f, 2f, 1.6f)]
     [InlineData(6f, 0.5f, 12f)]
-    [InlineData(10f, 0.25f, 16f)]
+    [InlineData(10f, 0.25f, TouchCamera.MaxSize)]
     public void APinchScalesTheSizeByTheFingerDistanceWithinLimits(float size, float spread, float expected)
     {
         var (host, camera, _) = Level();
