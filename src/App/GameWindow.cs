@@ -103,7 +103,7 @@ internal sealed class GameWindow : IDisposable
                 if (options.ScreenshotPath is null) pacer.EndFrame(NothingRunsOnItsOwn());
                 continue;
             }
-            perf.EndFrame(sceneRenderer.DrawCalls, sceneRenderer.DrawnVertices);
+            perf.EndFrame(sceneRenderer.DrawCalls, sceneRenderer.DrawnVertices, sceneRenderer.UploadedBatches);
             // With --screenshot the next frame, drawn after the line is printed, is the picture.
             if (perf.Finished && options.ScreenshotPath is null) return 0;
         }

@@ -24,6 +24,7 @@ internal sealed class PerfRun
     private readonly int loops;
     private readonly List<double> samples = [];
     private readonly List<double> logic = [];
+    private readonly List<double> uploads = [];
     private TimeSpan cpuAtStart;
     private readonly Stopwatch clock = new();
     private long frame;
@@ -84,7 +85,7 @@ internal sealed class PerfRun
     private bool Timing => frame > 2 + SettleFrames + WarmUpFrames && !Finished;
 
     /// <summary>After the frame has been drawn and shown.</summary>
-    public void EndFrame(int drawCallsThisFrame, long verticesThisFrame)
+    public void EndFrame(int drawCallsThisFrame, long verticesThisFrame, int uploadsThisFrame)
     {
         double ms = clock.Elapsed.TotalMilliseconds;
         if (Finished) return;
@@ -96,6 +97,7 @@ internal sealed class PerfRun
         if (frame <= 2 + SettleFrames + WarmUpFrames) return;
         if (samples.Count == 0) cpuAtStart = Process.GetCurrentProcess().TotalProcessorTime;
         samples.Add(ms);
+        uploads.Add(uploadsThisFrame);
         drawCalls = drawCallsThisFrame;
         vertices = verticesThisFrame;
         if (samples.Count < frames) return;
@@ -104,8 +106,9 @@ internal sealed class PerfRun
         // costs the machine, which moves far less than the wall-clock figures when other work shares the cores.
         double cpuMs = (Process.GetCurrentProcess().TotalProcessorTime - cpuAtStart).TotalMilliseconds / Math.Max(1, samples.Count - 1);
         var (logicMedian, _) = MedianAndP95(logic);
-        Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "perf: items={0} frames={1} median_ms={2:0.0} p95_ms={3:0.0} draw_calls={4} vertices={5} logic_median_ms={6:0.0} cpu_ms_per_frame={7:0.0}",
-            items, samples.Count, median, p95, drawCalls, vertices, logicMedian, cpuMs));
+        var (uploadMedian, _) = MedianAndP95(uploads);
+        Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "perf: items={0} frames={1} median_ms={2:0.0} p95_ms={3:0.0} draw_calls={4} vertices={5} logic_median_ms={6:0.0} cpu_ms_per_frame={7:0.0} uploaded_batches={8:0}",
+            items, samples.Count, median, p95, drawCalls, vertices, logicMedian, cpuMs, uploadMedian));
         Finished = true;
     }
 

@@ -36,6 +36,9 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>Vertices drawn in the last frame, every instance counted.</summary>
     public long DrawnVertices { get; private set; }
 
+    /// <summary>Batches whose instances were uploaded in the last frame: those where something came, went or moved.</summary>
+    public int UploadedBatches { get; private set; }
+
     /// <summary>Renderers drawn in the last frame.</summary>
     public int DrawnRenderers { get; private set; }
 
@@ -46,6 +49,7 @@ internal sealed class SceneRenderer : IDisposable
         DrawCalls = 0;
         DrawnRenderers = 0;
         DrawnVertices = 0;
+        UploadedBatches = 0;
         double now = scene.Runtime.Time.Now;
         foreach (var batch in drawOrder) DrawBatch(batch, frame, now);
         EndCamera();
@@ -69,11 +73,7 @@ internal sealed class SceneRenderer : IDisposable
 
     private void CollectBatches(Scene scene, ViewVolume view, bool distant)
     {
-        foreach (var batch in batches.Values)
-        {
-            batch.Count = 0;
-            batch.Reach = 0f;
-        }
+        foreach (var batch in batches.Values) batch.Restart();
         foreach (var renderer in scene.Visibility.All)
         {
             if (!renderer.IsDrawn || renderer.Mesh is not { } mesh) continue;
@@ -85,7 +85,7 @@ internal sealed class SceneRenderer : IDisposable
                 batch = new Batch(mesh, renderer.Material);
                 batches[key] = batch;
             }
-            batch.Add(RaylibSpace.Matrix(renderer.Transform.LocalToWorld));
+            batch.Add(renderer);
             batch.Reach = MathF.Max(batch.Reach, renderer.WorldBounds.Size.LengthSquared());
         }
         foreach (var (key, batch) in batches.ToArray())
@@ -144,7 +144,9 @@ internal sealed class SceneRenderer : IDisposable
         var lit = CutsOut(batch) ? cutOutShader : shader;
         lit.SetSurface(surface.TextureScale, Slid(surface.TextureScroll, now), surface.Unlit);
         material.Shader = lit.Shader;
+        int uploads = batch.Uploads;
         if (!DrawInstanced(lit, gpuMesh, batch, map->Color, map->Texture)) Raylib.DrawMeshInstanced(gpuMesh, material, batch.Transforms, batch.Count);
+        if (batch.Uploads != uploads) UploadedBatches++;
         DrawCalls++;
         DrawnRenderers += batch.Count;
         DrawnVertices += (long)batch.Mesh.Vertices.Length * batch.Count;
@@ -224,6 +226,9 @@ internal sealed class SceneRenderer : IDisposable
     private sealed class Batch(EngineMesh mesh, EngineMaterial material) : IDisposable
     {
         private Matrix4x4[] uploaded = [];
+        private MeshRenderer?[] members = new MeshRenderer?[4];
+        private long[] poses = new long[4];
+        private bool changed;
         private int uploadedCount = -1;
         private uint buffer;
         private int capacity;
@@ -231,33 +236,54 @@ internal sealed class SceneRenderer : IDisposable
         public EngineMesh Mesh { get; } = mesh;
         public EngineMaterial Material { get; } = material;
         public Matrix4x4[] Transforms { get; private set; } = new Matrix4x4[4];
-        public int Count { get; set; }
+        public int Count { get; private set; }
 
         /// <summary>The squared size of the largest instance's world bounds this frame: how much of the view one may cover.</summary>
         public float Reach { get; set; }
 
         public bool SeeThrough => Material.Color.A < 0.999f;
 
-        public void Add(in Matrix4x4 transform)
+        /// <summary>
+        /// Adds a renderer's instance. A renderer standing where the same one stood in the last frame's list,
+        /// with the same pose, keeps its matrix: standing buildings cost neither a matrix nor an upload.
+        /// </summary>
+        public void Add(MeshRenderer renderer)
         {
             if (Count == Transforms.Length)
             {
-                var grown = new Matrix4x4[Transforms.Length * 2];
+                int size = Transforms.Length * 2;
+                var grown = new Matrix4x4[size];
                 Array.Copy(Transforms, grown, Count);
                 Transforms = grown;
+                Array.Resize(ref members, size);
+                Array.Resize(ref poses, size);
             }
-            Transforms[Count++] = transform;
+            int i = Count++;
+            long pose = renderer.PoseVersion;
+            if (ReferenceEquals(members[i], renderer) && poses[i] == pose) return;
+            members[i] = renderer;
+            poses[i] = pose;
+            Transforms[i] = RaylibSpace.Matrix(renderer.Transform.LocalToWorld);
+            changed = true;
         }
 
-        /// <summary>Binds the batch's instance buffer, uploading the transforms only if they changed since the last upload.</summary>
+        /// <summary>Starts this frame's list; what the last one held is kept to compare with.</summary>
+        public void Restart()
+        {
+            Count = 0;
+            Reach = 0f;
+            changed = false;
+        }
+
+        /// <summary>Binds the batch's instance buffer, uploading the transforms only if an instance came, went or moved since the last upload.</summary>
         public unsafe void BindInstances()
         {
-            var now = Transforms.AsSpan(0, Count);
-            if (buffer != 0 && Count == uploadedCount && now.SequenceEqual(uploaded.AsSpan(0, Count)))
+            if (buffer != 0 && !changed && Count == uploadedCount)
             {
                 Rlgl.EnableVertexBuffer(buffer);
                 return;
             }
+            var now = Transforms.AsSpan(0, Count);
             if (uploaded.Length < Count) uploaded = new Matrix4x4[Transforms.Length];
             // The shader takes each instance's matrix column by column: raylib's matrix, transposed.
             for (int i = 0; i < Count; i++) uploaded[i] = Matrix4x4.Transpose(now[i]);
@@ -273,15 +299,19 @@ internal sealed class SceneRenderer : IDisposable
                 Rlgl.EnableVertexBuffer(buffer);
                 Rlgl.UpdateVertexBuffer(buffer, data, bytes, 0);
             }
-            // Kept as the batch's own matrices, for the next frame's comparison.
-            for (int i = 0; i < Count; i++) uploaded[i] = now[i];
             uploadedCount = Count;
+            changed = false;
+            Uploads++;
         }
+
+        /// <summary>How many times the instances were uploaded since the batch was made.</summary>
+        public int Uploads { get; private set; }
 
         public void Dispose()
         {
             if (buffer != 0) Rlgl.UnloadVertexBuffer(buffer);
             buffer = 0;
+            Array.Clear(members);
         }
     }
 }

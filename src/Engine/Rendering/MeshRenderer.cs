@@ -37,6 +37,12 @@ public sealed class MeshRenderer : Component
     /// <summary>Drawn this frame: enabled, on an active object, with a mesh to draw.</summary>
     public bool IsDrawn => Mesh is not null && IsActiveAndEnabled && SceneObject.IsAlive;
 
+    /// <summary>
+    /// A number that changes whenever the renderer's world pose may have changed (its own transform's or any
+    /// parent's): while it stays the same, so does the renderer's place, and what was worked out from it holds.
+    /// </summary>
+    public long PoseVersion => Transform.WorldPoseStamp;
+
     /// <summary>The axis-aligned world box around the mesh as the transform places it.</summary>
     public Bounds WorldBounds
     {
