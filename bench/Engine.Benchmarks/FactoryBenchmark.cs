@@ -1,9 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
 using Millwright.Engine;
-using Millwright.Engine.Hosting;
 using Millwright.Engine.Mathematics;
-using Millwright.Engine.Platform;
 using Millwright.Engine.Timing;
 using Millwright.Game.Control;
 using Millwright.Game.Core;
@@ -25,17 +23,8 @@ internal static class FactoryBenchmark
     /// <param name="lines">Items on conveyor pieces ride item lines; when false every item is a body the belts push, as before lines.</param>
     public static Result Run(int loops, int loopLength, int drills, int warmupFrames, int timedFrames, bool lines)
     {
-        var host = new HeadlessHost(new RuntimeOptions
-        {
-            ContentRoot = Path.Combine(AppContext.BaseDirectory, "content"),
-            RandomSeed = 1,
-            Services = new PlatformServices(),
-        });
-        host.Runtime.Screen.Width = 1280;
-        host.Runtime.Screen.Height = 720;
-        GameContent.Install(host.Runtime);
-
-        host.LoadScene(BenchmarkFactory.SceneName, scene => LevelScene.Build(scene, BenchmarkFactory.Level(loops, loopLength, drills)));
+        var host = LevelHost.Create();
+        LevelHost.Load(host, BenchmarkFactory.SceneName, BenchmarkFactory.Level(loops, loopLength, drills));
         host.Frame();
         var scene = host.Scene;
         scene.FindWithTag(Tags.Hierarchy.GameLogic)!.GetComponent<BeltLines>()!.carryItems = lines;

@@ -2,11 +2,8 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using Millwright.Engine;
-using Millwright.Engine.Hosting;
 using Millwright.Engine.Mathematics;
-using Millwright.Engine.Platform;
 using Millwright.Game.Core;
-using Millwright.Game.Scenes;
 using Millwright.Game.World;
 
 namespace Millwright.Benchmarks;
@@ -23,19 +20,11 @@ internal static class FirstStepBenchmark
     public static void Print()
     {
         var culture = CultureInfo.InvariantCulture;
-        var host = new HeadlessHost(new RuntimeOptions
-        {
-            ContentRoot = Path.Combine(AppContext.BaseDirectory, "content"),
-            RandomSeed = 1,
-            Services = new PlatformServices(),
-        });
-        host.Runtime.Screen.Width = 1280;
-        host.Runtime.Screen.Height = 720;
-        GameContent.Install(host.Runtime);
+        var host = LevelHost.Create();
         var level = new LevelDefinition { sizeX = MapSize, sizeZ = MapSize };
         level.buyerInput.Add(new BuyerDefinition(new Vector3(MapSize - 1, 1f, MapSize - 1), Rotation.Left, "Robot", null, Color.White, 1, 0));
         var clock = Stopwatch.StartNew();
-        host.LoadScene("FirstStep", scene => LevelScene.Build(scene, level));
+        LevelHost.Load(host, "FirstStep", level);
         double loadMs = clock.Elapsed.TotalMilliseconds;
         host.Frame();
         var scene = host.Scene;

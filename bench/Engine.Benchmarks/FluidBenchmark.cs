@@ -4,11 +4,9 @@ using System.Numerics;
 using Millwright.Engine;
 using Millwright.Engine.Hosting;
 using Millwright.Engine.Mathematics;
-using Millwright.Engine.Platform;
 using Millwright.Game.Control;
 using Millwright.Game.Core;
 using Millwright.Game.Fluids;
-using Millwright.Game.Scenes;
 using Millwright.Game.World;
 
 namespace Millwright.Benchmarks;
@@ -31,16 +29,8 @@ internal static class FluidBenchmark
 
     public static Result Run(int rows, int rowLength, int warmupFrames, int timedFrames)
     {
-        var host = new HeadlessHost(new RuntimeOptions
-        {
-            ContentRoot = Path.Combine(AppContext.BaseDirectory, "content"),
-            RandomSeed = 1,
-            Services = new PlatformServices(),
-        });
-        host.Runtime.Screen.Width = 1280;
-        host.Runtime.Screen.Height = 720;
-        GameContent.Install(host.Runtime);
-        host.LoadScene(SceneName, scene => LevelScene.Build(scene, Level(rows, rowLength)));
+        var host = LevelHost.Create();
+        LevelHost.Load(host, SceneName, Level(rows, rowLength));
         host.Frame();
         var scene = host.Scene;
         var pipes = Place(scene, rows, rowLength);

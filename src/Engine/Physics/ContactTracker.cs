@@ -50,7 +50,7 @@ internal sealed class ContactTracker
         // A cell whose colliders all belong to one compound (a building's own parts, mostly) holds no pair, and
         // with no large colliders about there is nothing in it to look at.
         bool passQuietCells = large.Length == 0;
-        for (int slot = 0; slot < slots; slot++)
+        for (int slot = passQuietCells ? grid.NextUnquietSlot(0) : 0; slot < slots; slot = passQuietCells ? grid.NextUnquietSlot(slot + 1) : slot + 1)
         {
             if (passQuietCells && grid.HoldsOneCompound(slot, cores)) continue;
             // The cells' lists and the colliders in them lie apart: ask for the list a few cells ahead, and

@@ -34,6 +34,8 @@ internal sealed class UniformGrid
     private int[] pool = new int[256 * FirstCapacity];
     private int poolUsed;
     private CellList[] lists = new CellList[256];
+    // One bit per slot, set while the slot is known to hold colliders of one compound only.
+    private ulong[] quiet = new ulong[256 / 64];
     private ulong[] slotKeys = new ulong[256];
     private int slotCount;
 
@@ -172,8 +174,34 @@ internal sealed class UniformGrid
     public bool HoldsOneCompound(int slot, ReadOnlySpan<ProxyCore> cores)
     {
         ref var list = ref lists[slot];
-        if (list.Compound == CompoundUnknown) list.Compound = SharedCompound(pool.AsSpan(list.Start, list.Count), cores);
+        if (list.Compound == CompoundUnknown)
+        {
+            list.Compound = SharedCompound(pool.AsSpan(list.Start, list.Count), cores);
+            if (list.Compound != SeveralCompounds) quiet[slot >> 6] |= 1UL << slot;
+        }
         return list.Compound != SeveralCompounds;
+    }
+
+    /// <summary>
+    /// The first slot from the given one on that may hold a pair: quiet slots (one compound, known) are passed
+    /// by 64 at a time, so a factory of standing buildings costs the contact search a bit per cell.
+    /// </summary>
+    public int NextUnquietSlot(int from)
+    {
+        while (from < slotCount)
+        {
+            int word = from >> 6;
+            ulong open = ~quiet[word] >> (from & 63);
+            if (open != 0) return Math.Min(slotCount, from + System.Numerics.BitOperations.TrailingZeroCount(open));
+            from = (word + 1) << 6;
+        }
+        return slotCount;
+    }
+
+    private void Unquiet(int slot)
+    {
+        lists[slot].Compound = CompoundUnknown;
+        quiet[slot >> 6] &= ~(1UL << slot);
     }
 
     /// <summary>A collider listed in these cells changed its compound: they work theirs out again when next asked.</summary>
@@ -185,7 +213,7 @@ internal sealed class UniformGrid
             for (int z = r.MinZ; z <= r.MaxZ; z++)
             {
                 int slot = cellSlots.Find(Key(x, z));
-                if (slot >= 0) lists[slot].Compound = CompoundUnknown;
+                if (slot >= 0) Unquiet(slot);
             }
         }
     }
@@ -239,6 +267,7 @@ internal sealed class UniformGrid
         {
             Array.Resize(ref lists, slotCount * 2);
             Array.Resize(ref slotKeys, slotCount * 2);
+            Array.Resize(ref quiet, Math.Max(1, slotCount * 2 / 64));
         }
         slot = slotCount++;
         slotKeys[slot] = key;
@@ -258,6 +287,7 @@ internal sealed class UniformGrid
 
     private void AddToCell(int slot, int id, bool isTrigger)
     {
+        Unquiet(slot);
         ref var list = ref lists[slot];
         if (list.Count == list.Capacity)
         {
@@ -266,7 +296,6 @@ internal sealed class UniformGrid
             list.Start = start;
             list.Capacity *= 2;
         }
-        list.Compound = CompoundUnknown;
         var items = pool.AsSpan(list.Start, list.Count + 1);
         if (isTrigger)
         {
@@ -284,8 +313,8 @@ internal sealed class UniformGrid
 
     private void RemoveFromCell(int slot, int id, bool isTrigger)
     {
+        Unquiet(slot);
         ref var list = ref lists[slot];
-        list.Compound = CompoundUnknown;
         var items = pool.AsSpan(list.Start, list.Count);
         int from = isTrigger ? list.SolidCount : 0;
         int to = isTrigger ? list.Count : list.SolidCount;

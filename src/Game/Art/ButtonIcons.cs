@@ -17,6 +17,7 @@ public sealed class ButtonIcons
         Delete = Cross("ButtonDelete");
         Move = FourWay("ButtonMove");
         Options = Gear("ButtonOptions");
+        Storage = Crates("ButtonStorage");
     }
 
     public Sprite RotateLeft { get; }
@@ -24,6 +25,7 @@ public sealed class ButtonIcons
     public Sprite Delete { get; }
     public Sprite Move { get; }
     public Sprite Options { get; }
+    public Sprite Storage { get; }
 
     /// <summary>Three quarters of a ring with an arrowhead: anticlockwise, or clockwise when mirrored.</summary>
     private static Sprite TurnArrow(string name, bool mirrored)
@@ -69,8 +71,25 @@ public sealed class ButtonIcons
         return p.ToSprite();
     }
 
+    /// <summary>Three crates stacked two and one, each with a band of tape across its middle.</summary>
+    private static Sprite Crates(string name)
+    {
+        var p = new IconPainter(Size, name);
+        foreach (var (min, max) in new[]
+        {
+            (new Vector2(0.12f, 0.14f), new Vector2(0.48f, 0.48f)),
+            (new Vector2(0.52f, 0.14f), new Vector2(0.88f, 0.48f)),
+            (new Vector2(0.32f, 0.52f), new Vector2(0.68f, 0.86f)),
+        })
+        {
+            float middle = (min.X + max.X) / 2f;
+            p.Rectangle(Ink, min, max).Rectangle(Hub, new Vector2(middle - 0.04f, min.Y + 0.05f), new Vector2(middle + 0.04f, max.Y - 0.05f));
+        }
+        return p.ToSprite();
+    }
+
     /// <summary>The button's own colour, so the gear's hub reads as a hole.</summary>
-    private static readonly Color Hub = new(0.96f, 0.73f, 0.24f);
+    private static readonly Color Hub = ModelKit.Signal;
 
     private static Vector2[] Bar(float degrees)
     {

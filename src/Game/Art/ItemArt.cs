@@ -34,8 +34,8 @@ public static class ItemArt
         {
             case ItemShape.Chunk:
                 b.AddBox(new Vector3(0f, 0.10f, 0f), new Vector3(0.26f, 0.20f, 0.24f), kind.Color);
-                b.At(new Vector3(0.05f, 0.16f, -0.03f), Angles.Euler(20f, 35f, 10f), Vector3.One).AddBox(Vector3.Zero, new Vector3(0.14f, 0.12f, 0.14f), light);
-                b.At(new Vector3(-0.07f, 0.05f, 0.08f), Angles.Euler(0f, 20f, 15f), Vector3.One).AddBox(Vector3.Zero, new Vector3(0.10f, 0.10f, 0.10f), dark);
+                b.Turned(new Vector3(0.05f, 0.16f, -0.03f), new Vector3(0.14f, 0.12f, 0.14f), new Vector3(20f, 35f, 10f), light);
+                b.Turned(new Vector3(-0.07f, 0.05f, 0.08f), new Vector3(0.10f, 0.10f, 0.10f), new Vector3(0f, 20f, 15f), dark);
                 break;
             case ItemShape.Lump:
                 b.AddPrism(Vector3.Zero, 0.14f, 0.18f, 6, kind.Color);

@@ -14,7 +14,7 @@ public static class LevelModels
     private static readonly Color DarkSteel = new(0.32f, 0.34f, 0.38f);
     private static readonly Color Wood = new(0.62f, 0.44f, 0.26f);
     private static readonly Color Canvas = new(0.92f, 0.90f, 0.84f);
-    private static readonly Color Signal = new(0.96f, 0.73f, 0.24f);
+    private static readonly Color Signal = ModelKit.Signal;
 
     /// <summary>A 2 x 2 patch of ore rocks in the ore's colour.</summary>
     public static Mesh OreDeposit(Color ore)
@@ -31,7 +31,7 @@ public static class LevelModels
         {
             var (x, z, s, yaw) = rocks[i];
             var colour = i % 2 == 0 ? ore : IconPainter.Lighter(ore, 0.15f);
-            b.At(new Vector3(x, s * 0.3f, z), Angles.Euler(8f, yaw, 6f), Vector3.One).AddBox(Vector3.Zero, new Vector3(s, s * 0.6f, s * 0.9f), colour);
+            b.Turned(new Vector3(x, s * 0.3f, z), new Vector3(s, s * 0.6f, s * 0.9f), new Vector3(8f, yaw, 6f), colour);
         }
         return b.Build("OreDeposit");
     }
@@ -67,8 +67,7 @@ public static class LevelModels
         b.AddPrism(new Vector3(0f, 0.1f, 0f), 0.34f, 0.62f, 12, new Color(0.25f, 0.50f, 0.78f));
         b.AddPrism(new Vector3(0f, 0.72f, 0f), 0.36f, 0.05f, 12, Signal);
         // The nozzle points along +x, the way the source pumps.
-        b.At(new Vector3(0.34f, PipeModels.Axis, 0f), Angles.Euler(0f, 0f, -90f), Vector3.One).AddPrism(Vector3.Zero, 0.09f, 0.16f, 8, Steel);
-        b.At(Vector3.Zero);
+        b.Turned(new Vector3(0.34f, PipeModels.Axis, 0f), new Vector3(0f, 0f, -90f), m => m.AddPrism(Vector3.Zero, 0.09f, 0.16f, 8, Steel));
         return b.Build("FluidSource");
     }
 
@@ -85,8 +84,7 @@ public static class LevelModels
         for (int i = 0; i < 4; i++)
         {
             var stripe = i % 2 == 0 ? new Color(0.86f, 0.30f, 0.25f) : Canvas;
-            b.At(new Vector3(-0.34f + i * 0.225f, 0.82f, -0.05f), Angles.Euler(-18f, 0f, 0f), Vector3.One)
-                .AddBox(Vector3.Zero, new Vector3(0.225f, 0.03f, 0.62f), stripe);
+            b.Turned(new Vector3(-0.34f + i * 0.225f, 0.82f, -0.05f), new Vector3(0.225f, 0.03f, 0.62f), new Vector3(-18f, 0f, 0f), stripe);
         }
         return b.Build("Buyer");
     }
@@ -147,9 +145,10 @@ public static class LevelModels
     {
         var b = new MeshBuilder();
         b.AddBox(new Vector3(0f, -0.2f, 0f), new Vector3(0.06f, 0.7f, 0.06f), DarkSteel);
-        b.At(new Vector3(0f, 0.2f, 0f), Angles.Euler(0f, 0f, 45f), Vector3.One).AddBox(Vector3.Zero, new Vector3(0.38f, 0.38f, 0.03f), Signal);
-        b.At(new Vector3(0f, 0.2f, -0.02f), Angles.Euler(0f, 0f, 45f), Vector3.One).AddBox(Vector3.Zero, new Vector3(0.3f, 0.3f, 0.03f), new Color(0.12f, 0.12f, 0.12f));
-        b.At(new Vector3(0f, 0.2f, -0.04f), Angles.Euler(0f, 0f, 45f), Vector3.One).AddBox(Vector3.Zero, new Vector3(0.24f, 0.24f, 0.03f), Signal);
+        var diamond = new Vector3(0f, 0f, 45f);
+        b.Turned(new Vector3(0f, 0.2f, 0f), new Vector3(0.38f, 0.38f, 0.03f), diamond, Signal);
+        b.Turned(new Vector3(0f, 0.2f, -0.02f), new Vector3(0.3f, 0.3f, 0.03f), diamond, new Color(0.12f, 0.12f, 0.12f));
+        b.Turned(new Vector3(0f, 0.2f, -0.04f), new Vector3(0.24f, 0.24f, 0.03f), diamond, Signal);
         return b.Build("ConstructionSign");
     }
 

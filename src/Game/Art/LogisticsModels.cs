@@ -64,8 +64,8 @@ public static class LogisticsModels
             b.AddBox(new Vector3(-0.29f, UpperDeck + 0.04f, side * 0.14f), new Vector3(0.05f, 0.08f, 0.28f), Signal);
             b.AddBox(new Vector3(0.29f, UpperDeck + 0.04f, side * 0.14f), new Vector3(0.05f, 0.08f, 0.28f), Signal);
         }
-        b.At(new Vector3(0f, UpperDeck + 0.03f, 0f), Angles.Yaw(-90f), Vector3.One).Arrow(0f, 0f, 0.3f, Signal);
-        return ModelSet.Of(b.At(Vector3.Zero).Build("ConveyorBridge"));
+        b.Turned(new Vector3(0f, UpperDeck + 0.03f, 0f), new Vector3(0f, -90f, 0f), m => m.Arrow(0f, 0f, 0.3f, Signal));
+        return ModelSet.Of(b.Build("ConveyorBridge"));
     }
 
     /// <summary>A pipe straight through along x and a second pipe that arches over it along z.</summary>

@@ -110,8 +110,7 @@ public static class MachineModels
             b.AddBox(new Vector3(0f, 0.22f + row * 0.24f, 0f), new Vector3(1.52f, 0.025f, 1.52f), Darker(Brick, 0.7f));
         }
         b.AddBox(new Vector3(0f, 0.9f, 0f), new Vector3(1.3f, 0.12f, 1.3f), Lighter(Brick, 0.1f));
-        b.At(new Vector3(0f, 0.96f, 0f), Angles.Yaw(45f), Vector3.One).AddCone(Vector3.Zero, 0.9f, 0.36f, 4, Darker(Brick, 0.85f));
-        b.At(Vector3.Zero);
+        b.Turned(new Vector3(0f, 0.96f, 0f), new Vector3(0f, 45f, 0f), m => m.AddCone(Vector3.Zero, 0.9f, 0.36f, 4, Darker(Brick, 0.85f)));
         b.AddPrism(new Vector3(-0.5f, 0.9f, 0.5f), 0.18f, 1.1f, 8, Lighter(Brick, 0.05f));
         b.AddPrism(new Vector3(-0.5f, 1.95f, 0.5f), 0.21f, 0.08f, 8, DarkSteel);
         b.AddBox(new Vector3(0.76f, 0.36f, 0f), new Vector3(0.04f, 0.42f, 0.6f), new Color(0.2f, 0.1f, 0.08f));

@@ -20,29 +20,42 @@ public static class ModelKit
 
     public static MeshBuilder Builder() => new();
 
+    /// <summary>What <paramref name="add"/> adds, turned about a pivot; the builder stands at the origin again afterwards.</summary>
+    public static MeshBuilder Turned(this MeshBuilder b, Vector3 pivot, Quaternion turn, Func<MeshBuilder, MeshBuilder> add)
+    {
+        ArgumentNullException.ThrowIfNull(b);
+        ArgumentNullException.ThrowIfNull(add);
+        add(b.At(pivot, turn, Vector3.One));
+        return b.At(Vector3.Zero);
+    }
+
+    /// <summary>What <paramref name="add"/> adds, turned about a pivot by Euler angles in degrees.</summary>
+    public static MeshBuilder Turned(this MeshBuilder b, Vector3 pivot, Vector3 euler, Func<MeshBuilder, MeshBuilder> add) =>
+        b.Turned(pivot, Angles.Euler(euler), add);
+
     /// <summary>A round bar from one point to another.</summary>
     public static MeshBuilder Tube(this MeshBuilder b, Vector3 from, Vector3 to, float radius, int sides, Color color)
     {
         var along = to - from;
         float length = along.Length();
         if (length <= 1e-5f) return b;
-        b.At(from, FromUp(along / length), Vector3.One).AddPrism(Vector3.Zero, radius, length, sides, color);
-        return b.At(Vector3.Zero);
+        return b.Turned(from, FromUp(along / length), m => m.AddPrism(Vector3.Zero, radius, length, sides, color));
     }
 
     /// <summary>A box turned by Euler angles about its own centre.</summary>
-    public static MeshBuilder Turned(this MeshBuilder b, Vector3 center, Vector3 size, Vector3 euler, Color color)
+    public static MeshBuilder Turned(this MeshBuilder b, Vector3 center, Vector3 size, Vector3 euler, Color color) =>
+        b.Turned(center, euler, m => m.AddBox(Vector3.Zero, size, color));
+
+    /// <summary>Boxes spaced evenly round the vertical axis through the origin, the first at the offset from it.</summary>
+    public static MeshBuilder AroundAxis(this MeshBuilder b, int count, Vector3 offset, Vector3 size, Color color)
     {
-        b.At(center, Angles.Euler(euler), Vector3.One).AddBox(Vector3.Zero, size, color);
-        return b.At(Vector3.Zero);
+        for (int i = 0; i < count; i++) b.Turned(Vector3.Zero, Angles.Yaw(i * 360f / count), m => m.AddBox(offset, size, color));
+        return b;
     }
 
     /// <summary>A cone whose tip points down, its base at the given height.</summary>
-    public static MeshBuilder DownCone(this MeshBuilder b, Vector3 baseCenter, float radius, float height, int sides, Color color)
-    {
-        b.At(baseCenter, Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI), Vector3.One).AddCone(Vector3.Zero, radius, height, sides, color);
-        return b.At(Vector3.Zero);
-    }
+    public static MeshBuilder DownCone(this MeshBuilder b, Vector3 baseCenter, float radius, float height, int sides, Color color) =>
+        b.Turned(baseCenter, Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI), m => m.AddCone(Vector3.Zero, radius, height, sides, color));
 
     /// <summary>A flat pad under a footprint, a little inside its edges.</summary>
     public static MeshBuilder Pad(this MeshBuilder b, float sizeX, float sizeZ, Color color, float height = 0.04f) =>

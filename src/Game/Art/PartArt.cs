@@ -10,6 +10,18 @@ namespace Millwright.Game.Art;
 /// </summary>
 public static class PartArt
 {
+    /// <summary>The glowing eye strip of robot heads and robots.</summary>
+    private static readonly Color Visor = new(0.25f, 0.85f, 0.95f);
+
+    /// <summary>The gold of a chip's pins.</summary>
+    private static readonly Color Pins = new(0.90f, 0.75f, 0.30f);
+
+    /// <summary>The black of the chip on a circuit board.</summary>
+    private static readonly Color ChipBlack = new(0.12f, 0.12f, 0.14f);
+
+    /// <summary>A part laid on its side: its length along x instead of up.</summary>
+    private static readonly Vector3 Lying = new(0f, 0f, 90f);
+
     public static void Model(MeshBuilder b, ItemKind kind)
     {
         var c = kind.Color;
@@ -107,11 +119,8 @@ public static class PartArt
     private static void Gear(MeshBuilder b, Color c, Color dark)
     {
         b.AddPrism(Vector3.Zero, 0.11f, 0.06f, 12, c);
-        for (int i = 0; i < 8; i++)
-        {
-            b.At(Vector3.Zero, Angles.Yaw(i * 45f), Vector3.One).AddBox(new Vector3(0.125f, 0.03f, 0f), new Vector3(0.05f, 0.06f, 0.045f), c);
-        }
-        b.At(Vector3.Zero).AddPrism(Vector3.Zero, 0.035f, 0.065f, 6, dark);
+        b.AroundAxis(8, new Vector3(0.125f, 0.03f, 0f), new Vector3(0.05f, 0.06f, 0.045f), c);
+        b.AddPrism(Vector3.Zero, 0.035f, 0.065f, 6, dark);
     }
 
     private static void Bolt(MeshBuilder b, Color c, Color dark)
@@ -127,13 +136,7 @@ public static class PartArt
         b.AddBox(new Vector3(0f, 0.19f, 0f), new Vector3(0.06f, 0.03f, 0.06f), dark);
     }
 
-    private static void Ring(MeshBuilder b, Color c)
-    {
-        for (int i = 0; i < 8; i++)
-        {
-            b.At(Vector3.Zero, Angles.Yaw(i * 45f), Vector3.One).AddBox(new Vector3(0.10f, 0.04f, 0f), new Vector3(0.07f, 0.08f, 0.09f), c);
-        }
-    }
+    private static void Ring(MeshBuilder b, Color c) => b.AroundAxis(8, new Vector3(0.10f, 0.04f, 0f), new Vector3(0.07f, 0.08f, 0.09f), c);
 
     private static void Cell(MeshBuilder b, Color c, Color light)
     {
@@ -151,22 +154,21 @@ public static class PartArt
     private static void Board(MeshBuilder b, Color c, Color light)
     {
         b.AddBox(new Vector3(0f, 0.015f, 0f), new Vector3(0.30f, 0.03f, 0.24f), c);
-        b.AddBox(new Vector3(-0.04f, 0.035f, 0.03f), new Vector3(0.10f, 0.02f, 0.08f), new Color(0.12f, 0.12f, 0.14f));
+        b.AddBox(new Vector3(-0.04f, 0.035f, 0.03f), new Vector3(0.10f, 0.02f, 0.08f), ChipBlack);
         b.AddBox(new Vector3(0.08f, 0.032f, -0.06f), new Vector3(0.10f, 0.005f, 0.015f), light);
     }
 
     private static void Chip(MeshBuilder b, Color c)
     {
-        var pins = new Color(0.90f, 0.75f, 0.30f);
-        b.AddBox(new Vector3(0f, 0.01f, 0f), new Vector3(0.26f, 0.02f, 0.26f), pins);
+        b.AddBox(new Vector3(0f, 0.01f, 0f), new Vector3(0.26f, 0.02f, 0.26f), Pins);
         b.AddBox(new Vector3(0f, 0.04f, 0f), new Vector3(0.20f, 0.04f, 0.20f), c);
     }
 
     private static void Motor(MeshBuilder b, Color c, Color dark)
     {
         b.AddBox(new Vector3(0f, 0.02f, 0f), new Vector3(0.22f, 0.04f, 0.18f), dark);
-        b.At(new Vector3(-0.02f, 0.11f, 0f), Angles.Euler(0f, 0f, 90f), Vector3.One).AddPrism(new Vector3(0f, -0.1f, 0f), 0.08f, 0.2f, 10, c);
-        b.At(new Vector3(0.1f, 0.11f, 0f), Angles.Euler(0f, 0f, 90f), Vector3.One).AddPrism(new Vector3(0f, -0.08f, 0f), 0.02f, 0.08f, 6, dark);
+        b.Turned(new Vector3(-0.02f, 0.11f, 0f), Lying, m => m.AddPrism(new Vector3(0f, -0.1f, 0f), 0.08f, 0.2f, 10, c));
+        b.Turned(new Vector3(0.1f, 0.11f, 0f), Lying, m => m.AddPrism(new Vector3(0f, -0.08f, 0f), 0.02f, 0.08f, 6, dark));
     }
 
     private static void Frame(MeshBuilder b, Color c)
@@ -191,14 +193,14 @@ public static class PartArt
     {
         b.AddPrism(Vector3.Zero, 0.08f, 0.04f, 8, dark);
         b.AddBox(new Vector3(0f, 0.10f, 0f), new Vector3(0.05f, 0.14f, 0.05f), c);
-        b.At(new Vector3(0.06f, 0.17f, 0f), Angles.Euler(0f, 0f, -70f), Vector3.One).AddBox(Vector3.Zero, new Vector3(0.04f, 0.14f, 0.04f), c);
-        b.At(Vector3.Zero).AddBox(new Vector3(0.13f, 0.15f, 0f), new Vector3(0.03f, 0.05f, 0.06f), dark);
+        b.Turned(new Vector3(0.06f, 0.17f, 0f), new Vector3(0.04f, 0.14f, 0.04f), new Vector3(0f, 0f, -70f), c);
+        b.AddBox(new Vector3(0.13f, 0.15f, 0f), new Vector3(0.03f, 0.05f, 0.06f), dark);
     }
 
     private static void Head(MeshBuilder b, Color c, Color dark)
     {
         b.AddBox(new Vector3(0f, 0.08f, 0f), new Vector3(0.20f, 0.16f, 0.20f), c);
-        b.AddBox(new Vector3(0.101f, 0.10f, 0f), new Vector3(0.002f, 0.04f, 0.14f), new Color(0.25f, 0.85f, 0.95f));
+        b.AddBox(new Vector3(0.101f, 0.10f, 0f), new Vector3(0.002f, 0.04f, 0.14f), Visor);
         b.AddBox(new Vector3(0f, 0.18f, 0f), new Vector3(0.02f, 0.04f, 0.02f), dark);
     }
 
@@ -213,18 +215,14 @@ public static class PartArt
         b.AddBox(new Vector3(0f, 0.03f, 0f), new Vector3(0.16f, 0.06f, 0.18f), dark);
         b.AddBox(new Vector3(0f, 0.11f, 0f), new Vector3(0.14f, 0.10f, 0.18f), c);
         b.AddBox(new Vector3(0f, 0.20f, 0f), new Vector3(0.10f, 0.08f, 0.10f), c);
-        b.AddBox(new Vector3(0.051f, 0.21f, 0f), new Vector3(0.002f, 0.02f, 0.07f), new Color(0.25f, 0.85f, 0.95f));
+        b.AddBox(new Vector3(0.051f, 0.21f, 0f), new Vector3(0.002f, 0.02f, 0.07f), Visor);
         foreach (float z in new[] { -0.12f, 0.12f }) b.AddBox(new Vector3(0f, 0.11f, z), new Vector3(0.04f, 0.10f, 0.04f), dark);
     }
 
     private static void Drone(MeshBuilder b, Color c, Color dark)
     {
         b.AddBox(new Vector3(0f, 0.05f, 0f), new Vector3(0.10f, 0.05f, 0.10f), c);
-        foreach (float yaw in new[] { 45f, 135f })
-        {
-            b.At(new Vector3(0f, 0.06f, 0f), Angles.Yaw(yaw), Vector3.One).AddBox(Vector3.Zero, new Vector3(0.34f, 0.02f, 0.02f), dark);
-        }
-        b.At(Vector3.Zero);
+        foreach (float yaw in new[] { 45f, 135f }) b.Turned(new Vector3(0f, 0.06f, 0f), new Vector3(0.34f, 0.02f, 0.02f), new Vector3(0f, yaw, 0f), dark);
         foreach (float x in new[] { -0.12f, 0.12f })
         {
             foreach (float z in new[] { -0.12f, 0.12f }) b.AddPrism(new Vector3(x, 0.07f, z), 0.05f, 0.01f, 8, c);
@@ -264,14 +262,13 @@ public static class PartArt
     private static void BoardIcon(IconPainter p, Color c, Color light)
     {
         p.Rectangle(c, V(0.10f, 0.18f), V(0.90f, 0.82f));
-        p.Rectangle(new Color(0.12f, 0.12f, 0.14f), V(0.22f, 0.40f), V(0.46f, 0.66f));
+        p.Rectangle(ChipBlack, V(0.22f, 0.40f), V(0.46f, 0.66f));
         p.Rectangle(light, V(0.54f, 0.30f), V(0.80f, 0.36f)).Rectangle(light, V(0.54f, 0.58f), V(0.80f, 0.64f));
     }
 
     private static void ChipIcon(IconPainter p, Color c)
     {
-        var pins = new Color(0.90f, 0.75f, 0.30f);
-        p.Rectangle(pins, V(0.12f, 0.12f), V(0.88f, 0.88f));
+        p.Rectangle(Pins, V(0.12f, 0.12f), V(0.88f, 0.88f));
         p.Rectangle(c, V(0.22f, 0.22f), V(0.78f, 0.78f)).Shine(V(0.4f, 0.6f), 0.3f, 0.2f);
     }
 
@@ -294,7 +291,7 @@ public static class PartArt
     {
         p.Rectangle(dark, V(0.47f, 0.78f), V(0.53f, 0.90f));
         p.Rectangle(c, V(0.18f, 0.16f), V(0.82f, 0.78f));
-        p.Rectangle(new Color(0.25f, 0.85f, 0.95f), V(0.28f, 0.44f), V(0.72f, 0.58f));
+        p.Rectangle(Visor, V(0.28f, 0.44f), V(0.72f, 0.58f));
     }
 
     private static void RobotIcon(IconPainter p, Color c, Color dark)
@@ -303,7 +300,7 @@ public static class PartArt
         p.Rectangle(c, V(0.28f, 0.20f), V(0.72f, 0.56f));
         p.Rectangle(dark, V(0.14f, 0.26f), V(0.26f, 0.54f)).Rectangle(dark, V(0.74f, 0.26f), V(0.86f, 0.54f));
         p.Rectangle(c, V(0.34f, 0.58f), V(0.66f, 0.86f));
-        p.Rectangle(new Color(0.25f, 0.85f, 0.95f), V(0.40f, 0.68f), V(0.60f, 0.76f));
+        p.Rectangle(Visor, V(0.40f, 0.68f), V(0.60f, 0.76f));
     }
 
     private static void DroneIcon(IconPainter p, Color c, Color dark)

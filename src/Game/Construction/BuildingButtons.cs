@@ -117,8 +117,6 @@ public sealed class BuildingButtons : Component
         if (buildingInfo is not null) buyer?.ShowBuyerItems(Name, buildingInfo.typeOfBuilding);
     }
 
-    /// <summary>The storage command is kept on the buttons of storing kinds and does nothing.</summary>
-    public void Storage()
-    {
-    }
+    /// <summary>Opens the storage panel on what this building holds of what its recipe needs.</summary>
+    public void Storage() => storage?.ShowStorageOf(SceneObject);
 }

@@ -6,7 +6,7 @@ namespace Millwright.Game.Core;
 /// A classic buyer's demand. The level fills it, the buyer's ports count deliveries into it and the completion
 /// check reads it; it does nothing by itself.
 /// </summary>
-public sealed class Buyer : Component, IItemCounters
+public sealed class Buyer : Component, IItemCounters, IFluidCounters
 {
     /// <summary>Items a classic buyer demands when it demands an item.</summary>
     public const int ItemDemand = 1;
@@ -37,6 +37,13 @@ public sealed class Buyer : Component, IItemCounters
     public void CountItem(InputItem slot)
     {
         if (slot == InputItem.Input1) itemCount--;
+    }
+
+    /// <summary>Every second the buyer's fluid port holds fluid counts one second of demand down; the port keeps what it holds.</summary>
+    public bool TakeFluid(InputFluid slot, float seconds)
+    {
+        if (slot == InputFluid.Input1) fluidCount -= seconds;
+        return false;
     }
 
     public bool IsItemDemandMet() => itemCount <= 0;

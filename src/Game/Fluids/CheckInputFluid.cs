@@ -5,9 +5,9 @@ namespace Millwright.Game.Fluids;
 /// <summary>
 /// A fluid input port of a solidifier, refinery, buyer or power plant. Pipes and bridge ends fill it, and
 /// so do rigs, sources and machine outputs up to <see cref="fluidMax"/>. On every tick, playing or not,
-/// while it holds fluid it passes it on to its owner as <see cref="FluidSlotTable"/> says: a machine's
-/// counter rises and the port drains; a buyer's remaining demand falls, or the power plant's fuel rises,
-/// and the port keeps what it holds.
+/// while it holds fluid it passes it on to its owner (<see cref="IFluidCounters"/>), which says whether the
+/// port drains: a machine's counter rises and the port drains; a buyer's remaining demand falls, or the
+/// power plant's fuel rises, and the port keeps what it holds.
 /// </summary>
 public sealed class CheckInputFluid : Component, IFluidPort
 {
@@ -27,7 +27,6 @@ public sealed class CheckInputFluid : Component, IFluidPort
     public float fluidMax;
 
     private IFluidCounters? owner;
-    private Buyer? buyer;
 
     /// <summary>Whether rigs, sources and machine outputs may deliver this fluid now.</summary>
     public bool AcceptsFromSender(string? offered) => fluidAmount < fluidMax && FluidNames.Same(fluidName, offered);
@@ -35,22 +34,9 @@ public sealed class CheckInputFluid : Component, IFluidPort
     protected override void Tick()
     {
         if (fluidAmount <= 0f) return;
-        var rule = FluidSlotTable.For(typeOfBuilding, inputFluid);
-        float dt = Time.Delta;
-        if (rule.Counter > 0) Credit(rule.Counter, dt);
-        if (rule.Drains) fluidAmount -= dt;
-    }
-
-    private void Credit(int counter, float dt)
-    {
-        if (typeOfBuilding == TypeOfBuilding.buyer)
-        {
-            if (buyer.IsGone()) buyer = SceneObject.GetComponentInParent<Buyer>();
-            if (buyer is not null) buyer.fluidCount -= dt;
-            return;
-        }
         if (owner is not Component { IsAlive: true }) owner = FindOwner();
-        owner?.AddFluid(counter, dt);
+        float dt = Time.Delta;
+        if (owner is not null && owner.TakeFluid(inputFluid, dt)) fluidAmount -= dt;
     }
 
     private IFluidCounters? FindOwner()

@@ -51,13 +51,6 @@ public sealed class Pipe : PipePiece
         SetDefaults();
     }
 
-    protected override void Tick()
-    {
-        if (!IsPlaying) return;
-        SendFluid();
-        ShowFluid();
-    }
-
     /// <summary>Re-checks the four sides at once and chooses the model.</summary>
     public void CheckSide()
     {
@@ -114,38 +107,17 @@ public sealed class Pipe : PipePiece
         _ => (Cross, null),
     };
 
-    /// <summary>One tick of flow: ports, then pipes, sinks and bridge ends, each in list order.</summary>
-    public void SendFluid()
+    /// <summary>Ports, then pipes, sinks and bridge ends, each in list order.</summary>
+    protected override void Serve(float dt)
     {
-        if (fluidAmount <= 0f) SetDefaults();
-        // An empty piece has nothing to hand on, also to a neighbour that has just gone below zero.
-        if (fluidName is null) return;
-        float dt = Time.Delta;
-        foreach (var port in pipeMachines)
-        {
-            if (!FluidRays.IsLive(port) || !FluidNames.Same(port.fluidName, fluidName)) continue;
-            port.fluidAmount += PortGain * dt;
-            fluidAmount -= SenderLoss * dt;
-        }
+        ServePorts(PortGain, dt, onlyEmptier: false);
         ServePieces(pipes, PipeGain, dt);
         ServeSinks(SinkGain, dt);
         ServePieces(pipeBridges, BridgeGain, dt);
     }
 
-    public override void SetDefaults()
-    {
-        fluidName = null;
-        fluidAmount = 0f;
-        fluidColor = Color.White;
-        if (Fluid is not null) Fluid.Material.Color = Color.White;
-    }
-
-    /// <summary>The fluid window shows the colour of what the piece holds.</summary>
-    public void ShowFluid()
-    {
-        // Only a change is written: an unchanged material keeps the renderer's batches as they are.
-        if (Fluid is not null && Fluid.Material.Color != fluidColor) Fluid.Material.Color = fluidColor;
-    }
+    /// <summary>The one fluid window of the piece.</summary>
+    protected override void Paint(Color color) => PaintWindow(Fluid, color);
 
     /// <summary>The model index shown now, or -1 when none is.</summary>
     public int ShownModel() => Array.FindIndex(pipeObjects, m => m is { ActiveSelf: true });
@@ -155,10 +127,7 @@ public sealed class Pipe : PipePiece
     {
         if (FluidRays.IsLeaving(SceneObject)) return;
         wasDeleted = true;
-        foreach (var pipe in pipes)
-        {
-            if (FluidRays.IsLive(pipe)) pipe.StartRoutine(pipe.wait());
-        }
+        RecheckJoinedPipesLater();
     }
 
     /// <summary>Brought back by undo: it joins its neighbours as a newly placed piece does.</summary>

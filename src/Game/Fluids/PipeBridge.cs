@@ -36,13 +36,6 @@ public sealed class PipeBridge : PipePiece
         CheckSide();
     }
 
-    protected override void Tick()
-    {
-        if (!IsPlaying) return;
-        SendFluid();
-        ShowFluid();
-    }
-
     /// <summary>Re-checks front and back at once.</summary>
     public void CheckSide()
     {
@@ -69,50 +62,26 @@ public sealed class PipeBridge : PipePiece
         CheckSide();
     }
 
-    /// <summary>One tick of flow: ports that hold less, sinks, bridge ends, then pipes, each in list order.</summary>
-    public void SendFluid()
+    /// <summary>Ports that hold less, sinks, bridge ends, then pipes, each in list order.</summary>
+    protected override void Serve(float dt)
     {
-        if (fluidAmount <= 0f) SetDefaults();
-        if (fluidName is null) return;
-        float dt = Time.Delta;
-        foreach (var port in pipeMachines)
-        {
-            if (!FluidRays.IsLive(port) || !(port.fluidAmount < fluidAmount) || !FluidNames.Same(port.fluidName, fluidName)) continue;
-            port.fluidAmount += PortGain * dt;
-            fluidAmount -= SenderLoss * dt;
-        }
+        ServePorts(PortGain, dt, onlyEmptier: true);
         ServeSinks(SinkGain, dt);
         ServePieces(pipeBridges, BridgeGain, dt);
         ServePieces(pipes, PipeGain, dt);
     }
 
-    public override void SetDefaults()
+    /// <summary>Every fluid window of the end.</summary>
+    protected override void Paint(Color color)
     {
-        fluidName = null;
-        fluidAmount = 0f;
-        fluidColor = Color.White;
-        Paint(Color.White);
-    }
-
-    /// <summary>Every fluid window of the end shows the colour of what it holds.</summary>
-    public void ShowFluid() => Paint(fluidColor);
-
-    private void Paint(Color color)
-    {
-        foreach (var renderer in Fluid)
-        {
-            if (renderer is not null && renderer.Material.Color != color) renderer.Material.Color = color;
-        }
+        foreach (var renderer in Fluid) PaintWindow(renderer, color);
     }
 
     /// <summary>Deleted or removed: the pipes it joined look again at the end of the frame, without it.</summary>
     protected override void Disabled()
     {
         wasDeleted = !FluidRays.IsLeaving(SceneObject);
-        foreach (var pipe in pipes)
-        {
-            if (FluidRays.IsLive(pipe)) pipe.StartRoutine(pipe.wait());
-        }
+        RecheckJoinedPipesLater();
     }
 
     /// <summary>Brought back by undo: joins the pieces at both ends again.</summary>

@@ -41,8 +41,54 @@ public abstract class PipePiece : Component
 
     protected override void Created() => playState = PlayState.Of(Scene);
 
+    protected override void Tick()
+    {
+        if (!IsPlaying) return;
+        SendFluid();
+        ShowFluid();
+    }
+
     /// <summary>Back to empty: no fluid, amount 0, white.</summary>
-    public abstract void SetDefaults();
+    public void SetDefaults()
+    {
+        fluidName = null;
+        fluidAmount = 0f;
+        fluidColor = Color.White;
+        Paint(Color.White);
+    }
+
+    /// <summary>One tick of flow: an empty piece resets and hands nothing on; a full one serves its neighbours in its own order.</summary>
+    public void SendFluid()
+    {
+        if (fluidAmount <= 0f) SetDefaults();
+        // An empty piece has nothing to hand on, also to a neighbour that has just gone below zero.
+        if (fluidName is null) return;
+        Serve(Time.Delta);
+    }
+
+    /// <summary>The fluid windows show the colour of what the piece holds.</summary>
+    public void ShowFluid() => Paint(fluidColor);
+
+    /// <summary>Serves the neighbours for one tick of <paramref name="dt"/> seconds.</summary>
+    protected abstract void Serve(float dt);
+
+    /// <summary>Colours the piece's fluid windows.</summary>
+    protected abstract void Paint(Color color);
+
+    /// <summary>Writes a window's colour only when it changes: an unchanged material keeps the renderer's batches as they are.</summary>
+    protected static void PaintWindow(Engine.Rendering.MeshRenderer? window, Color color)
+    {
+        if (window is not null && window.Material.Color != color) window.Material.Color = color;
+    }
+
+    /// <summary>The pipes this piece joined look again at the end of the frame, without it.</summary>
+    protected void RecheckJoinedPipesLater()
+    {
+        foreach (var pipe in pipes)
+        {
+            if (FluidRays.IsLive(pipe)) pipe.StartRoutine(pipe.wait());
+        }
+    }
 
     /// <summary>
     /// The test every piece-to-piece step makes: the receiver holds less than the sender, holds no fluid or
@@ -127,6 +173,20 @@ public abstract class PipePiece : Component
         {
             if (!FluidRays.IsLive(receiver) || !receiver.AcceptsFrom(this)) continue;
             receiver.Receive(gain * dt, fluidName, fluidColor);
+            fluidAmount -= SenderLoss * dt;
+        }
+    }
+
+    /// <summary>
+    /// Into the machine and buyer ports of the same fluid (only those holding less than the piece, when asked):
+    /// the port gains <paramref name="gain"/> per second, the sender loses one.
+    /// </summary>
+    protected void ServePorts(float gain, float dt, bool onlyEmptier)
+    {
+        foreach (var port in pipeMachines)
+        {
+            if (!FluidRays.IsLive(port) || (onlyEmptier && !(port.fluidAmount < fluidAmount)) || !FluidNames.Same(port.fluidName, fluidName)) continue;
+            port.fluidAmount += gain * dt;
             fluidAmount -= SenderLoss * dt;
         }
     }

@@ -19,6 +19,9 @@ public sealed class ProductionPanels
     public const string PickerTitle = "Choose a recipe";
     public const string BuyerTitle = "This buyer wants";
     public const string StorageTitle = "Storage";
+    public const string StorageEmptyText = "No recipe yet.\nChoose one with the recipe button.";
+
+    public static readonly Vector2 StorageSize = new(420f, 330f);
 
     private ProductionPanels() { }
 
@@ -31,13 +34,18 @@ public sealed class ProductionPanels
     public SceneObject StoragePanel { get; private set; } = null!;
     public Transform StorageContent { get; private set; } = null!;
     public Button StorageClose { get; private set; } = null!;
+    public SceneObject StorageEmptyNote { get; private set; } = null!;
 
     public static ProductionPanels Build(Transform canvas)
     {
         var p = new ProductionPanels();
         (p.AssemblyPanel, p.RecipeContent, p.AssemblyClose) = Panel(canvas, "AssemblyPanel", PickerTitle, new Vector2(1060f, 560f), 8f, 50f);
         (p.BuyerPanel, p.BuyerContent, p.BuyerClose) = Panel(canvas, "BuyerPanel", BuyerTitle, new Vector2(440f, 300f), 8f, 60f);
-        (p.StoragePanel, p.StorageContent, p.StorageClose) = Panel(canvas, "StoragePanel", StorageTitle, new Vector2(460f, 420f), 8f, 60f);
+        (p.StoragePanel, p.StorageContent, p.StorageClose) = Panel(canvas, "StoragePanel", StorageTitle, StorageSize, 8f, 60f);
+        // The storage stays open while the factory runs, so it stands at the right edge, clear of the map's middle.
+        p.StoragePanel.GetComponent<UiRect>()!.Place(new Vector2(1f, 0.5f), new Vector2(-StorageSize.X / 2f - 12f, -20f), StorageSize);
+        p.StorageEmptyNote = UiKit.Label(p.StoragePanel.Transform, "Empty", StorageEmptyText, 20f, UiKit.Centre, Vector2.Zero, new Vector2(StorageSize.X - 40f, 80f), UiKit.TextLight).SceneObject;
+        p.StorageEmptyNote.SetActive(false);
         return p;
     }
 
@@ -71,6 +79,7 @@ public sealed class ProductionPanels
         storage.storagePanel = StoragePanel;
         storage.content = StorageContent;
         storage.storageListPrefab = ProductionRowTemplates.StorageRow();
+        storage.emptyNote = StorageEmptyNote;
         StorageClose.OnClick.Bind(storage.CloseStorage);
     }
 

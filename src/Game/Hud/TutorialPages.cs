@@ -121,7 +121,7 @@ public static class TutorialPages
         ],
         [SceneNames.Level(30)] =
         [
-            ("The robot", "A robot is put together from two robot arms and a robot head at the back of a robot assembler, and a robot body at its left side, seen from behind, on a large conveyor. Build each part in a robot assembler of its own first."),
+            ("The robot", "A robot wants two arms and a head at the back of a robot assembler, and a body on a large conveyor at its left side, seen from behind. Build each part in a robot assembler of its own; the head and the body share one cable source, so split its belt."),
             ("Power for four halls", "Four robot assemblers need more than the plant's starting charge: belt coal and pipe oil into the plant, and lead poles to every hall. A pole feeds machines within two tiles and links poles within four."),
             ("Into a side port", "A belt must point into the port it feeds. To end a belt in a machine's side, drag from the tile beside the port toward the machine: the last piece points the way you dragged."),
         ],

@@ -1,5 +1,7 @@
 using System.Numerics;
+using Millwright.Engine.Mathematics;
 using Millwright.Engine.Physics;
+using Millwright.Engine.Rendering;
 using Millwright.Game.Core;
 using Millwright.Game.Fluids;
 using Millwright.Game.Logistics;
@@ -12,7 +14,7 @@ namespace Millwright.Game.Power;
 /// power. While the factory runs it hands power to each of its poles that holds less than it does. It
 /// links with the poles around it whenever a pole near it is put down, and draws a cable to each.
 /// </summary>
-public sealed class PowerPlant : Component, IPlayParticipant, IItemCounters, IFluidCounters
+public sealed class PowerPlant : Component, IPlayParticipant, IItemCounters, IFluidCounters, IStorageHolder
 {
     /// <summary>The plant's charge after every reset: enough to start a factory, not to keep it running.</summary>
     public const float StartingCapacity = 30f;
@@ -48,6 +50,12 @@ public sealed class PowerPlant : Component, IPlayParticipant, IItemCounters, IFl
     public SceneObject[] burningObjects = [];
 
     public SceneObject[] idleObjects = [];
+
+    /// <summary>How the storage panel shows the two fuels: the item's icon, the fluid icon and the fluid's colour.</summary>
+    public Sprite? fuelItemImage;
+
+    public Sprite? fuelFluidImage;
+    public Color fuelFluidColor;
 
     private readonly List<Collider> found = [];
     private bool? shownBurning;
@@ -100,15 +108,25 @@ public sealed class PowerPlant : Component, IPlayParticipant, IItemCounters, IFl
         sinceLastBurn = float.PositiveInfinity;
     }
 
+    /// <summary>The fuel item and the fuel fluid, each with what the plant holds of what one burn needs.</summary>
+    public void ListStorage(List<StorageList> rows)
+    {
+        ArgumentNullException.ThrowIfNull(rows);
+        if (inputItem1?.itemName is { } item) rows.Add(new StorageList { name = item.Replace('_', ' '), image = fuelItemImage, amount = itemCount, amountNeed = needItem });
+        if (inputFluid1?.fluidName is { } fluid) rows.Add(StorageList.Fluid(fluid, fuelFluidColor, fuelFluidImage, fluidCount, needFluid));
+    }
+
     /// <summary>A fuel item through the plant's one item port.</summary>
     public void CountItem(InputItem slot)
     {
         if (slot == InputItem.Input1) itemCount += 1f;
     }
 
-    public void AddFluid(int counter, float amount)
+    /// <summary>Fuel fluid through the plant's one fluid port, which keeps what it holds.</summary>
+    public bool TakeFluid(InputFluid slot, float seconds)
     {
-        if (counter == 1) fluidCount += amount;
+        if (slot == InputFluid.Input1) fluidCount += seconds;
+        return false;
     }
 
     /// <summary>Links with every pole around it (the plant starts afresh), lets each link again, and draws its cables.</summary>

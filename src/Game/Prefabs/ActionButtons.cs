@@ -9,7 +9,7 @@ namespace Millwright.Game.Prefabs;
 /// <summary>
 /// The row of action buttons a selected building shows above itself, on a small world-space canvas turned
 /// toward the isometric camera: rotate left, rotate right, move, delete, and for recipe machines the recipe
-/// button. Hidden until the building is selected.
+/// and the storage buttons. Hidden until the building is selected.
 /// </summary>
 public static class ActionButtons
 {
@@ -30,7 +30,11 @@ public static class ActionButtons
             ("Move", icons.Move, () => commands.Move()),
             ("Delete", icons.Delete, () => commands.Delete()),
         };
-        if (hasOptions) entries.Add(("Options", icons.Options, () => commands.Options()));
+        if (hasOptions)
+        {
+            entries.Add(("Options", icons.Options, () => commands.Options()));
+            entries.Add(("Storage", icons.Storage, () => commands.Storage()));
+        }
 
         float width = entries.Count * ButtonSize + (entries.Count + 1) * Gap;
         var canvas = UiKit.WorldCanvas(root.Transform, ObjectName, new Vector2(width, ButtonSize + 2f * Gap), new Vector3(0f, height, 0f), UnitsToWorld);

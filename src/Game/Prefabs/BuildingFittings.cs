@@ -50,7 +50,7 @@ public static class BuildingFittings
         // Along the right-hand edge, clear of the path of items from behind, which run down the middle.
         var side = f.Volume(SplitterIntakeName, f.Turn, new Vector3(0f, BeltTop + 0.15f, -0.35f), new Vector3(0.6f, 0.28f, 0.3f), "Building/SplitterTrigger", Layers.Building);
         side.AddComponent<SplitterIntake>().splitter = splitter;
-        Working(f, "Working", new Vector3(0f, 0.2f, 0f), Sparks);
+        Working(f, "Working", new Vector3(0f, 0.2f, 0f), EffectLook.Sparks);
     }
 
     /// <summary>The bin's mouth, a trigger that swallows whatever falls in.</summary>
@@ -60,7 +60,7 @@ public static class BuildingFittings
         var recycler = intake.AddComponent<Logistics.Recycler>();
         recycler.buildingPower = MachineFittings.Power(f);
         recycler.audioSource = Sounds.AddWorkingSound(f.Root, Sounds.Recycler);
-        recycler.showObjectsAfterPlay = Working(f, "Working", new Vector3(0f, 0.1f, 0f), Sparks);
+        recycler.showObjectsAfterPlay = Working(f, "Working", new Vector3(0f, 0.1f, 0f), EffectLook.Sparks);
     }
 
     /// <summary>
@@ -160,7 +160,7 @@ public static class BuildingFittings
             drill.isometricItemOutputCanvas = overlay.buildingsItemsIsometric[0].SceneObject;
             drill.topdownItemOutputCanvas = overlay.buildingsItemsTopDown[0].SceneObject;
         }
-        drill.showObjectsAfterPlay = Working(f, "Working", new Vector3(0f, -0.42f, 0f), Dust);
+        drill.showObjectsAfterPlay = Working(f, "Working", new Vector3(0f, -0.42f, 0f), EffectLook.Dust);
         drill.audioSource = Sounds.AddWorkingSound(f.Root, Sounds.Drill);
         drill.buildingPower = MachineFittings.Power(f);
     }
@@ -205,7 +205,7 @@ public static class BuildingFittings
         crusher.spawnPosStone = f.FrontSpawn("StoneSpawnPoint", 1).Transform;
         crusher.Rotor1 = f.Part("Rotor1").Transform;
         crusher.Rotor2 = f.Part("Rotor2").Transform;
-        crusher.showObjectsAfterPlay = Working(f, "Working", new Vector3(0f, 0.35f, 0f), Dust);
+        crusher.showObjectsAfterPlay = Working(f, "Working", new Vector3(0f, 0.35f, 0f), EffectLook.Dust);
         crusher.audioSource = Sounds.AddWorkingSound(f.Root, Sounds.Crusher);
         crusher.buildingPower = MachineFittings.Power(f);
     }
@@ -218,7 +218,7 @@ public static class BuildingFittings
         furnace.outputItemPrefab = table.Outputs;
         furnace.input = WholeBackPort(f);
         furnace.spawnPos = f.FrontSpawn("SpawnPoint", 0).Transform;
-        furnace.showObjectsAfterPlay = Working(f, "Working", new Vector3(-0.5f, 1.5f, 0.5f), Smoke);
+        furnace.showObjectsAfterPlay = Working(f, "Working", new Vector3(-0.5f, 1.5f, 0.5f), EffectLook.Smoke);
         furnace.audioSource = Sounds.AddWorkingSound(f.Root, Sounds.Furnace);
         furnace.buildingPower = MachineFittings.Power(f);
     }
@@ -236,7 +236,7 @@ public static class BuildingFittings
         var input1 = f.BackItemPort("ItemInput1", 0, InputItem.Input1);
         var input2 = f.BackItemPort("ItemInput2", 1, InputItem.Input2);
         var spawn = f.FrontSpawn("SpawnPoint", 0);
-        Working(f, "Working", new Vector3(0f, 0.1f, 0f), Sparks);
+        Working(f, "Working", new Vector3(0f, 0.1f, 0f), EffectLook.Sparks);
         var assembler = MachineFittings.Assembler<Production.Assembler>(f, Sounds.Assembler, spawn);
         assembler.input1 = input1;
         assembler.input2 = input2;
@@ -244,24 +244,21 @@ public static class BuildingFittings
     }
 
     /// <summary>Inputs 1 to 3 along the back, input 4 on the -z side; output in the middle of the front.</summary>
-    public static void AdvancedAssembler(BuildingFrame f)
-    {
-        var assembler = MachineFittings.Assembler<Production.AdvancedAssembler>(f, Sounds.AdvancedAssembler, f.FrontSpawn("SpawnPoint", 1));
-        assembler.input1 = f.BackItemPort("ItemInput1", 0, InputItem.Input1);
-        assembler.input2 = f.BackItemPort("ItemInput2", 1, InputItem.Input2);
-        assembler.input3 = f.BackItemPort("ItemInput3", 2, InputItem.Input3);
-        assembler.input4 = f.SideItemPort("ItemInput4", -1, 1, InputItem.Input4);
-    }
+    public static void AdvancedAssembler(BuildingFrame f) => FourInputs<Production.AdvancedAssembler>(f, Sounds.AdvancedAssembler);
 
     /// <summary>As the advanced assembler, with the large-part input on the +z side.</summary>
-    public static void RobotAssembler(BuildingFrame f)
+    public static void RobotAssembler(BuildingFrame f) =>
+        FourInputs<Production.RobotAssembler>(f, Sounds.RobotAssembler).input5 = f.SideItemPort("ItemInputLarge", 1, 1, InputItem.InputLarge);
+
+    /// <summary>The four inputs the advanced and the robot assembler share, and their output in the middle of the front.</summary>
+    private static T FourInputs<T>(BuildingFrame f, string sound) where T : Production.MultiInputAssembler, new()
     {
-        var assembler = MachineFittings.Assembler<Production.RobotAssembler>(f, Sounds.RobotAssembler, f.FrontSpawn("SpawnPoint", 1));
+        var assembler = MachineFittings.Assembler<T>(f, sound, f.FrontSpawn("SpawnPoint", 1));
         assembler.input1 = f.BackItemPort("ItemInput1", 0, InputItem.Input1);
         assembler.input2 = f.BackItemPort("ItemInput2", 1, InputItem.Input2);
         assembler.input3 = f.BackItemPort("ItemInput3", 2, InputItem.Input3);
         assembler.input4 = f.SideItemPort("ItemInput4", -1, 1, InputItem.Input4);
-        assembler.input5 = f.SideItemPort("ItemInputLarge", 1, 1, InputItem.InputLarge);
+        return assembler;
     }
 
     /// <summary>Fluid inputs 1 to 3 at the back; fluid outputs 1 to 3 at the front, each sending along its +x.</summary>
@@ -280,7 +277,7 @@ public static class BuildingFittings
             outputs[i].pipeMask = Layers.PipeMask;
             FluidOutlet(f, $"Outlet{i + 1}", new Vector3(f.HalfX - 0.1f, 0f, f.TileZ(i)));
         }
-        var smoke = Working(f, "Working", new Vector3(0.65f, 2.0f, 0f), Smoke);
+        var smoke = Working(f, "Working", new Vector3(0.65f, 2.0f, 0f), EffectLook.Smoke);
         var refinery = f.Root.AddComponent<Production.Refinery>();
         refinery.showObjectsAfterPlay = smoke;
         (refinery.inputFluid1, refinery.inputFluid2, refinery.inputFluid3) = (inputs[0], inputs[1], inputs[2]);
@@ -294,7 +291,7 @@ public static class BuildingFittings
     public static void Solidifier(BuildingFrame f)
     {
         var solidifier = f.Root.AddComponent<Production.Solidifier>();
-        solidifier.showObjectsAfterPlay = Working(f, "Working", new Vector3(0.85f, 0.35f, 0f), Dust);
+        solidifier.showObjectsAfterPlay = Working(f, "Working", new Vector3(0.85f, 0.35f, 0f), EffectLook.Dust);
         solidifier.inputFluid1 = f.SideFluidPort("FluidInput1", -1, 0, InputFluid.Input1);
         solidifier.inputFluid2 = f.SideFluidPort("FluidInput2", 1, 0, InputFluid.Input2);
         solidifier.inputItem1 = f.BackItemPort("ItemInput1", 0, InputItem.Input1);
@@ -358,51 +355,11 @@ public static class BuildingFittings
     private static MeshRenderer? Gauge(BuildingFrame f, string part) => f.Part(part).GetComponent<MeshRenderer>();
 
     /// <summary>An effect shown while the machine works; hidden until then.</summary>
-    private static SceneObject Working(BuildingFrame f, string name, Vector3 at, Action<ParticleEffect> look)
+    private static SceneObject Working(BuildingFrame f, string name, Vector3 at, EffectLook look)
     {
         var obj = f.Point(name, new Vector3(at.X, BuildingFrame.Ground + at.Y + 0.5f, at.Z));
-        var effect = obj.AddComponent<ParticleEffect>();
-        look(effect);
+        look.ApplyTo(obj.AddComponent<ParticleEffect>());
         obj.SetActive(false);
         return obj;
-    }
-
-    private static void Smoke(ParticleEffect e)
-    {
-        e.EmissionRate = 5f;
-        e.Lifetime = 1.8f;
-        e.StartSpeed = 0.45f;
-        e.Spread = 20f;
-        e.StartSize = 0.12f;
-        e.EndSize = 0.4f;
-        e.StartColor = new Color(0.45f, 0.45f, 0.47f, 0.8f);
-        e.EndColor = new Color(0.75f, 0.75f, 0.77f, 0f);
-    }
-
-    private static void Dust(ParticleEffect e)
-    {
-        e.EmissionRate = 8f;
-        e.Lifetime = 0.7f;
-        e.StartSpeed = 0.5f;
-        e.Spread = 160f;
-        e.EmitRadius = 0.2f;
-        e.Gravity = new Vector3(0f, -0.6f, 0f);
-        e.StartSize = 0.08f;
-        e.EndSize = 0.16f;
-        e.StartColor = new Color(0.62f, 0.55f, 0.45f, 0.9f);
-        e.EndColor = new Color(0.70f, 0.64f, 0.55f, 0f);
-    }
-
-    private static void Sparks(ParticleEffect e)
-    {
-        e.EmissionRate = 6f;
-        e.Lifetime = 0.4f;
-        e.StartSpeed = 0.9f;
-        e.Spread = 120f;
-        e.Gravity = new Vector3(0f, -2f, 0f);
-        e.StartSize = 0.04f;
-        e.EndSize = 0.02f;
-        e.StartColor = new Color(1f, 0.85f, 0.35f);
-        e.EndColor = new Color(1f, 0.5f, 0.1f, 0f);
     }
 }

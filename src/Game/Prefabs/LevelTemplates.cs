@@ -167,7 +167,10 @@ public static class LevelTemplates
         ShopButton.Add(root);
     });
 
-    public static ObjectTemplate PowerPlant() => Building("PowerPlant", Tags.Building.PowerPlant, TypeOfBuilding.powerPlant, LevelModels.PowerPlant(), root =>
+    public static ObjectTemplate PowerPlant()
+    {
+        var icons = new Lazy<ButtonIcons>(() => new ButtonIcons());
+        return Building("PowerPlant", Tags.Building.PowerPlant, TypeOfBuilding.powerPlant, LevelModels.PowerPlant(), root =>
     {
         root.GetComponent<BuildingInfo>()!.buildingSize = Footprint(3);
         if (root.Transform.FindChild("Body")?.SceneObject.GetComponent<BoxCollider>() is { } body)
@@ -176,7 +179,9 @@ public static class LevelTemplates
         }
         Overlays.Add(root, 0, OverlayHeight);
         PowerFittings.Plant(root, ModelGround);
+        StorageButton(root, icons.Value.Storage);
     });
+    }
 
     /// <summary>
     /// A level building standing at height 1 on one tile: its root carries the building tag, a
@@ -207,6 +212,19 @@ public static class LevelTemplates
         // After the kind's own parts: the power plant stands on three tiles, and its marks belong at its edges.
         SideMarks.Add(root, root.Transform, new Vector2(info.buildingSize.x, info.buildingSize.z), passesThrough: false, marks);
     });
+    }
+
+    public const string StorageButtonName = "StorageButton";
+
+    /// <summary>Above the plant's front corner, clear of its chimney and mast.</summary>
+    public static readonly Vector3 StorageButtonOffset = new(1.1f, 1.9f, -1.1f);
+
+    /// <summary>The plant's storage button, which shows its fuel; the plant is the level's own, so it floats like a buyer's shop button.</summary>
+    private static void StorageButton(SceneObject plant, Sprite icon)
+    {
+        var commands = plant.GetComponent<BuildingButtons>() ?? plant.AddComponent<BuildingButtons>();
+        var button = FloatingButton.Add(plant, StorageButtonName, "Storage", StorageButtonOffset, "", () => commands.Storage());
+        UiKit.Icon(button.Transform, "Icon", icon, UiKit.Centre, Vector2.Zero, new Vector2(FloatingButton.Size - 6f, FloatingButton.Size - 6f));
     }
 
     /// <summary>What a buyer's fluid port holds at most from rigs and sources; once it holds any, the demand counts down.</summary>

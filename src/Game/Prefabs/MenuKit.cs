@@ -19,7 +19,7 @@ public static class MenuKit
     public static readonly Color HeaderColor = new(0.07f, 0.09f, 0.12f, 0.96f);
     public static readonly Color CardColor = new(0.20f, 0.25f, 0.31f);
     public static readonly Color LockedCardColor = new(0.15f, 0.18f, 0.22f);
-    public static readonly Color AccentColor = new(0.96f, 0.73f, 0.24f);
+    public static readonly Color AccentColor = ModelKit.Signal;
     public static readonly Color SecondaryColor = new(0.80f, 0.84f, 0.88f);
     public static readonly Color DangerColor = new(0.90f, 0.40f, 0.32f);
     public static readonly Color GoodColor = new(0.45f, 0.80f, 0.48f);
@@ -127,7 +127,7 @@ public static class MenuKit
         var shackle = new Color(0.70f, 0.74f, 0.78f);
         p.Circle(shackle, new Vector2(0.5f, 0.62f), 0.22f);
         p.Circle(LockedCardColor, new Vector2(0.5f, 0.62f), 0.13f);
-        var body = new Color(0.96f, 0.73f, 0.24f);
+        var body = AccentColor;
         p.Rectangle(body, new Vector2(0.20f, 0.10f), new Vector2(0.80f, 0.56f));
         p.Circle(IconPainter.Darker(body, 0.5f), new Vector2(0.5f, 0.36f), 0.07f);
         p.Rectangle(IconPainter.Darker(body, 0.5f), new Vector2(0.47f, 0.18f), new Vector2(0.53f, 0.34f));

@@ -105,6 +105,10 @@ public static class PowerFittings
         fluidPort.fluidName = FuelFluid;
         fluidPort.fluidMax = FuelFluidMax;
         plant.inputFluid1 = fluidPort;
+        var resources = scene.Runtime.Resources;
+        plant.fuelItemImage = resources.Load<Sprite>(ResourcePaths.ItemImage(FuelItem));
+        plant.fuelFluidImage = resources.Load<Sprite>(ResourcePaths.ItemImage(FluidIcon.Name));
+        plant.fuelFluidColor = LevelTemplates.Deposits.First(d => d.Yield == FuelFluid).Color;
 
         var connection = scene.CreateObject(ConnectionName, root.Transform);
         connection.Transform.LocalPosition = LevelModels.PowerPlantMast + new Vector3(0f, groundY, 0f);
@@ -112,7 +116,7 @@ public static class PowerFittings
 
         var smoke = scene.CreateObject("Smoke", root.Transform);
         smoke.Transform.LocalPosition = LevelModels.PowerPlantChimneyTop + new Vector3(0f, groundY, 0f);
-        ChimneySmoke(smoke.AddComponent<ParticleEffect>());
+        EffectLook.ChimneySmoke.ApplyTo(smoke.AddComponent<ParticleEffect>());
         var lampAt = LevelModels.PowerPlantLampSeat + new Vector3(0f, groundY, 0f);
         var lit = Lamp(root, "LampLit", lampAt, true);
         var dark = Lamp(root, "LampDark", lampAt, false);
@@ -121,20 +125,6 @@ public static class PowerFittings
         smoke.SetActive(false);
         lit.SetActive(false);
         return plant;
-    }
-
-    /// <summary>A thick plume, large enough to read from the whole map as "this plant is burning".</summary>
-    private static void ChimneySmoke(ParticleEffect e)
-    {
-        e.EmissionRate = 9f;
-        e.Lifetime = 2.6f;
-        e.StartSpeed = 0.6f;
-        e.Spread = 18f;
-        e.EmitRadius = 0.15f;
-        e.StartSize = 0.28f;
-        e.EndSize = 0.9f;
-        e.StartColor = new Color(0.30f, 0.30f, 0.32f, 0.9f);
-        e.EndColor = new Color(0.70f, 0.70f, 0.72f, 0f);
     }
 
     private static SceneObject Lamp(SceneObject root, string name, Vector3 at, bool lit)

@@ -1,7 +1,5 @@
 using System.Numerics;
-using Millwright.Engine.Mathematics;
 using Millwright.Game.Construction;
-using Millwright.Game.View;
 
 namespace Millwright.Game.Prefabs;
 
@@ -13,18 +11,14 @@ public static class ShopButton
 {
     public const string ObjectName = "ShopButton";
     public const string ButtonName = "Shop";
-    public const float Size = 40f;
-    public const float UnitsToWorld = 0.012f;
+    public const float Size = FloatingButton.Size;
+    public const float UnitsToWorld = FloatingButton.UnitsToWorld;
     public static readonly Vector3 Offset = new(0f, 1.75f, 0f);
 
     public static void Add(SceneObject buyer)
     {
         ArgumentNullException.ThrowIfNull(buyer);
         var commands = buyer.GetComponent<BuildingButtons>() ?? buyer.AddComponent<BuildingButtons>();
-        var canvas = UiKit.WorldCanvas(buyer.Transform, ObjectName, new Vector2(Size, Size), Offset, UnitsToWorld);
-        canvas.Transform.LocalRotation = Angles.Euler(ActionButtons.Facing);
-        canvas.SceneObject.AddComponent<FacesCamera>();
-        canvas.SortOrder = 2;
-        UiKit.Button(canvas.Transform, ButtonName, "?", UiKit.Centre, Vector2.Zero, new Vector2(Size, Size), () => commands.Shop(), fontSize: 28f);
+        FloatingButton.Add(buyer, ObjectName, ButtonName, Offset, "?", () => commands.Shop());
     }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Millwright.Engine.Mathematics;
 using Millwright.Engine.Rendering;
 using Millwright.Engine.UI;
+using Millwright.Game.Art;
 
 namespace Millwright.Game.Prefabs;
 
@@ -33,7 +34,7 @@ public static class UiKit
     }
 
     public static readonly Color PanelColor = new(0.13f, 0.16f, 0.20f, 0.92f);
-    public static readonly Color ButtonColor = new(0.96f, 0.73f, 0.24f);
+    public static readonly Color ButtonColor = ModelKit.Signal;
     public static readonly Color QuietButtonColor = new(0.82f, 0.85f, 0.88f);
     public static readonly Color TextDark = new(0.10f, 0.11f, 0.13f);
     public static readonly Color TextLight = new(0.96f, 0.96f, 0.94f);

@@ -42,6 +42,7 @@ public sealed class Extruder : RecipeMachine
         var output = recipe.outputItem is { Length: > 0 } outputs ? outputs[0] : null;
         if (input1 is not null) input1.itemName = input?.prefab?.Name;
         needItem1 = input?.amount ?? 1;
+        KeepIngredient(1, input);
         outputItemPrefab = output?.prefab;
         buildingsUI?.HideAllSlots();
         buildingsUI?.ShowSlot(0, input?.image, Color.White);

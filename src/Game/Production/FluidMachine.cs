@@ -30,7 +30,15 @@ public abstract class FluidMachine : Component, IFluidCounters, IPlayParticipant
 
     public abstract TypeOfBuilding CounterKind { get; }
 
+    /// <summary>Adds an amount to fluid counter k; a counter the machine does not have takes nothing.</summary>
     public abstract void AddFluid(int counter, float amount);
+
+    /// <summary>Input k fills fluid k, and the port always drains what it passes on, also from an input the machine does not use.</summary>
+    public bool TakeFluid(InputFluid slot, float seconds)
+    {
+        AddFluid((int)slot + 1, seconds);
+        return true;
+    }
 
     /// <summary>Counters and ports empty, full crafting time, quiet, power store back to its start.</summary>
     public abstract void SetDefaults();

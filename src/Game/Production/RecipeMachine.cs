@@ -13,8 +13,11 @@ namespace Millwright.Game.Production;
 /// time runs only while the inputs are complete, so it is kept when they run short. Surplus items stay
 /// counted for the next craft. Slot k (from 1) is fed by port k, and its counter is item k.
 /// </summary>
-public abstract class RecipeMachine : Component, IItemCounters, IPlayParticipant, IRecipeHolder
+public abstract class RecipeMachine : Component, IItemCounters, IPlayParticipant, IRecipeHolder, IStorageHolder
 {
+    /// <summary>The current recipe's ingredient of each slot (index 1 to 5); null where the recipe leaves it empty.</summary>
+    private readonly RecipeSetupItem?[] ingredients = new RecipeSetupItem?[6];
+
     public float craftingTime;
     public ObjectTemplate? outputItemPrefab;
     public Transform? spawnPos;
@@ -128,8 +131,22 @@ public abstract class RecipeMachine : Component, IItemCounters, IPlayParticipant
         buildingPower?.Draw();
     }
 
+    /// <summary>Each ingredient the recipe needs, with what the machine holds of it.</summary>
+    public void ListStorage(List<StorageList> rows)
+    {
+        ArgumentNullException.ThrowIfNull(rows);
+        for (int slot = 1; slot <= SlotCount; slot++)
+        {
+            if (ingredients[slot] is { } ingredient && NeedItem(slot) > 0) rows.Add(StorageList.Item(ingredient, Item(slot), NeedItem(slot)));
+        }
+    }
+
+    /// <summary>Remembers the ingredient a slot takes now, for the storage panel.</summary>
+    protected void KeepIngredient(int slot, RecipeSetupItem? ingredient) => ingredients[slot] = ingredient is { amount: > 0 } ? ingredient : null;
+
     private void TakeIngredient(int slot, RecipeSetupItem? ingredient)
     {
+        KeepIngredient(slot, ingredient);
         int amount = ingredient?.amount ?? 0;
         if ((slot == 1 || amount > 0) && Port(slot) is { } port) port.itemName = ingredient?.prefab?.Name;
         NeedItem(slot) = amount;

@@ -11,7 +11,7 @@ namespace Millwright.Game.Production;
 /// sound on, and when it has run out the batch goes to the output ports, the needs are taken off, the
 /// sound stops and the time starts again. Inputs the recipe lacks are never tested.
 /// </summary>
-public sealed class Refinery : FluidMachine
+public sealed class Refinery : FluidMachine, IStorageHolder
 {
     public CheckInputFluid? inputFluid1;
     public CheckInputFluid? inputFluid2;
@@ -34,6 +34,9 @@ public sealed class Refinery : FluidMachine
     public Color fluid1Color;
     public Color fluid2Color;
     public Color fluid3Color;
+
+    /// <summary>The current recipe's input fluids; none before a recipe is set.</summary>
+    private RecipeSetupFluid[]? inputs;
 
     /// <summary>Overlay entries: inputs 0 to 2, outputs 3 to 5.</summary>
     public const int FirstOutputEntry = 3;
@@ -60,6 +63,7 @@ public sealed class Refinery : FluidMachine
         isFluid2 = recipe.isFluid2Input;
         isFluid3 = recipe.isFluid3Input;
         fluidImage = recipe.fluidImage;
+        inputs = recipe.inputFluids;
         if (At(recipe.inputFluids, 0) is { } in1) { Configure(inputFluid1, in1); needFluid1 = in1.amount; fluid1Color = in1.color; }
         if (isFluid2 && At(recipe.inputFluids, 1) is { } in2) { Configure(inputFluid2, in2); needFluid2 = in2.amount; fluid2Color = in2.color; }
         else Release(inputFluid2);
@@ -97,6 +101,15 @@ public sealed class Refinery : FluidMachine
         Empty(inputFluid2);
         Empty(inputFluid3);
         ResetWork();
+    }
+
+    /// <summary>Input fluid 1, and 2 and 3 where the recipe has them, with what the refinery holds of each.</summary>
+    public void ListStorage(List<StorageList> rows)
+    {
+        ArgumentNullException.ThrowIfNull(rows);
+        if (At(inputs, 0) is { } in1) rows.Add(StorageList.Fluid(in1.name, in1.color, fluidImage, fluid1, needFluid1));
+        if (isFluid2 && At(inputs, 1) is { } in2) rows.Add(StorageList.Fluid(in2.name, in2.color, fluidImage, fluid2, needFluid2));
+        if (isFluid3 && At(inputs, 2) is { } in3) rows.Add(StorageList.Fluid(in3.name, in3.color, fluidImage, fluid3, needFluid3));
     }
 
     /// <summary>Fluid 1 has its need, and inputs 2 and 3 are absent or have theirs.</summary>

@@ -12,7 +12,7 @@ namespace Millwright.Game.Production;
 /// need, the crafting time runs down with the sound on, and when it has run out the product appears at the
 /// spawn point and every need is taken off. A recipe without a product cannot be set.
 /// </summary>
-public sealed class Solidifier : FluidMachine, IItemCounters
+public sealed class Solidifier : FluidMachine, IItemCounters, IStorageHolder
 {
     public CheckInputFluid? inputFluid1;
     public CheckInputFluid? inputFluid2;
@@ -33,6 +33,9 @@ public sealed class Solidifier : FluidMachine, IItemCounters
     public bool isItem1;
     public bool isItem2;
     public Transform? itemParent;
+
+    /// <summary>The current recipe; none before one is set.</summary>
+    private SolidifierRecipe? recipe;
 
     /// <summary>Overlay entries: fluids 0 and 1, items 2 and 3, the product 4.</summary>
     public const int FirstItemEntry = 2;
@@ -72,6 +75,7 @@ public sealed class Solidifier : FluidMachine, IItemCounters
         isFluid2 = recipe.isFluid2;
         isItem1 = recipe.isItem1;
         isItem2 = recipe.isItem2;
+        this.recipe = recipe;
         buildingsUI?.HideAllSlots();
         if (isFluid1 && At(recipe.inputFluids, 0) is { } f1)
         {
@@ -123,6 +127,17 @@ public sealed class Solidifier : FluidMachine, IItemCounters
         Empty(inputFluid1);
         Empty(inputFluid2);
         ResetWork();
+    }
+
+    /// <summary>The recipe's fluids, then its items, each with what the solidifier holds of it.</summary>
+    public void ListStorage(List<StorageList> rows)
+    {
+        ArgumentNullException.ThrowIfNull(rows);
+        if (recipe is null) return;
+        if (isFluid1 && At(recipe.inputFluids, 0) is { } f1) rows.Add(StorageList.Fluid(f1.name, f1.color, recipe.fluidImage, fluid1, needFluid1));
+        if (isFluid2 && At(recipe.inputFluids, 1) is { } f2) rows.Add(StorageList.Fluid(f2.name, f2.color, recipe.fluidImage, fluid2, needFluid2));
+        if (isItem1 && ItemAt(recipe, 0) is { } i1) rows.Add(StorageList.Item(i1, item1, needItem1));
+        if (isItem2 && ItemAt(recipe, 1) is { } i2) rows.Add(StorageList.Item(i2, item2, needItem2));
     }
 
     /// <summary>Every input of the recipe has reached its need; absent ones are not tested.</summary>

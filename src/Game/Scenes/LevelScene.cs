@@ -128,6 +128,7 @@ public static class LevelScene
             (hud.SomethingWrongPanel, buttons.Ok),
             (hud.Production.AssemblyPanel, buttons.CloseAssemblyList),
             (hud.Production.BuyerPanel, buttons.CloseBuyerList),
+            (hud.Production.StoragePanel, logicObject.GetComponent<Storage>()!.CloseStorage),
         ];
         var tips = logicObject.AddComponent<Tooltips>();
         tips.texts = new Dictionary<string, string>(StringComparer.Ordinal)
@@ -150,6 +151,8 @@ public static class LevelScene
             ["Delete"] = "Delete (Delete key); undo brings it back",
             ["Options"] = "Choose what it makes",
             [ShopButton.ObjectName] = "What this buyer asks for",
+            ["Storage"] = "Storage: what it holds of what its recipe needs",
+            [LevelTemplates.StorageButtonName] = "Storage: the plant's coal and oil",
         };
     }
 

@@ -117,6 +117,33 @@ public class ContactTests
         Assert.Equal(1, log.Count("stayed", inner));
     }
 
+    /// <summary>Among many cells of lone buildings, the few where two things meet are still found, however they come to meet.</summary>
+    [Fact]
+    public void AmongManyQuietCellsTheOnesWhereThingsMeetAreFound()
+    {
+        var s = new PhysicsTestScene();
+        s.World.Gravity = Vector3.Zero;
+        var container = s.Scene.CreateObject("Hierarchy/Buildings");
+        var piece = new ObjectTemplate("Piece", root =>
+        {
+            root.AddComponent<BoxCollider>();
+            var top = s.Scene.CreateObject("Top", root.Transform);
+            top.AddComponent<BoxCollider>().IsTrigger = true;
+        });
+        var pieces = Enumerable.Range(0, 200).Select(i => s.Scene.Instantiate(piece, new Vector3(i % 20, 0f, i / 20), Quaternion.Identity, container.Transform)).ToList();
+        var logs = pieces.Select(p => PhysicsTestScene.Log(p.Transform.GetChild(0).SceneObject)).ToList();
+        s.Steps(3);
+        Assert.All(logs, l => Assert.Empty(l.Entries));
+
+        // A crate dropped onto a far cell, and a piece moved onto another piece, both meet what is there.
+        var crate = s.Box("Crate", new Vector3(17f, 0f, 9f), new Vector3(0.5f));
+        pieces[130].Transform.Position = new Vector3(5f, 0f, 3f);
+        s.Steps(2);
+        Assert.Equal(1, logs[197].Count("began", crate));
+        Assert.Contains(logs[65].Entries, e => e.Phase == "began" && e.Other.SceneObject.Transform.IsChildOf(pieces[130].Transform));
+        Assert.All(logs.Where((_, i) => i is not (197 or 65 or 130)), l => Assert.Empty(l.Entries));
+    }
+
     public static TheoryData<float, float, float> TouchingPlacements => new()
     {
         { 1f, 0f, 0f },

@@ -2,6 +2,7 @@ using Millwright.Engine;
 using Millwright.Engine.Mathematics;
 using Millwright.Game.Core;
 using Millwright.Game.Fluids;
+using Millwright.Game.Power;
 using Millwright.Game.Production;
 using Millwright.Game.Tests.Logistics;
 using Millwright.Game.World;
@@ -311,25 +312,20 @@ public sealed class FluidSourcesAndPortsTests
     [MemberData(nameof(SlotRules))]
     public void APortPassesItsFluidOnAsItsOwnersKindAndSlotSay(TypeOfBuilding owner, InputFluid slot, int counter, bool drains)
     {
-        Assert.Equal(new FluidSlotTable.Rule(counter, drains), FluidSlotTable.For(owner, slot));
-
         using var world = FluidWorld.Empty();
         var machine = world.Scene.CreateObject("Owner");
-        var counters = machine.AddComponent<CountingOwner>();
-        counters.kind = owner;
+        var credited = AddFluidOwner(machine, owner);
         var portObject = world.Scene.CreateObject("Port", machine.Transform);
         var port = portObject.AddComponent<CheckInputFluid>();
         port.typeOfBuilding = owner;
         port.inputFluid = slot;
-        var buyer = owner == TypeOfBuilding.buyer ? machine.AddComponent<Buyer>() : null;
-        if (buyer is not null) buyer.fluidCount = 5f;
         port.fluidAmount = 2f;
 
         world.Frames(30);
 
         Assert.Equal(drains ? 2f - 30 * Dt : 2f, port.fluidAmount, 3);
-        float credited = owner == TypeOfBuilding.buyer ? 5f - buyer!.fluidCount : counters.Credited(counter);
-        Assert.Equal(counter > 0 ? 30 * Dt : 0f, credited, 3);
+        var counts = credited();
+        for (int k = 1; k <= 3; k++) Assert.Equal(k == counter ? 30 * Dt : 0f, counts[k - 1], 3);
     }
 
     [Fact]
@@ -426,18 +422,31 @@ public sealed class FluidSourcesAndPortsTests
         Assert.Equal("Water", beyond.fluidName);
     }
 
-    private const string OilBuyer = """{ "position": [6, 1, 4], "fluidName": "Oil", "fluidColor": [31, 26, 36] }""";
-
-    /// <summary>An owner that records what its port credits, for any kind.</summary>
-    private sealed class CountingOwner : Component, IFluidCounters
+    /// <summary>
+    /// The game's own owner of a kind that takes fluid, and what it has counted of fluid 1 to 3 (a buyer given
+    /// 5 seconds to demand counts what it has received); a kind that owns no fluid port gets nothing.
+    /// </summary>
+    private static Func<float[]> AddFluidOwner(SceneObject machine, TypeOfBuilding kind)
     {
-        public TypeOfBuilding kind;
-        private readonly float[] credited = new float[4];
-
-        public TypeOfBuilding CounterKind => kind;
-
-        public void AddFluid(int counter, float amount) => credited[counter] += amount;
-
-        public float Credited(int counter) => counter > 0 ? credited[counter] : credited.Sum();
+        switch (kind)
+        {
+            case TypeOfBuilding.solidifier:
+                var solidifier = machine.AddComponent<Solidifier>();
+                return () => [solidifier.fluid1, solidifier.fluid2, 0f];
+            case TypeOfBuilding.refinery:
+                var refinery = machine.AddComponent<Refinery>();
+                return () => [refinery.fluid1, refinery.fluid2, refinery.fluid3];
+            case TypeOfBuilding.buyer:
+                var buyer = machine.AddComponent<Buyer>();
+                buyer.fluidCount = 5f;
+                return () => [5f - buyer.fluidCount, 0f, 0f];
+            case TypeOfBuilding.powerPlant:
+                var plant = machine.AddComponent<PowerPlant>();
+                return () => [plant.fluidCount, 0f, 0f];
+            default:
+                return () => [0f, 0f, 0f];
+        }
     }
+
+    private const string OilBuyer = """{ "position": [6, 1, 4], "fluidName": "Oil", "fluidColor": [31, 26, 36] }""";
 }

@@ -64,11 +64,13 @@ public class BuildingTemplateTests
         Assert.NotEmpty(info.objectRenderer);
         Assert.All(info.objectRenderer, r => Assert.True(r.Transform.IsChildOf(building.Transform)));
 
-        // Action buttons: a new machine is selected at once, a line piece is not; the recipe button only on recipe machines.
+        // Action buttons: a new machine is selected at once, a line piece is not; the recipe and storage buttons only on recipe machines.
         var row = Assert.Single(info.showObjects);
         Assert.Equal(kind.Type is not (TypeOfBuilding.conveyor or TypeOfBuilding.pipe), row.ActiveSelf);
-        int expected = kind.HasOptions ? 5 : 4;
-        Assert.Equal(expected, row.GetComponentsInChildren<Button>(includeInactive: true).Count());
+        string[] expected = kind.HasOptions
+            ? ["RotateLeft", "RotateRight", "Move", "Delete", "Options", "Storage"]
+            : ["RotateLeft", "RotateRight", "Move", "Delete"];
+        Assert.Equal(expected, row.GetComponentsInChildren<Button>(includeInactive: true).Select(b => b.SceneObject.Name));
 
         // The renderer that reports visibility is not the one it switches off, or it could never come back.
         var visibility = building.GetComponentInChildren<BuildingRenderer>()!;
