@@ -11,7 +11,7 @@ public static class TutorialPages
         [
             ("Welcome, millwright", "Every level is a small factory to build. The buyers at the edge of the map ask for items; when every buyer has what it wants, the level is complete."),
             ("Dig the ore", "Pick the mining drill in the palette at the bottom and click to put it on the ore deposit. A drill digs only while it stands on ore."),
-            ("Carry it away", "Pick the conveyor and drag from the drill's front to the buyer to lay a belt. Items ride the way the arrows point."),
+            ("Carry it away", "Pick the conveyor and drag from the drill's front to the buyer to lay a belt. Items ride the way the arrows point. Where a line turns, F while dragging bends it the other way."),
             ("Start the factory", "Press play. Stop returns everything to the start, so you can change the factory and try again."),
         ],
         [SceneNames.Level(2)] =
@@ -50,7 +50,7 @@ public static class TutorialPages
         ],
         [SceneNames.Level(11)] =
         [
-            ("Pumping a fluid", "A fluid rig stands on a pool and pumps into the pipe in front of it. A pipe joins every pipe beside it, so lay a line of them to the buyer; a buyer takes fluid from any side."),
+            ("Pumping a fluid", "A fluid rig stands on a pool and pumps into the pipe on the side its orange mark points to. A pipe joins every pipe beside it, so lay a line of them to the buyer; a buyer takes fluid from any side."),
             ("A belt under a pipe", "A pipe cannot share a tile with a belt. A belt and pipe bridge lets them cross: the belt runs straight through underneath, the pipe goes over it from side to side."),
         ],
         [SceneNames.Level(12)] =

@@ -31,6 +31,9 @@ public static class SideMarks
     public const float PortNumberHeight = -0.3f;
     public static readonly Color PortNumberBack = new(0.12f, 0.32f, 0.58f, 0.95f);
 
+    /// <summary>Where fluid leaves a rig, a fixed source or a refinery toward the pipe in front.</summary>
+    public const string OutletName = "Outlet";
+
     private static readonly string[] OutputNames = ["SpawnPoint", "StoneSpawnPoint", "SplitPoint", "ItemSpawnPoint"];
 
     /// <summary>The marks' meshes and materials of one template, made with its first instance and shared by all, so they draw in one batch.</summary>
@@ -102,7 +105,17 @@ public static class SideMarks
         foreach (var t in Descendants(root.Transform))
         {
             string name = t.SceneObject.Name;
-            if (OutputNames.Contains(name) || name.StartsWith("FluidOutput", StringComparison.Ordinal)) outputs.Add(turn.InverseTransformPoint(t.Position));
+            if (OutputNames.Contains(name) || name.StartsWith("FluidOutput", StringComparison.Ordinal) || name.StartsWith(OutletName, StringComparison.Ordinal))
+            {
+                outputs.Add(turn.InverseTransformPoint(t.Position));
+            }
+        }
+        // A conveyor bridge's upper deck: items ride up its ramp on one side and come down on the other.
+        foreach (var lift in root.GetComponentsInChildren<BridgeLift>(includeInactive: true))
+        {
+            var foot = turn.InverseTransformPoint(lift.Transform.Position);
+            inputs.Add(foot);
+            outputs.Add(new Vector3(foot.X, foot.Y, -foot.Z));
         }
         if (passesThrough)
         {
@@ -110,12 +123,16 @@ public static class SideMarks
             outputs.Add(new Vector3(footprint.X / 2f, 0f, 0f));
         }
         var builder = new MeshBuilder();
-        foreach (var p in inputs.Distinct()) Arrow(builder, p, footprint, inward: true);
+        foreach (var p in OnePerPlace(inputs)) Arrow(builder, p, footprint, inward: true);
         shared.In = builder.Build("InputMarks");
         builder = new MeshBuilder();
-        foreach (var p in outputs.Distinct()) Arrow(builder, p, footprint, inward: false);
+        foreach (var p in OnePerPlace(outputs)) Arrow(builder, p, footprint, inward: false);
         shared.Out = builder.Build("OutputMarks");
     }
+
+    /// <summary>The points whose arrows would stand in different places: an outlet and the output point beside it share one.</summary>
+    private static IEnumerable<Vector3> OnePerPlace(List<Vector3> points) =>
+        points.DistinctBy(p => (EdgeDirection(p), MathF.Round(EdgeDirection(p).X != 0f ? p.Z : p.X, 2)));
 
     /// <summary>The local direction from the middle to the edge nearest a point: along x or along z.</summary>
     public static Vector3 EdgeDirection(Vector3 local) =>

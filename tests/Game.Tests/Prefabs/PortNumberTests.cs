@@ -89,5 +89,40 @@ public class PortNumberTests
         Assert.True(inputs.Mesh!.Bounds.Min.X < -1.5f, $"the plant's input marks end at x {inputs.Mesh.Bounds.Min.X}, under the plant");
     }
 
+    public static TheoryData<string, string, string> MarkedSides => new()
+    {
+        // A bridge's belt passes along x, its upper deck along z; a rig pumps out of its +x side.
+        { "ConveyorBridge", "-x -z", "+x +z" },
+        { "FluidRig", "", "+x" },
+    };
+
+    [Theory]
+    [MemberData(nameof(MarkedSides))]
+    public void TheMarksShowEveryWayInAndOut(string resource, string ins, string outs)
+    {
+        var (game, scene) = EmptyScene();
+        using var host = game;
+        var building = scene.Instantiate(scene.Runtime.Resources.Load<ObjectTemplate>(ResourcePaths.BuildingPrefab(resource))!, new Vector3(5f, 1f, 5f), Quaternion.Identity);
+        game.Frame();
+
+        var marks = building.GetComponentsInChildren<Engine.Rendering.MeshRenderer>(includeInactive: true)
+            .Where(r => r.Transform.Parent?.SceneObject.Name == SideMarks.ObjectName).ToDictionary(r => r.SceneObject.Name, r => r.Mesh!);
+        Assert.Equal(ins, Sides(marks.GetValueOrDefault("In")));
+        Assert.Equal(outs, Sides(marks.GetValueOrDefault("Out")));
+    }
+
+    /// <summary>The edges of a one-tile building that a marks mesh reaches past.</summary>
+    private static string Sides(Engine.Rendering.Mesh? mesh)
+    {
+        if (mesh is null) return "";
+        var (min, max) = (mesh.Bounds.Min, mesh.Bounds.Max);
+        var sides = new List<string>();
+        if (min.X < -0.5f) sides.Add("-x");
+        if (min.Z < -0.5f) sides.Add("-z");
+        if (max.X > 0.5f) sides.Add("+x");
+        if (max.Z > 0.5f) sides.Add("+z");
+        return string.Join(" ", sides);
+    }
+
     private static Vector2 Flat(Vector3 v) => new(v.X, v.Z);
 }
