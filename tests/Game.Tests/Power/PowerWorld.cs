@@ -25,6 +25,7 @@ internal sealed class PowerWorld : IDisposable
     public const int Furnace = 12;
     public const int Conveyor = 0;
     public const int Pipe = 1;
+    public const int Drill = 8;
     public const float CameraSize = 9.5f;
 
     /// <summary>Long enough for a placed pole to come down and link (the drop, then a quarter second).</summary>
@@ -35,13 +36,15 @@ internal sealed class PowerWorld : IDisposable
     /// <summary>Every palette kind in catalogue order; the amounts of those not named are 0.</summary>
     private static readonly Dictionary<int, int> Amounts = new() { [Conveyor] = 10, [Pipe] = 10, [Furnace] = 3, [Pole] = 8 };
 
-    public PowerWorld(bool power = true)
+    /// <param name="power">Whether the level is powered.</param>
+    /// <param name="extraLevelJson">More level fields, each ending in a comma (deposits, for example).</param>
+    public PowerWorld(bool power = true, string extraLevelJson = "")
     {
         var amounts = Amounts;
         Host = new GameHost();
         string json = string.Create(CultureInfo.InvariantCulture, $$"""
             {
-              "sizeX": 14, "sizeZ": 9, "isPowerInLevel": {{(power ? "true" : "false")}},
+              "sizeX": 14, "sizeZ": 9, "isPowerInLevel": {{(power ? "true" : "false")}}, {{extraLevelJson}}
               "powerPlantSetup": [ { "position": [{{PlantCentre.X}}, 1, {{PlantCentre.Z}}], "rotation": "Up" } ],
               "buyerInput": [ { "position": [13, 1, 8], "item": "Copper_Plate" } ],
               "chooseBuildings": [ {{PaletteJson(amounts)}} ]

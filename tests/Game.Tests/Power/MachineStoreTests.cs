@@ -1,0 +1,70 @@
+using System.Numerics;
+using Millwright.Game.Core;
+using Millwright.Game.Hud;
+using Millwright.Game.Power;
+using Millwright.Game.Production;
+
+namespace Millwright.Game.Tests.Power;
+
+/// <summary>The game's own machines on a pole once the power is gone: they run on their stores, stop below 1.0, and the sign is for empty stores in play only.</summary>
+public class MachineStoreTests
+{
+    private const string IronDeposit = "\"oreDeposits\": [ { \"id\": 0, \"prefab\": \"Iron_Ore_Deposit\", \"position\": [8, 0.5, 4], \"depositSize\": 1000 } ],";
+
+    [Fact]
+    public void ADrillRunsOnItsStoreAfterThePowerIsGoneStopsBelowOneAndShowsNoSignWhileAMachineNeverFedShowsItOnlyInPlay()
+    {
+        using var world = new PowerWorld(extraLevelJson: IronDeposit);
+        var pole = world.BuildPole(6, 4);
+        var drill = world.Scene.Instantiate(world.Template(PowerWorld.Drill), new Vector3(8.5f, 1f, 4.5f), Quaternion.Identity, world.Buildings);
+        drill.Name = ObjectNames.ForPaletteIndex(PowerWorld.Drill);
+        var far = world.Put(PowerWorld.Furnace, 11, 7);
+        world.Host.Frames(2);
+        var drillStore = drill.GetComponent<BuildingPower>()!;
+        var farStore = far.GetComponent<BuildingPower>()!;
+        var miner = drill.GetComponent<MiningDrill>()!;
+        var badges = world.Host.Logic<StatusBadges>();
+        Assert.False(farStore.noElectricitySignal!.ActiveSelf, "the sign shows before play");
+
+        world.Buttons.Play();
+        world.Host.Seconds(4f);
+        Assert.InRange(drillStore.capacity, 9f, ElectricPole.BuildingFull + 0.5f);
+        Assert.True(farStore.noElectricitySignal.ActiveSelf, "a machine no pole reaches shows no sign in play");
+
+        // The fuel is gone: the plant and the pole hold nothing more to give.
+        world.Plant.capacity = 0f;
+        pole.capacity = 0f;
+        int left = miner.oreDeposit!.depositSize;
+        float lastProduced = 0f;
+        for (float t = 0f; t < 240f; t += 1f)
+        {
+            int before = miner.oreDeposit.depositSize;
+            world.Host.Seconds(1f);
+            if (miner.oreDeposit.depositSize < before)
+            {
+                lastProduced = t;
+                Assert.True(drillStore.capacity >= BuildingPower.WorkingThreshold - BuildingPower.DrawPerItem - 1e-3f, $"the drill worked down to {drillStore.capacity}");
+            }
+            ClearItems(world);
+        }
+
+        int produced = left - miner.oreDeposit.depositSize;
+        Assert.InRange(produced, 85, 95);
+        Assert.True(lastProduced < 220f, "the drill did not stop");
+        Assert.InRange(drillStore.capacity, BuildingPower.WorkingThreshold - BuildingPower.DrawPerItem - 1e-3f, BuildingPower.WorkingThreshold);
+        Assert.False(drillStore.noElectricitySignal!.ActiveSelf, "the sign shows on a store that is not empty");
+        world.Host.Frames(20);
+        Assert.Contains(badges.badges, b => b.Building == drill && b.Text == StatusBadges.NoPower);
+        Assert.True(farStore.noElectricitySignal.ActiveSelf);
+
+        world.Buttons.Stop();
+        world.Host.Frames(2);
+        Assert.False(farStore.noElectricitySignal.ActiveSelf, "stop leaves the sign");
+        Assert.Equal(drillStore.setCapacity, drillStore.capacity);
+    }
+
+    private static void ClearItems(PowerWorld world)
+    {
+        foreach (var item in world.Scene.FindWithTag(Tags.Hierarchy.Items)!.Transform.Children.ToArray()) world.Scene.Destroy(item.SceneObject);
+    }
+}
