@@ -83,11 +83,17 @@ public sealed class Refinery : FluidMachine, IStorageHolder
         if (outputFluid1 is not null) outputFluid1.fluidAmount += outputFluid1Amount;
         if (outputFluid2 is not null) outputFluid2.fluidAmount += outputFluid2Amount;
         if (outputFluid3 is not null) outputFluid3.fluidAmount += outputFluid3Amount;
-        fluid1 -= needFluid1;
-        fluid2 -= needFluid2;
-        fluid3 -= needFluid3;
+        TakeBatchInputs();
         craftingTime = setCraftingTime;
         buildingPower?.Draw();
+    }
+
+    /// <summary>A batch takes its needs from the inputs the recipe has; a counter it lacks is left alone, never run below zero.</summary>
+    private void TakeBatchInputs()
+    {
+        fluid1 -= needFluid1;
+        if (isFluid2) fluid2 -= needFluid2;
+        if (isFluid3) fluid3 -= needFluid3;
     }
 
     public override void SetDefaults()

@@ -113,12 +113,18 @@ public sealed class Solidifier : FluidMachine, IItemCounters, IStorageHolder
         if (outputItemPrefab is null || !MayWork() || !InputsComplete()) return;
         if (CountDown()) return;
         Instantiate(outputItemPrefab, (outputSpawnPos ?? Transform).Position, Quaternion.Identity, itemParent);
-        fluid1 -= needFluid1;
-        fluid2 -= needFluid2;
-        item1 -= needItem1;
-        item2 -= needItem2;
+        TakeBatchInputs();
         craftingTime = setCraftingTime;
         buildingPower?.Draw();
+    }
+
+    /// <summary>A batch takes its needs from the inputs the recipe has; a counter it lacks is left alone, never run below zero.</summary>
+    private void TakeBatchInputs()
+    {
+        if (isFluid1) fluid1 -= needFluid1;
+        if (isFluid2) fluid2 -= needFluid2;
+        if (isItem1) item1 -= needItem1;
+        if (isItem2) item2 -= needItem2;
     }
 
     public override void SetDefaults()

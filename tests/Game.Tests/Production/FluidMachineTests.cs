@@ -105,6 +105,24 @@ public sealed class FluidMachineTests
     }
 
     [Fact]
+    public void BatchesLeaveTheCountersOfInputsTheRecipeLacksAtZero()
+    {
+        using var world = FluidWorld.Empty();
+        var refinery = PlaceRefinery(world, OilCracking);
+        var solidifier = world.Building("Solidifier", 9, 4).GetComponent<Solidifier>()!;
+        Assert.True(solidifier.SetParameters(Recipes(world).solidifierRecipes[PlasticRecipe], PlasticRecipe));
+        world.Play();
+        for (int batch = 0; batch < 3; batch++)
+        {
+            refinery.fluid1 = refinery.needFluid1;
+            solidifier.fluid1 = solidifier.needFluid1;
+            world.Seconds(6f);
+        }
+        Assert.Equal((0f, 0f, 0f), (refinery.fluid1, refinery.fluid2, refinery.fluid3));
+        Assert.Equal((0f, 0f, 0f, 0f), (solidifier.fluid1, solidifier.fluid2, solidifier.item1, solidifier.item2));
+    }
+
+    [Fact]
     public void ARefineryShowsItsInputsAndOutputsAsTintedDropsAndHidesWhatTheRecipeLacks()
     {
         using var world = FluidWorld.Empty();
