@@ -78,7 +78,7 @@ public sealed class SolutionPlayer
         SolutionAction.Tap => ClickAt(PlacementPoint(step.X1, step.Z1)),
         SolutionAction.Drag => Drag(Tile(step.X1, step.Z1), Tile(step.X2, step.Z2)),
         SolutionAction.Button => ClickRect(SelectedBuildingButton(step.Name!), step.Name!),
-        SolutionAction.Control => ClickRect(Scene.Find(step.Name!)?.GetComponent<UiRect>(), step.Name!),
+        SolutionAction.Control => ClickRect(FindControl(step.Name!)?.GetComponent<UiRect>(), step.Name!),
         SolutionAction.Wait => Wait(step.Seconds),
         SolutionAction.Play => ClickRect(Scene.Find(PlayControls.PlayButtonName)?.GetComponent<UiRect>(), PlayControls.PlayButtonName),
         SolutionAction.Press => Hold(PlacementPoint(step.X1, step.Z1), held: true),
@@ -180,6 +180,15 @@ public sealed class SolutionPlayer
         foreach (bool frame in ScrollIntoView(list, row, horizontal: false, $"recipe row {id}")) yield return frame;
         if (Problem is not null) yield break;
         foreach (bool frame in ClickRect(row, $"recipe row {id}")) yield return frame;
+    }
+
+    /// <summary>A shown control by its name, or by a path of names ("CameraControls/RotateLeft") where a name alone is not unique.</summary>
+    private SceneObject? FindControl(string path)
+    {
+        var names = path.Split('/');
+        var found = Scene.Find(names[0]);
+        for (int i = 1; i < names.Length && found is not null; i++) found = found.Transform.FindChild(names[i])?.SceneObject;
+        return found is { ActiveInHierarchy: true } ? found : null;
     }
 
     private UiRect? SelectedBuildingButton(string name)

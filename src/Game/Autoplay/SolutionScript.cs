@@ -4,7 +4,7 @@ namespace Millwright.Game.Autoplay;
 
 /// <summary>
 /// A level's stored solution: a text resource under "Solutions/" with one step a line, "#" starting a
-/// comment. Steps: "pick ID", "recipe ID" (a row of the open recipe picker), "tap X Z", "drag X1 Z1 X2 Z2", "button NAME", "control NAME", "wait SECONDS",
+/// comment. Steps: "pick ID", "recipe ID" (a row of the open recipe picker), "tap X Z", "drag X1 Z1 X2 Z2", "button NAME", "control NAME" (or a path of names such as "CameraControls/RotateLeft" where a name alone is not unique), "wait SECONDS",
 /// "play", "key NAME" (a key press, such as "key s" or "key ctrl+z"), "type TEXT" (letters and digits into the field being edited), and for gestures held over several
 /// steps "press X Z", "move X Z", "release X Z"; "shot FILE" asks the window for a picture. Tiles are the map's tile coordinates.
 /// </summary>

@@ -26,6 +26,9 @@ public sealed class LevelHud
     public const float PaletteHeight = 108f;
     public const float Margin = 8f;
 
+    /// <summary>The canvas of the level's panels; the fixed controls' canvases are drawn under it.</summary>
+    public const int PanelsSortOrder = 10;
+
     /// <summary>How far the palette slides down out of view while the factory runs.</summary>
     public const float PaletteSlide = PaletteHeight + 2f * Margin;
 
@@ -96,7 +99,7 @@ public sealed class LevelHud
         hud.BuildToolButtons(canvas);
         hud.Bind(UiKit.Button(canvas, "PauseButton", "II", UiKit.TopRight, new Vector2(-36f, -36f), new Vector2(52f, 52f), fontSize: 22f), b => b.Pause());
 
-        var panels = UiKit.ScreenCanvas(scene, "Panels", sortOrder: 10).Transform;
+        var panels = UiKit.ScreenCanvas(scene, "Panels", PanelsSortOrder).Transform;
         hud.EndLevelPanel = hud.BuildEndLevelPanel(panels);
         hud.EndFreePlayPanel = hud.BuildEndFreePlayPanel(panels);
         hud.PausePanel = hud.BuildPausePanel(panels);

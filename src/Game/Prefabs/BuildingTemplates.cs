@@ -94,7 +94,7 @@ public static class BuildingTemplates
         var buttons = root.AddComponent<BuildingButtons>();
         var anim = root.AddComponent<AnimationController>();
 
-        var buttonRow = ActionButtons.Build(root, buttons, icons, kind.HasOptions, top + 1.05f);
+        var buttonRow = ActionButtons.Build(root, buttons, icons, kind.HasOptions, top);
         var overlay = Overlays.Add(root, kind.OverlaySlots, top + 0.45f, slotsShown: false);
         if (overlay.buildingCanvas is null) scene.CreateObject("Overlay", root.Transform);
 

@@ -115,6 +115,8 @@ public static class LevelScene
     {
         logicObject.AddComponent<PlacementGhost>();
         logicObject.AddComponent<StatusBadges>();
+        // The fixed controls are the screen canvases drawn under the panels; a building's action bar keeps off them.
+        logicObject.AddComponent<ScreenKeepOut>().canvases = [.. logicObject.Scene.FindComponents<Canvas>().Where(c => !c.IsWorldSpace && c.SortOrder < LevelHud.PanelsSortOrder)];
         buttons.playNotice = hud.PlayNoticePanel;
         buttons.playNoticeText = hud.PlayNoticeText;
         buttons.confirmPanel = hud.ConfirmPanel;
