@@ -229,9 +229,11 @@ public sealed class LevelHud
 
     private SceneObject BuildPlayNotice(Transform canvas)
     {
-        var panel = UiKit.Panel(canvas, "PlayNotice", UiKit.TopCentre, new Vector2(0f, -140f), new Vector2(520f, 110f));
-        PlayNoticeText = UiKit.Label(panel.Transform, "Text", "", 16f, UiKit.Centre, new Vector2(-50f, 0f), new Vector2(400f, 96f), new Color(1f, 0.88f, 0.6f));
-        Bind(UiKit.Button(panel.Transform, "PlayNoticeOk", "OK", UiKit.Centre, new Vector2(205f, 0f), new Vector2(80f, 44f)), b => b.DismissPlayNotice());
+        // Along the bottom, where the palette was before play slid it away: the top centre is where the map's far corner and its buyers are.
+        var panel = UiKit.Panel(canvas, "PlayNotice", UiKit.BottomCentre, new Vector2(0f, Margin + PaletteHeight / 2f), new Vector2(660f, 100f));
+        PlayNoticeText = UiKit.Label(panel.Transform, "Text", "", 16f, UiKit.Centre, new Vector2(-50f, 0f), new Vector2(540f, 88f), new Color(1f, 0.88f, 0.6f));
+        PlayNoticeText.ShrinkToFit = true;
+        Bind(UiKit.Button(panel.Transform, "PlayNoticeOk", "OK", UiKit.Centre, new Vector2(275f, 0f), new Vector2(80f, 44f)), b => b.DismissPlayNotice());
         panel.SetActive(false);
         return panel;
     }
