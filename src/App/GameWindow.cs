@@ -9,7 +9,8 @@ namespace Millwright.App;
 
 /// <summary>
 /// The desktop window: runs the engine one frame at a time and draws each frame — the scene through its main
-/// camera, then the interface, then the immediate-mode overlays — and saves a screenshot when asked to.
+/// camera, then the world-space interface, the overlays that belong to the world (status badges), the
+/// screen-space interface, and last the immediate-mode overlays over everything — and saves a screenshot when asked to.
 /// </summary>
 internal sealed class GameWindow : IDisposable
 {
@@ -65,6 +66,7 @@ internal sealed class GameWindow : IDisposable
         var solution = SolutionSource.Load(runtime, options, sceneName, log, out string? unplayable);
         if (unplayable is not null) log.Write(unplayable);
         var pacer = new FramePacer();
+        Action drawWorldOverlays = () => runtime.DrawWorldOverlays(immediate);
         long frame = 0;
         while (!Raylib.WindowShouldClose() && !runtime.Services.Lifetime.QuitRequested)
         {
@@ -88,7 +90,8 @@ internal sealed class GameWindow : IDisposable
             Raylib.BeginDrawing();
             painter.Frame = frame;
             DrawWorld(frame);
-            if (runtime.ActiveScene is { } scene) ui.Draw(scene);
+            if (runtime.ActiveScene is { } scene) ui.Draw(scene, drawWorldOverlays);
+            else drawWorldOverlays();
             runtime.DrawImmediate(immediate);
             if (solution?.ShotRequested is { } shot) SaveScriptShot(shot);
             if (options.ScreenshotPath is { } path && (perf is null ? frame >= options.FramesBeforeScreenshot : perf.Finished))

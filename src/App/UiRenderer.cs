@@ -9,10 +9,15 @@ internal sealed class UiRenderer(ScreenPainter painter)
 
     public int CommandCount => list.Commands.Count;
 
-    public void Draw(Scene scene)
+    /// <summary>Draws the world-space canvases, then <paramref name="worldOverlays"/>, then the screen-space canvases over both.</summary>
+    public void Draw(Scene scene, Action worldOverlays)
     {
         UiDrawing.Collect(scene, list, scene.Runtime.TextMeasure);
-        foreach (var command in list.Commands) Draw(command);
+        var commands = list.Commands;
+        for (int i = 0; i < list.ScreenStart; i++) Draw(commands[i]);
+        painter.ResetClips();
+        worldOverlays();
+        for (int i = list.ScreenStart; i < commands.Count; i++) Draw(commands[i]);
         painter.ResetClips();
     }
 

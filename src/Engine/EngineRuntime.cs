@@ -76,6 +76,12 @@ public sealed class EngineRuntime
         Services.Audio.Update(unscaledDelta);
     }
 
-    /// <summary>Lets immediate-mode drawing components draw over the finished frame.</summary>
-    public void DrawImmediate(IImmediateDraw draw) => loop.DrawImmediate(draw);
+    /// <summary>Lets immediate-mode drawing components draw over the finished frame, screen UI included.</summary>
+    public void DrawImmediate(IImmediateDraw draw) => loop.DrawImmediate(draw, underScreenUi: false);
+
+    /// <summary>
+    /// Lets the components whose drawing belongs to the world draw: after the world-space canvases, before the
+    /// screen-space ones (see <see cref="UI.UiDrawList.ScreenStart"/>).
+    /// </summary>
+    public void DrawWorldOverlays(IImmediateDraw draw) => loop.DrawImmediate(draw, underScreenUi: true);
 }

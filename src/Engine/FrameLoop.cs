@@ -89,7 +89,8 @@ internal sealed class FrameLoop
         scene.Visibility.Update();
     }
 
-    public void DrawImmediate(IImmediateDraw draw)
+    /// <summary>The immediate drawing of the components that draw under the screen UI, or of the others.</summary>
+    public void DrawImmediate(IImmediateDraw draw, bool underScreenUi)
     {
         var scene = runtime.Scenes.Active;
         if (scene is null) return;
@@ -97,7 +98,7 @@ internal sealed class FrameLoop
         for (int i = 0, count = drawers.Count; i < count; i++)
         {
             var c = drawers[i];
-            if (c.IsLive && c.IsCreated && !c.IsRemoved && c.Enabled) c.DrawImmediate(draw);
+            if (c.IsLive && c.IsCreated && !c.IsRemoved && c.Enabled && c.DrawsUnderScreenUi == underScreenUi) c.DrawImmediate(draw);
         }
     }
 }

@@ -89,6 +89,13 @@ public abstract class Component
     /// <summary>Immediate-mode drawing over the screen, every drawn frame while active and enabled.</summary>
     protected internal virtual void DrawImmediate(IImmediateDraw draw) { }
 
+    /// <summary>
+    /// True for a component whose immediate drawing belongs to the world (a label over a building): it is
+    /// drawn over the world-space canvases but under the screen-space ones, so a panel hides it. False (the
+    /// default) draws over everything, as a tooltip or a pointer's label should.
+    /// </summary>
+    protected internal virtual bool DrawsUnderScreenUi => false;
+
     /// <summary>An animation state of the object's animation controller reached its end.</summary>
     protected internal virtual void AnimationEnded(string state) { }
 

@@ -11,6 +11,7 @@ namespace Millwright.Engine.UI;
 /// parent is behind its children and a later sibling is in front of an earlier one; inactive objects and
 /// disabled components draw nothing. A scroll view clips its descendants between PushClip and PopClip, and an
 /// input field being edited draws its caret over its text. Text sizes come in pixels. The UI is laid out first.
+/// The list marks where the screen-space canvases begin, so that world overlays can be drawn in between.
 /// </summary>
 public static class UiDrawing
 {
@@ -24,10 +25,17 @@ public static class UiDrawing
         var events = scene.EventSystem;
         events.ApplyLayout();
         measure ??= events.TextMeasure;
+        bool screenBegun = false;
         foreach (var (canvas, space) in events.CanvasesBackToFront())
         {
+            if (!canvas.IsWorldSpace && !screenBegun)
+            {
+                list.BeginScreen();
+                screenBegun = true;
+            }
             DrawObject(canvas.SceneObject, canvas.RootRect, space, list, measure);
         }
+        if (!screenBegun) list.BeginScreen();
     }
 
     private static void DrawObject(SceneObject obj, ScreenRect rect, CanvasSpace space, UiDrawList list, ITextMeasure measure)

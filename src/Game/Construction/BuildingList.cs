@@ -264,6 +264,8 @@ public sealed class BuildingList : Component
             }
             else
             {
+                // A piece the preview painted red may still be laid (the count was read before the release); it keeps no tint.
+                if (info is { IsMarked: true }) info.ClearMark();
                 piece.Transform.SetParent(buildingsParent);
                 BuildingsCount(index, -1);
             }

@@ -142,12 +142,15 @@ public sealed class PlacementGhost : Component
     private void MarkDroppedLinePieces(BuildingList list)
     {
         if (list.currentBuilding.buildingType != BuildingCategory.ConveyorPipe || list.PickedKind is not { } kind) return;
-        for (int i = 0; i < list.tempBuildings.Count; i++)
+        // A piece over a building is dropped without using up a piece of the count, so the pieces after it
+        // are counted against what is left, the way the release lays them.
+        int kept = 0;
+        foreach (var piece in list.tempBuildings)
         {
-            var piece = list.tempBuildings[i];
             if (piece.IsGone() || piece.GetComponent<BuildingInfo>() is not { } info) continue;
-            bool dropped = i >= kind.amount || list.OverlapsPlacedBuilding(piece.Transform.Position);
+            bool dropped = list.OverlapsPlacedBuilding(piece.Transform.Position) || kept >= kind.amount;
             if (dropped) info.Paint(BuildingInfo.CollidingColor);
+            else kept++;
         }
     }
 }

@@ -199,6 +199,9 @@ public sealed class StatusBadges : Component
         return null;
     }
 
+    /// <summary>A badge belongs to its building: panels and the toolbar cover it.</summary>
+    protected override bool DrawsUnderScreenUi => true;
+
     protected override void DrawImmediate(IImmediateDraw draw)
     {
         if (badges.Count == 0 || Scene.MainCamera is not { } camera) return;

@@ -259,6 +259,7 @@ public static class LevelTemplates
     {
         var canvas = UiKit.WorldCanvas(root.Transform, FluidDemandName, new Vector2(96f, 30f), new Vector3(0f, OverlayHeight - 0.28f, 0f), 0.01f);
         canvas.SortOrder = 2;
+        canvas.SceneObject.AddComponent<FacesCamera>();
         var back = UiKit.Panel(canvas.Transform, "Back", UiKit.Centre, Vector2.Zero, new Vector2(96f, 30f), BuyerFluidDemand.WantingColor);
         var backImage = back.GetComponent<Image>()!;
         backImage.RaycastTarget = false;

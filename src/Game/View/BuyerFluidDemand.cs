@@ -8,7 +8,8 @@ namespace Millwright.Game.View;
 
 /// <summary>
 /// The tag under a fluid buyer that tells how much fluid it still wants, in seconds of flow, and says so
-/// once it has had enough. A buyer that wants no fluid shows no tag.
+/// once it has had enough. A buyer that wants no fluid shows no tag. The tag keeps square to the camera with
+/// <see cref="FacesCamera"/>, like every other overlay, so it reads left to right from every view.
 /// </summary>
 public sealed class BuyerFluidDemand : Component
 {
@@ -25,8 +26,6 @@ public sealed class BuyerFluidDemand : Component
 
     protected override void Tick()
     {
-        // Square to the camera and read from the front (a canvas facing the way the camera looks shows its back).
-        if (tag is not null && Scene.MainCamera is { } camera) tag.Transform.Rotation = camera.Transform.Rotation * Angles.Yaw(180f);
         bool wantsFluid = buyer is not null && !string.IsNullOrEmpty(buyer.fluidName);
         if (tag is not null && tag.ActiveSelf != wantsFluid) tag.SetActive(wantsFluid);
         if (!wantsFluid || label is null) return;

@@ -159,11 +159,31 @@ public class ImmediateDrawerTests
         Assert.Equal(1, painter.Drawn);
     }
 
-    private sealed class Painter : Component
+    [Fact]
+    public void AWorldOverlayIsDrawnInTheWorldPassAndEveryOtherDrawerInTheScreenPass()
+    {
+        var host = new HeadlessHost();
+        var scene = host.LoadScene("Test", _ => { });
+        var overScreen = scene.CreateObject("Tooltip").AddComponent<Painter>();
+        var underScreen = scene.CreateObject("Badge").AddComponent<WorldPainter>();
+        host.Frame();
+
+        host.Runtime.DrawWorldOverlays(new NoDrawing());
+        Assert.Equal((0, 1), (overScreen.Drawn, underScreen.Drawn));
+        host.Runtime.DrawImmediate(new NoDrawing());
+        Assert.Equal((1, 1), (overScreen.Drawn, underScreen.Drawn));
+    }
+
+    private class Painter : Component
     {
         public int Drawn { get; private set; }
 
         protected internal override void DrawImmediate(IImmediateDraw draw) => Drawn++;
+    }
+
+    private sealed class WorldPainter : Painter
+    {
+        protected internal override bool DrawsUnderScreenUi => true;
     }
 
     private sealed class NoDrawing : IImmediateDraw

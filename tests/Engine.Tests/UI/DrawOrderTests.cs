@@ -41,6 +41,34 @@ public class DrawOrderTests
                 (UiDrawKind.Rectangle, Color.Red),
             ],
             commands.Select(c => (c.Kind, c.Color)).ToList());
+        // The world canvas's one command comes before the mark, so world overlays can be drawn between the two.
+        Assert.Equal(1, kit.Draw().ScreenStart);
+    }
+
+    [Theory]
+    [InlineData(true, false, 1)]
+    [InlineData(false, true, 0)]
+    [InlineData(true, true, 1)]
+    [InlineData(false, false, 0)]
+    public void TheScreenCanvasesBeginAfterTheLastWorldCommand(bool worldCanvas, bool screenCanvas, int screenStart)
+    {
+        var kit = UiTestKit.Create();
+        var cameraObject = kit.Scene.CreateObject("Camera");
+        cameraObject.Transform.Position = new Vector3(0f, 0f, -10f);
+        cameraObject.AddComponent<Camera>();
+        if (screenCanvas) kit.Panel("ScreenPanel", kit.ScreenCanvas("Screen"), 0f, 0f, 10f, 10f, Color.Red);
+        if (worldCanvas)
+        {
+            var world = kit.Scene.CreateObject("World").AddComponent<Canvas>();
+            world.Mode = CanvasMode.WorldSpace;
+            kit.Panel("WorldPanel", world, 0f, 0f, 100f, 100f, Color.Gray);
+        }
+
+        var list = kit.Draw();
+
+        Assert.Equal(screenStart, list.ScreenStart);
+        Assert.All(list.Commands.Take(list.ScreenStart), c => Assert.Equal(Color.Gray, c.Color));
+        Assert.All(list.Commands.Skip(list.ScreenStart), c => Assert.Equal(Color.Red, c.Color));
     }
 
     [Fact]

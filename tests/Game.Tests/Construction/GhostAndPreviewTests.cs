@@ -112,6 +112,51 @@ public class GhostAndPreviewTests
     }
 
     [Fact]
+    public void APieceOverABuildingUsesNoneOfTheCountSoTheLastPieceIsNotRedAndEveryLaidPieceKeepsItsOwnColours()
+    {
+        // Five tiles, one of them under a furnace, and four conveyors left: all four free tiles get a piece.
+        using var world = new ConstructionWorld(choose: [(0, 4), (2, 1)]);
+        world.PlaceMachine(1, 3, 2);
+        world.Pick(TestBuildings.Conveyor);
+        world.Press(1, 2);
+        world.DragTo(5, 2);
+
+        var red = world.Palette.tempBuildings.Select(p => p.GetComponent<BuildingInfo>()!.objectRenderer[0].Material.Color == BuildingInfo.CollidingColor).ToList();
+        Assert.Equal([false, false, true, false, false], red);
+        world.Release();
+        world.Host.Seconds(2f);
+
+        var laid = world.ActivePlaced().Where(p => p.Name == "0").ToList();
+        Assert.Equal(4, laid.Count);
+        Assert.Equal(0, world.Amount(TestBuildings.Conveyor));
+        Assert.All(laid, p =>
+        {
+            var info = p.GetComponent<BuildingInfo>()!;
+            Assert.False(info.IsMarked, $"the piece at {p.Transform.Position} is still painted");
+            Assert.All(info.objectRenderer, r => Assert.NotEqual(BuildingInfo.CollidingColor, r.Material.Color));
+        });
+    }
+
+    [Fact]
+    public void APieceRedInThePreviewThatTheReleaseStillLaysLosesItsTint()
+    {
+        // The count goes up between the last preview and the drop, so a piece painted beyond the count is laid after all.
+        using var world = new ConstructionWorld(choose: [(0, 2)]);
+        world.Pick(TestBuildings.Conveyor);
+        world.Press(1, 2);
+        world.DragTo(3, 2);
+        var last = world.Palette.tempBuildings[^1].GetComponent<BuildingInfo>()!;
+        Assert.True(last.IsMarked);
+        world.Palette.BuildingsCount(TestBuildings.Conveyor, 1);
+        world.Release();
+        world.Host.Seconds(2f);
+
+        Assert.Equal(3, world.ActivePlaced().Count(p => p.Name == "0"));
+        Assert.False(last.IsMarked);
+        Assert.All(last.objectRenderer, r => Assert.NotEqual(BuildingInfo.CollidingColor, r.Material.Color));
+    }
+
+    [Fact]
     public void FFlipsTheBendOfAnLShapedLineWhileDragging()
     {
         using var world = new ConstructionWorld();

@@ -399,6 +399,56 @@ public sealed class FluidSourcesAndPortsTests
         Assert.Equal(0f, refinery.inputFluid2.fluidAmount);
     }
 
+    /// <summary>
+    /// A refinery at (5, 5) cracks oil from a level source. Its two outlet pipes, (7, 4) for fuel and (7, 5) for resin, touch;
+    /// from there the fuel line turns south and east to a fuel buyer at (11, 3), and the resin pipe (8, 5) feeds the port of a
+    /// solidifier making plastic. The buyer is soon satisfied and its line stands full, the fuel outlet pipe among it,
+    /// while the solidifier takes the resin of every batch: the resin outlet pipe must still carry only resin, batch after
+    /// batch, or fuel would creep into the resin line and stop it for good.
+    /// </summary>
+    [Fact]
+    public void TwoOutletLinesSideBySideEachCarryOnlyTheirOwnFluidOverManyBatches()
+    {
+        string level = Json("'pipeOutput': [ { 'position': [2, 1, 1], 'fluidName': 'Oil', 'fluidColor': [31, 26, 36] } ]");
+        using var world = new FluidWorld(FluidWorld.Definition(level, buyers: FactoryWorld.IdleBuyer + ", " + Json("{ 'position': [11, 1, 3], 'fluidName': 'Fuel', 'fluidColor': [230, 190, 40] }")));
+        var recipes = world.World.Host.Logic<AssemblyList>();
+        var refinery = world.Building("Refinery", 5, 5).GetComponent<Refinery>()!;
+        refinery.SetParameters(recipes.refineryRecipes[0], 0);
+        Assert.Equal(("Fuel", "Resin"), (refinery.outputFluid1!.fluidName, refinery.outputFluid2!.fluidName));
+        var oilLine = new[] { world.Pipe(3, 1), world.Pipe(3, 2), world.Pipe(3, 3), world.Pipe(3, 4) };
+        var solidifierObject = world.Scene.Instantiate(world.Template("Solidifier"), new System.Numerics.Vector3(8.5f, 1f, 6.5f), System.Numerics.Quaternion.Identity, world.World.Buildings);
+        solidifierObject.Name = ObjectNames.ForPaletteIndex(Millwright.Game.Prefabs.BuildingKinds.IndexOf(Millwright.Game.Prefabs.BuildingKinds.ByResourceName("Solidifier")!));
+        world.Frames(1);
+        var solidifier = solidifierObject.GetComponent<Solidifier>()!;
+        Assert.True(solidifier.SetParameters(recipes.solidifierRecipes[0], 0));
+        Assert.Equal("Resin", solidifier.inputFluid1!.fluidName);
+        var fuelLine = new[] { world.Pipe(7, 4), world.Pipe(7, 3), world.Pipe(8, 3), world.Pipe(9, 3), world.Pipe(10, 3) };
+        var resinLine = new[] { world.Pipe(7, 5), world.Pipe(8, 5) };
+        Assert.Contains(solidifier.inputFluid1, resinLine[1].pipeMachines);
+        Assert.Empty(resinLine[0].pipeMachines);
+        Assert.Contains(world.Scene.FindComponents<Buyer>().Single(b => b.fluidName == "Fuel").inputFluid, fuelLine[4].pipeMachines.Cast<IFluidPort>());
+        Assert.Contains(fuelLine[0], resinLine[0].pipes);
+        Assert.DoesNotContain(fuelLine[2], resinLine[1].pipes);
+
+        world.Play();
+        var fuelInResinLine = new List<string>();
+        int made = 0;
+        for (int frame = 0; frame < 90 * 60; frame++)
+        {
+            float before = solidifier.craftingTime;
+            world.Frames(1);
+            if (solidifier.craftingTime > before) made++;
+            foreach (var pipe in resinLine)
+            {
+                if (pipe.fluidName == "Fuel") fuelInResinLine.Add($"{pipe.Transform.Position} at {frame / 60f:0.0} s");
+            }
+        }
+
+        Assert.True(made >= 5, $"the solidifier made {made} plastics in 90 s; resin line {string.Join(", ", resinLine.Select(p => $"{p.fluidName} {p.fluidAmount:0.0}"))}");
+        Assert.Empty(fuelInResinLine.Take(5));
+        Assert.All(oilLine, pipe => Assert.Equal("Oil", pipe.fluidName));
+    }
+
     [Fact]
     public void APipeBesideAPortTakesOnlyThatPortsFluidFromEverySenderAndAnyFluidOnceThePortNamesNone()
     {

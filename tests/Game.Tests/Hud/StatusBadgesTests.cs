@@ -76,4 +76,32 @@ public class StatusBadgesTests
         int most = (int)MathF.Ceiling(StatusBadges.RefreshInterval / host.Host.FrameDelta) + 1;
         Assert.InRange(shownAt!.Value - blockedAt!.Value, 0, most);
     }
+
+    [Fact]
+    public void BadgesAreDrawnWithTheWorldUnderTheScreenPanelsNotOverThem()
+    {
+        using var host = Played("Level1", "pick 8\ntap 6 1\nwait 0.6\nplay\nwait 0.5");
+        Assert.Contains(host.Logic<StatusBadges>().badges, b => b.Text == StatusBadges.NoOre);
+
+        var world = new TextRecorder();
+        host.Runtime.DrawWorldOverlays(world);
+        var screen = new TextRecorder();
+        host.Runtime.DrawImmediate(screen);
+
+        Assert.Contains(StatusBadges.NoOre, world.Texts);
+        Assert.DoesNotContain(StatusBadges.NoOre, screen.Texts);
+    }
+
+    private sealed class TextRecorder : Millwright.Engine.Rendering.IImmediateDraw
+    {
+        public List<string> Texts { get; } = [];
+
+        public void DrawTexture(Millwright.Engine.Rendering.Texture? texture, Millwright.Engine.Rendering.ScreenRect rect, Millwright.Engine.Mathematics.Color tint) { }
+
+        public void DrawRectangle(Millwright.Engine.Rendering.ScreenRect rect, Millwright.Engine.Mathematics.Color color) { }
+
+        public void DrawRectangleOutline(Millwright.Engine.Rendering.ScreenRect rect, Millwright.Engine.Mathematics.Color color, float thickness) { }
+
+        public void DrawText(string text, float x, float y, float size, Millwright.Engine.Mathematics.Color color) => Texts.Add(text);
+    }
 }

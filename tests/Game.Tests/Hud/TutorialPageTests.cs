@@ -58,6 +58,24 @@ public class TutorialPageTests
     }
 
     [Fact]
+    public void TheSteelNoticeBelongsToTheFirstLevelWhoseBuyersWantSteel()
+    {
+        string levels = Path.Combine(AppContext.BaseDirectory, "content", "levels");
+        int first = Enumerable.Range(1, 30)
+            .Where(n => File.Exists(Path.Combine(levels, $"Level{n}.json")))
+            .First(n => WantsSteel(File.ReadAllText(Path.Combine(levels, $"Level{n}.json"))));
+
+        Assert.Equal([SceneNames.Level(first)], TutorialPages.SteelLevels);
+    }
+
+    private static bool WantsSteel(string levelJson)
+    {
+        using var doc = System.Text.Json.JsonDocument.Parse(levelJson);
+        return doc.RootElement.TryGetProperty("buyerInput", out var buyers)
+            && buyers.EnumerateArray().Any(b => b.TryGetProperty("item", out var item) && item.GetString() == "Steel_Ingot");
+    }
+
+    [Fact]
     public void TheSteelNoticeShowsWhereSteelIsFirstAskedForAndNamesThePortsOfItsInputs()
     {
         using var host = new GameHost();
