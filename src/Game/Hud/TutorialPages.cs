@@ -89,8 +89,8 @@ public static class TutorialPages
         ],
         [SceneNames.Level(16)] =
         [
-            ("Two fluids, one refinery", "Lubricant needs oil and water at once: choose it among the refinery's recipes. The drops over the refinery then show its inputs in port order: the first goes into the back tile on the right, seen from behind, the second into the middle one."),
-            ("Each pipe to its port", "A pipe that ends at a port carries only that port's fluid, so pipes side by side at the ports stay apart. Elsewhere pipes that touch join, and the first fluid in fills both: keep the lines apart and cross them on a pipe bridge."),
+            ("Two fluids, one refinery", "Lubricant needs oil and water at once: choose it among the refinery's recipes. The numbers beside the refinery's back ports give the order: oil into port 1, water into port 2."),
+            ("Each pipe to its port", "A pipe that ends at a port carries only that port's fluid. Elsewhere pipes that touch join, and the first fluid in fills both: keep the lines apart and cross them on a pipe bridge."),
         ],
         [SceneNames.Level(17)] =
         [
@@ -110,18 +110,18 @@ public static class TutorialPages
         ],
         [SceneNames.Level(28)] =
         [
-            ("Batteries on power", "Batteries are made as before: plates at the solidifier's back, acid at its right side. Here the fuel comes from the level's own source straight into the refinery's first port, and every machine works only while a pole feeds it."),
-            ("A robot body", "The body wants two batteries, two motors, four insulated cables, a processor and two steel frames. The robot assembler takes the first three at its back in recipe order, the processor at its right side and the frames at its left side, seen from behind."),
+            ("Batteries on power", "Batteries are made as before: plates at the solidifier's back, acid at its side. The fuel comes from the level's own source into the refinery's port 1, and a machine works only while a pole feeds it."),
+            ("A robot body", "The body wants two batteries, two motors, four insulated cables, a processor and two steel frames on a large conveyor. Each part goes into the port numbered by its place in the recipe."),
         ],
         [SceneNames.Level(29)] =
         [
-            ("One refinery, two solidifiers", "Here one cracking refinery serves two solidifiers: its fuel, mixed into acid by a second refinery, goes to the batteries, and its resin to the plastic. A pipe holds one fluid at a time, so keep the two lines from joining."),
+            ("One refinery, two solidifiers", "One cracking refinery serves two solidifiers: its fuel, mixed into acid by a second refinery, goes to the batteries, and its resin to the plastic. Keep the two lines from joining."),
             ("Crossing pipes", "Here the fuel has to cross the resin's line. A pipe bridge lets one pipe run straight through it and the other arch over, and the two never mix."),
-            ("A drone", "A drone wants four motors, a processor, a battery, four plastic and a steel frame. The acid for the battery and the resin for the plastic both come from the one oil well; the plant burns coal and oil from its own deposits to power it all."),
+            ("A drone", "A drone wants four motors, a processor, a battery, four plastic and a steel frame. The battery's acid and the plastic's resin both come from the one oil well; the plant burns its own coal and oil."),
         ],
         [SceneNames.Level(30)] =
         [
-            ("The robot", "A robot wants two arms and a head at the back of a robot assembler, and a body on a large conveyor at its left side, seen from behind. Build each part in a robot assembler of its own; the head and the body share one cable source, so split its belt."),
+            ("The robot", "A robot wants two arms and a head at a robot assembler's back, and a body on a large conveyor into its left side. Build each part in a hall of its own; head and body share one cable source: split its belt."),
             ("Power for four halls", "Four robot assemblers need more than the plant's starting charge: belt coal into the plant, stand a rig on the oil at its side, and lead poles to every hall, the drill and the rig. A pole feeds machines within two tiles and links poles within four."),
             ("Into a side port", "A belt must point into the port it feeds. To end a belt in a machine's side, drag from the tile beside the port toward the machine: the last piece points the way you dragged."),
         ],
@@ -162,6 +162,21 @@ public static class TutorialPages
         ["The level's own source"] = TutorialPictures.FluidSource,
         ["Ports in order"] = "Refinery",
         ["Plastic"] = "Solidifier",
+        ["Belt under, pipe over"] = "ConveyorPipeBridge",
+        ["Turn it to fit"] = "ConveyorPipeBridge",
+        ["Two fluids, one refinery"] = "Refinery",
+        ["Each pipe to its port"] = "Pipe",
+        ["Two fluids, two sides"] = "Solidifier",
+        ["One rig, two refineries"] = "FluidRig",
+        ["Batteries"] = "Solidifier",
+        ["Acid"] = "Refinery",
+        ["Batteries on power"] = "ElectricPole",
+        ["A robot body"] = "RobotAssembler",
+        ["One refinery, two solidifiers"] = "Refinery",
+        ["A drone"] = "RobotAssembler",
+        ["The robot"] = TutorialPictures.RobotBuyer,
+        ["Power for four halls"] = TutorialPictures.PowerPlant,
+        ["Into a side port"] = "Conveyor",
         [SteelTitle] = "Assembler",
     };
 
