@@ -69,6 +69,13 @@ public sealed class MeshCollider : Collider
         return IntersectBox(ray, maxDistance, box, out _, out _);
     }
 
+    /// <summary>
+    /// How far outside a triangle, in its own barycentric measure, a ray may pass and still hit it: a ray
+    /// through a shared vertex or along a shared edge must hit one of the triangles that meet there, which
+    /// rounding can make it miss by a hair on every side.
+    /// </summary>
+    private const float EdgeTolerance = 1e-5f;
+
     /// <summary>Two-sided ray and triangle test; t is the parameter along the (unnormalised) direction.</summary>
     private static bool IntersectTriangle(Vector3 origin, Vector3 direction, Vector3 a, Vector3 b, Vector3 c, out float t)
     {
@@ -81,10 +88,10 @@ public sealed class MeshCollider : Collider
         float inv = 1f / det;
         var s = origin - a;
         float u = Vector3.Dot(s, p) * inv;
-        if (u < 0f || u > 1f) return false;
+        if (u < -EdgeTolerance || u > 1f + EdgeTolerance) return false;
         var q = Vector3.Cross(s, e1);
         float v = Vector3.Dot(direction, q) * inv;
-        if (v < 0f || u + v > 1f) return false;
+        if (v < -EdgeTolerance || u + v > 1f + EdgeTolerance) return false;
         t = Vector3.Dot(e2, q) * inv;
         return t >= 0f;
     }

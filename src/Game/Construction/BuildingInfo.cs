@@ -107,6 +107,9 @@ public sealed class BuildingInfo : Component
         RestoreColors();
     }
 
+    /// <summary>True while the building shows its selection objects (its action buttons).</summary>
+    public bool IsShowingSelection => showObjects.Length > 0 && showObjects[0] is { ActiveSelf: true };
+
     /// <summary>Shows the building's selection objects and turns its overlay to the current view.</summary>
     public void BuildingSelect()
     {

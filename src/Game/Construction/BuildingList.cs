@@ -184,7 +184,8 @@ public sealed class BuildingList : Component
             if (playState is not null) playState.constructionOperation = ConstructionOperation.Build;
             SetTouchCameras(false);
         }
-        if (dragAndDrop?.building is { } selected && !selected.IsGone()) selected.SceneObject.GetComponent<BuildingInfo>()?.BuildingUnselect();
+        // Picking or unpicking a kind ends the selection: the building is lowered and forgotten, so a later tap selects it afresh.
+        dragAndDrop?.ClearSelection();
     }
 
     /// <summary>Leaves the placement tool as clicking the picked entry again does.</summary>

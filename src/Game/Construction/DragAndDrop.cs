@@ -111,8 +111,9 @@ public sealed class DragAndDrop : Component
         var info = hitObject.GetComponentInParent<BuildingInfo>();
         if (info is null || info.startBuilding) return;
         var root = info.Transform;
-        if (!building.IsGone() && building == root) return;
-        if (!building.IsGone()) SelectedInfo?.BuildingUnselect();
+        // A tap on the selected building leaves it so; one remembered but no longer showing its buttons is selected again.
+        if (!building.IsGone() && building == root && info.IsShowingSelection) return;
+        if (!building.IsGone() && building != root) SelectedInfo?.BuildingUnselect();
         building = root;
         typeOfSize = info.buildingSize.typeOfSize;
         buildingSizeX = info.buildingSize.x / 2;

@@ -103,6 +103,54 @@ public class QueryTests
         Assert.False(s.World.Raycast(new Ray(new Vector3(13.5f, 10f, 3.5f), -Vector3.UnitY), 50f, LayerMask.All, out _));
     }
 
+    /// <summary>A flat grid of unit quads, two triangles each, over x 0..size and z 0..size, as a tile map is made.</summary>
+    private static Mesh Grid(int size)
+    {
+        var vertices = new List<Vector3>();
+        var indices = new List<int>();
+        for (int x = 0; x < size; x++)
+        {
+            for (int z = 0; z < size; z++)
+            {
+                int first = vertices.Count;
+                vertices.AddRange([new Vector3(x, 0f, z), new Vector3(x, 0f, z + 1), new Vector3(x + 1, 0f, z + 1), new Vector3(x + 1, 0f, z)]);
+                indices.AddRange([first, first + 1, first + 2, first, first + 2, first + 3]);
+            }
+        }
+        var mesh = new Mesh("Grid");
+        mesh.Set([.. vertices], [.. indices]);
+        return mesh;
+    }
+
+    [Theory]
+    [InlineData(90f, 0f)]
+    [InlineData(35f, 45f)]
+    [InlineData(35f, 135f)]
+    [InlineData(35f, -45f)]
+    public void ARayThroughAGridCornerOrAlongAnEdgeOfAMeshStillHitsIt(float pitch, float yaw)
+    {
+        var s = new PhysicsTestScene();
+        var obj = s.Scene.CreateObject("TileMap");
+        obj.Transform.Position = new Vector3(-0.5f, 0.51f, -0.5f);
+        obj.AddComponent<MeshCollider>().Mesh = Grid(6);
+        float p = pitch * MathF.PI / 180f, y = yaw * MathF.PI / 180f;
+        var direction = Vector3.Normalize(new Vector3(MathF.Sin(y) * MathF.Cos(p), -MathF.Sin(p), MathF.Cos(y) * MathF.Cos(p)));
+        var missed = new List<string>();
+        for (int x = 1; x < 12; x++)
+        {
+            for (int z = 1; z < 12; z++)
+            {
+                // Every corner and every edge midpoint of the tiles inside the grid's outer rim.
+                var at = new Vector3(-0.5f + x * 0.5f, 0.51f, -0.5f + z * 0.5f);
+                if (!s.World.Raycast(new Ray(at - direction * 40f, direction), 100f, LayerMask.All, out var hit) || MathF.Abs(hit.Point.Y - 0.51f) > 1e-3f)
+                {
+                    missed.Add($"({at.X}, {at.Z})");
+                }
+            }
+        }
+        Assert.Empty(missed);
+    }
+
     [Fact]
     public void BoxOverlapFiltersByMaskAndTriggersAndSkipsInactiveOrDisabledColliders()
     {

@@ -20,10 +20,34 @@ public class SelectionAndMoveTests
         Assert.False(furnace.showObjects[0].ActiveSelf);
         Assert.All(world.Placed().Where(p => p.Name == "0"), p => Assert.False(p.GetComponent<BuildingInfo>()!.showObjects[0].ActiveSelf));
 
-        // Picking lowered the furnace but kept it as the mover's building; a tap on the ground lets it go.
+        // Picking lowered the furnace and let it go; a tap on the ground and one on the furnace select it again.
         world.Click(0, 7);
         world.Click(6, 5);
         Assert.True(furnace.showObjects[0].ActiveSelf);
+    }
+
+    [Fact]
+    public void AfterAPickAndUnpickATapOnTheLastSelectedMachineOrOnAJustPlacedPieceSelectsIt()
+    {
+        using var world = new ConstructionWorld();
+        var furnace = world.PlaceMachine(TestBuildings.Furnace, 6, 5).GetComponent<BuildingInfo>()!;
+        Assert.True(furnace.showObjects[0].ActiveSelf);
+        world.Pick(TestBuildings.Conveyor);
+        world.Pick(TestBuildings.Conveyor);
+        Assert.False(furnace.showObjects[0].ActiveSelf);
+
+        world.Click(6, 5);
+        Assert.True(furnace.showObjects[0].ActiveSelf);
+
+        world.Pick(TestBuildings.Conveyor);
+        world.Drag((2, 2), (3, 2));
+        world.Host.Seconds(0.8f);
+        world.Pick(TestBuildings.Furnace);
+        world.Pick(TestBuildings.Furnace);
+        world.Click(3, 2);
+        var piece = world.Placed().Single(p => p.Name == "0" && MathF.Round(p.Transform.Position.X) == 3f).GetComponent<BuildingInfo>()!;
+        Assert.True(piece.showObjects[0].ActiveSelf);
+        Assert.False(furnace.showObjects[0].ActiveSelf);
     }
 
     [Fact]
