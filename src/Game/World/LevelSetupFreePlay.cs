@@ -27,6 +27,13 @@ public sealed class LevelSetupFreePlay : Component
     /// <summary>A buyer stands at least this far from the far end of its edge, so the far corner stays free and no two edges meet there.</summary>
     public const int FarEndMargin = 1;
 
+    /// <summary>Tiles a side of an ore deposit and of a fluid pool.</summary>
+    public const int OreSide = 2;
+    public const int FluidSide = 1;
+
+    /// <summary>How many times a deposit is drawn again while it lies on one drawn before it.</summary>
+    public const int DepositRedraws = 30;
+
     public string? itemDatabase;
     public string? fluidDatabase;
     public string? robotDatabase;
@@ -122,12 +129,15 @@ public sealed class LevelSetupFreePlay : Component
 
     public void OreDeposits()
     {
-        if (levelSetup is not null) levelSetup.oreDeposits = Scatter(oreDeposits, oreDepositsPrefab);
+        if (levelSetup is not null) levelSetup.oreDeposits = Scatter(oreDeposits, oreDepositsPrefab, OreSide, []);
     }
 
+    /// <summary>Fluid pools are drawn after the ore, clear of the ore already placed.</summary>
     public void FluidDeposits()
     {
-        if (levelSetup is not null) levelSetup.fluidDeposits = Scatter(fluidDeposits, fluidDepositsPrefab);
+        if (levelSetup is null) return;
+        var ore = levelSetup.oreDeposits.Select(d => new DepositArea((int)d.position.X, (int)d.position.Z, OreSide));
+        levelSetup.fluidDeposits = Scatter(fluidDeposits, fluidDepositsPrefab, FluidSide, ore);
     }
 
     /// <summary>The facing of a buyer on each edge: 0 Up, 1 Left, 2 Down, 3 Right.</summary>
@@ -210,20 +220,43 @@ public sealed class LevelSetupFreePlay : Component
         }
     }
 
-    private Deposits[] Scatter(InputField?[] counts, ObjectTemplate?[] prefabs)
+    /// <summary>
+    /// Scatters each kind's count of deposits. A deposit that would lie on one drawn before it is drawn
+    /// again, up to <see cref="DepositRedraws"/> times: overlapping deposits leave tiles a drill or rig
+    /// cannot cover whole. A map too full for them all keeps the last draw.
+    /// </summary>
+    private Deposits[] Scatter(InputField?[] counts, ObjectTemplate?[] prefabs, int side, IEnumerable<DepositArea> earlier)
     {
         var placed = new List<Deposits>();
+        var taken = earlier.ToList();
         for (int i = 0; i < counts.Length && i < prefabs.Length; i++)
         {
             int count = Number(counts[i], 0);
             for (int c = 0; c < count; c++)
             {
-                int x = Runtime.Random.Range(1, sizeX - 2);
-                int z = Runtime.Random.Range(1, sizeZ - 2);
+                var area = DrawArea(side);
+                for (int redraw = 0; redraw < DepositRedraws && taken.Any(area.Overlaps); redraw++) area = DrawArea(side);
+                taken.Add(area);
+                int x = area.X;
+                int z = area.Z;
                 placed.Add(new Deposits { Name = prefabs[i]?.Name, id = i, prefab = prefabs[i], position = new Vector3(x, 0.5f, z), depositSize = DepositSize });
             }
         }
         return [.. placed];
+    }
+
+    private DepositArea DrawArea(int side)
+    {
+        int x = Runtime.Random.Range(1, sizeX - 2);
+        int z = Runtime.Random.Range(1, sizeZ - 2);
+        return new DepositArea(x, z, side);
+    }
+
+    /// <summary>The square of tiles a deposit covers, from its corner tile.</summary>
+    private readonly record struct DepositArea(int X, int Z, int Side)
+    {
+        public bool Overlaps(DepositArea other) =>
+            X < other.X + other.Side && other.X < X + Side && Z < other.Z + other.Side && other.Z < Z + Side;
     }
 
     /// <summary>

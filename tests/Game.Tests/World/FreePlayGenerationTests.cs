@@ -136,6 +136,39 @@ public class FreePlayGenerationTests
         }
     }
 
+    /// <summary>The tiles a deposit covers: an ore deposit two by two from its corner, a fluid pool one.</summary>
+    private static IEnumerable<(int X, int Z)> Tiles(Deposits deposit, int side)
+    {
+        int x = (int)deposit.position.X, z = (int)deposit.position.Z;
+        for (int dx = 0; dx < side; dx++)
+            for (int dz = 0; dz < side; dz++) yield return (x + dx, z + dz);
+    }
+
+    [Theory]
+    [InlineData(24, 20, 3, 1)]
+    [InlineData(30, 30, 4, 3)]
+    [InlineData(50, 40, 8, 6)]
+    public void DepositsOnARoomyMapNeverShareATile(int sizeX, int sizeZ, int orePerKind, int fluidPerKind)
+    {
+        for (int seed = 0; seed < 40; seed++)
+        {
+            using var host = OpenPanel(SceneNames.SandboxRobots);
+            var setup = Create(host, sizeX, sizeZ, 1, ores: [orePerKind, orePerKind, orePerKind, orePerKind], fluids: [fluidPerKind, fluidPerKind], seed: seed);
+            var tiles = setup.oreDeposits.SelectMany(d => Tiles(d, LevelSetupFreePlay.OreSide))
+                .Concat(setup.fluidDeposits.SelectMany(d => Tiles(d, LevelSetupFreePlay.FluidSide))).ToList();
+            Assert.True(tiles.Count == tiles.Distinct().Count(), $"seed {seed}: two deposits share a tile on a {sizeX}x{sizeZ} map");
+        }
+    }
+
+    [Fact]
+    public void AMapTooSmallForEveryDepositApartStillGetsThemAll()
+    {
+        using var host = OpenPanel(SceneNames.SandboxNormal);
+        var setup = Create(host, 10, 10, 0, ores: [30, 30, 30, 30], fluids: [30, 30]);
+        Assert.Equal(120, setup.oreDeposits.Length);
+        Assert.Equal(60, setup.fluidDeposits.Length);
+    }
+
     [Theory]
     [MemberData(nameof(Kinds))]
     public void OnlyTheRobotKindPlacesRobotBuyersAndItPlacesNoOther(string scene)
