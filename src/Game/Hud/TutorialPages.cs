@@ -122,7 +122,7 @@ public static class TutorialPages
         [SceneNames.Level(30)] =
         [
             ("The robot", "A robot wants two arms and a head at a robot assembler's back, and a body on a large conveyor into its left side. Build each part in a hall of its own; head and body share one cable source: split its belt."),
-            ("Power for four halls", "Four robot assemblers need more than the plant's starting charge: belt coal and pipe oil into the plant, and lead poles to every hall. A pole feeds machines within two tiles and links poles within four."),
+            ("Power for four halls", "Four halls need more than the plant's starting charge: belt coal in, stand a rig on the oil beside it, and pole every hall, the drill and the rig. A pole feeds machines within two tiles, poles within four."),
             ("Into a side port", "A belt must point into the port it feeds. To end a belt in a machine's side, drag from the tile beside the port toward the machine: the last piece points the way you dragged."),
         ],
     };
