@@ -42,7 +42,7 @@ public static class HelpPages
         ("AdvancedAssembler", "Advanced assembler", "Builds complex parts from up to four kinds of items."),
         ("RobotAssembler", "Robot assembler", "A large hall whose robot arm puts robots together from up to five parts, one of them a large frame."),
         ("Refinery", "Refinery", "Turns up to three fluids into new fluids. Pipes go in at the back and come out at the front."),
-        ("Solidifier", "Solidifier", "Mixes fluids and items into solid goods such as plastic or concrete."),
+        ("Solidifier", "Solidifier", "Mixes fluids and items into solid goods such as plastic, cement or batteries."),
     ];
 
     private static readonly (string Title, string Text)[] Buyers =
