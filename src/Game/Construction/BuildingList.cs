@@ -665,6 +665,8 @@ public sealed class BuildingList : Component
             buildingSize = new BuildingSize { typeOfSize = line.SizeKind, x = line.SizeX, z = line.SizeZ },
             image = resources.Load<Sprite>(ResourcePaths.BuildingImage(line.ResourceName)),
             prefab = resources.Load<ObjectTemplate>(ResourcePaths.BuildingPrefab(line.ResourceName)),
+            placementMark = resources.Contains(ResourcePaths.PlacementMark(line.ResourceName))
+                ? resources.Load<Mesh>(ResourcePaths.PlacementMark(line.ResourceName)) : null,
             amount = amount,
             Description = line.Description,
         };

@@ -42,6 +42,9 @@ public sealed class PlacementGhost : Component
     private MeshRenderer? plate;
     private Transform? plateTransform;
 
+    /// <summary>The picked kind's ground mark (a pole's reach), shown with the plate when the kind has one.</summary>
+    private MeshRenderer? mark;
+
     protected override void Created()
     {
         buildingList ??= GetComponent<BuildingList>();
@@ -59,6 +62,10 @@ public sealed class PlacementGhost : Component
         arrow.Transform.LocalRotation = Angles.Yaw(-90f);
         arrow.Transform.LocalPosition = new Vector3(0f, PlateHeight - 1f + 0.02f - 0.3f, 0f);
         arrow.AddComponent(new MeshRenderer(ArrowMesh(), new Material(ArrowColor, name: "GhostArrow") { Unlit = true }));
+        var markObject = Scene.CreateObject("Mark", ghost.Transform);
+        markObject.Layer = Layers.Decoration;
+        markObject.Transform.LocalPosition = new Vector3(0f, PlateHeight - 1f - PlateThickness, 0f);
+        mark = markObject.AddComponent(new MeshRenderer { Material = new Material(Color.White, name: "GhostMark") });
         ghost.SetActive(false);
     }
 
@@ -84,6 +91,7 @@ public sealed class PlacementGhost : Component
         plateTransform!.LocalPosition = new Vector3(0f, PlateHeight - 1f, 0f);
         plateTransform.LocalScale = new Vector3(footprint.X - 2f * FootprintInset, PlateThickness, footprint.Y - 2f * FootprintInset);
         shownAt = position;
+        ShowMark(kind);
         fits = !OverlapsABuilding(position, footprint);
         var color = fits ? FreeColor : BlockedColor;
         if (!fits) hint = "Something is in the way";
@@ -104,6 +112,16 @@ public sealed class PlacementGhost : Component
         draw.DrawRectangle(box, new Color(0.08f, 0.10f, 0.13f, 0.85f));
         draw.DrawText(hint, box.X + 5f, box.Y + 5f, FontSize, new Color(1f, 0.86f, 0.55f));
     }
+
+    private void ShowMark(Building kind)
+    {
+        if (mark is null) return;
+        mark.Mesh = kind.placementMark;
+        mark.SceneObject.SetActive(kind.placementMark is not null);
+    }
+
+    /// <summary>The ground mark the ghost shows for the picked kind, or null when it shows none.</summary>
+    public Mesh? ShownMark => ghost is { ActiveSelf: true } && mark is { SceneObject.ActiveSelf: true } ? mark.Mesh : null;
 
     /// <summary>A flat arrow along -z: a shaft and a head.</summary>
     private static Mesh ArrowMesh()

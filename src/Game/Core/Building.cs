@@ -16,6 +16,9 @@ public sealed class Building
     public Sprite? image;
     public ObjectTemplate? prefab;
 
+    /// <summary>Drawn on the ground under the placement ghost of this kind (a pole's reach), or null.</summary>
+    public Mesh? placementMark;
+
     /// <summary>How many more of this kind may be placed.</summary>
     public int amount;
 

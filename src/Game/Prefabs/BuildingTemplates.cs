@@ -46,7 +46,14 @@ public static class BuildingTemplates
             resources.RegisterLazy(ResourcePaths.BuildingPrefab(k.ResourceName), () => Template(k, footprint, model.Value, icons.Value));
             resources.RegisterLazy(ResourcePaths.BuildingImage(k.ResourceName), () => BuildingIcons.Render(model.Value, k.ResourceName));
         }
+        foreach (var (name, mark) in PlacementMarks) resources.RegisterLazy(ResourcePaths.PlacementMark(name), mark);
     }
+
+    /// <summary>The kinds whose placement ghost shows more than its footprint: a pole shows how far it reaches before it is put down.</summary>
+    private static readonly (string ResourceName, Func<object> Mark)[] PlacementMarks =
+    [
+        ("ElectricPole", PowerFittings.ReachMesh),
+    ];
 
     /// <summary>Each kind's footprint by resource name, as the building catalogue gives it.</summary>
     public static Dictionary<string, BuildingSize> Footprints(ResourceStore resources)

@@ -67,12 +67,15 @@ public static class PowerFittings
         var reach = f.Scene.CreateObject(ReachName, f.Root.Transform);
         reach.Layer = Layers.Decoration;
         reach.Transform.LocalPosition = new Vector3(0f, BuildingFrame.Ground + 0.02f, 0f);
-        var mesh = PowerModels.Reach(ElectricPole.DefaultPowerReach.X, ElectricPole.DefaultLinkReach.X);
+        var mesh = ReachMesh();
         reach.AddComponent(new MeshRenderer(mesh, new Material(Color.White, name: mesh.Name)));
         var follow = f.Root.AddComponent<ShownWhileSelected>();
         follow.selection = f.Root.Transform.GetChild(0).SceneObject;
         follow.shown = reach;
     }
+
+    /// <summary>The pole's two reaches on the ground: the machines it feeds (solid) and the poles it links with (dashed).</summary>
+    public static Mesh ReachMesh() => PowerModels.Reach(ElectricPole.DefaultPowerReach.X, ElectricPole.DefaultLinkReach.X);
 
     /// <summary>
     /// The plant on a level building's root (3 x 3 tiles, facing +x): coal goes in at the back-left tile,

@@ -83,6 +83,27 @@ public class GhostAndPreviewTests
     }
 
     [Fact]
+    public void APolesGhostShowsItsReachBeforeItIsPutDownAndOtherKindsShowNone()
+    {
+        using var host = new Hosting.GameHost();
+        host.Load("Level21");
+        host.Frame();
+        var list = host.Logic<BuildingList>();
+        var ghost = host.Logic<PlacementGhost>();
+        host.Feed.MousePosition = host.ScreenOf(new Vector3(6f, 0.51f, 6f));
+
+        list.Pick(list.buildings.FindIndex(b => b.prefab?.Name == "ElectricPole"));
+        host.Frame();
+        Assert.NotNull(ghost.shownAt);
+        Assert.Equal("PoleReach", ghost.ShownMark?.Name);
+
+        list.Pick(list.buildings.FindIndex(b => b.prefab?.Name == "Conveyor"));
+        host.Frame();
+        Assert.NotNull(ghost.shownAt);
+        Assert.Null(ghost.ShownMark);
+    }
+
+    [Fact]
     public void PiecesBeyondTheCountAndOverABuildingAreRedBeforeTheRelease()
     {
         using var world = new ConstructionWorld(choose: [(0, 3), (2, 1)]);
