@@ -40,6 +40,9 @@ public sealed class FluidRig : Component
     /// <summary>The rocking beam that shows the rig pumping (part of the model).</summary>
     public Transform? pumpBeam;
 
+    /// <summary>What the last pump stroke found in front of the rig, for the status shown while the factory runs.</summary>
+    public RigOutlet outlet;
+
     private readonly FluidRays rays = new();
     private float beamPhase;
 
@@ -79,7 +82,11 @@ public sealed class FluidRig : Component
         if (!HasDeposit()) return;
         var deposit = fluidDeposit!;
         float dt = Time.Delta;
-        if (!rays.Cast(Scene, Transform.Position, Transform.Right, DeliveryRayLength, pipeMask, FluidRays.BuildingOf(SceneObject), out var hit)) return;
+        if (!rays.Cast(Scene, Transform.Position, Transform.Right, DeliveryRayLength, pipeMask, FluidRays.BuildingOf(SceneObject), out var hit))
+        {
+            outlet = RigOutlet.Nothing;
+            return;
+        }
         var obj = hit.Collider.SceneObject;
         PipePiece? piece = obj.Tag switch
         {
@@ -89,7 +96,11 @@ public sealed class FluidRig : Component
         };
         if (piece is not null)
         {
-            if (!piece.AcceptsFromSender(deposit.fluidName)) return;
+            if (!piece.AcceptsFromSender(deposit.fluidName))
+            {
+                outlet = RigOutlet.Blocked;
+                return;
+            }
             piece.Receive(PumpRate * dt, deposit.fluidName, deposit.fluidColor);
         }
         else if (obj.Tag == Tags.Building.PipeMachine && obj.GetComponent<CheckInputFluid>() is { } port && port.AcceptsFromSender(deposit.fluidName))
@@ -98,8 +109,10 @@ public sealed class FluidRig : Component
         }
         else
         {
+            outlet = obj.Tag == Tags.Building.PipeMachine ? RigOutlet.Blocked : RigOutlet.Nothing;
             return;
         }
+        outlet = RigOutlet.Flowing;
         deposit.depositSize -= DrainRate * dt;
     }
 
@@ -111,6 +124,7 @@ public sealed class FluidRig : Component
         audioSource?.Stop();
         buildingPower?.SetDefaults();
         beamPhase = 0f;
+        outlet = RigOutlet.Unknown;
         if (pumpBeam is not null) pumpBeam.LocalRotation = System.Numerics.Quaternion.Identity;
     }
 

@@ -5,6 +5,7 @@ using Millwright.Engine.Mathematics;
 using Millwright.Engine.Physics;
 using Millwright.Engine.Rendering;
 using Millwright.Game.Core;
+using Millwright.Game.Fluids;
 using Millwright.Game.Prefabs;
 using Millwright.Game.Production;
 
@@ -19,6 +20,8 @@ public sealed class StatusBadges : Component
 {
     public const string NoRecipe = "no recipe";
     public const string NoOre = "no ore under it";
+    public const string NoFluid = "no fluid under it";
+    public const string NoPipe = "no pipe at its outlet";
     public const string DepositEmpty = "deposit empty";
     public const string NoPower = "no power";
     public const string WaitingForInput = "waiting for input";
@@ -94,7 +97,8 @@ public sealed class StatusBadges : Component
         {
             var building = child.SceneObject;
             var w = new Watched(building, building.GetComponent<Buyer>(), building.GetComponent<RobotBuyer>(), building.GetComponent<MiningDrill>(),
-                building.GetComponent<RecipeMachine>(), building.GetComponent<ProcessingMachine>());
+                building.GetComponent<RecipeMachine>(), building.GetComponent<ProcessingMachine>(),
+                building.GetComponentInChildren<FluidRig>(), building.GetComponent<FluidMachine>());
             if (!w.IsBuyer && !w.IsMachine) continue;
             watched.Add(w);
             if (w.IsMachine) RefreshMachine(w);
@@ -165,10 +169,35 @@ public sealed class StatusBadges : Component
     public string? IdleReason(SceneObject building)
     {
         ArgumentNullException.ThrowIfNull(building);
-        return IdleReason(building.GetComponent<MiningDrill>(), building.GetComponent<RecipeMachine>(), building.GetComponent<ProcessingMachine>());
+        return IdleReason(building.GetComponent<MiningDrill>(), building.GetComponent<RecipeMachine>(), building.GetComponent<ProcessingMachine>())
+            ?? FluidIdleReason(building.GetComponentInChildren<FluidRig>(), building.GetComponent<FluidMachine>());
     }
 
-    private string? IdleReason(Watched w) => IdleReason(w.Drill, w.Machine, w.Processing);
+    private string? IdleReason(Watched w) => IdleReason(w.Drill, w.Machine, w.Processing) ?? FluidIdleReason(w.Rig, w.FluidMachine);
+
+    /// <summary>Why a rig pumps nothing (no deposit, dry, no power, nothing or something full at its outlet) or a refinery or solidifier stands idle.</summary>
+    private string? FluidIdleReason(FluidRig? rig, FluidMachine? machine)
+    {
+        if (rig is not null)
+        {
+            if (rig.fluidDeposit.IsGone()) return NoFluid;
+            if (!rig.fluidDeposit!.IsActiveAndEnabled || rig.fluidDeposit.depositSize <= 0) return DepositEmpty;
+            if (!BuildingPower.HasPower(playState, rig.buildingPower)) return NoPower;
+            return rig.outlet switch
+            {
+                RigOutlet.Nothing => NoPipe,
+                RigOutlet.Blocked => OutputBlocked,
+                _ => null,
+            };
+        }
+        if (machine is not null)
+        {
+            if (machine.recipeId < 0) return NoRecipe;
+            if (!BuildingPower.HasPower(playState, machine.buildingPower)) return NoPower;
+            return machine.InputsComplete() || machine.craftingTime < machine.setCraftingTime ? null : WaitingForInput;
+        }
+        return null;
+    }
 
     private string? IdleReason(MiningDrill? drill, RecipeMachine? machine, ProcessingMachine? processing)
     {
@@ -255,7 +284,8 @@ public sealed class StatusBadges : Component
     }
 
     /// <summary>A building whose badge is kept, with the components it is read from and its current text.</summary>
-    private sealed class Watched(SceneObject building, Buyer? buyer, RobotBuyer? robotBuyer, MiningDrill? drill, RecipeMachine? machine, ProcessingMachine? processing)
+    private sealed class Watched(SceneObject building, Buyer? buyer, RobotBuyer? robotBuyer, MiningDrill? drill, RecipeMachine? machine, ProcessingMachine? processing,
+        FluidRig? rig, FluidMachine? fluidMachine)
     {
         public SceneObject Building { get; } = building;
         public Buyer? Buyer { get; } = buyer;
@@ -263,8 +293,10 @@ public sealed class StatusBadges : Component
         public MiningDrill? Drill { get; } = drill;
         public RecipeMachine? Machine { get; } = machine;
         public ProcessingMachine? Processing { get; } = processing;
+        public FluidRig? Rig { get; } = rig;
+        public FluidMachine? FluidMachine { get; } = fluidMachine;
         public bool IsBuyer => Buyer is not null || RobotBuyer is not null;
-        public bool IsMachine => !IsBuyer && (Drill is not null || Machine is not null || Processing is not null);
+        public bool IsMachine => !IsBuyer && (Drill is not null || Machine is not null || Processing is not null || Rig is not null || FluidMachine is not null);
         public string? Text { get; set; }
         public Color Back { get; set; } = IdleBack;
         public float LastCount { get; set; } = float.NaN;

@@ -40,6 +40,9 @@ public abstract class FluidMachine : Component, IFluidCounters, IPlayParticipant
         return true;
     }
 
+    /// <summary>Every input of the current recipe holds what one batch needs.</summary>
+    public abstract bool InputsComplete();
+
     /// <summary>Counters and ports empty, full crafting time, quiet, power store back to its start.</summary>
     public abstract void SetDefaults();
 

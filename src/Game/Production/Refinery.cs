@@ -119,7 +119,7 @@ public sealed class Refinery : FluidMachine, IStorageHolder
     }
 
     /// <summary>Fluid 1 has its need, and inputs 2 and 3 are absent or have theirs.</summary>
-    public bool InputsComplete() =>
+    public override bool InputsComplete() =>
         fluid1 >= needFluid1 && (!isFluid2 || fluid2 >= needFluid2) && (!isFluid3 || fluid3 >= needFluid3);
 
     private static float Output(OutputFluid? port, RecipeSetupFluid? fluid)

@@ -147,7 +147,7 @@ public sealed class Solidifier : FluidMachine, IItemCounters, IStorageHolder
     }
 
     /// <summary>Every input of the recipe has reached its need; absent ones are not tested.</summary>
-    public bool InputsComplete() =>
+    public override bool InputsComplete() =>
         (!isFluid1 || fluid1 >= needFluid1) && (!isFluid2 || fluid2 >= needFluid2) &&
         (!isItem1 || item1 >= needItem1) && (!isItem2 || item2 >= needItem2);
 

@@ -42,6 +42,29 @@ public class StatusBadgesTests
     }
 
     [Fact]
+    public void ARigWithNoPipeAndARefineryWithoutARecipeOrWaitingForAFluidSayWhyTheyIdle()
+    {
+        const string pages = "control Next\nwait 0.3\ncontrol End\nwait 0.3\n";
+        using (var host = Played("Level16", pages + "pick 14\ntap 6 4\nwait 0.6\npick 9\ntap 0 4\nwait 0.6\nplay\nwait 0.5"))
+        {
+            var badges = host.Logic<StatusBadges>();
+            Assert.Contains(badges.badges, b => b.Building.Name == "14" && b.Text == StatusBadges.NoRecipe);
+            Assert.Contains(badges.badges, b => b.Building.Name == "9" && b.Text == StatusBadges.NoPipe);
+        }
+
+        // The whole layout but the water line: the oil rig pumps, the water rig has no pipe, the refinery waits for water.
+        string solution = File.ReadAllText(Path.Combine(AppContext.BaseDirectory, "content", "Solutions", "Level16.txt"));
+        string withoutWater = solution[..solution.LastIndexOf("pick 1", StringComparison.Ordinal)] + "play\nwait 3";
+        using (var host = Played("Level16", withoutWater))
+        {
+            var badges = host.Logic<StatusBadges>();
+            Assert.Contains(badges.badges, b => b.Building.Name == "14" && b.Text == StatusBadges.WaitingForInput);
+            Assert.Single(badges.badges, b => b.Building.Name == "9" && b.Text == StatusBadges.NoPipe);
+            Assert.DoesNotContain(badges.badges, b => b.Building.Name == "9" && b.Text != StatusBadges.NoPipe);
+        }
+    }
+
+    [Fact]
     public void ASatisfiedBuyerShowsATick()
     {
         using var host = Played("Level1", Level1Solution);
