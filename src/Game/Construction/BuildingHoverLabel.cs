@@ -68,9 +68,18 @@ public sealed class BuildingHoverLabel : Component
         }
         for (var t = hit.Transform; t is not null; t = t.Parent)
         {
-            if (levelBuildingNames.TryGetValue(t.SceneObject.Tag, out var name)) return name;
+            if (levelBuildingNames.TryGetValue(t.SceneObject.Tag, out var name)) return WithWhatItGives(name, t.SceneObject);
         }
         return null;
+    }
+
+    /// <summary>A level's item or fluid source is named with what it gives ("Item source: Iron Rod").</summary>
+    public static string WithWhatItGives(string name, SceneObject building)
+    {
+        ArgumentNullException.ThrowIfNull(building);
+        string? gives = building.GetComponentInParent<Logistics.ConveyorOutput>()?.item?.Name
+            ?? building.GetComponentInParent<Fluids.PipeOutput>()?.fluidName;
+        return string.IsNullOrEmpty(gives) ? name : $"{name}: {gives.Replace('_', ' ')}";
     }
 
     protected override void DrawImmediate(IImmediateDraw draw)
