@@ -194,7 +194,7 @@ public sealed class StatusBadges : Component
         {
             if (machine.recipeId < 0) return NoRecipe;
             if (!BuildingPower.HasPower(playState, machine.buildingPower)) return NoPower;
-            return machine.InputsComplete() || machine.craftingTime < machine.setCraftingTime ? null : WaitingForInput;
+            return machine.InputsComplete() ? null : WaitingForInput;
         }
         return null;
     }

@@ -60,16 +60,26 @@ public class GhostAndPreviewTests
         Assert.False(ghost.ghost!.ActiveSelf);
     }
 
+    private static Hosting.GameHost LevelWithGhost(string level, out PlacementGhost ghost)
+    {
+        var host = new Hosting.GameHost();
+        host.Load(level);
+        host.Frame();
+        ghost = host.Logic<PlacementGhost>();
+        return host;
+    }
+
+    private static void PickKind(Hosting.GameHost host, string resourceName)
+    {
+        var list = host.Logic<BuildingList>();
+        list.Pick(list.buildings.FindIndex(b => b.prefab?.Name == resourceName));
+    }
+
     [Fact]
     public void ADrillsGhostTellsWhetherItCoversOre()
     {
-        using var host = new Hosting.GameHost();
-        host.Load("Level1");
-        host.Frame();
-        var list = host.Logic<BuildingList>();
-        var ghost = host.Logic<PlacementGhost>();
-        int drill = list.buildings.FindIndex(b => b.prefab?.Name == "MiningDrill");
-        list.Pick(drill);
+        using var host = LevelWithGhost("Level1", out var ghost);
+        PickKind(host, "MiningDrill");
 
         // Level 1's iron deposit covers tiles 2 and 3 along x and 3 and 4 along z: its middle is (2.5, 3.5).
         host.Feed.MousePosition = host.ScreenOf(new Vector3(2.5f, 0.51f, 3.5f));
@@ -85,19 +95,15 @@ public class GhostAndPreviewTests
     [Fact]
     public void APolesGhostShowsItsReachBeforeItIsPutDownAndOtherKindsShowNone()
     {
-        using var host = new Hosting.GameHost();
-        host.Load("Level21");
-        host.Frame();
-        var list = host.Logic<BuildingList>();
-        var ghost = host.Logic<PlacementGhost>();
+        using var host = LevelWithGhost("Level21", out var ghost);
         host.Feed.MousePosition = host.ScreenOf(new Vector3(6f, 0.51f, 6f));
 
-        list.Pick(list.buildings.FindIndex(b => b.prefab?.Name == "ElectricPole"));
+        PickKind(host, "ElectricPole");
         host.Frame();
         Assert.NotNull(ghost.shownAt);
         Assert.Equal("PoleReach", ghost.ShownMark?.Name);
 
-        list.Pick(list.buildings.FindIndex(b => b.prefab?.Name == "Conveyor"));
+        PickKind(host, "Conveyor");
         host.Frame();
         Assert.NotNull(ghost.shownAt);
         Assert.Null(ghost.ShownMark);
