@@ -5,7 +5,8 @@ using Millwright.Benchmarks;
 // "steps" or "queries" runs only that half, for profiling one of them; "belts=N" sets the belt count.
 // "growth" times the steps at 1,000, 10,000, 20,000 and 50,000 items, the sizes in turns. "old" or "new" runs only that path
 // of the steps (items as pushed bodies, or carried by item lines); by default both run, one after the other.
-// "factory" runs a whole level scene with the game's own buildings instead; "firststep" times the first
+// "factory" runs a whole level scene with the game's own buildings instead (5,000 items, or "items=N"; frames
+// of 1/60 s, or "steps-per-frame=N" fixed steps each, as a slow window's frames run); "firststep" times the first
 // frame and physics step of a 100 x 100 level with 5,000 buildings; "fluids" a pipe network of 2,000
 // pieces with 20 rigs and 20 water buyers.
 bool quick = args.Any(a => a is "quick" or "--quick");
@@ -26,10 +27,10 @@ if (args.Contains("firststep"))
 }
 if (args.Any(a => a is "factory" or "--factory"))
 {
-    FactoryReport.Print(quick, runOld, runNew);
+    FactoryReport.Print(quick, runOld, runNew, Option("items=", FactoryReport.DefaultItems), Option("steps-per-frame=", 0));
     return;
 }
-int belts = args.Where(a => a.StartsWith("belts=", StringComparison.Ordinal)).Select(a => int.Parse(a[6..], culture)).DefaultIfEmpty(5_000).Last();
+int belts = Option("belts=", 5_000);
 int warmup = quick ? 30 : 150;
 var warmupTime = TimeSpan.FromSeconds(quick ? 1 : 3);
 int timed = quick ? 60 : 600;
@@ -111,6 +112,9 @@ void PrintStep(string title, StepBenchmark.Result step)
         step.MeanSpeed, BeltPush.DefaultSpeed, step.MovingShare * 100.0, step.LowestItemY));
     Console.WriteLine(string.Format(culture, "  allocated {0:N0} bytes per step (timing included), {1} collections while timed", step.BytesPerStep, step.Collections));
 }
+
+int Option(string name, int fallback) =>
+    args.Where(a => a.StartsWith(name, StringComparison.Ordinal)).Select(a => int.Parse(a[name.Length..], culture)).DefaultIfEmpty(fallback).Last();
 
 string Ms(StepBenchmark.Result? r) => r is null ? "-" : r.Ms.Median.ToString("0.000", culture);
 
