@@ -18,10 +18,11 @@ namespace Millwright.Benchmarks;
 /// </summary>
 internal static class FactoryBenchmark
 {
-    public sealed record Result(bool Lines, int Loops, int Belts, int Drills, int ItemsAtStart, int ItemsAtEnd, Percentiles FrameMs, Percentiles PhysicsMs, Percentiles CarryMs, Percentiles MoveMs, Percentiles DetectMs, Percentiles DispatchMs, double StepsPerFrame, double MovedShare, float LowestY);
+    public sealed record Result(bool Lines, int Loops, int Belts, int Drills, int ItemsAtStart, int ItemsAtEnd, int Colliders, int Bodies, int Contacts, Percentiles FrameMs, Percentiles PhysicsMs, Percentiles CarryMs, Percentiles MoveMs, Percentiles DetectMs, Percentiles DispatchMs, double StepsPerFrame, double MovedShare, float LowestY);
 
     /// <param name="lines">Items on conveyor pieces ride item lines; when false every item is a body the belts push, as before lines.</param>
-    public static Result Run(int loops, int loopLength, int drills, int warmupFrames, int timedFrames, bool lines)
+    /// <param name="stepsPerFrame">Frames this many fixed steps long; 0 for frames of 1/60 s.</param>
+    public static Result Run(int loops, int loopLength, int drills, int warmupFrames, int timedFrames, bool lines, int stepsPerFrame = 0)
     {
         var host = LevelHost.Create();
         LevelHost.Load(host, BenchmarkFactory.SceneName, BenchmarkFactory.Level(loops, loopLength, drills));
@@ -32,6 +33,11 @@ internal static class FactoryBenchmark
         int belts = BenchmarkFactory.PlaceBuildings(scene, loops, loopLength, drills);
         host.Frames(30);
         BenchmarkFactory.Start(scene, loops, loopLength);
+        if (stepsPerFrame > 0)
+        {
+            host.Runtime.Time.MaxStepsPerFrame = stepsPerFrame;
+            host.FrameDelta = stepsPerFrame * FixedStep;
+        }
         int atStart = items.ChildCount;
 
         WarmUp.Run(host, warmupFrames, TimeSpan.FromSeconds(warmupFrames >= 100 ? 3 : 1));
@@ -53,10 +59,10 @@ internal static class FactoryBenchmark
         }
         int moved = items.Children.Count(t => before.TryGetValue(t, out var p) && Vector3.Distance(p, t.Position) > 0.5f);
         float lowest = items.Children.Select(t => t.Position.Y).DefaultIfEmpty(0f).Min();
-        return new Result(lines, loops, belts, drills, atStart, items.ChildCount, Percentiles.Of(frameMs), Percentiles.Of(physicsMs), Percentiles.Of(parts.Select(p => p.CarryMs).ToArray()),
+        return new Result(lines, loops, belts, drills, atStart, items.ChildCount, scene.Physics.ColliderCount, scene.Physics.BodyCount, scene.Physics.ContactCount, Percentiles.Of(frameMs), Percentiles.Of(physicsMs), Percentiles.Of(parts.Select(p => p.CarryMs).ToArray()),
             Percentiles.Of(parts.Select(p => p.MoveMs).ToArray()), Percentiles.Of(parts.Select(p => p.DetectMs).ToArray()), Percentiles.Of(parts.Select(p => p.DispatchMs).ToArray()),
-            host.FrameDelta / GameTimeFixedStep, moved / (double)Math.Max(1, before.Count), lowest);
+            host.FrameDelta / FixedStep, moved / (double)Math.Max(1, before.Count), lowest);
     }
 
-    private const float GameTimeFixedStep = GameTime.FixedStep;
+    public const float FixedStep = GameTime.FixedStep;
 }

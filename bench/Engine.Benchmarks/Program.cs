@@ -3,9 +3,10 @@ using Millwright.Benchmarks;
 
 // Physics benchmark. "quick" runs a short version with the same world sizes but fewer steps and queries.
 // "steps" or "queries" runs only that half, for profiling one of them; "belts=N" sets the belt count.
-// "growth" times the steps at 1,000, 10,000, 20,000 and 50,000 items. "old" or "new" runs only that path
+// "growth" times the steps at 1,000, 10,000, 20,000 and 50,000 items, the sizes in turns. "old" or "new" runs only that path
 // of the steps (items as pushed bodies, or carried by item lines); by default both run, one after the other.
-// "factory" runs a whole level scene with the game's own buildings instead; "firststep" times the first
+// "factory" runs a whole level scene with the game's own buildings instead (5,000 items, or "items=N"; frames
+// of 1/60 s, or "steps-per-frame=N" fixed steps each, as a slow window's frames run); "firststep" times the first
 // frame and physics step of a 100 x 100 level with 5,000 buildings; "fluids" a pipe network of 2,000
 // pieces with 20 rigs and 20 water buyers.
 bool quick = args.Any(a => a is "quick" or "--quick");
@@ -26,10 +27,10 @@ if (args.Contains("firststep"))
 }
 if (args.Any(a => a is "factory" or "--factory"))
 {
-    FactoryReport.Print(quick, runOld, runNew);
+    FactoryReport.Print(quick, runOld, runNew, Option("items=", FactoryReport.DefaultItems), Option("steps-per-frame=", 0));
     return;
 }
-int belts = args.Where(a => a.StartsWith("belts=", StringComparison.Ordinal)).Select(a => int.Parse(a[6..], culture)).DefaultIfEmpty(5_000).Last();
+int belts = Option("belts=", 5_000);
 int warmup = quick ? 30 : 150;
 var warmupTime = TimeSpan.FromSeconds(quick ? 1 : 3);
 int timed = quick ? 60 : 600;
@@ -60,25 +61,39 @@ void RunSteps()
 
 void RunGrowth()
 {
-    Console.WriteLine("Growth: median ms per step and ns per item, old path beside the new");
-    Console.WriteLine(string.Format(culture, "  {0,8}{1,12}{2,12}{3,12}{4,12}{5,10}", "items", "old ms", "old ns/it", "new ms", "new ns/it", "ratio"));
-    double? tenThousand = null, fiftyThousand = null;
-    foreach (int items in new[] { 1_000, 10_000, 20_000, 50_000 })
+    // The old path first, one size after another (it is slow, and only there for comparison); then the new
+    // path with every size timed in turns.
+    var oldMs = new Dictionary<int, double>();
+    if (runOld)
     {
-        int b = items / 2;
-        var old = runOld ? StepBenchmark.Run(b, warmup, warmupTime, quick ? 30 : 200, lines: false) : null;
-        var now = runNew ? StepBenchmark.Run(b, warmup, warmupTime, timed, lines: true) : null;
-        double? oldMs = old?.Ms.Median, newMs = now?.Ms.Median;
-        Console.WriteLine(string.Format(culture, "  {0,8:N0}{1,12}{2,12}{3,12}{4,12}{5,10}",
-            items, F(oldMs, "0.000"), F(oldMs * 1e6 / items, "0"), F(newMs, "0.000"), F(newMs * 1e6 / items, "0.0"),
-            oldMs is not null && newMs is not null ? (oldMs / newMs).Value.ToString("0", culture) + "x" : "-"));
-        if (items == 10_000) tenThousand = newMs;
-        if (items == 50_000) fiftyThousand = newMs;
+        foreach (int items in GrowthBenchmark.Sizes)
+        {
+            oldMs[items] = StepBenchmark.Run(items / BeltLoops.ItemsPerBelt, warmup, warmupTime, quick ? 30 : 200, lines: false).Ms.Median;
+        }
     }
-    if (tenThousand is not null && fiftyThousand is not null)
+    var now = runNew ? GrowthBenchmark.Run(quick) : null;
+    Console.WriteLine("Growth: median ms per step and ns per item, old path beside the new");
+    if (now is not null)
     {
-        Console.WriteLine(string.Format(culture, "  50,000 / 10,000: {0:0.0}x (target at most 5x) -> {1}", fiftyThousand / tenThousand, fiftyThousand / tenThousand <= 5.0 ? "met" : "NOT met"));
-        Console.WriteLine(string.Format(culture, "result: growth ms_10000={0:0.000} ms_50000={1:0.000} ratio={2:0.00}", tenThousand, fiftyThousand, fiftyThousand / tenThousand));
+        Console.WriteLine(string.Format(culture, "  (new path: every size built and warmed up, then timed in turns: {0} rounds of {1} steps each)", now.Rounds, now.StepsPerBlock));
+    }
+    Console.WriteLine(string.Format(culture, "  {0,8}{1,12}{2,12}{3,12}{4,12}{5,10}{6,26}", "items", "old ms", "old ns/it", "new ms", "new ns/it", "ratio", "new ms, rounds low-high"));
+    foreach (int items in GrowthBenchmark.Sizes)
+    {
+        double? o = oldMs.TryGetValue(items, out double v) ? v : null;
+        double? n = now?.At(items).Ms;
+        string spread = now is null ? "-" : string.Format(culture, "{0:0.000}-{1:0.000}", now.At(items).RoundMs.Min(), now.At(items).RoundMs.Max());
+        Console.WriteLine(string.Format(culture, "  {0,8:N0}{1,12}{2,12}{3,12}{4,12}{5,10}{6,26}",
+            items, F(o, "0.000"), F(o * 1e6 / items, "0"), F(n, "0.000"), F(n * 1e6 / items, "0.0"),
+            o is not null && n is not null ? (o / n).Value.ToString("0", culture) + "x" : "-", spread));
+    }
+    if (now is not null)
+    {
+        var ratios = now.RoundRatios(50_000, 10_000);
+        double ratio = ratios[ratios.Length / 2];
+        Console.WriteLine(string.Format(culture, "  50,000 / 10,000: {0:0.00}x, median of the rounds' ratios (lowest {1:0.00}x, highest {2:0.00}x, {3} of {4} rounds at most 5x); target at most 5x -> {5}",
+            ratio, ratios[0], ratios[^1], ratios.Count(r => r <= 5.0), ratios.Length, ratio <= 5.0 ? "met" : "NOT met"));
+        Console.WriteLine(string.Format(culture, "result: growth ms_10000={0:0.000} ms_50000={1:0.000} ratio={2:0.00}", now.At(10_000).Ms, now.At(50_000).Ms, ratio));
     }
     Console.WriteLine();
 }
@@ -97,6 +112,9 @@ void PrintStep(string title, StepBenchmark.Result step)
         step.MeanSpeed, BeltPush.DefaultSpeed, step.MovingShare * 100.0, step.LowestItemY));
     Console.WriteLine(string.Format(culture, "  allocated {0:N0} bytes per step (timing included), {1} collections while timed", step.BytesPerStep, step.Collections));
 }
+
+int Option(string name, int fallback) =>
+    args.Where(a => a.StartsWith(name, StringComparison.Ordinal)).Select(a => int.Parse(a[name.Length..], culture)).DefaultIfEmpty(fallback).Last();
 
 string Ms(StepBenchmark.Result? r) => r is null ? "-" : r.Ms.Median.ToString("0.000", culture);
 

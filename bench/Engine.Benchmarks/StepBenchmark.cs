@@ -16,44 +16,22 @@ internal static class StepBenchmark
 
     public static Result Run(int belts, int warmupSteps, TimeSpan warmupTime, int timedSteps, bool lines)
     {
-        var host = new HeadlessHost(frameDelta: GameTime.FixedStep);
-        List<Millwright.Engine.Physics.RigidBody> items = [];
-        var itemLines = new List<ItemLine>();
-        host.LoadScene("BeltLoops", scene =>
-        {
-            items = BeltLoops.Build(scene, belts, lines ? itemLines : null);
-            if (lines)
-            {
-                scene.Physics.StepStarted += dt =>
-                {
-                    foreach (var line in itemLines) line.Advance(dt);
-                };
-            }
-        });
-        WarmUp.Run(host, warmupSteps, warmupTime);
-        var before = items.Select(b => b.Transform.Position).ToArray();
-        var samples = new List<double>(timedSteps);
-        var parts = new List<Millwright.Engine.Physics.PhysicsStepTimes>(timedSteps);
-        var clock = new Stopwatch();
+        var session = new Session(belts, lines);
+        session.WarmUp(warmupSteps, warmupTime);
+        var before = session.ItemPositions();
         long allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         int collectionsBefore = GC.CollectionCount(0);
-        for (int i = 0; i < timedSteps; i++)
-        {
-            clock.Restart();
-            host.Frame();
-            clock.Stop();
-            samples.Add(clock.Elapsed.TotalMilliseconds);
-            parts.Add(host.Scene.Physics.LastStepTimes);
-        }
+        var samples = session.Time(timedSteps, out var parts);
         double bytesPerStep = (GC.GetAllocatedBytesForCurrentThread() - allocatedBefore) / (double)timedSteps;
         int collections = GC.CollectionCount(0) - collectionsBefore;
         float seconds = timedSteps * GameTime.FixedStep;
-        var distances = items.Select((b, i) => Vector3.Distance(Flat(b.Transform.Position), Flat(before[i]))).ToArray();
-        var world = host.Scene.Physics;
+        var after = session.ItemPositions();
+        var distances = after.Select((p, i) => Vector3.Distance(Flat(p), Flat(before[i]))).ToArray();
+        var world = session.Host.Scene.Physics;
         return new Result(
             lines,
             belts,
-            items.Count,
+            session.Items.Count,
             world.ColliderCount,
             world.ContactCount,
             Percentiles.Of(samples),
@@ -63,11 +41,60 @@ internal static class StepBenchmark
             Percentiles.Of(parts.Select(p => p.DetectMs).ToArray()),
             Percentiles.Of(parts.Select(p => p.DispatchMs).ToArray()),
             distances.Average() / seconds,
-            distances.Count(d => d > 0.05f) / (double)items.Count,
-            items.Min(b => b.Transform.Position.Y),
+            distances.Count(d => d > 0.05f) / (double)session.Items.Count,
+            after.Min(p => p.Y),
             bytesPerStep,
             collections);
     }
 
     private static Vector3 Flat(Vector3 v) => v with { Y = 0f };
+
+    /// <summary>One world of belt loops, kept so that several sizes can be timed in turns.</summary>
+    public sealed class Session
+    {
+        private readonly Stopwatch clock = new();
+
+        public Session(int belts, bool lines)
+        {
+            Host = new HeadlessHost(frameDelta: GameTime.FixedStep);
+            var itemLines = new List<ItemLine>();
+            List<Millwright.Engine.Physics.RigidBody> items = [];
+            Host.LoadScene("BeltLoops", scene =>
+            {
+                items = BeltLoops.Build(scene, belts, lines ? itemLines : null);
+                if (lines)
+                {
+                    scene.Physics.StepStarted += dt =>
+                    {
+                        foreach (var line in itemLines) line.Advance(dt);
+                    };
+                }
+            });
+            Items = items;
+        }
+
+        public HeadlessHost Host { get; }
+
+        public IReadOnlyList<Millwright.Engine.Physics.RigidBody> Items { get; }
+
+        public void WarmUp(int steps, TimeSpan atLeast) => Benchmarks.WarmUp.Run(Host, steps, atLeast);
+
+        public Vector3[] ItemPositions() => Items.Select(b => b.Transform.Position).ToArray();
+
+        /// <summary>Times steps one by one, a frame each, with the parts of each physics step.</summary>
+        public List<double> Time(int steps, out List<Millwright.Engine.Physics.PhysicsStepTimes> parts)
+        {
+            var samples = new List<double>(steps);
+            parts = new List<Millwright.Engine.Physics.PhysicsStepTimes>(steps);
+            for (int i = 0; i < steps; i++)
+            {
+                clock.Restart();
+                Host.Frame();
+                clock.Stop();
+                samples.Add(clock.Elapsed.TotalMilliseconds);
+                parts.Add(Host.Scene.Physics.LastStepTimes);
+            }
+            return samples;
+        }
+    }
 }

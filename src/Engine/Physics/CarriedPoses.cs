@@ -13,6 +13,10 @@ internal sealed class CarriedPoses
     private Vector3[] locals = new Vector3[256];
     private Transform?[] parents = new Transform?[256];
     private readonly Stack<int> free = new();
+    // How many slots each container holds, and how many sit at the top level: when all share one, a batch of
+    // moves needs no look at each slot's container.
+    private readonly Dictionary<Transform, int> containers = [];
+    private int topLevel;
     private int used;
 
     /// <summary>The pose stamp of the latest write: a carried transform's pose changed no later than this.</summary>
@@ -36,20 +40,49 @@ internal sealed class CarriedPoses
         }
         locals[slot] = local;
         parents[slot] = transform.Parent;
+        Count(transform.Parent, +1);
         return slot;
     }
 
     public void Give(int slot)
     {
+        Count(parents[slot], -1);
         parents[slot] = null;
         free.Push(slot);
+    }
+
+    /// <summary>True when every slot taken now has the same container (null: the top level), or none is taken.</summary>
+    public bool TryGetSharedParent(out Transform? parent)
+    {
+        parent = null;
+        if (containers.Count == 0) return true;
+        if (containers.Count > 1 || topLevel > 0) return false;
+        foreach (var only in containers.Keys) parent = only;
+        return true;
+    }
+
+    private void Count(Transform? parent, int change)
+    {
+        if (parent is null)
+        {
+            topLevel += change;
+            return;
+        }
+        int count = containers.GetValueOrDefault(parent) + change;
+        if (count == 0) containers.Remove(parent);
+        else containers[parent] = count;
     }
 
     public ref Vector3 Local(int slot) => ref locals[slot];
 
     public Transform? ParentOf(int slot) => parents[slot];
 
-    public void SetParent(int slot, Transform? parent) => parents[slot] = parent;
+    public void SetParent(int slot, Transform? parent)
+    {
+        Count(parents[slot], -1);
+        parents[slot] = parent;
+        Count(parent, +1);
+    }
 
     public Span<Vector3> Locals => locals;
 }

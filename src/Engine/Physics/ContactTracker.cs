@@ -50,14 +50,20 @@ internal sealed class ContactTracker
         // A cell whose colliders all belong to one compound (a building's own parts, mostly) holds no pair, and
         // with no large colliders about there is nothing in it to look at.
         bool passQuietCells = large.Length == 0;
+        // With large colliders about (the ground), a cell of one compound holds no pair of its own, and only
+        // its colliders that can meet a large one are tried against them: the triggers, when all large ones are solid.
+        bool largeTriggers = false;
+        foreach (int l in large) largeTriggers |= cores[l].IsTrigger;
         for (int slot = passQuietCells ? grid.NextUnquietSlot(0) : 0; slot < slots; slot = passQuietCells ? grid.NextUnquietSlot(slot + 1) : slot + 1)
         {
-            if (passQuietCells && grid.HoldsOneCompound(slot, cores)) continue;
+            bool oneCompound = grid.HoldsOneCompound(slot, cores);
+            if (passQuietCells && oneCompound) continue;
             // The cells' lists and the colliders in them lie apart: ask for the list a few cells ahead, and
             // for its colliders' cores when it has come.
             if (slot + 8 < slots) grid.PrefetchSlot(slot + 8);
             if (slot + 4 < slots) WarmCores(grid.SlotItems(slot + 4));
-            FindContactsInCell(slot, large);
+            if (oneCompound) FindLargeContactsInCell(slot, large, largeTriggers);
+            else FindContactsInCell(slot, large);
         }
         for (int i = 0; i < large.Length; i++)
         {
@@ -108,6 +114,27 @@ internal sealed class ContactTracker
                 if (wide && q.SpansCells && !LowCornerIn(bounds, q.Bounds, x, z)) continue;
                 Add(a < b ? Key(a, b) : Key(b, a));
             }
+            foreach (int l in large) Consider(a, l, wide, x, z);
+        }
+    }
+
+    /// <summary>
+    /// Tests the colliders of a cell that holds one compound against the large ones only: none of them pairs
+    /// with another in the cell. A solid can only meet a large trigger.
+    /// </summary>
+    private void FindLargeContactsInCell(int slot, ReadOnlySpan<int> large, bool largeTriggers)
+    {
+        var grid = index.Grid;
+        var cell = grid.SlotItems(slot);
+        if (cell.Length == 0) return;
+        var (x, z) = grid.CellOfSlot(slot);
+        var cores = index.Cores;
+        // Solids come first in the cell, the triggers after them.
+        for (int i = largeTriggers ? 0 : grid.SolidCountOf(slot); i < cell.Length; i++)
+        {
+            int a = cell[i];
+            if (!cores[a].InWorld) continue;
+            bool wide = cores[a].SpansCells;
             foreach (int l in large) Consider(a, l, wide, x, z);
         }
     }

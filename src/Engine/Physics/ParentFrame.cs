@@ -23,6 +23,11 @@ internal readonly struct ParentFrame
         plain = inverseRotation == Quaternion.Identity && scale == Vector3.One;
     }
 
+    /// <summary>Unturned and unscaled: a world position less <see cref="Origin"/> is the local one.</summary>
+    public bool IsPlain => plain;
+
+    public Vector3 Origin => position;
+
     public Vector3 ToLocal(Vector3 world)
     {
         if (plain) return world - position;

@@ -276,13 +276,44 @@ public sealed class PhysicsWorld
     {
         if (handles.Length != positions.Length) throw new ArgumentException("One position for every carried body.");
         var locals = Carried.Locals;
+        if (Carried.TryGetSharedParent(out var shared))
+        {
+            // Carried bodies mostly share one container: no look at each one's, and one frame for all.
+            if (shared is null) CarryAtTopLevel(handles, positions, locals);
+            else CarryInto(FrameOf(shared), handles, positions, locals);
+        }
+        else
+        {
+            CarryEachInItsOwn(handles, positions, locals);
+        }
+        Carried.Stamp = ++poseSequence;
+        Scene.NotePoseChanged();
+    }
+
+    private static void CarryAtTopLevel(ReadOnlySpan<CarryHandle> handles, ReadOnlySpan<Vector3> positions, Span<Vector3> locals)
+    {
+        for (int i = 0; i < handles.Length; i++) locals[SlotOf(handles[i])] = positions[i];
+    }
+
+    private static void CarryInto(ParentFrame frame, ReadOnlySpan<CarryHandle> handles, ReadOnlySpan<Vector3> positions, Span<Vector3> locals)
+    {
+        if (frame.IsPlain)
+        {
+            var origin = frame.Origin;
+            for (int i = 0; i < handles.Length; i++) locals[SlotOf(handles[i])] = positions[i] - origin;
+            return;
+        }
+        for (int i = 0; i < handles.Length; i++) locals[SlotOf(handles[i])] = frame.ToLocal(positions[i]);
+    }
+
+    private void CarryEachInItsOwn(ReadOnlySpan<CarryHandle> handles, ReadOnlySpan<Vector3> positions, Span<Vector3> locals)
+    {
         // Carried bodies mostly share one container: its frame is looked up when the parent changes, not per body.
         Transform? framed = null;
         var frame = default(ParentFrame);
         for (int i = 0; i < handles.Length; i++)
         {
-            int slot = handles[i].Slot;
-            if (slot < 0) throw new InvalidOperationException("A carry handle of a body that is not carried.");
+            int slot = SlotOf(handles[i]);
             var parent = Carried.ParentOf(slot);
             var local = positions[i];
             if (parent is not null)
@@ -296,8 +327,13 @@ public sealed class PhysicsWorld
             }
             locals[slot] = local;
         }
-        Carried.Stamp = ++poseSequence;
-        Scene.NotePoseChanged();
+    }
+
+    private static int SlotOf(CarryHandle handle)
+    {
+        int slot = handle.Slot;
+        if (slot < 0) throw new InvalidOperationException("A carry handle of a body that is not carried.");
+        return slot;
     }
 
     /// <summary>A container's world frame, kept while the container stands still: carried bodies share one that does.</summary>

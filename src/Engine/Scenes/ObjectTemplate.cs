@@ -19,7 +19,10 @@ public sealed class ObjectTemplate
 
     public string Name { get; }
 
-    public string InstanceName => Name + InstanceSuffix;
+    public string InstanceName => InstanceNameOf(Name);
+
+    /// <summary>The name an instance of the template of this name gets: the name followed by "(Clone)".</summary>
+    public static string InstanceNameOf(string templateName) => templateName + InstanceSuffix;
 
     /// <summary>Fills an existing object, for templates nested inside other templates.</summary>
     public void BuildInto(SceneObject root) => build(root);

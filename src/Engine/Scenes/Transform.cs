@@ -40,10 +40,21 @@ public sealed class Transform
     internal long PoseStamp
     {
         get => carrySlot < 0 ? poseStamp : Math.Max(poseStamp, scene.Physics.Carried.Stamp);
-        private set => poseStamp = value;
+        private set
+        {
+            poseStamp = value;
+            RefreshChain();
+        }
     }
 
     private long poseStamp;
+
+    // The latest own stamp from here up to the top of the hierarchy, and whether this transform or one above it
+    // is carried. Both are handed down whenever a stamp, a parent or a carry changes, so the world stamp that
+    // renderers and the physics ask of thousands of standing transforms every frame is read here, without a
+    // walk through every parent, each one another object in memory.
+    private long chainStamp;
+    private bool chainCarried;
 
     // While a carrier moves the object's body, its local position lives in the physics world's carried poses.
     private int carrySlot = -1;
@@ -59,17 +70,18 @@ public sealed class Transform
     }
 
     /// <summary>The latest <see cref="PoseStamp"/> along the parent chain: it changes whenever the world pose may have.</summary>
-    internal long WorldPoseStamp
+    internal long WorldPoseStamp => chainCarried ? Math.Max(chainStamp, scene.Physics.Carried.Stamp) : chainStamp;
+
+    /// <summary>Works out the chain's stamp and carry from the parent's, and hands them down to every child whose own changed.</summary>
+    private void RefreshChain()
     {
-        get
-        {
-            long stamp = PoseStamp;
-            for (var p = Parent; p is not null; p = p.Parent)
-            {
-                if (p.PoseStamp > stamp) stamp = p.PoseStamp;
-            }
-            return stamp;
-        }
+        var parent = Parent;
+        long stamp = parent is null ? poseStamp : Math.Max(poseStamp, parent.chainStamp);
+        bool carried = carrySlot >= 0 || (parent is not null && parent.chainCarried);
+        if (stamp == chainStamp && carried == chainCarried) return;
+        chainStamp = stamp;
+        chainCarried = carried;
+        for (int i = 0; i < children.Count; i++) children[i].RefreshChain();
     }
 
     public Vector3 LocalPosition { get => Local; set { Local = value; MarkMoved(); } }
@@ -167,6 +179,7 @@ public sealed class Transform
     internal int BeginCarried()
     {
         carrySlot = scene.Physics.Carried.Take(this, localPosition);
+        RefreshChain();
         return carrySlot;
     }
 
@@ -179,6 +192,7 @@ public sealed class Transform
         poseStamp = Math.Max(poseStamp, Math.Max(carried.Stamp, stamp));
         carried.Give(carrySlot);
         carrySlot = -1;
+        RefreshChain();
         scene.NotePoseChanged();
     }
 
@@ -204,6 +218,7 @@ public sealed class Transform
         var lossy = LossyScale;
         DetachFromParent();
         Parent = parent;
+        RefreshChain();
         if (carrySlot >= 0) scene.Physics.Carried.SetParent(carrySlot, parent);
         scene.NotePoseChanged();
         if (parent is null) SceneObject.Scene.AddRoot(SceneObject);
@@ -257,12 +272,14 @@ public sealed class Transform
         if (Parent is null) SceneObject.Scene.RemoveRoot(SceneObject);
         else Parent.children.Remove(this);
         Parent = null;
+        RefreshChain();
         scene.NotePoseChanged();
     }
 
     internal void AttachInitial(Transform? parent)
     {
         Parent = parent;
+        RefreshChain();
         scene.NotePoseChanged();
         if (parent is null) SceneObject.Scene.AddRoot(SceneObject);
         else parent.children.Add(this);

@@ -213,7 +213,7 @@ public sealed class BuildingInfo : Component
             var fromTop = new Vector2(screen.X, Runtime.Screen.Height - screen.Y);
             isSelected = RectangleContains(demolish.selection, fromTop);
         }
-        Paint(isSelected ? DemolishColor : null);
+        Paint(isSelected || (demolish is not null && demolish.hovered == this) ? DemolishColor : null);
     }
 
     private bool StandsUp() =>

@@ -7,8 +7,8 @@ namespace Millwright.Game.Control;
 /// <summary>
 /// Keyboard shortcuts on the desktop, on top of the buttons: 1 to 9 pick palette entries and Q the kind of
 /// the building under the pointer; R and Shift+R turn the selected building, M lifts it for moving, Delete
-/// deletes it; Ctrl+Z undoes, Ctrl+Y and Ctrl+Shift+Z redo; Space starts or stops the factory; F1 or ?
-/// shows the keys; Esc closes the open panel, else ends the tool or the selection, else pauses. Each key
+/// deletes it; Ctrl+Z undoes, Ctrl+Y and Ctrl+Shift+Z redo; Space starts or stops the factory; the keys of
+/// the turn buttons' arrows (comma or &lt;, full stop or &gt;) turn the camera; F1 or ? shows the keys; Esc closes the open panel, else ends the tool or the selection, else pauses. Each key
 /// runs the same command as its button, under the same conditions.
 /// </summary>
 public sealed class ConstructionKeys : Component
@@ -35,13 +35,15 @@ public sealed class ConstructionKeys : Component
     protected override void Tick()
     {
         if (Input.IsTouchPlatform || gameLogic is null) return;
-        if (Input.GetKeyDown(Key.F1) || Input.TypedText.Contains('?', StringComparison.Ordinal)) ToggleKeys();
+        bool typing = IsTypingInAField();
+        if (Input.GetKeyDown(Key.F1) || (!typing && Input.TypedText.Contains('?', StringComparison.Ordinal))) ToggleKeys();
         if (Input.GetKeyDown(Key.Escape))
         {
             Escape();
             return;
         }
         if (Input.GetKeyDown(Key.Space) && Runtime.Time.TimeScale != 0f && !gameLogic.levelComplete) StartOrStop();
+        if (!typing && Runtime.Time.TimeScale != 0f) TurnCameraByKey();
         if (gameLogic.isPlaying || Runtime.Time.TimeScale == 0f) return;
         if (Input.ControlHeld && (Input.GetKeyDown(Key.Y) || (Input.ShiftHeld && Input.GetKeyDown(Key.Z)))) gameButtons?.Redo();
         else if (Input.ControlHeld && Input.GetKeyDown(Key.Z)) gameButtons?.Undo();
@@ -97,6 +99,22 @@ public sealed class ConstructionKeys : Component
         }
         gameButtons.Pause();
     }
+
+    /// <summary>Characters that turn the camera left or right: the turn buttons' own arrows and the unshifted keys they sit on.</summary>
+    public const string TurnLeftCharacters = ",<";
+    public const string TurnRightCharacters = ".>";
+
+    /// <summary>The comma key (or &lt;) turns the camera as its left button does, the full stop (or &gt;) as its right button; by character, so any keyboard layout works.</summary>
+    private void TurnCameraByKey()
+    {
+        string typed = Input.TypedText;
+        if (typed.Length == 0) return;
+        if (typed.IndexOfAny(TurnLeftCharacters.ToCharArray()) >= 0) gameButtons?.RotateCameraLeft();
+        else if (typed.IndexOfAny(TurnRightCharacters.ToCharArray()) >= 0) gameButtons?.RotateCameraRight();
+    }
+
+    /// <summary>True while a text field has the focus: what is typed there is text, not commands.</summary>
+    private bool IsTypingInAField() => Scene.EventSystem.CurrentSelection?.GetComponent<Engine.UI.InputField>() is not null;
 
     /// <summary>Shows or hides the list of keys.</summary>
     public void ToggleKeys() => keysPanel?.SetActive(!keysPanel.ActiveSelf);

@@ -54,6 +54,10 @@ public sealed class GameButtons : Component
 
     private DragAndDrop? dragAndDrop;
     private PlayState? state;
+    private Demolish? demolishTool;
+
+    /// <summary>The demolition tool, which is added to the level's logic after these controls.</summary>
+    private Demolish? DemolishTool => demolishTool ??= GetComponent<Demolish>();
 
     private PlayState State => state ??= GetComponent<PlayState>() ?? SceneObject.AddComponent<PlayState>();
 
@@ -139,17 +143,7 @@ public sealed class GameButtons : Component
             ClearDemolitionMarks();
             return;
         }
-        var record = new DemolishList();
-        foreach (var info in BuildingInfos())
-        {
-            if (!info.isSelected || info.startBuilding || !info.SceneObject.ActiveSelf) continue;
-            record.buildings.Add(info.SceneObject);
-            if (ObjectNames.TryParsePaletteIndex(info.Name, out int index)) buildingList?.BuildingsCount(index, +1);
-            info.TriggerExit();
-            info.isSelected = false;
-            info.SceneObject.SetActive(false);
-        }
-        undoSystem?.RecordDemolish(record);
+        DemolishTool?.DeleteMarked();
         StartRoutine(wait());
     }
 

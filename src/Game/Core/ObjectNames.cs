@@ -71,8 +71,5 @@ public static class ObjectNames
         return true;
     }
 
-    /// <summary>The name an instance of the template gets: the template's name followed by "(Clone)".</summary>
-    public static string Instance(string templateName) => templateName + ObjectTemplate.InstanceSuffix;
-
     private static string Decimal(int value) => value.ToString(CultureInfo.InvariantCulture);
 }

@@ -77,7 +77,9 @@ public sealed class LevelHud
         "Left click: place the picked building, select a building\n" +
         "Drag: lay a conveyor or pipe line, move a lifted building\n" +
         "F or Tab while laying a line: bend it the other way\n" +
+        "Demolish on: click a building to remove it, drag over several to remove them\n" +
         "Right or middle drag, arrow keys: pan    Wheel, + and -: zoom    Home: recentre\n" +
+        ", and . (or < and >): turn the camera left or right\n" +
         "1 to 9: pick a palette entry    Q: pick the kind under the pointer\n" +
         "R / Shift+R: turn the selected building    M: move it    Delete: delete it\n" +
         "Ctrl+Z: undo    Ctrl+Y or Ctrl+Shift+Z: redo\n" +
@@ -219,9 +221,9 @@ public sealed class LevelHud
 
     private SceneObject BuildKeysPanel(Transform canvas)
     {
-        var panel = UiKit.Panel(canvas, "KeysPanel", UiKit.Centre, new Vector2(0f, 40f), new Vector2(640f, 330f));
+        var panel = UiKit.Panel(canvas, "KeysPanel", UiKit.Centre, new Vector2(0f, 40f), new Vector2(640f, 370f));
         UiKit.Label(panel.Transform, "Title", "Keys", 26f, UiKit.TopCentre, new Vector2(0f, -28f), new Vector2(600f, 36f));
-        UiKit.Label(panel.Transform, "Body", KeysText, 16f, UiKit.Centre, new Vector2(0f, -14f), new Vector2(610f, 250f), new Color(0.9f, 0.92f, 0.92f),
+        UiKit.Label(panel.Transform, "Body", KeysText, 16f, UiKit.Centre, new Vector2(0f, -14f), new Vector2(610f, 290f), new Color(0.9f, 0.92f, 0.92f),
             TextAlign.MiddleLeft);
         panel.SetActive(false);
         return panel;

@@ -132,7 +132,7 @@ public sealed class Objectives : Component
         }
     }
 
-    /// <summary>What a buyer's line says: the item it wants, and for a fluid the seconds of flow still wanted.</summary>
+    /// <summary>What a buyer's line says: the item it wants, and for a fluid the seconds of flow still wanted ("Resin: 5 s of flow").</summary>
     public static string Describe(Component buyer) => buyer switch
     {
         Buyer b => string.Join(" + ", Parts(b)),
@@ -150,7 +150,7 @@ public sealed class Objectives : Component
         {
             yield return b.fluidCount <= 0f
                 ? b.fluidName!
-                : string.Format(CultureInfo.InvariantCulture, "{0} {1:0.#} s", b.fluidName, MathF.Ceiling(b.fluidCount * 10f) / 10f);
+                : string.Format(CultureInfo.InvariantCulture, "{0}: {1:0.#} s of flow", b.fluidName, MathF.Ceiling(b.fluidCount * 10f) / 10f);
         }
     }
 }

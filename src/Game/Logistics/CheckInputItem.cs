@@ -34,7 +34,7 @@ public sealed class CheckInputItem : Component, IItemPort
 
     /// <summary>Exact, case-sensitive: the accepted name followed by "(Clone)" once.</summary>
     public bool Accepts(string itemRootName) =>
-        itemName is not null && itemRootName == ObjectNames.Instance(itemName);
+        itemName is not null && itemRootName == ObjectTemplate.InstanceNameOf(itemName);
 
     private void Count() => Owner<IItemCounters>(c => c.CounterKind)?.CountItem(inputNumber);
 

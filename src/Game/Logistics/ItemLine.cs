@@ -23,12 +23,16 @@ public sealed class ItemLine : IBodyCarrier
 
     private readonly Vector3[] centres;
     private readonly Vector3[] directions;
+    private readonly PathStretch[] stretches;
     private readonly List<ReleasedItem> released = [];
     private float[] offsets = new float[8];
     private float[] halves = new float[8];
     private RigidBody[] bodies = new RigidBody[8];
     private CarryHandle[] handles = new CarryHandle[8];
     private bool dropped;
+    // Whether every item on the line has the same half-length (as a line of one kind of item does), and which.
+    private bool halvesAlike;
+    private float alikeHalf;
     private PhysicsWorld? world;
 
     /// <param name="centres">Each piece's tile centre at the height items rest on it, in order along the run.</param>
@@ -38,6 +42,7 @@ public sealed class ItemLine : IBodyCarrier
         if (centres.Length == 0 || centres.Length != directions.Length) throw new ArgumentException("A line needs one direction for every piece, and at least one piece.");
         this.centres = centres;
         this.directions = directions;
+        stretches = PathStretch.Of(centres, directions);
         Speed = speed;
         IsRing = ring;
         Length = centres.Length;
@@ -116,6 +121,8 @@ public sealed class ItemLine : IBodyCarrier
         int at = InsertionIndex(s);
         if (!RoomAhead(at, s, half) || !RoomBehind(at, s, half)) return false;
         Grow();
+        halvesAlike = Count == 0 || (halvesAlike && half == alikeHalf);
+        if (Count == 0) alikeHalf = half;
         Array.Copy(offsets, at, offsets, at + 1, Count - at);
         Array.Copy(halves, at, halves, at + 1, Count - at);
         Array.Copy(bodies, at, bodies, at + 1, Count - at);
@@ -163,12 +170,63 @@ public sealed class ItemLine : IBodyCarrier
         const int most = 256;
         int chunk = Math.Min(Count, most);
         Span<Vector3> at = stackalloc Vector3[chunk];
+        var walk = new PathWalk(stretches);
         for (int from = 0; from < Count; from += chunk)
         {
             int n = Math.Min(chunk, Count - from);
-            for (int i = 0; i < n; i++) at[i] = PositionAt(offsets[from + i]);
+            PositionsOf(offsets.AsSpan(from, n), at[..n], ref walk);
             world.CarryTo(handles.AsSpan(from, n), at[..n]);
         }
+    }
+
+    /// <summary>
+    /// The positions of items in order along the path, with the same numbers as <see cref="PositionAt"/>: the
+    /// walk goes on from stretch to stretch as the offsets grow, so an item costs a compare and a multiply-add.
+    /// </summary>
+    private void PositionsOf(ReadOnlySpan<float> at, Span<Vector3> positions, ref PathWalk walk)
+    {
+        float length = Length;
+        for (int i = 0; i < at.Length; i++)
+        {
+            float s = at[i];
+            if (IsRing && s >= length) s -= length;
+            if (s < walk.Start)
+            {
+                if (s < 0f || (IsRing && s >= length))
+                {
+                    positions[i] = PositionAt(at[i]);
+                    continue;
+                }
+                walk.Restart();
+            }
+            while (s >= walk.End) walk.Next();
+            positions[i] = walk.Centre + walk.Direction * (s - walk.Mid);
+        }
+    }
+
+    /// <summary>Where a walk along the path stands; it starts before the first stretch.</summary>
+    private struct PathWalk(PathStretch[] stretches)
+    {
+        private int index = -1;
+        private PathStretch at = new(float.MaxValue, float.MinValue, 0f, default, default);
+
+        public readonly float Start => at.Start;
+
+        public readonly float End => at.End;
+
+        public readonly float Mid => at.Mid;
+
+        public readonly Vector3 Centre => at.Centre;
+
+        public readonly Vector3 Direction => at.Direction;
+
+        public void Restart()
+        {
+            index = -1;
+            Next();
+        }
+
+        public void Next() => at = stretches[++index];
     }
 
     private void AdvanceOpen(float step)
@@ -236,7 +294,10 @@ public sealed class ItemLine : IBodyCarrier
     /// True when every item but the last has a whole step of room before where the next one stands now, the
     /// gap of their two halves kept: computed as the step itself computes its limit, so it agrees with it.
     /// </summary>
-    private static bool FollowFreely(ReadOnlySpan<float> at, ReadOnlySpan<float> half, float step)
+    private bool FollowFreely(ReadOnlySpan<float> at, ReadOnlySpan<float> half, float step) =>
+        halvesAlike ? FollowFreely(at, alikeHalf, step) : FollowFreelyEach(at, half, step);
+
+    private static bool FollowFreelyEach(ReadOnlySpan<float> at, ReadOnlySpan<float> half, float step)
     {
         int pairs = at.Length - 1;
         int k = 0;
@@ -252,6 +313,28 @@ public sealed class ItemLine : IBodyCarrier
         for (; k < pairs; k++)
         {
             if (at[k + 1] - half[k + 1] - half[k] < at[k] + step) return false;
+        }
+        return true;
+    }
+
+    /// <summary>The same when every item has one half-length: the halves need not be read.</summary>
+    private static bool FollowFreely(ReadOnlySpan<float> at, float half, float step)
+    {
+        int pairs = at.Length - 1;
+        int k = 0;
+        if (Vector.IsHardwareAccelerated && pairs >= Vector<float>.Count)
+        {
+            var steps = new Vector<float>(step);
+            var halves = new Vector<float>(half);
+            for (; k + Vector<float>.Count <= pairs; k += Vector<float>.Count)
+            {
+                var limit = new Vector<float>(at[(k + 1)..]) - halves - halves;
+                if (Vector.LessThanAny(limit, new Vector<float>(at[k..]) + steps)) return false;
+            }
+        }
+        for (; k < pairs; k++)
+        {
+            if (at[k + 1] - half - half < at[k] + step) return false;
         }
         return true;
     }

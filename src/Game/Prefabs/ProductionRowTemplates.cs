@@ -103,6 +103,9 @@ public static class ProductionRowTemplates
         var port = UiKit.Panel(root.Transform, PortTagName, UiKit.TopLeft, new Vector2(16f, -14f), new Vector2(PortTagSize, PortTagSize), SideMarks.PortNumberBack);
         port.GetComponent<Image>()!.RaycastTarget = false;
         UiKit.Label(port.Transform, "Number", "", 15f, UiKit.Centre, Vector2.Zero, new Vector2(PortTagSize, PortTagSize), Color.White);
+        // A fluid port's tag is wider and shows a drop before its number, as the tags on the map do.
+        UiKit.Icon(port.Transform, RecipeRows.PortDropName, null, UiKit.Centre, new Vector2(-RecipeRows.FluidPortTagExtra / 2f - 2f, 0f), new Vector2(14f, 17f))
+            .SceneObject.SetActive(false);
         port.SetActive(false);
     });
 

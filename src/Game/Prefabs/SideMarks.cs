@@ -14,9 +14,12 @@ namespace Millwright.Game.Prefabs;
 /// Small flat arrows on the ground at a building's edges: blue ones pointing in where it takes items or
 /// fluid (its ports), orange ones pointing out where it gives them (its spawn points and fluid outputs; a
 /// splitter's and a bridge's far end). They lie under the building's turning part, so they turn with it,
-/// and they are seen from both camera views. Where a building has more than one input of a kind (items or
-/// fluids), a small numbered tag stands beyond each of those arrows, facing the camera: input 1 of a recipe
-/// goes into port 1, and so on.
+/// and they are seen from both camera views. A port that takes from more than one tile of its edge (a
+/// furnace's back) shows an arrow at each of those tiles. Where a building has more than one input of a kind
+/// (items or fluids), a small numbered tag stands beyond each of those arrows, facing the camera: input 1 of
+/// a recipe goes into port 1, and so on. Item tags are dark blue; fluid tags are teal and carry a drop, so a
+/// machine with both (the solidifier) never shows two tags that read alike. A building with several fluid
+/// outlets numbers them too, on orange tags: output 1 of a recipe leaves from outlet 1.
 /// </summary>
 public static class SideMarks
 {
@@ -29,7 +32,16 @@ public static class SideMarks
     public const string PortNumberName = "PortNumber";
     public const float PortNumberSize = 36f;
     public const float PortNumberHeight = -0.3f;
-    public static readonly Color PortNumberBack = new(0.12f, 0.32f, 0.58f, 0.95f);
+    public static readonly Color PortNumberBack = PortTag.ItemBack;
+
+    /// <summary>A fluid tag is wider than an item tag: it holds a drop before its number.</summary>
+    public const float FluidPortNumberWidth = 56f;
+
+    /// <summary>The tags of numbered outlets are named this, then the number; input tags are named <see cref="PortNumberName"/>.</summary>
+    public const string OutletNumberName = "OutletNumber";
+
+    /// <summary>A numbered tag: where its port is (in the turning part's frame), its number and what the port is.</summary>
+    public readonly record struct NumberedPort(Vector3 Local, int Number, PortTag.Kind Kind);
 
     /// <summary>Where fluid leaves a rig, a fixed source or a refinery toward the pipe in front.</summary>
     public const string OutletName = "Outlet";
@@ -61,24 +73,39 @@ public static class SideMarks
         return renderers;
     }
 
-    /// <summary>The number a port shows, by the input it feeds, for the buildings with more than one input of that kind; empty for the others.</summary>
-    public static List<(Vector3 Local, int Number)> NumberedPorts(SceneObject root, Transform turn)
+    /// <summary>
+    /// The number a port shows, by the input it feeds, for the buildings with more than one input of that kind,
+    /// and the number of each fluid outlet of a building with more than one; empty for the others.
+    /// </summary>
+    public static List<NumberedPort> NumberedPorts(SceneObject root, Transform turn)
     {
         ArgumentNullException.ThrowIfNull(root);
         ArgumentNullException.ThrowIfNull(turn);
         var items = root.GetComponentsInChildren<CheckInputItem>(includeInactive: true)
-            .Select(p => (Local: turn.InverseTransformPoint(p.Transform.Position), Number: (int)p.inputNumber + 1)).ToList();
+            .Select(p => new NumberedPort(turn.InverseTransformPoint(p.Transform.Position), (int)p.inputNumber + 1, PortTag.Kind.Item)).ToList();
         var fluids = root.GetComponentsInChildren<CheckInputFluid>(includeInactive: true)
-            .Select(p => (Local: turn.InverseTransformPoint(p.Transform.Position), Number: (int)p.inputFluid + 1)).ToList();
-        var numbered = new List<(Vector3 Local, int Number)>();
-        if (items.Select(p => p.Number).Distinct().Count() > 1) numbered.AddRange(items);
-        if (fluids.Select(p => p.Number).Distinct().Count() > 1) numbered.AddRange(fluids);
+            .Select(p => new NumberedPort(turn.InverseTransformPoint(p.Transform.Position), (int)p.inputFluid + 1, PortTag.Kind.Fluid)).ToList();
+        var outlets = Descendants(root.Transform)
+            .Select(t => (t, Number: OutletNumber(t.SceneObject.Name)))
+            .Where(o => o.Number > 0)
+            .Select(o => new NumberedPort(turn.InverseTransformPoint(o.t.Position), o.Number, PortTag.Kind.Outlet)).ToList();
+        var numbered = new List<NumberedPort>();
+        foreach (var group in new[] { items, fluids, outlets })
+        {
+            if (group.Select(p => p.Number).Distinct().Count() > 1) numbered.AddRange(group);
+        }
         return numbered;
     }
 
+    /// <summary>The number in an outlet's name ("Outlet2" is 2); 0 for an unnumbered outlet or any other part.</summary>
+    private static int OutletNumber(string name) =>
+        name.Length > OutletName.Length && name.StartsWith(OutletName, StringComparison.Ordinal)
+        && int.TryParse(name.AsSpan(OutletName.Length), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int n) ? n : 0;
+
     private static void AddPortNumbers(SceneObject root, Transform turn, Transform marks, Vector2 footprint)
     {
-        foreach (var (local, number) in NumberedPorts(root, turn))
+        Sprite? drop = null;
+        foreach (var (local, number, kind) in NumberedPorts(root, turn))
         {
             var outward = EdgeDirection(local);
             float half = outward.X != 0f ? footprint.X / 2f : footprint.Y / 2f;
@@ -86,12 +113,21 @@ public static class SideMarks
             // Beyond the arrow, so the tag never hides it.
             var at = along + outward * (half + Gap + 0.36f) + new Vector3(0f, PortNumberHeight, 0f);
             string text = number.ToString(System.Globalization.CultureInfo.InvariantCulture);
-            var canvas = UiKit.WorldCanvas(marks, PortNumberName + text, new Vector2(PortNumberSize, PortNumberSize), at);
+            bool fluid = kind == PortTag.Kind.Fluid;
+            var size = new Vector2(fluid ? FluidPortNumberWidth : PortNumberSize, PortNumberSize);
+            var canvas = UiKit.WorldCanvas(marks, (kind == PortTag.Kind.Outlet ? OutletNumberName : PortNumberName) + text, size, at);
             canvas.SortOrder = 1;
             canvas.SceneObject.AddComponent<FacesCamera>();
-            var back = UiKit.Panel(canvas.Transform, "Back", UiKit.Centre, Vector2.Zero, new Vector2(PortNumberSize, PortNumberSize), PortNumberBack);
+            var back = UiKit.Panel(canvas.Transform, "Back", UiKit.Centre, Vector2.Zero, size, PortTag.BackOf(kind));
             back.GetComponent<Image>()!.RaycastTarget = false;
-            UiKit.Label(back.Transform, "Number", text, 27f, UiKit.Centre, Vector2.Zero, new Vector2(PortNumberSize, PortNumberSize), Color.White);
+            if (!fluid)
+            {
+                UiKit.Label(back.Transform, "Number", text, 27f, UiKit.Centre, Vector2.Zero, size, Color.White);
+                continue;
+            }
+            drop ??= root.Scene.Runtime.Resources.Load<Sprite>(ResourcePaths.ItemImage(Art.FluidIcon.Name));
+            UiKit.Icon(back.Transform, "Drop", drop, UiKit.Centre, new Vector2(-12f, 0f), new Vector2(24f, 28f));
+            UiKit.Label(back.Transform, "Number", text, 27f, UiKit.Centre, new Vector2(12f, 0f), new Vector2(PortNumberSize - 8f, PortNumberSize), Color.White);
         }
     }
 
@@ -99,8 +135,8 @@ public static class SideMarks
     {
         var inputs = new List<Vector3>();
         var outputs = new List<Vector3>();
-        foreach (var port in root.GetComponentsInChildren<CheckInputItem>(includeInactive: true)) inputs.Add(turn.InverseTransformPoint(port.Transform.Position));
-        foreach (var port in root.GetComponentsInChildren<CheckInputFluid>(includeInactive: true)) inputs.Add(turn.InverseTransformPoint(port.Transform.Position));
+        foreach (var port in root.GetComponentsInChildren<CheckInputItem>(includeInactive: true)) inputs.AddRange(TilesOfPort(port.SceneObject, turn));
+        foreach (var port in root.GetComponentsInChildren<CheckInputFluid>(includeInactive: true)) inputs.AddRange(TilesOfPort(port.SceneObject, turn));
         foreach (var intake in root.GetComponentsInChildren<SplitterIntake>(includeInactive: true)) inputs.Add(turn.InverseTransformPoint(intake.Transform.Position));
         foreach (var t in Descendants(root.Transform))
         {
@@ -128,6 +164,31 @@ public static class SideMarks
         builder = new MeshBuilder();
         foreach (var p in OnePerPlace(outputs)) Arrow(builder, p, footprint, inward: false);
         shared.Out = builder.Build("OutputMarks");
+    }
+
+    /// <summary>
+    /// Where a port's arrows go: its middle, or, for a port whose box reaches along its edge over more than one
+    /// tile, the middle of each of those tiles, so no arrow points between two tiles.
+    /// </summary>
+    public static IEnumerable<Vector3> TilesOfPort(SceneObject port, Transform turn)
+    {
+        ArgumentNullException.ThrowIfNull(port);
+        ArgumentNullException.ThrowIfNull(turn);
+        var local = turn.InverseTransformPoint(port.Transform.Position);
+        var box = port.GetComponent<Engine.Physics.BoxCollider>();
+        bool acrossX = EdgeDirection(local).X != 0f;
+        float span = box is null ? 1f : acrossX ? box.Size.Z : box.Size.X;
+        int tiles = Math.Max(1, (int)MathF.Round(span));
+        if (tiles == 1)
+        {
+            yield return local;
+            yield break;
+        }
+        for (int i = 0; i < tiles; i++)
+        {
+            float offset = -tiles / 2f + 0.5f + i;
+            yield return acrossX ? local with { Z = local.Z + offset } : local with { X = local.X + offset };
+        }
     }
 
     /// <summary>The points whose arrows would stand in different places: an outlet and the output point beside it share one.</summary>

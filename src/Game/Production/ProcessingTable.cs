@@ -57,7 +57,7 @@ public static class ProcessingTable
     {
         for (int i = 0; i < inputs.Length; i++)
         {
-            if (inputs[i] is { } input && ObjectNames.Instance(input.Name) == queuedName) return i;
+            if (inputs[i] is { } input && ObjectTemplate.InstanceNameOf(input.Name) == queuedName) return i;
         }
         return -1;
     }

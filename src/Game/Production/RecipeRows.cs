@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Globalization;
 using Millwright.Engine.Mathematics;
 using Millwright.Engine.Rendering;
@@ -11,7 +12,8 @@ namespace Millwright.Game.Production;
 /// child 2 the input cells with plus signs between them. A cell's child 0 holds the icon image and, below
 /// it, the amount text; its child 1 holds the name text; its child 2, on the inputs of a machine with more
 /// than one input port of that kind, the number of the port the input goes into (the number the side marks
-/// show beside that port on the map).
+/// show beside that port on the map), and on a refinery's outputs the number of the outlet each leaves from.
+/// The tag takes the colour its kind has on the map, so a solidifier's item port 1 and fluid port 1 differ.
 /// </summary>
 public sealed class RecipeRows
 {
@@ -19,6 +21,10 @@ public sealed class RecipeRows
     private readonly ObjectTemplate? cellPrefab;
     private readonly ObjectTemplate? plusPrefab;
     private Transform? row;
+
+    /// <summary>The drop inside a fluid port's tag; the tag grows by <see cref="FluidPortTagExtra"/> to hold it.</summary>
+    public const string PortDropName = "Drop";
+    public const float FluidPortTagExtra = 16f;
 
     public RecipeRows(Scene scene, ObjectTemplate? cellPrefab, ObjectTemplate? plusPrefab)
     {
@@ -58,7 +64,8 @@ public sealed class RecipeRows
     public static void FillRefinery(RecipeRows rows, RefineryRecipes recipe)
     {
         rows.Time(recipe.craftingTime);
-        foreach (var fluid in recipe.outputFluids ?? []) rows.FluidCell(rows.Outputs, fluid, recipe.fluidImage);
+        var outputs = recipe.outputFluids ?? [];
+        for (int i = 0; i < outputs.Length; i++) rows.FluidCell(rows.Outputs, outputs[i], recipe.fluidImage, i + 1, PortTag.Kind.Outlet);
         rows.FluidInputs(recipe.inputFluids ?? [], recipe.fluidImage);
     }
 
@@ -97,17 +104,17 @@ public sealed class RecipeRows
         for (int i = 0; i < fluids.Length; i++)
         {
             if (i > 0) Plus();
-            FluidCell(Inputs, fluids[i], image, i + 1);
+            FluidCell(Inputs, fluids[i], image, i + 1, PortTag.Kind.Fluid);
         }
     }
 
     private void ItemCell(Transform? parent, RecipeSetupItem item, int? port = null) =>
-        Cell(parent, item.image, Color.White, item.amount.ToString(CultureInfo.InvariantCulture), item.name ?? "", port);
+        Cell(parent, item.image, Color.White, item.amount.ToString(CultureInfo.InvariantCulture), item.name ?? "", port, PortTag.Kind.Item);
 
-    private void FluidCell(Transform? parent, RecipeSetupFluid fluid, Sprite? image, int? port = null) =>
-        Cell(parent, image, fluid.color.WithAlpha(1f), FluidAmountText(fluid.amount), fluid.name ?? "", port);
+    private void FluidCell(Transform? parent, RecipeSetupFluid fluid, Sprite? image, int? port, PortTag.Kind kind) =>
+        Cell(parent, image, fluid.color.WithAlpha(1f), FluidAmountText(fluid.amount), fluid.name ?? "", port, kind);
 
-    private void Cell(Transform? parent, Sprite? image, Color tint, string amount, string name, int? port)
+    private void Cell(Transform? parent, Sprite? image, Color tint, string amount, string name, int? port, PortTag.Kind kind)
     {
         if (cellPrefab is null || parent is null) return;
         var cell = scene.Instantiate(cellPrefab, parent).Transform;
@@ -124,8 +131,19 @@ public sealed class RecipeRows
         if (port is { } number && Child(cell, 2) is { } tag)
         {
             if (tag.SceneObject.GetComponentInChildren<Text>(includeInactive: true) is { } text) text.Value = number.ToString(CultureInfo.InvariantCulture);
+            if (tag.SceneObject.GetComponent<Image>() is { } back) back.Color = PortTag.BackOf(kind);
+            if (kind == PortTag.Kind.Fluid) ShowDrop(tag, image);
             tag.SceneObject.SetActive(true);
         }
+    }
+
+    private static void ShowDrop(Transform tag, Sprite? drop)
+    {
+        if (tag.FindChild(PortDropName) is not { } icon || tag.SceneObject.GetComponent<UiRect>() is not { } rect) return;
+        rect.SizeDelta += new Vector2(FluidPortTagExtra, 0f);
+        if (icon.SceneObject.GetComponent<Image>() is { } image) image.Sprite = drop;
+        icon.SceneObject.SetActive(true);
+        if (tag.SceneObject.GetComponentInChildren<Text>(includeInactive: true)?.GetComponent<UiRect>() is { } number) number.AnchoredPosition += new Vector2(FluidPortTagExtra / 2f, 0f);
     }
 
     private void Plus()

@@ -135,12 +135,12 @@ public static class LevelScene
         var tips = logicObject.AddComponent<Tooltips>();
         tips.texts = new Dictionary<string, string>(StringComparer.Ordinal)
         {
-            ["DemolishButton"] = "Demolish: drag a rectangle over buildings to remove them",
+            ["DemolishButton"] = "Demolish: click a building to remove it, or drag a rectangle over several",
             ["UndoButton"] = "Undo the last step (Ctrl+Z)",
             ["RedoButton"] = "Redo what undo took back (Ctrl+Y)",
             ["RecentreButton"] = "Back to the middle of the map (Home)",
-            ["CameraControls/RotateLeft"] = "Turn the camera left",
-            ["CameraControls/RotateRight"] = "Turn the camera right",
+            ["CameraControls/RotateLeft"] = "Turn the camera left (, or <)",
+            ["CameraControls/RotateRight"] = "Turn the camera right (. or >)",
             ["ChangeView"] = "Switch between the isometric and the top-down view",
             ["PauseButton"] = "Pause (Esc)",
             [PlayControls.PlayButtonName] = "Start the factory (Space)",

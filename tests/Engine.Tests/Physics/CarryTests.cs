@@ -108,6 +108,45 @@ public class CarryTests
         AssertNear(new Vector3(8f, 1f, -4f), item.Transform.LocalPosition);
     }
 
+    [Fact]
+    public void BodiesInSeveralContainersCarriedInOneBatchEachStandWhereTheCarrierSays()
+    {
+        var s = new PhysicsTestScene();
+        s.World.Gravity = Vector3.Zero;
+        var moved = s.Scene.CreateObject("Moved");
+        moved.Transform.Position = new Vector3(-5f, 0f, 7f);
+        var turned = s.Scene.CreateObject("Turned");
+        turned.Transform.Position = new Vector3(3f, 1f, 0f);
+        turned.Transform.Rotation = Angles.Yaw(90f);
+        var bodies = new[]
+        {
+            s.Item("InMoved", new Vector3(0f, 1f, 0f), parent: moved.Transform),
+            s.Item("InTurned", new Vector3(2f, 1f, 0f), parent: turned.Transform),
+            s.Item("AtTopLevel", new Vector3(4f, 1f, 0f)),
+            s.Item("InMovedToo", new Vector3(6f, 1f, 0f), parent: moved.Transform),
+        };
+        s.Steps(1);
+        var carrier = new Carrier();
+        foreach (var b in bodies) b.BeginCarry(carrier);
+        var targets = bodies.Select((_, i) => new Vector3(i * 1.25f, 2f, -3f)).ToArray();
+        CarryAll(s, bodies, targets);
+        for (int i = 0; i < bodies.Length; i++) AssertNear(targets[i], bodies[i].Transform.Position);
+
+        // Once all of them share one container again, a batch still puts each where it is told.
+        bodies[1].Transform.SetParent(moved.Transform);
+        bodies[2].Transform.SetParent(moved.Transform);
+        CarryAll(s, bodies, targets.Select(t => t + new Vector3(0f, 0f, 9f)).ToList());
+        for (int i = 0; i < bodies.Length; i++)
+        {
+            AssertNear(targets[i] + new Vector3(0f, 0f, 9f), bodies[i].Transform.Position);
+            AssertNear(targets[i] + new Vector3(5f, 0f, 2f), bodies[i].Transform.LocalPosition);
+        }
+        bodies[3].EndCarry();
+        bodies[0].Transform.SetParent(turned.Transform);
+        CarryAll(s, bodies[..3], targets[..3]);
+        for (int i = 0; i < 3; i++) AssertNear(targets[i], bodies[i].Transform.Position);
+    }
+
     private static void AssertNear(Vector3 expected, Vector3 actual)
     {
         Assert.True(Vector3.Distance(expected, actual) < 1e-4f, $"expected {expected}, was {actual}");

@@ -144,6 +144,47 @@ public class ContactTests
         Assert.All(logs.Where((_, i) => i is not (197 or 65 or 130)), l => Assert.Empty(l.Entries));
     }
 
+    [Fact]
+    public void WithGroundAndALargeZoneAboutTheCellsOfLonePiecesMeetOnlyWhatReachesThem()
+    {
+        var s = new PhysicsTestScene();
+        s.World.Gravity = Vector3.Zero;
+        // The ground: a large solid slab whose top is at y = 0; a large trigger zone over the far half.
+        var ground = s.Box("Ground", new Vector3(20f, -1f, 20f), new Vector3(60f, 2f, 60f));
+        var zone = s.Box("Zone", new Vector3(20f, 1f, 35f), new Vector3(60f, 2f, 30f), trigger: true);
+        var container = s.Scene.CreateObject("Hierarchy/Buildings");
+        var piece = new ObjectTemplate("Piece", root =>
+        {
+            root.AddComponent<BoxCollider>().Size = new Vector3(1f, 0.5f, 1f);
+            var top = s.Scene.CreateObject("Top", root.Transform);
+            top.Transform.LocalPosition = new Vector3(0f, 0.5f, 0f);
+            top.AddComponent<BoxCollider>().IsTrigger = true;
+        });
+        // Pieces standing just above the ground, in the near half (out of the zone) and the far half (in it).
+        var pieces = Enumerable.Range(0, 40).Select(i => s.Scene.Instantiate(piece, new Vector3(i % 10 * 4f, 0.5f, i / 10 * 10f + 2f), Quaternion.Identity, container.Transform)).ToList();
+        var solids = pieces.Select(p => PhysicsTestScene.Log(p)).ToList();
+        var triggers = pieces.Select(p => PhysicsTestScene.Log(p.Transform.GetChild(0).SceneObject)).ToList();
+        s.Steps(2);
+        for (int i = 0; i < pieces.Count; i++)
+        {
+            bool inZone = pieces[i].Transform.Position.Z >= 20f;
+            Assert.Equal(inZone ? 1 : 0, solids[i].Count("began", zone));
+            Assert.Equal(inZone ? 1 : 0, triggers[i].Count("began", zone));
+            Assert.Equal(0, solids[i].Count("began", ground));
+            Assert.Equal(0, triggers[i].Count("began", ground));
+        }
+
+        // A piece sunk into the ground: its trigger meets it, its solid does not; one wide across four cells, once.
+        pieces[3].Transform.Position = new Vector3(12f, -0.6f, 2f);
+        pieces[5].Transform.Position = new Vector3(20f, -0.6f, 2f);
+        pieces[5].Transform.LocalScale = new Vector3(2.5f, 1f, 2.5f);
+        s.Steps(2);
+        Assert.Equal(1, triggers[3].Count("began", ground));
+        Assert.Equal(0, solids[3].Count("began", ground));
+        Assert.Equal(1, triggers[5].Count("began", ground));
+        Assert.All(triggers.Where((_, i) => i is not (3 or 5)), l => Assert.Equal(0, l.Count("began", ground)));
+    }
+
     public static TheoryData<float, float, float> TouchingPlacements => new()
     {
         { 1f, 0f, 0f },

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Millwright.Engine.Input;
 using Millwright.Engine.Rendering;
 using Millwright.Game.Construction;
 using Millwright.Game.Core;
@@ -203,6 +204,185 @@ public class DemolitionTests
         Assert.True(marked.ActiveSelf);
         Assert.Empty(world.Undo.demolishList);
         Assert.Equal(left, world.Amount(TestBuildings.Furnace));
+    }
+
+    [Fact]
+    public void AClickOnAPlacedBuildingDeletesItAtOnceAsOneStepAndTheToolStaysOnForTheNext()
+    {
+        using var world = new ConstructionWorld();
+        var a = world.PlaceMachine(TestBuildings.Furnace, 3, 3);
+        var b = world.PlaceMachine(TestBuildings.Press, 6, 3);
+        int furnacesLeft = world.Amount(TestBuildings.Furnace);
+        int pressesLeft = world.Amount(TestBuildings.Press);
+        world.ClickUi("DemolishButton");
+
+        world.Click(3, 3);
+
+        Assert.False(a.ActiveSelf);
+        Assert.True(b.ActiveSelf);
+        Assert.False(world.Buttons.deleteBuildingPanel!.ActiveSelf);
+        Assert.Equal(ConstructionOperation.Demolish, world.Logic.constructionOperation);
+        Assert.Equal(furnacesLeft + 1, world.Amount(TestBuildings.Furnace));
+        Assert.Equal([a], world.Undo.demolishList[^1].buildings);
+        Assert.Equal(UndoSystem.DemolishAction, world.Undo.action[^1]);
+        Assert.False(a.GetComponent<BuildingInfo>()!.isSelected);
+
+        world.Click(6, 3);
+        Assert.False(b.ActiveSelf);
+        Assert.Equal(pressesLeft + 1, world.Amount(TestBuildings.Press));
+        Assert.Equal(2, world.Undo.demolishList.Count);
+
+        world.Buttons.Undo();
+        world.Host.Frame();
+        Assert.True(b.ActiveSelf);
+        Assert.False(a.ActiveSelf);
+        Assert.Equal(pressesLeft, world.Amount(TestBuildings.Press));
+        world.Buttons.Undo();
+        world.Host.Frame();
+        Assert.True(a.ActiveSelf);
+        Assert.Equal(furnacesLeft, world.Amount(TestBuildings.Furnace));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void AClickOnALevelBuildingOrOnBareGroundDeletesNothingAndAsksNothing(bool onLevelBuilding)
+    {
+        using var world = new ConstructionWorld();
+        var level = world.PlaceLevelBuilding(4, 5);
+        var placed = world.PlaceMachine(TestBuildings.Furnace, 7, 2);
+        int steps = world.Undo.action.Count;
+        world.ClickUi("DemolishButton");
+
+        if (onLevelBuilding) world.Click(4, 5);
+        else world.Click(1, 6);
+        world.Host.Frame();
+
+        Assert.True(level.ActiveSelf);
+        Assert.True(placed.ActiveSelf);
+        Assert.Equal(steps, world.Undo.action.Count);
+        Assert.False(world.Buttons.deleteBuildingPanel!.ActiveSelf);
+        Assert.Equal(ConstructionOperation.Demolish, world.Logic.constructionOperation);
+    }
+
+    [Theory]
+    [InlineData(0f, true)]
+    [InlineData(4f, true)]
+    [InlineData(40f, false)]
+    public void APointerThatHardlyMovesIsAClickAndOneThatTravelsDrawsARectangle(float travel, bool deletedAtOnce)
+    {
+        using var world = new ConstructionWorld();
+        var furnace = world.PlaceMachine(TestBuildings.Furnace, 4, 4);
+        world.ClickUi("DemolishButton");
+        var start = world.Host.ScreenOf(furnace.Transform.Position) + new Vector2(-travel / 2f, travel / 2f);
+        var end = start + new Vector2(travel, -travel);
+
+        world.Host.Press(start);
+        world.Feed.MousePosition = (start + end) / 2f;
+        world.Host.Frame();
+        world.Feed.MousePosition = end;
+        world.Host.Frames(2);
+        world.Host.Release(end);
+
+        Assert.Equal(!deletedAtOnce, furnace.ActiveSelf);
+        // The rectangle over the building asks first; a click deletes without asking.
+        Assert.Equal(!deletedAtOnce, world.Buttons.deleteBuildingPanel!.ActiveSelf);
+    }
+
+    [Fact]
+    public void ATapOnAPlacedPieceDeletesItOnATouchDeviceToo()
+    {
+        using var world = new ConstructionWorld(touch: true);
+        world.Pick(TestBuildings.Pipe);
+        world.TouchTile(3, 3, TouchPhase.Began);
+        world.TouchTile(3, 3, TouchPhase.Ended);
+        world.Host.Seconds(0.4f);
+        var pipe = world.Placed().Single();
+        Assert.True(pipe.ActiveSelf);
+        world.ClickUi("DemolishButton");
+
+        world.TouchTile(3, 3, TouchPhase.Began);
+        world.TouchTile(3, 3, TouchPhase.Ended);
+
+        Assert.False(pipe.ActiveSelf);
+        Assert.Equal([pipe], world.Undo.demolishList[^1].buildings);
+        Assert.False(world.Buttons.deleteBuildingPanel!.ActiveSelf);
+    }
+
+    [Fact]
+    public void WithTheToolOnTheBuildingUnderTheMouseShowsTheDemolitionColourUntilThePointerLeavesIt()
+    {
+        using var world = new ConstructionWorld();
+        var furnace = world.PlaceMachine(TestBuildings.Furnace, 3, 3).GetComponent<BuildingInfo>()!;
+        var other = world.PlaceMachine(TestBuildings.Furnace, 7, 3).GetComponent<BuildingInfo>()!;
+        world.ClickUi("DemolishButton");
+
+        world.Feed.MousePosition = world.ScreenOfTile(3, 3);
+        world.Host.Frames(2);
+        Assert.Same(furnace, world.Demolish.hovered);
+        Assert.Equal(BuildingInfo.DemolishColor, furnace.objectRenderer[0].Material.Color);
+        Assert.Equal(TestBuildings.ModelColor, other.objectRenderer[0].Material.Color);
+
+        world.Feed.MousePosition = world.ScreenOfTile(1, 6);
+        world.Host.Frames(2);
+        Assert.Null(world.Demolish.hovered);
+        Assert.Equal(TestBuildings.ModelColor, furnace.objectRenderer[0].Material.Color);
+
+        world.Feed.MousePosition = world.ScreenOfTile(3, 3);
+        world.Host.Frames(2);
+        world.ClickUi("DemolishButton");
+        world.Host.Frames(2);
+        Assert.Null(world.Demolish.hovered);
+        Assert.Equal(TestBuildings.ModelColor, furnace.objectRenderer[0].Material.Color);
+    }
+
+    [Fact]
+    public void ABuildingDeletedByAClickStaysGoneInTheSavedGameAndItsCountStaysBack()
+    {
+        using var world = new ConstructionWorld();
+        var gone = world.PlaceMachine(TestBuildings.Furnace, 3, 3);
+        var kept = world.PlaceMachine(TestBuildings.Press, 6, 3);
+        world.ClickUi("DemolishButton");
+        world.Click(3, 3);
+        int furnacesLeft = world.Amount(TestBuildings.Furnace);
+        var keptAt = kept.Transform.Position;
+        Assert.True(world.Host.Logic<Millwright.Game.Persistence.SaveLoadGame>().SaveGame());
+
+        Millwright.Game.Tests.Persistence.SaveFixture.Continue(world.Host, ConstructionWorld.LevelName);
+
+        var restored = Assert.Single(world.ActivePlaced());
+        Assert.Equal(ObjectNames.ForPaletteIndex(TestBuildings.Press), restored.Name);
+        Assert.Equal(keptAt, restored.Transform.Position);
+        Assert.Equal(furnacesLeft, world.Amount(TestBuildings.Furnace));
+    }
+
+    [Fact]
+    public void DeletingTheSelectedBuildingByAClickForgetsTheSelection()
+    {
+        using var world = new ConstructionWorld();
+        var furnace = world.PlaceMachine(TestBuildings.Furnace, 3, 3);
+        world.Click(3, 3);
+        Assert.Same(furnace.Transform, world.Mover.building);
+        world.ClickUi("DemolishButton");
+
+        world.Click(3, 3);
+
+        Assert.False(furnace.ActiveSelf);
+        Assert.Null(world.Mover.building);
+    }
+
+    [Fact]
+    public void AClickWhileTheFactoryRunsDeletesNothing()
+    {
+        using var world = new ConstructionWorld();
+        var furnace = world.PlaceMachine(TestBuildings.Furnace, 3, 3);
+        world.ClickUi("DemolishButton");
+        world.Logic.isPlaying = true;
+
+        world.Click(3, 3);
+
+        Assert.True(furnace.ActiveSelf);
+        Assert.Empty(world.Undo.demolishList);
     }
 
     /// <summary>Screen corners (from the bottom) that enclose the screen positions of the buildings with a margin.</summary>

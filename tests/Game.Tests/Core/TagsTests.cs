@@ -91,7 +91,7 @@ public class TagsTests
 
         Assert.Equal([item.Transform.GetChild(0).SceneObject], all.Where(o => Tags.IsItemCollider(o.Tag)));
         Assert.Equal([item], all.Where(o => Tags.IsItemRoot(o.Tag)));
-        Assert.Equal(ObjectNames.Instance("Iron_Ore"), item.Name);
+        Assert.Equal(ObjectTemplate.InstanceNameOf("Iron_Ore"), item.Name);
     }
 
     [Fact]

@@ -23,7 +23,7 @@ public class ObjectivesTests
     [Theory]
     [InlineData("Level2", new[] { "Iron Ingot", "Iron Ore" })]
     [InlineData("Level8", new[] { "Copper Wire", "Stone" })]
-    [InlineData("Level11", new[] { "Iron Ore", "Water 5 s" })]
+    [InlineData("Level11", new[] { "Iron Ore", "Water: 5 s of flow" })]
     public void AnOpenedLevelListsWhatEveryBuyerWantsWithNothingTicked(string level, string[] lines)
     {
         using var host = Open(level);
@@ -64,7 +64,7 @@ public class ObjectivesTests
 
         buyer.fluidCount = 2.34f;
         host.Frame();
-        Assert.Equal("Water 2.4 s", water.Line.Value);
+        Assert.Equal("Water: 2.4 s of flow", water.Line.Value);
 
         buyer.fluidCount = 0f;
         host.Frame();

@@ -66,7 +66,7 @@ internal sealed class FactoryWorld : IDisposable
     /// <summary>The live items in flight, optionally only those of one kind.</summary>
     public List<SceneObject> ItemsInFlight(string? itemName = null) =>
         Items.Children.Select(c => c.SceneObject)
-            .Where(o => o.IsAlive && !o.IsDestroyPending && (itemName is null || o.Name == ObjectNames.Instance(itemName)))
+            .Where(o => o.IsAlive && !o.IsDestroyPending && (itemName is null || o.Name == ObjectTemplate.InstanceNameOf(itemName)))
             .ToList();
 
     public void Play() => Buttons.Play();

@@ -189,3 +189,54 @@ public sealed class ItemLineTests
         }
     }
 }
+
+/// <summary>Where a line puts its items: each step writes every item exactly where <see cref="ItemLine.PositionAt"/> says.</summary>
+public sealed class ItemLinePositionTests
+{
+    /// <summary>Paths of pieces, each a centre and a direction, with the items' offsets and half-lengths.</summary>
+    public static TheoryData<string, Vector3[], Vector3[], bool, float[], float[]> Paths => new()
+    {
+        { "a straight row far from the origin", Row(new Vector3(2000f, 5f, -700f), Vector3.UnitX, 12), Same(Vector3.UnitX, 12), false, Spread(0.1f, 11.5f, 20), [0.2f] },
+        { "a row going back along x", Row(new Vector3(40f, 1.3f, 3f), -Vector3.UnitX, 8), Same(-Vector3.UnitX, 8), false, Spread(0.3f, 7.5f, 12), [0.2f] },
+        { "a row on half tiles", Row(new Vector3(10.5f, 0.68f, 4.5f), Vector3.UnitZ, 8), Same(Vector3.UnitZ, 8), false, Spread(0.3f, 7.5f, 12), [0.2f] },
+        { "a row off the tile grid", Row(new Vector3(10.3f, 0.68f, 4.1f), Vector3.UnitX, 8), Same(Vector3.UnitX, 8), false, Spread(0.3f, 7.5f, 12), [0.2f] },
+        { "a row that steps up", [new(0f, 1f, 0f), new(1f, 1f, 0f), new(2f, 1.5f, 0f), new(3f, 1.5f, 0f)], Same(Vector3.UnitX, 4), false, Spread(0.2f, 3.6f, 8), [0.2f] },
+        { "a row with a gap in it", [new(0f, 1f, 0f), new(1f, 1f, 0f), new(3f, 1f, 0f), new(4f, 1f, 0f)], Same(Vector3.UnitX, 4), false, Spread(0.2f, 3.6f, 8), [0.2f] },
+        { "items of two sizes", Row(new Vector3(5f, 1f, 5f), Vector3.UnitX, 8), Same(Vector3.UnitX, 8), false, Spread(0.3f, 7.5f, 12), [0.2f, 0.15f] },
+        { "a loop with four corners", LoopCentres(), LoopDirections(), true, Spread(0.2f, 13.6f, 20), [0.2f] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Paths))]
+    public void EveryStepPutsEachItemExactlyWhereTheLineSaysItIs(string path, Vector3[] centres, Vector3[] directions, bool ring, float[] offsets, float[] halves)
+    {
+        using var world = FactoryWorld.Empty();
+        var line = new ItemLine(centres, directions, 1.5f, ring);
+        for (int i = 0; i < offsets.Length; i++)
+        {
+            var body = world.Drop("Iron_Ore", line.PositionAt(offsets[i])).GetComponent<RigidBody>()!;
+            Assert.True(line.TryInsert(body, offsets[i], halves[i % halves.Length]), $"{path}: no room at {offsets[i]}");
+        }
+        for (int n = 0; n < 60 && line.Count > 0; n++)
+        {
+            line.Advance(GameTime.FixedStep);
+            for (int i = 0; i < line.Count; i++)
+            {
+                Assert.Equal(line.PositionAt(line.OffsetAt(i)), line.BodyAt(i).Transform.Position);
+            }
+        }
+    }
+
+    private static Vector3[] Row(Vector3 from, Vector3 direction, int pieces) => Enumerable.Range(0, pieces).Select(i => from + direction * i).ToArray();
+
+    private static Vector3[] Same(Vector3 direction, int pieces) => Enumerable.Repeat(direction, pieces).ToArray();
+
+    private static float[] Spread(float from, float to, int count) => Enumerable.Range(0, count).Select(i => from + (to - from) * i / (count - 1)).ToArray();
+
+    /// <summary>A loop of 14 pieces two tiles wide: along +x, up, back along -x, down.</summary>
+    private static Vector3[] LoopCentres() =>
+        [.. Enumerable.Range(0, 7).Select(x => new Vector3(300 + x, 0.68f, 20f)), .. Enumerable.Range(0, 7).Select(x => new Vector3(306 - x, 0.68f, 21f))];
+
+    private static Vector3[] LoopDirections() =>
+        [.. Same(Vector3.UnitX, 6), Vector3.UnitZ, .. Same(-Vector3.UnitX, 6), -Vector3.UnitZ];
+}

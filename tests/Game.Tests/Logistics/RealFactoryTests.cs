@@ -93,8 +93,8 @@ public class RealFactoryTests
         host.Seconds(16f);
 
         var items = Items(host);
-        int dust = items.Count(i => i.Name == ObjectNames.Instance("Copper_Dust"));
-        int stone = items.Count(i => i.Name == ObjectNames.Instance("Stone"));
+        int dust = items.Count(i => i.Name == ObjectTemplate.InstanceNameOf("Copper_Dust"));
+        int stone = items.Count(i => i.Name == ObjectTemplate.InstanceNameOf("Stone"));
         Assert.True(dust >= 4, $"{dust} copper dust");
         Assert.Equal(dust, stone);
         Assert.All(items, i => Assert.True(i.Transform.Position.Y > 0.3f, $"{i.Name} sank to {i.Transform.Position.Y}"));
@@ -138,8 +138,8 @@ public class RealFactoryTests
         host.Seconds(20f);
 
         var items = Items(host);
-        var iron = items.Where(i => i.Name == ObjectNames.Instance("Iron_Ore")).ToList();
-        var copper = items.Where(i => i.Name == ObjectNames.Instance("Copper_Ore")).ToList();
+        var iron = items.Where(i => i.Name == ObjectTemplate.InstanceNameOf("Iron_Ore")).ToList();
+        var copper = items.Where(i => i.Name == ObjectTemplate.InstanceNameOf("Copper_Ore")).ToList();
         Assert.Contains(copper, i => i.Transform.Position.X > 8.4f && MathF.Abs(i.Transform.Position.Z - 4f) < 0.3f);
         Assert.Contains(iron, i => i.Transform.Position.Z > 5.4f && MathF.Abs(i.Transform.Position.X - 7f) < 0.3f);
         // Past the crossing each kind stays on its own line.

@@ -76,6 +76,75 @@ public class PortNumberTests
         }
     }
 
+    private static SceneObject Instantiate(Scene scene, string resource) =>
+        scene.Instantiate(scene.Runtime.Resources.Load<ObjectTemplate>(ResourcePaths.BuildingPrefab(resource))!, new Vector3(5f, 1f, 5f), Quaternion.Identity);
+
+    [Fact]
+    public void ARefineryNumbersItsOutletsOnOrangeTagsBesideEachOutletAtItsFront()
+    {
+        var (game, scene) = EmptyScene();
+        using var host = game;
+        var refinery = Instantiate(scene, "Refinery");
+        var turn = refinery.Transform.FindChild(BuildingTemplates.TurnName)!;
+        game.Frame();
+
+        var tags = refinery.GetComponentsInChildren<Canvas>(includeInactive: true)
+            .Where(c => c.SceneObject.Name.StartsWith(SideMarks.OutletNumberName, StringComparison.Ordinal)).Select(c => c.Transform).ToList();
+        Assert.Equal(3, tags.Count);
+        foreach (var tag in tags)
+        {
+            string number = tag.SceneObject.Name[SideMarks.OutletNumberName.Length..];
+            Assert.Equal(number, tag.SceneObject.GetComponentInChildren<Text>(includeInactive: true)!.Value);
+            Assert.Equal(PortTag.OutletBack, tag.SceneObject.GetComponentInChildren<Image>(includeInactive: true)!.Color);
+            var outlet = refinery.Transform.FindChild(BuildingTemplates.TurnName)!.Children.Single(c => c.SceneObject.Name == SideMarks.OutletName + number);
+            var local = turn.InverseTransformPoint(tag.Position);
+            Assert.True(local.X > 1.5f, $"outlet tag {number} stands at {local}, not beyond the front");
+            Assert.Equal(turn.InverseTransformPoint(outlet.Position).Z, local.Z, 2);
+        }
+        Assert.Equal("1 2 3", Numbers(refinery));
+    }
+
+    [Fact]
+    public void ASolidifiersFluidTagsDifferFromItsItemTagsByColourAndADrop()
+    {
+        var (game, scene) = EmptyScene();
+        using var host = game;
+        var solidifier = Instantiate(scene, "Solidifier");
+        game.Frame();
+
+        var byKind = Tags(solidifier).GroupBy(t => t.SceneObject.GetComponentInChildren<Image>(includeInactive: true)!.Color).ToDictionary(g => g.Key, g => g.ToList());
+        Assert.Equal(2, byKind[PortTag.ItemBack].Count);
+        Assert.Equal(2, byKind[PortTag.FluidBack].Count);
+        Assert.All(byKind[PortTag.FluidBack], t => Assert.NotNull(t.FindChild("Back")!.FindChild("Drop")));
+        Assert.All(byKind[PortTag.ItemBack], t => Assert.Null(t.FindChild("Back")!.FindChild("Drop")));
+    }
+
+    [Theory]
+    [InlineData("Furnace")]
+    [InlineData("OreCrusher")]
+    public void APortThatTakesFromBothBackTilesShowsAnArrowAtEachTileNotBetweenThem(string resource)
+    {
+        var (game, scene) = EmptyScene();
+        using var host = game;
+        var building = Instantiate(scene, resource);
+        game.Frame();
+
+        var inputs = building.Transform.FindChild(BuildingTemplates.TurnName)!.FindChild(SideMarks.ObjectName)!.FindChild("In")!
+            .SceneObject.GetComponent<Engine.Rendering.MeshRenderer>()!.Mesh!;
+        // Two arrows at the tile middles (z = -0.5 and +0.5) reach past ±0.5; one arrow between the tiles would stay within ±0.2.
+        Assert.True(inputs.Bounds.Min.Z < -0.55f && inputs.Bounds.Max.Z > 0.55f, $"the back arrows span z {inputs.Bounds.Min.Z} to {inputs.Bounds.Max.Z}");
+        Assert.True(inputs.Bounds.Max.X < -0.9f, $"the arrows reach x {inputs.Bounds.Max.X}, not at the back edge");
+        Assert.Equal(2, inputs.TriangleCount / OneArrowTriangles(scene));
+    }
+
+    /// <summary>The triangles of one arrow, from a building with a single one-tile port.</summary>
+    private static int OneArrowTriangles(Scene scene)
+    {
+        var extruder = Instantiate(scene, "Extruder");
+        return extruder.Transform.FindChild(BuildingTemplates.TurnName)!.FindChild(SideMarks.ObjectName)!.FindChild("In")!
+            .SceneObject.GetComponent<Engine.Rendering.MeshRenderer>()!.Mesh!.TriangleCount;
+    }
+
     [Fact]
     public void ThePowerPlantsMarksLieAtTheEdgesOfItsThreeTiles()
     {

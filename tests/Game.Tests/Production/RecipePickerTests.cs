@@ -111,6 +111,45 @@ public sealed class RecipePickerTests
         Assert.Equal(ports, PortTags(Rows(list)[id].GetChild(2)));
     }
 
+    /// <summary>Each cell's tag as "number/kind" (i item, f fluid with its drop, o outlet), "-" for a cell without one.</summary>
+    private static string TagKinds(Transform cells) => string.Join(" ", cells.Children
+        .Where(c => c.ChildCount > 2)
+        .Select(c => c.GetChild(2) is { } tag && tag.SceneObject.ActiveSelf ? $"{TextIn(tag)}/{KindOf(tag)}" : "-"));
+
+    private static string KindOf(Transform tag)
+    {
+        var back = tag.SceneObject.GetComponent<Image>()!.Color;
+        bool drop = tag.FindChild(RecipeRows.PortDropName) is { } icon && icon.SceneObject.ActiveSelf;
+        if (back == PortTag.FluidBack && drop) return "f";
+        if (back == PortTag.OutletBack && !drop) return "o";
+        return back == PortTag.ItemBack && !drop ? "i" : "?";
+    }
+
+    public static TheoryData<TypeOfBuilding, int, string, string> TagRows => new()
+    {
+        // Oil cracking: fuel leaves from outlet 1 and resin from outlet 2, as the map's outlet tags say.
+        { TypeOfBuilding.refinery, 0, "1/o 2/o", "1/f" },
+        { TypeOfBuilding.refinery, 1, "1/o", "1/f 2/f" },
+        // A solidifier's fluid port 1 and item port 1 no longer read alike.
+        { TypeOfBuilding.solidifier, 1, "-", "1/f 1/i" },
+        { TypeOfBuilding.solidifier, 4, "-", "1/f 1/i 2/i" },
+        { TypeOfBuilding.assembler, 1, "-", "1/i 2/i" },
+    };
+
+    [Theory]
+    [MemberData(nameof(TagRows))]
+    public void PortTagsInThePickerShowTheKindOfPortAsTheMapDoesAndARefinerysOutputsNameTheirOutlets(TypeOfBuilding kind, int id, string outputs, string inputs)
+    {
+        using var world = FactoryWorld.Empty();
+        var list = world.Host.Logic<AssemblyList>();
+        list.ShowListFor(kind);
+        world.Frames(1);
+        var row = Rows(list)[id];
+
+        Assert.Equal(outputs, TagKinds(row.GetChild(1)));
+        Assert.Equal(inputs, TagKinds(row.GetChild(2)));
+    }
+
     [Fact]
     public void OpeningAListStartsItAtTheTopHoweverFarTheLastOneWasScrolled()
     {

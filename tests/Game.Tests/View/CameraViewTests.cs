@@ -47,6 +47,38 @@ public class CameraViewTests
         Assert.Equal(Angles.Normalize(start - 90f), PivotYaw(buttons), 2);
     }
 
+    [Theory]
+    [InlineData(",", 90f)]
+    [InlineData("<", 90f)]
+    [InlineData(".", -90f)]
+    [InlineData(">", -90f)]
+    public void TheKeysOfTheTurnButtonsArrowsTurnTheCameraAsTheButtonsDo(string typed, float turn)
+    {
+        var (host, buttons, _) = Level();
+        using var cleanup = host;
+        float start = PivotYaw(buttons);
+
+        host.Feed.Type(typed);
+        host.Seconds(0.6f);
+
+        Assert.Equal(Angles.Normalize(start + turn), PivotYaw(buttons), 2);
+    }
+
+    [Fact]
+    public void TypingInATextFieldTurnsNothing()
+    {
+        var (host, buttons, _) = Level();
+        using var cleanup = host;
+        float start = PivotYaw(buttons);
+        var field = host.Scene.CreateObject("Field").AddComponent<Engine.UI.InputField>();
+        host.Scene.EventSystem.SetSelection(field.SceneObject);
+
+        host.Feed.Type(",.");
+        host.Seconds(0.6f);
+
+        Assert.Equal(start, PivotYaw(buttons), 2);
+    }
+
     [Fact]
     public void OverlaysTurnWithTheCameraButTopDownSlotsStayPut()
     {
