@@ -49,6 +49,9 @@ internal sealed class AppOptions
     /// <summary>The seed of the game's random numbers (--seed), so a generated sandbox map comes out the same; null draws one.</summary>
     public int? Seed { get; private set; }
 
+    /// <summary>Smooth edges asked for by --antialias; null leaves it to the stored setting.</summary>
+    public Antialiasing.Choice? Antialias { get; private set; }
+
     /// <summary>--size was given, so the stored window size does not apply.</summary>
     public bool SizeGiven { get; private set; }
 
@@ -61,6 +64,8 @@ internal sealed class AppOptions
           --data-dir DIR        keep preferences and saved games in DIR
           --size WxH            window size in pixels, for example 1280x720
           --touch               feed the mouse as touch 0, as on a touch device
+          --antialias MODE      smooth edges: on, off, or auto (the default: on, except where the pictures
+                                are drawn in software, where smoothing costs the processor too much)
           --solve               play the level's stored solution with the mouse, then hand over
           --script FILE         play the steps in FILE the same way (pick, tap, drag, button, ...)
           --headless            with --solve or --script: play the level without a window as fast as
@@ -142,6 +147,11 @@ internal sealed class AppOptions
                     break;
                 case "--map":
                     options.PerfMapSize = ParseCount(TakeValue(args, ref i, flag, out error), flag, 20, 100, ref error) ?? DefaultPerfMapSize;
+                    break;
+                case "--antialias":
+                    string? mode = TakeValue(args, ref i, flag, out error);
+                    options.Antialias = Antialiasing.Parse(mode);
+                    if (error is null && options.Antialias is null) error = $"--antialias needs on, off or auto, not '{mode}'.";
                     break;
                 case "--size":
                     ParseSize(options, TakeValue(args, ref i, flag, out error), ref error);

@@ -61,7 +61,7 @@ internal sealed class GameWindow : IDisposable
         // Physics may take a few steps to catch up after a slow frame, but never so long that drawing falls behind.
         runtime.Time.MaxStepsPerFrame = MaxStepsPerFrame;
         runtime.Time.StepBudget = StepBudget;
-        var perf = options.Perf is null ? null : new PerfRun(runtime, options);
+        var perf = options.Perf is null ? null : new PerfRun(runtime, options) { WindowSamples = GpuLimits.Samples() ?? -1 };
         runtime.Scenes.LoadNow(perf?.SceneName ?? sceneName);
         var solution = SolutionSource.Load(runtime, options, sceneName, log, out string? unplayable);
         if (unplayable is not null) log.Write(unplayable);
@@ -126,7 +126,10 @@ internal sealed class GameWindow : IDisposable
     private bool OpenWindow()
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        var preferences = runtime.Preferences;
+        var choice = Antialiasing.Chosen(options.Antialias, preferences);
+        bool samples = Antialiasing.AskForSamples(choice, preferences);
+        Raylib.SetConfigFlags(samples ? ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint : ConfigFlags.ResizableWindow);
         Raylib.InitWindow(options.Width, options.Height, Game.GameInfo.Title);
         if (!Raylib.IsWindowReady())
         {
@@ -134,11 +137,11 @@ internal sealed class GameWindow : IDisposable
             return false;
         }
         windowOpen = true;
-        if (GpuLimits.RendererName() is { } renderer && GpuLimits.IsSoftwareRenderer(renderer))
+        if (GpuLimits.RendererName() is { } renderer)
         {
-            // Four samples a pixel cost the processor four times the filling; smooth edges are not worth that.
-            GpuLimits.StopMultisampling();
-            log.Write($"Drawing in software ({renderer}): edges are not smoothed, for speed.");
+            Antialiasing.Remember(renderer, preferences);
+            if (GpuLimits.IsSoftwareRenderer(renderer)) ReportSoftwareDrawing(renderer, choice, samples);
+            else if (!samples && choice == Antialiasing.Choice.Auto) log.Write($"Drawing with {renderer}, no longer in software: the next start smooths edges.");
         }
         if (GpuLimits.MaxDrawableSize() is { } max && (options.Width > max.Width || options.Height > max.Height))
         {
@@ -151,6 +154,25 @@ internal sealed class GameWindow : IDisposable
         // The frame pacer sleeps between frames; raylib's own limit would spin the processor instead.
         Raylib.SetTargetFPS(0);
         return true;
+    }
+
+    private void ReportSoftwareDrawing(string renderer, Antialiasing.Choice choice, bool samples)
+    {
+        if (choice == Antialiasing.Choice.On)
+        {
+            log.Write($"Drawing in software ({renderer}) with smoothed edges, as asked: each frame costs the processor more.");
+        }
+        else if (samples)
+        {
+            // This start did not know the renderer yet: four samples a pixel cost the processor four times the
+            // filling, so they are switched off now, and the next start opens the window without them.
+            GpuLimits.StopMultisampling();
+            log.Write($"Drawing in software ({renderer}): edges are not smoothed, for speed; the next start opens the window without multisampling.");
+        }
+        else if (choice == Antialiasing.Choice.Auto)
+        {
+            log.Write($"Drawing in software ({renderer}): the window has no multisampling, for speed (--antialias on smooths edges).");
+        }
     }
 
     /// <summary>True in a menu, a paused level, or a level whose factory is not running.</summary>

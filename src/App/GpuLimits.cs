@@ -48,6 +48,18 @@ internal static unsafe class GpuLimits
     public static bool IsSoftwareRenderer(string? renderer) =>
         renderer is not null && new[] { "llvmpipe", "softpipe", "swrast", "software", "GDI Generic" }.Any(n => renderer.Contains(n, StringComparison.OrdinalIgnoreCase));
 
+    private const int SamplesQuery = 0x80A9;
+
+    /// <summary>Samples per pixel of the window's picture (0 or 1 without multisampling); null when it cannot be asked.</summary>
+    public static int? Samples()
+    {
+        var get = GetIntegers();
+        if (get == null) return null;
+        int samples = 0;
+        get(SamplesQuery, &samples);
+        return samples;
+    }
+
     private const int Multisample = 0x809D;
 
     /// <summary>Turns multisampling off for every later draw in the current context.</summary>

@@ -57,6 +57,9 @@ internal sealed class PerfRun
         }
     }
 
+    /// <summary>Samples per pixel of the window (0 without multisampling), as the driver reports them; -1 if unknown.</summary>
+    public int WindowSamples { get; set; } = -1;
+
     /// <summary>The scene the run starts in.</summary>
     public string SceneName { get; }
 
@@ -107,8 +110,8 @@ internal sealed class PerfRun
         double cpuMs = (Process.GetCurrentProcess().TotalProcessorTime - cpuAtStart).TotalMilliseconds / Math.Max(1, samples.Count - 1);
         var (logicMedian, _) = MedianAndP95(logic);
         var (uploadMedian, _) = MedianAndP95(uploads);
-        Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "perf: items={0} frames={1} median_ms={2:0.0} p95_ms={3:0.0} draw_calls={4} vertices={5} logic_median_ms={6:0.0} cpu_ms_per_frame={7:0.0} uploaded_batches={8:0}",
-            items, samples.Count, median, p95, drawCalls, vertices, logicMedian, cpuMs, uploadMedian));
+        Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "perf: items={0} frames={1} median_ms={2:0.0} p95_ms={3:0.0} draw_calls={4} vertices={5} logic_median_ms={6:0.0} cpu_ms_per_frame={7:0.0} uploaded_batches={8:0} window_samples={9}",
+            items, samples.Count, median, p95, drawCalls, vertices, logicMedian, cpuMs, uploadMedian, WindowSamples));
         Finished = true;
     }
 

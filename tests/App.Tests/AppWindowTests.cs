@@ -42,12 +42,45 @@ public class AppWindowTests(AppBuildFixture fixture) : IClassFixture<AppBuildFix
         }
     }
 
+    [SkippableFact]
+    public void DrawnInSoftwareTheNextStartOpensTheWindowWithoutMultisamplingUnlessAskedFor()
+    {
+        Skip.IfNot(AppProcess.HasDisplay || AppProcess.XvfbRun is not null, "Neither a display nor xvfb-run is available to open the window.");
+        string folder = Directory.CreateTempSubdirectory("millwright-aa-").FullName;
+        try
+        {
+            string data = Path.Combine(folder, "data");
+            ProcessResult Start(params string[] more) => fixture.App.RunApp(
+                ["--scene", "Demo", "--screenshot", Path.Combine(folder, "demo.png"), "--frames", "3", "--size", $"{Width}x{Height}", "--data-dir", data, .. more],
+                environment: QuietAudio(folder));
+
+            var first = Start();
+            Assert.True(first.ExitCode == 0, $"The app exited with {first.ExitCode}:\n{first.Output}");
+            Skip.IfNot(first.Output.Contains("Drawing in software", StringComparison.Ordinal), "This display draws with a graphics card, which keeps its smooth edges.");
+            Assert.Contains("the next start opens the window without multisampling", first.Output, StringComparison.Ordinal);
+            Assert.Contains("\"GraphicsRenderer\"", File.ReadAllText(Path.Combine(data, "preferences.json")), StringComparison.Ordinal);
+
+            var second = Start();
+            Assert.True(second.ExitCode == 0, $"The app exited with {second.ExitCode}:\n{second.Output}");
+            Assert.Contains("the window has no multisampling", second.Output, StringComparison.Ordinal);
+
+            var asked = Start("--antialias", "on");
+            Assert.True(asked.ExitCode == 0, $"The app exited with {asked.ExitCode}:\n{asked.Output}");
+            Assert.Contains("with smoothed edges, as asked", asked.Output, StringComparison.Ordinal);
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
     [Theory]
     [InlineData("--size", "12")]
     [InlineData("--size", "800by600")]
     [InlineData("--frames", "-3")]
     [InlineData("--scene", "NoSuchScene")]
     [InlineData("--bogus", "")]
+    [InlineData("--antialias", "maybe")]
     public void BadFlagsAreExplainedWithExitCodeTwo(string flag, string value)
     {
         string[] args = value.Length == 0 ? [flag] : flag == "--frames" ? [flag, value, "--screenshot", "x.png"] : [flag, value];
