@@ -52,9 +52,13 @@ public sealed class Transform
     // The latest own stamp from here up to the top of the hierarchy, and whether this transform or one above it
     // is carried. Both are handed down whenever a stamp, a parent or a carry changes, so the world stamp that
     // renderers and the physics ask of thousands of standing transforms every frame is read here, without a
-    // walk through every parent, each one another object in memory.
+    // walk through every parent, each one another object in memory. A body the solver moves on every step does
+    // not hand its stamps down (that would visit all its parts each step): it is a mover, and what lies below
+    // it asks it as well.
     private long chainStamp;
     private bool chainCarried;
+    private bool mover;
+    private Transform? moverAbove;
 
     // While a carrier moves the object's body, its local position lives in the physics world's carried poses.
     private int carrySlot = -1;
@@ -70,7 +74,14 @@ public sealed class Transform
     }
 
     /// <summary>The latest <see cref="PoseStamp"/> along the parent chain: it changes whenever the world pose may have.</summary>
-    internal long WorldPoseStamp => chainCarried ? Math.Max(chainStamp, scene.Physics.Carried.Stamp) : chainStamp;
+    internal long WorldPoseStamp
+    {
+        get
+        {
+            long stamp = chainCarried ? Math.Max(chainStamp, scene.Physics.Carried.Stamp) : chainStamp;
+            return moverAbove is null ? stamp : Math.Max(stamp, moverAbove.WorldPoseStamp);
+        }
+    }
 
     /// <summary>Works out the chain's stamp and carry from the parent's, and hands them down to every child whose own changed.</summary>
     private void RefreshChain()
@@ -78,9 +89,11 @@ public sealed class Transform
         var parent = Parent;
         long stamp = parent is null ? poseStamp : Math.Max(poseStamp, parent.chainStamp);
         bool carried = carrySlot >= 0 || (parent is not null && parent.chainCarried);
-        if (stamp == chainStamp && carried == chainCarried) return;
+        var above = parent is null ? null : parent.mover ? parent : parent.moverAbove;
+        if (stamp == chainStamp && carried == chainCarried && ReferenceEquals(above, moverAbove)) return;
         chainStamp = stamp;
         chainCarried = carried;
+        moverAbove = above;
         for (int i = 0; i < children.Count; i++) children[i].RefreshChain();
     }
 
@@ -165,7 +178,18 @@ public sealed class Transform
     internal void SetLocalPositionFromPhysics(Vector3 local, long stamp)
     {
         localPosition = local;
-        PoseStamp = stamp;
+        if (mover)
+        {
+            // Stamps only grow: this is the chain's newest, and what lies below reads it here.
+            poseStamp = stamp;
+            chainStamp = Math.Max(chainStamp, stamp);
+        }
+        else
+        {
+            mover = true;
+            PoseStamp = stamp;
+            for (int i = 0; i < children.Count; i++) children[i].RefreshChain();
+        }
         scene.NotePoseChanged();
     }
 

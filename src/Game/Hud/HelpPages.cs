@@ -35,7 +35,7 @@ public static class HelpPages
     [
         ("MiningDrill", "Mining drill", "Stands on an ore deposit and digs up ore, dropping it in front of itself. A deposit holds only so much ore; stop refills it."),
         ("FluidRig", "Fluid rig", "Pumps water or oil from a fluid pool into the pipe in front of it."),
-        ("OreCrusher", "Ore crusher", "Crushes ore into dust that smelts better, and throws out a stone with every load."),
+        ("OreCrusher", "Ore crusher", "Crushes ore into dust that smelts better, and throws out a stone with every load. The dust leaves from the right tile of its front, seen from behind, and the stone from the left."),
         ("Furnace", "Furnace", "Smelts ore and dust into ingots, one at a time, in the order they arrive."),
         ("Extruder", "Extruder", "Presses one kind of material into wire, rods, plates or beams. Choose what it makes with its recipe button."),
         ("Assembler", "Assembler", "Builds a part from up to two kinds of items: choose its recipe, then feed the inputs at its back. The icons above it show what it needs and makes."),

@@ -81,9 +81,9 @@ public sealed class LevelHud
         "Right or middle drag, arrow keys: pan    Wheel, + and -: zoom    Home: recentre\n" +
         ", and . (or < and >): turn the camera left or right\n" +
         "1 to 9: pick a palette entry    Q: pick the kind under the pointer\n" +
-        "R / Shift+R: turn the selected building    M: move it    Delete: delete it\n" +
-        "Ctrl+Z: undo    Ctrl+Y or Ctrl+Shift+Z: redo\n" +
-        "Space: play or stop\n" +
+        "R / Shift+R: turn the selected building clockwise / anticlockwise\n" +
+        "M: move the selected building    Delete: delete it\n" +
+        "Ctrl+Z: undo    Ctrl+Y or Ctrl+Shift+Z: redo    Space: play or stop\n" +
         "Esc: close a panel, end the tool or selection, pause\n" +
         "F1 or ?: show or hide these keys";
 

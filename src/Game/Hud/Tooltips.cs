@@ -10,7 +10,8 @@ namespace Millwright.Game.Hud;
 
 /// <summary>
 /// On the desktop, a short text beside the pointer after it has rested on a control for a moment: what a
-/// toolbar or action button does and its key, or a palette entry's name, count and catalogue description.
+/// toolbar or action button does and its key, a palette entry's name, count and catalogue description, or
+/// what a buyer wants.
 /// </summary>
 public sealed class Tooltips : Component
 {
@@ -55,11 +56,24 @@ public sealed class Tooltips : Component
     {
         for (var t = element.Transform; t is not null; t = t.Parent)
         {
+            if (t.SceneObject.Name == Prefabs.ShopButton.ObjectName && BuyerText(t) is { } wants) return wants;
             if (t.Parent is { } parent && texts.TryGetValue(parent.SceneObject.Name + "/" + t.SceneObject.Name, out var qualified)) return qualified;
             if (texts.TryGetValue(t.SceneObject.Name, out var text)) return text;
             if (PaletteText(t.SceneObject) is { } palette) return palette;
         }
         return null;
+    }
+
+    /// <summary>A buyer's "?" names what the buyer wants, which its small icon does not tell in the top-down view.</summary>
+    public const string BuyerTextFormat = "Wants {0}; click for details";
+
+    private static string? BuyerText(Transform shopButton)
+    {
+        Component? buyer = shopButton.SceneObject.GetComponentInParent<Buyer>();
+        buyer ??= shopButton.SceneObject.GetComponentInParent<RobotBuyer>();
+        if (buyer is null) return null;
+        string wants = Objectives.Describe(buyer);
+        return wants.Length == 0 ? null : string.Format(System.Globalization.CultureInfo.InvariantCulture, BuyerTextFormat, wants);
     }
 
     private string? PaletteText(SceneObject obj)

@@ -62,6 +62,33 @@ public class PoseStampTests
     }
 
     [Fact]
+    public void WhatHangsBelowABodyTheSolverMovesFollowsItsStampStepByStep()
+    {
+        var s = new PhysicsTestScene();
+        var items = s.Scene.CreateObject("Items");
+        var item = s.Item("Ore", new Vector3(0f, 5f, 0f), parent: items.Transform);
+        var model = item.Transform.GetChild(0);
+        var part = s.Scene.CreateObject("Part", model).Transform;
+        long before = part.WorldPoseStamp;
+        for (int n = 0; n < 5; n++)
+        {
+            s.Steps(1);
+            Assert.True(part.WorldPoseStamp > before, $"step {n}: a falling body's parts change stamp with it");
+            foreach (var t in new[] { item.Transform, model, part }) Assert.Equal(Walked(t), t.WorldPoseStamp);
+            before = part.WorldPoseStamp;
+        }
+
+        // Whatever moves above the body still shows below it, and so does a move of its own part.
+        items.Transform.Position = new Vector3(0f, 1f, 0f);
+        Assert.True(part.WorldPoseStamp > before);
+        Assert.Equal(Walked(part), part.WorldPoseStamp);
+        before = part.WorldPoseStamp;
+        model.LocalPosition = new Vector3(0.1f, 0f, 0f);
+        Assert.True(part.WorldPoseStamp > before);
+        Assert.Equal(Walked(part), part.WorldPoseStamp);
+    }
+
+    [Fact]
     public void WhatHangsBelowACarriedBodyChangesStampWithEveryCarriedMove()
     {
         var s = new PhysicsTestScene();

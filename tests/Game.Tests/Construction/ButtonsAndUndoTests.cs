@@ -26,6 +26,38 @@ public class ButtonsAndUndoTests
         Assert.Equal(0f, ConstructionWorld.YawOf(commands.rotateObject!), 2);
     }
 
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(false, false)]
+    [InlineData(true, true)]
+    [InlineData(true, false)]
+    public void OnScreenTheFirstTurnButtonTurnsABuildingClockwiseAndTheSecondAnticlockwiseAsTheirTipsSay(bool topDown, bool first)
+    {
+        using var world = new ConstructionWorld();
+        if (topDown) world.Buttons.ChangeCameraView();
+        world.Host.Frame();
+        var commands = world.PlaceMachine(TestBuildings.Furnace, 4, 4).GetComponent<BuildingButtons>()!;
+        var before = FacingOnScreen(world, commands);
+
+        if (first) commands.RotateLeft();
+        else commands.RotateRight();
+        world.Host.Seconds(0.6f);
+        var after = FacingOnScreen(world, commands);
+
+        // Screen y grows upward, so a clockwise quarter turn has a negative cross product.
+        float cross = before.X * after.Y - before.Y * after.X;
+        Assert.True(first ? cross < 0f : cross > 0f, $"the facing went from {before} to {after} on screen");
+        var tips = world.Host.Logic<Millwright.Game.Hud.Tooltips>().texts;
+        Assert.StartsWith(first ? "Turn clockwise" : "Turn anticlockwise", tips[first ? "RotateLeft" : "RotateRight"], StringComparison.Ordinal);
+    }
+
+    private static Vector2 FacingOnScreen(ConstructionWorld world, BuildingButtons commands)
+    {
+        var turn = commands.rotateObject!;
+        var forward = Vector3.Transform(Vector3.UnitX, turn.Rotation);
+        return Vector2.Normalize(world.Host.ScreenOf(turn.Position + forward) - world.Host.ScreenOf(turn.Position));
+    }
+
     [Fact]
     public void ATurnDoesNotAdvanceWhileTimeStands()
     {

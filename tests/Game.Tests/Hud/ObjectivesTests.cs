@@ -71,4 +71,29 @@ public class ObjectivesTests
         Assert.Equal("Water", water.Line.Value);
         Assert.Equal(Objectives.TickText, water.TickMark.Value);
     }
+
+    [Theory]
+    [InlineData("Level8", false, "Wants Copper Wire; click for details")]
+    [InlineData("Level8", true, "Wants Stone; click for details")]
+    [InlineData("Level11", true, "Wants Water: 5 s of flow; click for details")]
+    public void RestingThePointerOnABuyersQuestionMarkNamesWhatItWantsInEitherView(string level, bool topDown, string expected)
+    {
+        using var host = Open(level);
+        if (topDown) host.Logic<GameButtons>().ChangeCameraView();
+        host.Frames(2);
+        host.Scene.EventSystem.ApplyLayout();
+        var tips = host.Scene.FindComponents<Tooltips>().Single();
+        var marks = host.Scene.FindComponents<Millwright.Engine.UI.Canvas>().Where(c => c.SceneObject.Name == Millwright.Game.Prefabs.ShopButton.ObjectName).ToList();
+
+        var shown = new List<string?>();
+        foreach (var mark in marks)
+        {
+            host.Feed.MousePosition = mark.Transform.FindChild(Millwright.Game.Prefabs.ShopButton.ButtonName)!.SceneObject.GetComponent<Millwright.Engine.UI.UiRect>()!.ScreenRect.Center;
+            host.Seconds(Tooltips.Delay + 0.2f);
+            shown.Add(tips.shown);
+        }
+
+        Assert.Contains(expected, shown);
+        Assert.All(shown, t => Assert.StartsWith("Wants ", t, StringComparison.Ordinal));
+    }
 }
