@@ -14,6 +14,7 @@ public sealed class InputState
     private readonly HashSet<Key> keysHeld = [];
     private readonly HashSet<Key> keysDown = [];
     private readonly HashSet<Key> keysUp = [];
+    private readonly HashSet<Key> keysTapped = [];
     private readonly List<Touch> touches = [];
 
     public PlatformKind Platform { get; private set; } = PlatformKind.Desktop;
@@ -34,7 +35,11 @@ public sealed class InputState
     public bool LeftUp => buttonsUp[0];
 
     public bool GetKeyDown(Key key) => keysDown.Contains(key);
-    public bool GetKey(Key key) => keysHeld.Contains(key);
+    /// <summary>
+    /// Held now; a key pressed and let go between two frames counts as held for its one frame, so that a quick
+    /// Ctrl+Z at a low frame rate still reads as Ctrl held while Z went down.
+    /// </summary>
+    public bool GetKey(Key key) => keysHeld.Contains(key) || keysTapped.Contains(key);
     public bool GetKeyUp(Key key) => keysUp.Contains(key);
 
     public bool ShiftHeld => GetKey(Key.LeftShift) || GetKey(Key.RightShift);
@@ -64,6 +69,7 @@ public sealed class InputState
         }
         keysDown.Clear();
         keysUp.Clear();
+        keysTapped.Clear();
         foreach (var key in feed.KeysHeld)
         {
             if (!keysHeld.Contains(key)) keysDown.Add(key);
@@ -72,6 +78,7 @@ public sealed class InputState
         {
             keysDown.Add(key);
             keysUp.Add(key);
+            keysTapped.Add(key);
         }
         foreach (var key in keysHeld)
         {

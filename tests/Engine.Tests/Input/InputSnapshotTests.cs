@@ -69,4 +69,24 @@ public class InputSnapshotTests
 
         Assert.True(host.Runtime.Input.LeftDown && host.Runtime.Input.LeftUp);
     }
+
+    [Fact]
+    public void AShortcutWhoseKeysWereAllTappedBetweenTwoFramesReadsAsHeldForThatFrameOnly()
+    {
+        var host = new HeadlessHost();
+        host.LoadScene("Test", _ => { });
+        var input = host.Runtime.Input;
+
+        host.Feed.TapKey(Key.LeftControl);
+        host.Feed.TapKey(Key.Z);
+        host.Frame();
+
+        Assert.True(input.ControlHeld && input.GetKeyDown(Key.Z));
+        Assert.True(input.GetKeyUp(Key.LeftControl) && input.GetKeyUp(Key.Z));
+
+        host.Frame();
+
+        Assert.False(input.ControlHeld || input.GetKey(Key.Z));
+        Assert.False(input.GetKeyDown(Key.Z) || input.GetKeyUp(Key.Z) || input.GetKeyUp(Key.LeftControl));
+    }
 }
