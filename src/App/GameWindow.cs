@@ -93,6 +93,7 @@ internal sealed class GameWindow : IDisposable
             if (runtime.ActiveScene is { } scene) ui.Draw(scene, drawWorldOverlays);
             else drawWorldOverlays();
             runtime.DrawImmediate(immediate);
+            ReportStandingLayerProblem();
             if (solution?.ShotRequested is { } shot) SaveScriptShot(shot);
             if (options.ScreenshotPath is { } path && (perf is null ? frame >= options.FramesBeforeScreenshot : perf.Finished))
             {
@@ -106,7 +107,7 @@ internal sealed class GameWindow : IDisposable
                 if (options.ScreenshotPath is null) pacer.EndFrame(NothingRunsOnItsOwn());
                 continue;
             }
-            perf.EndFrame(sceneRenderer.DrawCalls, sceneRenderer.DrawnVertices, sceneRenderer.UploadedBatches);
+            perf.EndFrame(sceneRenderer.DrawCalls, sceneRenderer.DrawnVertices, sceneRenderer.UploadedBatches, sceneRenderer.BatchesFromStandingLayer);
             // With --screenshot the next frame, drawn after the line is printed, is the picture.
             if (perf.Finished && options.ScreenshotPath is null) return 0;
         }
@@ -154,6 +155,15 @@ internal sealed class GameWindow : IDisposable
         // The frame pacer sleeps between frames; raylib's own limit would spin the processor instead.
         Raylib.SetTargetFPS(0);
         return true;
+    }
+
+    private bool standingLayerProblemSaid;
+
+    private void ReportStandingLayerProblem()
+    {
+        if (standingLayerProblemSaid || sceneRenderer?.StandingLayerProblem is not { } problem) return;
+        standingLayerProblemSaid = true;
+        log.Write($"Standing buildings are drawn again every frame: {problem}.");
     }
 
     private void ReportSoftwareDrawing(string renderer, Antialiasing.Choice choice, bool samples)
@@ -254,8 +264,9 @@ internal sealed class GameWindow : IDisposable
         Raylib.UnloadImage(image);
         if (saved)
         {
+            string standing = sceneRenderer!.BatchesFromStandingLayer > 0 ? $", {sceneRenderer.BatchesFromStandingLayer} batches from the standing picture" : "";
             Console.WriteLine($"Saved a {runtime.Screen.Width}x{runtime.Screen.Height} screenshot to {full} " +
-                $"({sceneRenderer!.DrawnRenderers} renderers in {sceneRenderer.DrawCalls} draw calls).");
+                $"({sceneRenderer.DrawnRenderers} renderers in {sceneRenderer.DrawCalls} draw calls{standing}).");
         }
         else Console.Error.WriteLine($"Could not write the screenshot to {full}.");
         return saved;

@@ -69,6 +69,25 @@ internal static unsafe class GpuLimits
         if (disable != null) disable(Multisample);
     }
 
+    /// <summary>An OpenGL function of the current context by name, or null when the driver has none.</summary>
+    public static void* Function(string name)
+    {
+        void* function = Export(name);
+        if (function != null || !OperatingSystem.IsWindows()) return function;
+        // Windows' opengl32 exports only the oldest functions; the rest come from the context.
+        var lookup = (delegate* unmanaged<byte*, void*>)Export("wglGetProcAddress");
+        if (lookup == null) return null;
+        byte* ascii = (byte*)Marshal.StringToHGlobalAnsi(name);
+        try
+        {
+            return lookup(ascii);
+        }
+        finally
+        {
+            Marshal.FreeHGlobal((nint)ascii);
+        }
+    }
+
     private static delegate* unmanaged<int, int*, void> GetIntegers() => (delegate* unmanaged<int, int*, void>)Export("glGetIntegerv");
 
     private static void* Export(string function)

@@ -25,6 +25,7 @@ internal sealed class PerfRun
     private readonly List<double> samples = [];
     private readonly List<double> logic = [];
     private readonly List<double> uploads = [];
+    private readonly List<double> standingBatches = [];
     private TimeSpan cpuAtStart;
     private readonly Stopwatch clock = new();
     private long frame;
@@ -88,7 +89,7 @@ internal sealed class PerfRun
     private bool Timing => frame > 2 + SettleFrames + WarmUpFrames && !Finished;
 
     /// <summary>After the frame has been drawn and shown.</summary>
-    public void EndFrame(int drawCallsThisFrame, long verticesThisFrame, int uploadsThisFrame)
+    public void EndFrame(int drawCallsThisFrame, long verticesThisFrame, int uploadsThisFrame, int standingThisFrame)
     {
         double ms = clock.Elapsed.TotalMilliseconds;
         if (Finished) return;
@@ -101,6 +102,7 @@ internal sealed class PerfRun
         if (samples.Count == 0) cpuAtStart = Process.GetCurrentProcess().TotalProcessorTime;
         samples.Add(ms);
         uploads.Add(uploadsThisFrame);
+        standingBatches.Add(standingThisFrame);
         drawCalls = drawCallsThisFrame;
         vertices = verticesThisFrame;
         if (samples.Count < frames) return;
@@ -110,8 +112,9 @@ internal sealed class PerfRun
         double cpuMs = (Process.GetCurrentProcess().TotalProcessorTime - cpuAtStart).TotalMilliseconds / Math.Max(1, samples.Count - 1);
         var (logicMedian, _) = MedianAndP95(logic);
         var (uploadMedian, _) = MedianAndP95(uploads);
-        Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "perf: items={0} frames={1} median_ms={2:0.0} p95_ms={3:0.0} draw_calls={4} vertices={5} logic_median_ms={6:0.0} cpu_ms_per_frame={7:0.0} uploaded_batches={8:0} window_samples={9}",
-            items, samples.Count, median, p95, drawCalls, vertices, logicMedian, cpuMs, uploadMedian, WindowSamples));
+        var (standingMedian, _) = MedianAndP95(standingBatches);
+        Console.WriteLine(string.Format(CultureInfo.InvariantCulture, "perf: items={0} frames={1} median_ms={2:0.0} p95_ms={3:0.0} draw_calls={4} vertices={5} logic_median_ms={6:0.0} cpu_ms_per_frame={7:0.0} uploaded_batches={8:0} window_samples={9} standing_batches={10:0}",
+            items, samples.Count, median, p95, drawCalls, vertices, logicMedian, cpuMs, uploadMedian, WindowSamples, standingMedian));
         Finished = true;
     }
 

@@ -22,6 +22,14 @@ internal sealed class SceneRenderer : IDisposable
     private Raylib_cs.Material material;
     private readonly Dictionary<(EngineMesh Mesh, EngineMaterial Material), Batch> batches = [];
     private readonly List<Batch> drawOrder = [];
+    private readonly StaticLayer standingLayer = new();
+    private readonly List<Stand> standing = [];
+    private readonly List<Stand> standingLastFrame = [];
+    private readonly List<Stand> standingInLayer = [];
+    private View view;
+    private View viewLastFrame;
+    private View viewInLayer;
+    private bool layerHeld;
 
     public SceneRenderer(GpuTextureCache textures)
     {
@@ -42,6 +50,18 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>Renderers drawn in the last frame.</summary>
     public int DrawnRenderers { get; private set; }
 
+    /// <summary>
+    /// Frames a batch must go unchanged to count as standing: items on belts move on the fixed steps, not in
+    /// every frame, and must not be painted into the standing picture between two steps.
+    /// </summary>
+    private const int StandingAfterFrames = 30;
+
+    /// <summary>Batches drawn from the picture of what stands still in the last frame, not drawn again.</summary>
+    public int BatchesFromStandingLayer { get; private set; }
+
+    /// <summary>Why the picture of what stands still cannot be kept here, once it gave up; null while it works.</summary>
+    public string? StandingLayerProblem => standingLayer.Problem;
+
     public void Draw(Scene scene, Camera camera, long frame)
     {
         CollectBatches(scene, new ViewVolume(camera), camera.PixelHeight / (2f * camera.OrthographicSize) < EngineMesh.DistantPixelsPerUnit);
@@ -50,8 +70,14 @@ internal sealed class SceneRenderer : IDisposable
         DrawnRenderers = 0;
         DrawnVertices = 0;
         UploadedBatches = 0;
+        BatchesFromStandingLayer = 0;
         double now = scene.Runtime.Time.Now;
-        foreach (var batch in drawOrder) DrawBatch(batch, frame, now);
+        bool fromLayer = DrawStandingLayer(camera, frame, now);
+        foreach (var batch in drawOrder)
+        {
+            if (fromLayer && batch.Standing) continue;
+            DrawBatch(batch, frame, now);
+        }
         EndCamera();
         if (frame % 300 == 0)
         {
@@ -60,8 +86,77 @@ internal sealed class SceneRenderer : IDisposable
         }
     }
 
+    /// <summary>
+    /// When the view and everything that stands in it are as they were in the last frame, draws what stands
+    /// from the off-screen picture of it (painting that picture first if it shows something else) and returns
+    /// true; the caller then draws only what moves. While the camera or the buildings change, every batch is
+    /// drawn directly, so a moving view pays no copy.
+    /// </summary>
+    private bool DrawStandingLayer(Camera camera, long frame, double now)
+    {
+        standing.Clear();
+        foreach (var batch in drawOrder)
+        {
+            batch.FramesUnchanged = batch.Changed ? 0 : batch.FramesUnchanged + 1;
+            batch.Standing = !batch.SeeThrough && batch.Material.TextureScroll == Vector2.Zero && batch.FramesUnchanged >= StandingAfterFrames;
+            if (batch.Standing) standing.Add(new Stand(batch));
+        }
+        view = new View(camera.WorldToView, camera.HalfWidth, camera.OrthographicSize, camera.NearClip, camera.FarClip, camera.Background, Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        bool still = view == viewLastFrame && standing.SequenceEqual(standingLastFrame);
+        viewLastFrame = view;
+        standingLastFrame.Clear();
+        standingLastFrame.AddRange(standing);
+        if (!still || standing.Count == 0 || view.Width <= 0 || view.Height <= 0 || !standingLayer.Usable) return false;
+        if (!layerHeld || view != viewInLayer || !standing.SequenceEqual(standingInLayer))
+        {
+            layerHeld = PaintStandingLayer(camera, frame, now);
+            if (!layerHeld) return false;
+            viewInLayer = view;
+            standingInLayer.Clear();
+            standingInLayer.AddRange(standing);
+        }
+        if (!standingLayer.CopyToWindow())
+        {
+            layerHeld = false;
+            return false;
+        }
+        BatchesFromStandingLayer = standing.Count;
+        return true;
+    }
+
+    private bool PaintStandingLayer(Camera camera, long frame, double now)
+    {
+        if (!standingLayer.BeginCapture(view.Width, view.Height)) return false;
+        var sky = RaylibSpace.Color(camera.Background);
+        Rlgl.ClearColor(sky.R, sky.G, sky.B, sky.A);
+        Rlgl.ClearScreenBuffers();
+        foreach (var batch in drawOrder)
+        {
+            if (batch.Standing) DrawBatch(batch, frame, now);
+        }
+        standingLayer.EndCapture();
+        DrawCalls = 0;
+        DrawnRenderers = 0;
+        DrawnVertices = 0;
+        return true;
+    }
+
+    /// <summary>What the camera shows from where: the standing picture is painted again when any of it changes.</summary>
+    private readonly record struct View(Matrix4x4 WorldToView, float HalfWidth, float Size, float Near, float Far, Engine.Mathematics.Color Background, int Width, int Height);
+
+    /// <summary>One standing batch as it was drawn: it is the same picture while none of this changes.</summary>
+    private readonly record struct Stand(Batch Batch, int Uploads, int Count, int MeshVersion, Engine.Mathematics.Color Colour, Texture? Texture, int TextureVersion, Vector2 TextureScale, bool Unlit)
+    {
+        public Stand(Batch batch)
+            : this(batch, batch.Uploads, batch.Count, batch.Mesh.Version, batch.Material.Color, batch.Material.MainTexture,
+                  batch.Material.MainTexture?.Version ?? 0, batch.Material.TextureScale, batch.Material.Unlit)
+        {
+        }
+    }
+
     public unsafe void Dispose()
     {
+        standingLayer.Dispose();
         foreach (var batch in batches.Values) batch.Dispose();
         batches.Clear();
         meshes.Dispose();
@@ -242,6 +337,15 @@ internal sealed class SceneRenderer : IDisposable
         public float Reach { get; set; }
 
         public bool SeeThrough => Material.Color.A < 0.999f;
+
+        /// <summary>True when an instance came, went or moved since the last upload: the batch must be uploaded again.</summary>
+        public bool Changed => changed || Count != uploadedCount || buffer == 0;
+
+        /// <summary>Frames in a row in which the batch did not change, up to now.</summary>
+        public int FramesUnchanged { get; set; }
+
+        /// <summary>Drawn this frame from the picture of what stands still, or into it.</summary>
+        public bool Standing { get; set; }
 
         /// <summary>
         /// Adds a renderer's instance. A renderer standing where the same one stood in the last frame's list,

@@ -74,6 +74,40 @@ public class AppWindowTests(AppBuildFixture fixture) : IClassFixture<AppBuildFix
         }
     }
 
+    [SkippableFact]
+    public void DrawnFromTheStandingPictureTheDemoLooksAsWhenEverythingIsDrawn()
+    {
+        Skip.IfNot(AppProcess.HasDisplay || AppProcess.XvfbRun is not null, "Neither a display nor xvfb-run is available to open the window.");
+        string folder = Directory.CreateTempSubdirectory("millwright-standing-").FullName;
+        try
+        {
+            string data = Path.Combine(folder, "data");
+            ProcessResult Shot(string name) => fixture.App.RunApp(
+                ["--scene", "Demo", "--screenshot", Path.Combine(folder, name), "--frames", "90", "--size", $"{Width}x{Height}", "--data-dir", data],
+                environment: QuietAudio(folder));
+
+            // The first start under a software renderer has a multisampled window, where the standing picture is
+            // not kept: everything is drawn. The second opens without multisampling and draws what stands from it.
+            var direct = Shot("direct.png");
+            Assert.True(direct.ExitCode == 0, $"The app exited with {direct.ExitCode}:\n{direct.Output}");
+            Skip.IfNot(direct.Output.Contains("Drawing in software", StringComparison.Ordinal), "This display draws with a graphics card.");
+            Assert.DoesNotContain("from the standing picture", direct.Output, StringComparison.Ordinal);
+            var kept = Shot("kept.png");
+            Assert.True(kept.ExitCode == 0, $"The app exited with {kept.ExitCode}:\n{kept.Output}");
+            Assert.Contains("from the standing picture", kept.Output, StringComparison.Ordinal);
+
+            var a = PngImage.Read(Path.Combine(folder, "direct.png"));
+            var b = PngImage.Read(Path.Combine(folder, "kept.png"));
+            Assert.Equal((a.Width, a.Height), (b.Width, b.Height));
+            int differ = a.Pixels.Zip(b.Pixels).Count(p => !Near(p.First, p.Second));
+            Assert.True(differ <= a.Pixels.Length / 1000, $"{differ} of {a.Pixels.Length} pixels differ between the two pictures.");
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
     [Theory]
     [InlineData("--size", "12")]
     [InlineData("--size", "800by600")]
@@ -126,6 +160,13 @@ public class AppWindowTests(AppBuildFixture fixture) : IClassFixture<AppBuildFix
     {
         var (r, g, b, _) = PngImage.Channels(pixel);
         return r > g + 15 && g > b + 5 && r > 60;
+    }
+
+    private static bool Near(uint a, uint b)
+    {
+        var (r1, g1, b1, _) = PngImage.Channels(a);
+        var (r2, g2, b2, _) = PngImage.Channels(b);
+        return Math.Abs(r1 - r2) <= 3 && Math.Abs(g1 - g2) <= 3 && Math.Abs(b1 - b2) <= 3;
     }
 
     private static double Share(PngImage image, Func<uint, bool> test) => (double)image.Pixels.Count(test) / image.Pixels.Length;

@@ -250,6 +250,9 @@ public sealed class BuildingList : Component
         foreach (var piece in pieces)
         {
             if (piece.IsGone()) continue;
+            // A building in the middle of a quarter turn sweeps tiles it will not stand on; the piece waits for the turn to end.
+            while (!piece.IsGone() && TurningBuildingOver(piece.Transform.Position)) yield return Engine.Timing.Wait.NextFrame;
+            if (piece.IsGone()) continue;
             piece.SetActive(true);
             var info = piece.GetComponent<BuildingInfo>();
             info?.BuildingUnselect();
@@ -275,7 +278,14 @@ public sealed class BuildingList : Component
     }
 
     /// <summary>Whether a one-tile piece at this point would overlap a building already placed (not a preview piece).</summary>
-    public bool OverlapsPlacedBuilding(Vector3 position)
+    public bool OverlapsPlacedBuilding(Vector3 position) => PlacedBuildingsOver(position).Any();
+
+    /// <summary>Whether a placed building over this point is in the middle of a quarter turn.</summary>
+    public bool TurningBuildingOver(Vector3 position) =>
+        PlacedBuildingsOver(position).Any(info => info.GetComponent<BuildingButtons>() is { rotating: true });
+
+    /// <summary>The placed buildings (not preview pieces) that a one-tile piece at this point would overlap.</summary>
+    private IEnumerable<BuildingInfo> PlacedBuildingsOver(Vector3 position)
     {
         var half = new Vector3(0.5f - PlacementGhost.FootprintInset, 0.3f, 0.5f - PlacementGhost.FootprintInset);
         foreach (var collider in Scene.Physics.OverlapBox(position, half, Engine.Physics.LayerMask.All))
@@ -283,9 +293,8 @@ public sealed class BuildingList : Component
             if (!Tags.IsBuilding(collider.Tag)) continue;
             var info = collider.SceneObject.GetComponentInParent<BuildingInfo>();
             if (info is null || !info.SceneObject.ActiveInHierarchy || info.Transform.Parent != buildingsParent) continue;
-            return true;
+            yield return info;
         }
-        return false;
     }
 
     /// <summary>The tile under a world point: nearest integers of x and z over the tile size, halves to even, at height 1.</summary>
