@@ -152,6 +152,7 @@ public static class LevelTemplates
         fluidPort.fluidMax = BuyerFluidMax;
         buyer.inputFluid = fluidPort;
         var overlay = Overlays.Add(root, 2, OverlayHeight + 0.1f, slotsShown: false);
+        overlay.topDownScreenShift = BuyerTopDownShift;
         ShowFluidDrop(overlay.buildingsItemsIsometric.Skip(1).Concat(overlay.buildingsItemsTopDown.Skip(1)), resources);
         FluidDemandTag(root, buyer);
         ShopButton.Add(root);
@@ -163,7 +164,7 @@ public static class LevelTemplates
         var itemPort = Port(root, "ItemInput").AddComponent<CheckInputItem>();
         itemPort.typeOfBuilding = TypeOfBuilding.robotBuyer;
         buyer.inputItem = itemPort;
-        Overlays.Add(root, 1, OverlayHeight + 0.1f);
+        Overlays.Add(root, 1, OverlayHeight + 0.1f).topDownScreenShift = BuyerTopDownShift;
         ShopButton.Add(root);
     });
 
@@ -231,6 +232,12 @@ public static class LevelTemplates
     public const float BuyerFluidMax = 10f;
 
     public const string FluidDemandName = "FluidDemand";
+
+    /// <summary>
+    /// In the top-down view a buyer's wanted item stands this far down the screen from its middle, just below its "?"
+    /// button (whose right side holds the progress badge), where the button no longer hides it.
+    /// </summary>
+    public const float BuyerTopDownShift = -(ShopButton.Size / 2f * ShopButton.UnitsToWorld + Overlays.SlotSize / 2f * Overlays.UnitsToWorld + 0.03f);
 
     private static void ShowFluidDrop(IEnumerable<Transform> slots, ResourceStore resources)
     {

@@ -29,6 +29,15 @@ public sealed class BuildingsUI : Component, IBuildingOverlay
     public Transform? cam;
     public PlayState? playState;
 
+    /// <summary>
+    /// How far up the screen the top-down icons stand from the building's middle (negative: down); 0 keeps them in
+    /// the middle. A buyer's "?" button stands over its middle, so its wanted item is shown below the button, not under it.
+    /// </summary>
+    public float topDownScreenShift;
+
+    /// <summary>Turns the top-down row by this much against the pivot's yaw, so its local +x points up the screen.</summary>
+    public const float TopDownYawOffset = -45f;
+
     protected override void Created()
     {
         cam = Scene.FindWithTag(Tags.Hierarchy.Camera)?.Transform;
@@ -104,6 +113,21 @@ public sealed class BuildingsUI : Component, IBuildingOverlay
         if (buildingCanvas is not null) buildingCanvas.Rotation = Angles.Euler(0f, yaw + CanvasYawOffset, 0f);
         var slotRotation = Angles.Euler(SlotPitch, yaw, 0f);
         foreach (var slot in buildingsItemsIsometric) slot.Rotation = slotRotation;
+        ShiftTopDownRow(yaw);
+    }
+
+    protected override void Tick()
+    {
+        if (topDownScreenShift != 0f && topDownCanvas is { ActiveSelf: true }) ShiftTopDownRow(PivotYaw());
+    }
+
+    /// <summary>Keeps a shifted top-down row at the same place on the screen beside the middle, upright, as the camera turns.</summary>
+    private void ShiftTopDownRow(float yaw)
+    {
+        if (topDownScreenShift == 0f || topDownCanvas is null) return;
+        var turn = Angles.Yaw(yaw + TopDownYawOffset);
+        topDownCanvas.Transform.LocalRotation = turn;
+        topDownCanvas.Transform.LocalPosition = Vector3.Transform(new Vector3(topDownScreenShift, 0f, 0f), turn);
     }
 
     /// <summary>Shows the overlay of the active view and hides the other.</summary>

@@ -96,4 +96,35 @@ public class ObjectivesTests
         Assert.Contains(expected, shown);
         Assert.All(shown, t => Assert.StartsWith("Wants ", t, StringComparison.Ordinal));
     }
+
+    [Theory]
+    [InlineData("Level1", 0)]
+    [InlineData("Level8", 0)]
+    [InlineData("Level8", 1)]
+    [InlineData("Level8", 2)]
+    public void InTheTopDownViewABuyersWantedItemStandsClearOfItsQuestionMarkAfterEveryTurn(string level, int turns)
+    {
+        using var host = Open(level);
+        host.Logic<GameButtons>().ChangeCameraView();
+        for (int i = 0; i < turns; i++)
+        {
+            host.Logic<GameButtons>().RotateCameraRight();
+            host.Seconds(1.5f);
+        }
+        host.Frames(2);
+        host.Scene.EventSystem.ApplyLayout();
+
+        var buyers = host.Scene.FindComponents<Millwright.Game.View.BuildingsUI>()
+            .Where(ui => ui.SceneObject.Transform.FindChild(Millwright.Game.Prefabs.ShopButton.ObjectName) is not null).ToList();
+        Assert.NotEmpty(buyers);
+        foreach (var ui in buyers)
+        {
+            var shop = StatusBadges.ShopButtonRect(ui.SceneObject)!.Value;
+            var slot = Assert.Single(ui.buildingsItemsTopDown, s => s.SceneObject.ActiveInHierarchy);
+            var icon = slot.GetChild(0).SceneObject.GetComponent<Millwright.Engine.UI.UiRect>()!.ScreenRect;
+            bool overlaps = icon.X < shop.XMax && shop.X < icon.X + icon.Width && icon.Y < shop.Y + shop.Height && shop.Y < icon.Y + icon.Height;
+            Assert.False(overlaps, $"the wanted item at {icon} lies under the question mark at {shop}");
+            Assert.True(icon.Width >= 14f && icon.Height >= 14f, $"the wanted item is only {icon.Width} x {icon.Height} px");
+        }
+    }
 }
