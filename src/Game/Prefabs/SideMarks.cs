@@ -55,7 +55,19 @@ public static class SideMarks
         public Mesh? Out;
         public readonly Material InMaterial = new(InputColor, name: "SideMarkIn") { Unlit = true };
         public readonly Material OutMaterial = new(OutputColor, name: "SideMarkOut") { Unlit = true };
+        public Mesh? LowerDeck;
+        public readonly Material LowerDeckMaterial = new(Art.ModelKit.Signal, name: "LowerDeckArrows") { Unlit = true };
     }
+
+    /// <summary>The arrows that show which way a conveyor bridge's lower belt runs, named so.</summary>
+    public const string LowerDeckName = "LowerDeckArrows";
+
+    /// <summary>
+    /// Where the lower deck's arrows lie across a bridge: over the frame either side of the upper deck, just above its rails
+    /// them, so the upper deck and its frame never hide them from above and one of the two is always in sight at a slant.
+    /// </summary>
+    public const float LowerDeckArrowX = 0.39f;
+    public static readonly float LowerDeckArrowHeight = BuildingFrame.Ground + Art.LogisticsModels.UpperDeck + 0.09f;
 
     /// <summary>Adds the marks under <paramref name="turn"/> for a footprint of this size; <paramref name="passesThrough"/> marks the back as in and the front as out.</summary>
     /// <returns>The marks' renderers, which take the building's tints with it.</returns>
@@ -69,6 +81,7 @@ public static class SideMarks
         marks.Layer = Layers.Decoration;
         if (Part(marks, "In", shared.In!, shared.InMaterial) is { } inputs) renderers.Add(inputs);
         if (Part(marks, "Out", shared.Out!, shared.OutMaterial) is { } outputs) renderers.Add(outputs);
+        if (shared.LowerDeck is { } lowerDeck && Part(marks, LowerDeckName, lowerDeck, shared.LowerDeckMaterial) is { } deck) renderers.Add(deck);
         AddPortNumbers(root, turn, marks.Transform, footprint);
         return renderers;
     }
@@ -158,6 +171,7 @@ public static class SideMarks
             inputs.Add(new Vector3(-footprint.X / 2f, 0f, 0f));
             outputs.Add(new Vector3(footprint.X / 2f, 0f, 0f));
         }
+        if (passesThrough && root.GetComponentInChildren<BridgeLift>(includeInactive: true) is not null) shared.LowerDeck = LowerDeckArrows();
         var builder = new MeshBuilder();
         foreach (var p in OnePerPlace(inputs)) Arrow(builder, p, footprint, inward: true);
         shared.In = builder.Build("InputMarks");
@@ -211,6 +225,22 @@ public static class SideMarks
         float yaw = MathF.Atan2(-pointing.Z, pointing.X) * 180f / MathF.PI;
         builder.At(at, Angles.Yaw(yaw), Vector3.One);
         builder.AddPrism(Vector3.Zero, 0.17f, 0.03f, 3, Color.White);
+    }
+
+    /// <summary>
+    /// A conveyor bridge's upper deck hides the middle of the belt beneath it, and the deck's own arrow runs across
+    /// that belt, so two arrows either side of the deck show the lower belt's way (+x): a player sees both ways at once.
+    /// </summary>
+    private static Mesh LowerDeckArrows()
+    {
+        var builder = new MeshBuilder();
+        foreach (float x in new[] { -LowerDeckArrowX, LowerDeckArrowX })
+        {
+            // A three-sided prism has a corner along +x; stretched across the belt it reads as a wide chevron.
+            builder.At(new Vector3(x - 0.02f, LowerDeckArrowHeight, 0f), Quaternion.Identity, new Vector3(1f, 1f, 1.7f));
+            builder.AddPrism(Vector3.Zero, 0.11f, 0.02f, 3, Color.White);
+        }
+        return builder.Build(LowerDeckName);
     }
 
     private static MeshRenderer? Part(SceneObject marks, string name, Mesh mesh, Material material)

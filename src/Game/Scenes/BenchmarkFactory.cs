@@ -1,6 +1,7 @@
 using System.Numerics;
 using Millwright.Engine;
 using Millwright.Engine.Mathematics;
+using Millwright.Game.Construction;
 using Millwright.Game.Control;
 using Millwright.Game.Core;
 using Millwright.Game.World;
@@ -56,6 +57,7 @@ public static class BenchmarkFactory
     /// <summary>Presses play and spreads ore evenly along the straight rows of every loop, resting on the belts.</summary>
     public static void Start(Scene scene, int loops, int loopLength = LoopLength)
     {
+        LowerBuildings(scene);
         scene.FindWithTag(Tags.Hierarchy.GameLogic)!.GetComponent<GameButtons>()!.Play();
         var items = scene.FindWithTag(Tags.Hierarchy.Items)!.Transform;
         var ore = scene.Runtime.Resources.Load<ObjectTemplate>(ResourcePaths.ItemPrefab("Iron_Ore"))!;
@@ -70,6 +72,15 @@ public static class BenchmarkFactory
                     scene.Instantiate(ore, new Vector3(1.5f + i * spacing, 0.68f, row), Quaternion.Identity, items);
                 }
             }
+        }
+    }
+
+    /// <summary>Every building goes to its lowered, unselected pose, as a restored game's do, so no action bar stays open.</summary>
+    private static void LowerBuildings(Scene scene)
+    {
+        foreach (var child in scene.FindWithTag(Tags.Hierarchy.Buildings)!.Transform.Children)
+        {
+            child.SceneObject.GetComponent<BuildingInfo>()?.BuildingUnselectOnLoadGame();
         }
     }
 

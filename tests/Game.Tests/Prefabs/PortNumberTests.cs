@@ -180,6 +180,46 @@ public class PortNumberTests
         Assert.Equal(outs, Sides(marks.GetValueOrDefault("Out")));
     }
 
+    [Theory]
+    [InlineData("ConveyorBridge", true)]
+    [InlineData("Splitter", false)]
+    [InlineData("ConveyorPipeBridge", false)]
+    public void AConveyorBridgeShowsItsLowerBeltsWayEitherSideOfTheUpperDeck(string resource, bool hasLowerDeck)
+    {
+        var (game, scene) = EmptyScene();
+        using var host = game;
+        var building = scene.Instantiate(scene.Runtime.Resources.Load<ObjectTemplate>(ResourcePaths.BuildingPrefab(resource))!, new Vector3(5f, 1f, 5f), Quaternion.Identity);
+        game.Frame();
+
+        var turn = building.Transform.FindChild(BuildingTemplates.TurnName)!;
+        var arrows = turn.FindChild(SideMarks.ObjectName)?.FindChild(SideMarks.LowerDeckName);
+        if (!hasLowerDeck)
+        {
+            Assert.Null(arrows);
+            return;
+        }
+        var mesh = Assert.IsType<Engine.Rendering.MeshRenderer>(arrows!.SceneObject.GetComponent<Engine.Rendering.MeshRenderer>()).Mesh!;
+        // Above the upper deck and its rails, so nothing of the bridge hides them from above.
+        Assert.True(mesh.Bounds.Min.Y > BuildingFrame.Ground + Millwright.Game.Art.LogisticsModels.UpperDeck + 0.08f, $"the arrows lie at y {mesh.Bounds.Min.Y}, under the upper deck's rails");
+        foreach (var side in new[] { -1f, 1f })
+        {
+            var points = mesh.Vertices.Where(v => MathF.Sign(v.X) == side).ToList();
+            Assert.NotEmpty(points);
+            // Beside the upper deck (half a tile wide), not on it, and inside the bridge's own tile.
+            Assert.All(points, v => Assert.InRange(MathF.Abs(v.X), 0.26f, 0.5f));
+            // Each points along the lower belt (+x): its tip, the point farthest along +x, is in the belt's middle,
+            // and its back, where it is widest across the belt, is behind the tip.
+            var tip = points.MaxBy(v => v.X);
+            var widest = points.MaxBy(v => MathF.Abs(v.Z));
+            Assert.InRange(tip.Z, -0.02f, 0.02f);
+            Assert.True(widest.X < tip.X - 0.1f, $"the arrow at side {side} is widest at x {widest.X}, its tip at {tip.X}");
+            Assert.True(MathF.Abs(widest.Z) > 0.12f, $"the arrow at side {side} is only {2f * MathF.Abs(widest.Z)} wide across the belt");
+        }
+        // The upper deck's way (+z, up the ramp at -z) stays marked, so the two ways differ on screen.
+        var marks = turn.FindChild(SideMarks.ObjectName)!;
+        Assert.Equal("-x -z", Sides(marks.FindChild("In")!.SceneObject.GetComponent<Engine.Rendering.MeshRenderer>()!.Mesh));
+    }
+
     /// <summary>The edges of a one-tile building that a marks mesh reaches past.</summary>
     private static string Sides(Engine.Rendering.Mesh? mesh)
     {
