@@ -1,5 +1,6 @@
 using System.Globalization;
 using Millwright.Benchmarks;
+using Millwright.Game.Scenes;
 
 // Physics benchmark. "quick" runs a short version with the same world sizes but fewer steps and queries.
 // "steps" or "queries" runs only that half, for profiling one of them; "belts=N" sets the belt count.
@@ -8,7 +9,7 @@ using Millwright.Benchmarks;
 // "factory" runs a whole level scene with the game's own buildings instead (5,000 items, or "items=N"; frames
 // of 1/60 s, or "steps-per-frame=N" fixed steps each, as a slow window's frames run); "firststep" times the first
 // frame and physics step of a 100 x 100 level with 5,000 buildings; "fluids" a pipe network of 2,000
-// pieces with 20 rigs and 20 water buyers.
+// pieces with 20 rigs and 20 water buyers; "sandbox" the window's sandbox run headless (map=N, frames=N per phase).
 bool quick = args.Any(a => a is "quick" or "--quick");
 bool runSteps = !args.Contains("queries");
 bool runQueries = !args.Contains("steps") && !args.Contains("growth");
@@ -18,6 +19,11 @@ var culture = CultureInfo.InvariantCulture;
 if (args.Any(a => a is "fluids" or "--fluids"))
 {
     FluidReport.Print(quick);
+    return;
+}
+if (args.Contains("sandbox"))
+{
+    SandboxBenchmarkReport.Print(Option("map=", SandboxBenchmark.DefaultSize), Option("frames=", 240));
     return;
 }
 if (args.Contains("firststep"))

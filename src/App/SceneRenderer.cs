@@ -22,6 +22,7 @@ internal sealed class SceneRenderer : IDisposable
     private Raylib_cs.Material material;
     private readonly Dictionary<(EngineMesh Mesh, EngineMaterial Material), Batch> batches = [];
     private readonly List<Batch> drawOrder = [];
+    private readonly List<(EngineMesh Mesh, EngineMaterial Material)> emptied = [];
     private readonly StaticLayer standingLayer = new();
     private readonly List<Stand> standing = [];
     private readonly List<Stand> standingLastFrame = [];
@@ -169,29 +170,46 @@ internal sealed class SceneRenderer : IDisposable
     private void CollectBatches(Scene scene, ViewVolume view, bool distant)
     {
         foreach (var batch in batches.Values) batch.Restart();
-        foreach (var renderer in scene.Visibility.All)
+        // Renderers of one kind mostly come in runs: the last batch found is tried before the dictionary.
+        Batch? last = null;
+        var all = scene.Visibility.All;
+        for (int i = 0; i < all.Count; i++)
         {
+            var renderer = all[i];
             if (!renderer.IsDrawn || renderer.Mesh is not { } mesh) continue;
-            if (!view.Intersects(renderer.WorldBounds)) continue;
+            var bounds = renderer.WorldBounds;
+            if (!view.Intersects(bounds)) continue;
             if (distant && mesh.Distant is { } lighter) mesh = lighter;
-            var key = (mesh, renderer.Material);
-            if (!batches.TryGetValue(key, out var batch))
-            {
-                batch = new Batch(mesh, renderer.Material);
-                batches[key] = batch;
-            }
+            var surface = renderer.Material;
+            var batch = last is not null && ReferenceEquals(last.Mesh, mesh) && ReferenceEquals(last.Material, surface) ? last : BatchOf(mesh, surface);
             batch.Add(renderer);
-            batch.Reach = MathF.Max(batch.Reach, renderer.WorldBounds.Size.LengthSquared());
+            batch.Reach = MathF.Max(batch.Reach, bounds.Size.LengthSquared());
+            last = batch;
         }
-        foreach (var (key, batch) in batches.ToArray())
+        emptied.Clear();
+        foreach (var (key, batch) in batches)
         {
-            if (batch.Count > 0) continue;
-            batch.Dispose();
+            if (batch.Count == 0) emptied.Add(key);
+        }
+        foreach (var key in emptied)
+        {
+            batches[key].Dispose();
             batches.Remove(key);
         }
         drawOrder.Clear();
         drawOrder.AddRange(batches.Values);
         drawOrder.Sort(DrawnBefore);
+    }
+
+    private Batch BatchOf(EngineMesh mesh, EngineMaterial surface)
+    {
+        var key = (mesh, surface);
+        if (!batches.TryGetValue(key, out var batch))
+        {
+            batch = new Batch(mesh, surface);
+            batches[key] = batch;
+        }
+        return batch;
     }
 
     /// <summary>

@@ -35,19 +35,39 @@ public sealed class AnimationController : Component
     private bool endReported;
     private bool poseHeld;
 
+    // At rest: the pose is written and held, no blend runs, no trigger is set and no transition from the
+    // state can be taken without one. The tick sleeps then; the time it would have counted is caught up from
+    // the clock when it is read or when the controller wakes.
+    private bool resting;
+    private double restingSince;
+
     private AnimationState? next;
     private float nextTime;
     private float blendElapsed;
     private float blendDuration;
 
     /// <summary>Runs on wall-clock time, untouched by the time scale.</summary>
-    public bool UseUnscaledTime { get; set; }
+    public bool UseUnscaledTime
+    {
+        get => useUnscaledTime;
+        set
+        {
+            CatchUpRest();
+            useUnscaledTime = value;
+        }
+    }
+
+    private bool useUnscaledTime;
 
     /// <summary>Playback speed of the whole controller; 0 holds it.</summary>
     public float Speed
     {
         get => speed;
-        set => speed = float.IsFinite(value) && value > 0f ? value : 0f;
+        set
+        {
+            CatchUpRest();
+            speed = float.IsFinite(value) && value > 0f ? value : 0f;
+        }
     }
 
     /// <summary>The state entered at creation: the one set here, otherwise the first one added.</summary>
@@ -84,6 +104,7 @@ public sealed class AnimationController : Component
         get
         {
             if (current is null) return 0f;
+            CatchUpRest();
             float duration = current.Clip.Duration;
             if (duration <= 0f) return 1f;
             float t = currentTime / duration;
@@ -120,6 +141,7 @@ public sealed class AnimationController : Component
     public void SetTrigger(string name)
     {
         ArgumentNullException.ThrowIfNull(name);
+        Wake();
         triggers.Add(name);
     }
 
@@ -142,6 +164,7 @@ public sealed class AnimationController : Component
     /// <summary>Moves the animation on by this much time; the frame tick calls it with the frame's delta.</summary>
     public void Advance(float seconds)
     {
+        CatchUpRest();
         if (current is null && !EnterDefault()) return;
         float step = float.IsFinite(seconds) && seconds > 0f ? seconds * speed : 0f;
         if (next is not null) AdvanceBlend(step);
@@ -159,11 +182,56 @@ public sealed class AnimationController : Component
         if (current is null && EnterDefault()) ApplyPose();
     }
 
-    protected internal override void Tick() => Advance(UseUnscaledTime ? Time.UnscaledDelta : Time.FrameDelta);
+    protected internal override void Tick()
+    {
+        Advance(useUnscaledTime ? Time.UnscaledDelta : Time.FrameDelta);
+        if (CanRest()) Rest();
+    }
+
+    protected internal override void Disabled() => Wake();
+
+    private double Clock => useUnscaledTime ? Time.UnscaledNow : Time.Now;
+
+    private bool CanRest()
+    {
+        if (next is not null || !poseHeld || current is null || triggers.Count > 0) return false;
+        if (!current.Clip.Loop && !endReported) return false;
+        foreach (var transition in transitions)
+        {
+            if (transition.Trigger is null && (transition.From is null ? transition.To != current.Name : transition.From == current.Name)) return false;
+        }
+        return true;
+    }
+
+    private void Rest()
+    {
+        resting = true;
+        restingSince = Clock;
+        SleepTicks();
+    }
+
+    /// <summary>Counts the time that passed at rest into the clip, as the skipped ticks would have.</summary>
+    private void CatchUpRest()
+    {
+        if (!resting || current is null) return;
+        double now = Clock;
+        float passed = (float)(now - restingSince);
+        restingSince = now;
+        if (passed > 0f) currentTime += passed * speed * current.Speed;
+    }
+
+    private void Wake()
+    {
+        if (!resting) return;
+        CatchUpRest();
+        resting = false;
+        WakeTicks();
+    }
 
     private AnimationTransition AddTransitionTo(string? from, string to, string? trigger, bool atEnd, float blend)
     {
         RequireState(to);
+        Wake();
         var transition = new AnimationTransition(from, to, trigger, atEnd, blend);
         transitions.Add(transition);
         return transition;
@@ -184,6 +252,7 @@ public sealed class AnimationController : Component
 
     private void Enter(AnimationState state, float time)
     {
+        Wake();
         poseHeld = false;
         current = state;
         currentTime = time;

@@ -101,6 +101,30 @@ public sealed class MeshBuilder
     }
 
     /// <summary>
+    /// Four sloped triangles from the edges of a rectangle on the ground (centred on a point, size.x by size.z)
+    /// up to a peak, with no floor: for small things that always stand on something and are seen from above.
+    /// Seen from any side at most four faces turn towards the camera, against a box's six triangles.
+    /// </summary>
+    public MeshBuilder AddPeak(Vector3 baseCenter, Vector2 size, Vector3 peak, Color color)
+    {
+        var h = size * 0.5f;
+        Span<Vector3> corners =
+        [
+            baseCenter + new Vector3(-h.X, 0f, -h.Y), baseCenter + new Vector3(h.X, 0f, -h.Y),
+            baseCenter + new Vector3(h.X, 0f, h.Y), baseCenter + new Vector3(-h.X, 0f, h.Y),
+        ];
+        for (int i = 0; i < 4; i++)
+        {
+            var a = corners[i];
+            var b = corners[(i + 1) % 4];
+            var normal = Vector3.Normalize(Vector3.Cross(b - a, peak - a));
+            if (Vector3.Dot(normal, (a + b) * 0.5f - baseCenter) < 0f) normal = -normal;
+            AddTriangle(peak, a, b, normal, color, new Vector2(0f, 0f), new Vector2(1f, 0f));
+        }
+        return this;
+    }
+
+    /// <summary>
     /// A ramp centred on a point: its floor covers size.x by size.z, its high wall of height size.y stands at
     /// the +z end, and the slope runs down to the floor at the -z end.
     /// </summary>

@@ -45,6 +45,8 @@ public abstract class Component
     public bool IsAlive => owner is not null && owner.IsAlive && !IsRemoved;
 
     internal bool IsCreated { get; set; }
+    /// <summary>Where the scene keeps this component among its tickers, or -1.</summary>
+    internal int TickSlot { get; set; } = -1;
     internal bool IsLive { get; set; }
     internal bool IsRemoved { get; set; }
 
@@ -107,6 +109,15 @@ public abstract class Component
         Scene.Instantiate(template, position, rotation, parent);
 
     public void Destroy(SceneObject obj) => Scene.Destroy(obj);
+
+    /// <summary>
+    /// Skips this component's <see cref="Tick"/> from now on, for a component at rest that has nothing to
+    /// do until something calls on it; <see cref="WakeTicks"/> undoes it. Cheaper than a tick that returns.
+    /// </summary>
+    protected void SleepTicks() => owner?.Scene.SetTickAsleep(this, asleep: true);
+
+    /// <summary>Ticks this component again, from this frame's pass on if its turn has not come yet.</summary>
+    protected void WakeTicks() => owner?.Scene.SetTickAsleep(this, asleep: false);
 
     /// <summary>Starts a timed routine; it runs at once up to its first wait.</summary>
     public RoutineHandle StartRoutine(IEnumerator<Wait?> routine) => Scene.Routines.Start(this, routine);

@@ -24,6 +24,9 @@ public sealed class Scene
     // Only components whose type has a tick (or an immediate-mode drawing) of its own need a call every frame.
     // Destroyed components stay listed, skipped, until enough have gone to make a sweep worth its cost.
     private readonly List<Component> tickers = [];
+    // Beside each ticker, whether it has asked to sleep: the frame's pass reads these flags, not the
+    // components, so thousands of components at rest cost a byte each instead of a visit.
+    private readonly List<bool> tickerAsleep = [];
     private readonly List<Component> drawers = [];
     private int removedSinceSweep;
     private readonly Dictionary<Type, (bool Ticks, bool Draws)> hooks = [];
@@ -208,7 +211,12 @@ public sealed class Scene
     {
         components.Add(component);
         var (ticks, draws) = HooksOf(component.GetType());
-        if (ticks) tickers.Add(component);
+        if (ticks)
+        {
+            component.TickSlot = tickers.Count;
+            tickers.Add(component);
+            tickerAsleep.Add(false);
+        }
         if (draws) drawers.Add(component);
         if (component is Camera camera) cameras.Add(camera);
     }
@@ -264,6 +272,36 @@ public sealed class Scene
         }
     }
 
+    /// <summary>
+    /// Whether the component's tick is skipped. It keeps its place: woken during a frame's pass, it still
+    /// ticks in that pass if its turn has not come yet, as it would had it never slept.
+    /// </summary>
+    internal void SetTickAsleep(Component component, bool asleep)
+    {
+        int slot = component.TickSlot;
+        if (slot >= 0 && slot < tickers.Count && ReferenceEquals(tickers[slot], component)) tickerAsleep[slot] = asleep;
+    }
+
+    private void SweepRemovedTickers()
+    {
+        int kept = 0;
+        for (int i = 0; i < tickers.Count; i++)
+        {
+            var c = tickers[i];
+            if (c.IsRemoved)
+            {
+                c.TickSlot = -1;
+                continue;
+            }
+            c.TickSlot = kept;
+            tickers[kept] = c;
+            tickerAsleep[kept] = tickerAsleep[i];
+            kept++;
+        }
+        tickers.RemoveRange(kept, tickers.Count - kept);
+        tickerAsleep.RemoveRange(kept, tickerAsleep.Count - kept);
+    }
+
     internal void RunFrameTicks()
     {
         SweepRemoved();
@@ -271,6 +309,7 @@ public sealed class Scene
         int count = tickers.Count;
         for (int i = 0; i < count; i++)
         {
+            if (tickerAsleep[i]) continue;
             var c = tickers[i];
             if (c.IsLive && c.IsCreated && !c.IsRemoved && c.Enabled) c.Tick();
         }
@@ -284,7 +323,7 @@ public sealed class Scene
         if (removedSinceSweep <= 64 + components.Count / 8) return;
         removedSinceSweep = 0;
         components.RemoveAll(c => c.IsRemoved);
-        tickers.RemoveAll(c => c.IsRemoved);
+        SweepRemovedTickers();
         drawers.RemoveAll(c => c.IsRemoved);
     }
 

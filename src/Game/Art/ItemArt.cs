@@ -17,10 +17,14 @@ public static class ItemArt
         return mesh;
     }
 
-    /// <summary>Seen from far, a chunk or an ingot is its main block; other shapes keep their model.</summary>
+    /// <summary>
+    /// Seen from far, a chunk is a low peak of four faces in its colour, each shaded by its own slope (a few
+    /// pixels across, thousands on the belts: the renderer pays for every face turned to the camera), and an
+    /// ingot is its main block; other shapes keep their model.
+    /// </summary>
     private static Mesh? Distant(ItemKind kind) => kind.Shape switch
     {
-        ItemShape.Chunk => new MeshBuilder().AddBox(new Vector3(0f, 0.10f, 0f), new Vector3(0.26f, 0.20f, 0.24f), kind.Color).Build(kind.Name + " (far)"),
+        ItemShape.Chunk => new MeshBuilder().AddPeak(Vector3.Zero, new Vector2(0.26f, 0.24f), new Vector3(0.03f, 0.20f, -0.02f), kind.Color).Build(kind.Name + " (far)"),
         ItemShape.Ingot => new MeshBuilder().AddBox(new Vector3(0f, 0.06f, 0f), new Vector3(0.28f, 0.12f, 0.16f), kind.Color).Build(kind.Name + " (far)"),
         _ => null,
     };

@@ -84,6 +84,25 @@ public class MeshBuilderTests
         Assert.All(wedge.Vertices.Where(v => v.Y > 0f), v => Assert.Equal(1f, v.Z, 5));
     }
 
+    [Fact]
+    public void APeakIsFourFacesOverItsRectangleEachWoundOutwardAndUp()
+    {
+        var centre = new Vector3(1f, 0.5f, -2f);
+        var mesh = new MeshBuilder().AddPeak(centre, new Vector2(0.4f, 0.3f), centre + new Vector3(0.05f, 0.3f, -0.02f), Color.Red).Build();
+
+        Assert.Equal(4, mesh.TriangleCount);
+        Assert.Equal(new Bounds(centre + new Vector3(-0.2f, 0f, -0.15f), centre + new Vector3(0.2f, 0.3f, 0.15f)), mesh.Bounds);
+        for (int t = 0; t < mesh.Indices.Length; t += 3)
+        {
+            var (a, b, c) = Corners(mesh, t);
+            var facing = Vector3.Normalize(Vector3.Cross(b - a, c - a));
+            var stored = mesh.Normals[mesh.Indices[t]];
+            Assert.True(Vector3.Dot(facing, stored) > 0.999f, $"triangle {t / 3} is wound against its normal.");
+            Assert.True(stored.Y > 0f, $"triangle {t / 3} faces down.");
+            Assert.True(Vector3.Dot(stored, (a + b + c) / 3f - centre) > 0f, $"triangle {t / 3} faces inward.");
+        }
+    }
+
     [Theory]
     [InlineData(3, 5, 1f)]
     [InlineData(10, 10, 1f)]
