@@ -14,6 +14,11 @@ public sealed class MeshRenderer : Component
     private Mesh? boundsMesh;
     private int boundsMeshVersion;
     private long boundsStamp = -1;
+    // Counts the times the box was worked out, so a test against an unchanged view can be kept for an unchanged box.
+    private long boundsWorkedOut;
+    private long viewTestView = -1;
+    private long viewTestBounds = -1;
+    private bool viewTestInside;
 
     public MeshRenderer()
     {
@@ -57,6 +62,7 @@ public sealed class MeshRenderer : Component
                 boundsMesh = Mesh;
                 boundsMeshVersion = Mesh.Version;
                 boundsStamp = stamp;
+                boundsWorkedOut++;
             }
             return cachedBounds;
         }
@@ -73,6 +79,23 @@ public sealed class MeshRenderer : Component
     protected internal override void Attached() => Scene.Visibility.Track(this);
 
     protected internal override void Detached() => Scene.Visibility.Untrack(this);
+
+    /// <summary>
+    /// Whether the world box reaches into the view, the one numbered <paramref name="viewNumber"/> by the
+    /// caller, who gives a new number whenever the view changes; tested again only when either changed.
+    /// </summary>
+    internal bool InView(in ViewVolume view, long viewNumber)
+    {
+        if (Mesh is null) return view.Intersects(WorldBounds);
+        var box = WorldBounds;
+        if (viewTestView != viewNumber || viewTestBounds != boundsWorkedOut)
+        {
+            viewTestInside = view.Intersects(box);
+            viewTestView = viewNumber;
+            viewTestBounds = boundsWorkedOut;
+        }
+        return viewTestInside;
+    }
 
     /// <summary>The axis-aligned box around the eight corners of a box carried by a matrix.</summary>
     public static Bounds Transformed(in Bounds local, in Matrix4x4 matrix)

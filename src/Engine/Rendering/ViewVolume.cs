@@ -22,6 +22,9 @@ public readonly struct ViewVolume
         max = new Vector3(camera.HalfWidth, camera.OrthographicSize, camera.FarClip);
     }
 
+    /// <summary>True when both are the same box seen the same way.</summary>
+    public bool SameAs(in ViewVolume other) => worldToView == other.worldToView && min == other.min && max == other.max;
+
     /// <summary>
     /// True when a world box reaches into the view. Conservative for tilted cameras: the box is taken as the
     /// view-space box around its corners, so a box just off a corner of the view may count as seen.

@@ -16,6 +16,9 @@ public sealed class VisibilityTracker
     // The renderers whose object hears visibility: the only ones tested each frame.
     private readonly List<MeshRenderer> watched = [];
     private readonly Dictionary<Type, bool> hearsVisibility = [];
+    // The view of the last update and its number: a renderer keeps its last test while both it and the view stay.
+    private ViewVolume? lastView;
+    private long viewNumber;
 
     internal VisibilityTracker(Scene scene) => Scene = scene;
 
@@ -71,13 +74,15 @@ public sealed class VisibilityTracker
     {
         var camera = Scene.MainCamera;
         ViewVolume? view = camera is null ? null : new ViewVolume(camera);
+        if (view is { } seen && (lastView is not { } last || !seen.SameAs(last))) viewNumber++;
+        lastView = view;
         ReportLeaving(view);
         if (view is null) return;
         // By index: a renderer created by a visibility hook joins the end of the list and is seen this update.
         for (int i = 0; i < watched.Count; i++)
         {
             var renderer = watched[i];
-            if (renderer.IsVisible || renderer.IsRemoved || !renderer.IsCreated || !renderer.IsDrawn || !view.Value.Intersects(renderer.WorldBounds)) continue;
+            if (renderer.IsVisible || renderer.IsRemoved || !renderer.IsCreated || !renderer.IsDrawn || !renderer.InView(view.Value, viewNumber)) continue;
             renderer.IsVisible = true;
             visible.Add(renderer);
             Notify(renderer, becameVisible: true);
@@ -89,7 +94,7 @@ public sealed class VisibilityTracker
         for (int i = visible.Count - 1; i >= 0; i--)
         {
             var renderer = visible[i];
-            bool stillSeen = view is not null && renderer.IsDrawn && view.Value.Intersects(renderer.WorldBounds);
+            bool stillSeen = view is not null && renderer.IsDrawn && renderer.InView(view.Value, viewNumber);
             if (stillSeen) continue;
             visible.RemoveAt(i);
             renderer.IsVisible = false;

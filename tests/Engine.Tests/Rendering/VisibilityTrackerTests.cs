@@ -86,6 +86,33 @@ public class VisibilityTrackerTests
     }
 
     [Fact]
+    public void UnderAStillCameraARendererIsTestedAgainWhenItMovesOrItsMeshChangesAndAZoomIsSeen()
+    {
+        var (host, camera) = CameraScene();
+        var (moved, movedSeen) = UnitBox(host.Scene, new Vector3(0f, 0f, 10f));
+        var (grown, grownSeen) = UnitBox(host.Scene, new Vector3(12f, 0f, 10f));
+        var (swapped, swappedSeen) = UnitBox(host.Scene, new Vector3(0f, 8f, 10f));
+        var (zoomed, zoomedSeen) = UnitBox(host.Scene, new Vector3(0f, -7f, 10f));
+        host.Frames(3);
+        Assert.Equal(["visible"], movedSeen.Events);
+        Assert.Empty(grownSeen.Events);
+
+        moved.Transform.Position = new Vector3(30f, 0f, 10f);
+        grown.Mesh!.Set([new Vector3(-8f, 0f, 0f), new Vector3(1f, 0f, 0f), new Vector3(0f, 1f, 0f)], [0, 1, 2]);
+        swapped.Mesh = Shapes.Box(new Vector3(1f, 8f, 1f));
+        host.Frames(2);
+        Assert.Equal(["visible", "invisible"], movedSeen.Events);
+        Assert.Equal(["visible"], grownSeen.Events);
+        Assert.Equal(["visible"], swappedSeen.Events);
+        Assert.Empty(zoomedSeen.Events);
+
+        camera.OrthographicSize = 8f;
+        host.Frames(2);
+        Assert.Equal(["visible"], zoomedSeen.Events);
+        Assert.True(zoomed.IsVisible);
+    }
+
+    [Fact]
     public void ARendererThatStopsBeingDrawnLeavesTheView()
     {
         var (host, _) = CameraScene();
