@@ -109,18 +109,34 @@ internal sealed class AppFont : IDisposable
     public Vector2 Measure(string text, float fontSize)
     {
         if (string.IsNullOrEmpty(text) || fontSize <= 0f) return Vector2.Zero;
+        if (!text.Contains('\n')) return new Vector2(MeasureLine(text, fontSize), LineHeight(fontSize));
         float widest = 0f;
         var lines = text.Split('\n');
         foreach (string line in lines) widest = MathF.Max(widest, MeasureLine(line, fontSize));
         return new Vector2(widest, lines.Length * LineHeight(fontSize));
     }
 
+    /// <summary>
+    /// The width of one line. The interface measures the same labels every frame, twice (to place them and to
+    /// draw them): widths are kept until the atlas changes, so a label costs the font's letter search once.
+    /// </summary>
     public float MeasureLine(string line, float fontSize)
     {
         if (line.Length == 0) return 0f;
+        if (widths.TryGetValue((line, fontSize), out float known)) return known;
+        var atlas = Font.Texture.Id;
         Cover(line);
-        return Raylib.MeasureTextEx(Font, line, fontSize, Spacing(fontSize)).X;
+        if (Font.Texture.Id != atlas) widths.Clear();
+        float width = Raylib.MeasureTextEx(Font, line, fontSize, Spacing(fontSize)).X;
+        if (widths.Count >= MaxKeptWidths) widths.Clear();
+        widths[(line, fontSize)] = width;
+        return width;
     }
+
+    /// <summary>Line widths kept at most; changing texts (counters, timers) would otherwise grow the store without end.</summary>
+    private const int MaxKeptWidths = 4096;
+
+    private readonly Dictionary<(string Line, float Size), float> widths = [];
 
     public void Dispose()
     {

@@ -80,16 +80,22 @@ internal sealed class ScreenPainter(GpuTextureCache textures, AppFont font)
         float top = ScreenHeight - block.Y - block.Height;
         float lineHeight = font.LineHeight(fontSize);
         float lead = (lineHeight - fontSize) / 2f;
-        var lines = text.Split('\n');
-        for (int i = 0; i < lines.Length; i++)
+        if (!text.Contains('\n'))
         {
-            string line = lines[i];
-            if (line.Length == 0) continue;
-            float width = font.MeasureLine(line, fontSize); // rasterises any new letters first
-            float x = block.X + (block.Width - width) * horizontal;
-            var position = new Vector2(MathF.Round(x), MathF.Round(top + i * lineHeight + lead));
-            Raylib.DrawTextEx(font.Font, line, position, fontSize, spacing, tint);
+            DrawLine(text, 0, block, top, lineHeight, lead, fontSize, spacing, tint, horizontal);
+            return;
         }
+        var lines = text.Split('\n');
+        for (int i = 0; i < lines.Length; i++) DrawLine(lines[i], i, block, top, lineHeight, lead, fontSize, spacing, tint, horizontal);
+    }
+
+    private void DrawLine(string line, int row, ScreenRect block, float top, float lineHeight, float lead, float fontSize, float spacing, Color tint, float horizontal)
+    {
+        if (line.Length == 0) return;
+        float width = font.MeasureLine(line, fontSize); // rasterises any new letters first
+        float x = block.X + (block.Width - width) * horizontal;
+        var position = new Vector2(MathF.Round(x), MathF.Round(top + row * lineHeight + lead));
+        Raylib.DrawTextEx(font.Font, line, position, fontSize, spacing, tint);
     }
 
     private void ApplyClip()
