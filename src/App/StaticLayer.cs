@@ -22,6 +22,7 @@ internal sealed unsafe class StaticLayer : IDisposable
     private const int ColorBufferBit = 0x4000;
     private const int DepthBufferBit = 0x0100;
     private const int Nearest = 0x2600;
+    private const int StaleErrorsCleared = 16;
 
     private readonly delegate* unmanaged<int, uint*, void> genFramebuffers;
     private readonly delegate* unmanaged<int, uint, void> bindFramebuffer;
@@ -86,9 +87,9 @@ internal sealed unsafe class StaticLayer : IDisposable
     public bool CopyToWindow()
     {
         if (!Usable || framebuffer == 0) return false;
-        while (getError() != 0)
+        // Errors left from earlier drawing are not the copy's; a lost context may report one for ever, so a few at most.
+        for (int i = 0; i < StaleErrorsCleared && getError() != 0; i++)
         {
-            // Errors left from earlier drawing are not the copy's.
         }
         bindFramebuffer(ReadFramebuffer, framebuffer);
         bindFramebuffer(DrawFramebuffer, 0);

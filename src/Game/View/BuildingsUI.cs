@@ -116,11 +116,6 @@ public sealed class BuildingsUI : Component, IBuildingOverlay
         ShiftTopDownRow(yaw);
     }
 
-    protected override void Tick()
-    {
-        if (topDownScreenShift != 0f && topDownCanvas is { ActiveSelf: true }) ShiftTopDownRow(PivotYaw());
-    }
-
     /// <summary>Keeps a shifted top-down row at the same place on the screen beside the middle, upright, as the camera turns.</summary>
     private void ShiftTopDownRow(float yaw)
     {
@@ -137,6 +132,8 @@ public sealed class BuildingsUI : Component, IBuildingOverlay
         bool isometric = playState?.isIsometricView ?? true;
         isometricCanvas?.SetActive(isometric);
         topDownCanvas?.SetActive(!isometric);
+        // A shifted row is kept in place only while it shows; the camera may have turned since.
+        if (!isometric) ShiftTopDownRow(PivotYaw());
     }
 
     /// <summary>Turns the canvas and the isometric icons along with a camera turn.</summary>
@@ -155,7 +152,13 @@ public sealed class BuildingsUI : Component, IBuildingOverlay
     public IEnumerator<Wait?> RotateCanvas(Vector3 angles, float duration)
     {
         var canvas = buildingCanvas!;
-        return Routines.TurnOverTime(Time, () => canvas.Rotation, r => canvas.Rotation = r, Angles.Euler(angles), duration);
+        // The camera's pivot turns in a routine started just before this one, so its yaw is this frame's here.
+        // A shifted top-down row follows the turn while it shows.
+        return Routines.TurnOverTime(Time, () => canvas.Rotation, r =>
+        {
+            canvas.Rotation = r;
+            if (topDownCanvas is { ActiveSelf: true }) ShiftTopDownRow(PivotYaw());
+        }, Angles.Euler(angles), duration);
     }
 
     public IEnumerator<Wait?> RotateItems(Vector3 angles, float duration) =>

@@ -119,7 +119,7 @@ public class GhostAndPreviewTests
         world.DragTo(6, 2);
         world.DragTo(6, 2);
 
-        var red = world.Palette.tempBuildings.Select(p => p.GetComponent<BuildingInfo>()!.objectRenderer[0].Material.Color == BuildingInfo.CollidingColor).ToList();
+        var red = RedPreviewPieces(world);
         Assert.Equal([false, false, false, true, true, true], red);
         world.Release();
     }
@@ -133,7 +133,7 @@ public class GhostAndPreviewTests
         world.Press(1, 2);
         world.DragTo(5, 2);
 
-        var red = world.Palette.tempBuildings.Select(p => p.GetComponent<BuildingInfo>()!.objectRenderer[0].Material.Color == BuildingInfo.CollidingColor).ToList();
+        var red = RedPreviewPieces(world);
         Assert.Equal([false, false, true, false, false], red);
         world.Release();
     }
@@ -148,7 +148,7 @@ public class GhostAndPreviewTests
         world.Press(1, 2);
         world.DragTo(5, 2);
 
-        var red = world.Palette.tempBuildings.Select(p => p.GetComponent<BuildingInfo>()!.objectRenderer[0].Material.Color == BuildingInfo.CollidingColor).ToList();
+        var red = RedPreviewPieces(world);
         Assert.Equal([false, false, true, false, false], red);
         world.Release();
         world.Host.Seconds(2f);
@@ -213,4 +213,8 @@ public class GhostAndPreviewTests
         Assert.Equal(new Vector3(2, 1, 0), world.Palette.tempBuildings[1].Transform.Position);
         world.Release();
     }
+
+    /// <summary>For each piece of the line preview, in order, whether it is painted the colliding red.</summary>
+    private static List<bool> RedPreviewPieces(ConstructionWorld world) =>
+        world.Palette.tempBuildings.Select(p => p.GetComponent<BuildingInfo>()!.objectRenderer[0].Material.Color == BuildingInfo.CollidingColor).ToList();
 }
