@@ -131,7 +131,8 @@ public sealed class ItemLine : IBodyCarrier
         halves[at] = half;
         bodies[at] = body;
         Count++;
-        body.BeginCarry(this);
+        if (body.IsCarried) body.HandTo(this);
+        else body.BeginCarry(this);
         handles[at] = body.CarryHandle;
         world ??= body.Scene.Physics;
         body.CarryTo(PositionAt(s));

@@ -72,6 +72,30 @@ public class CarryTests
     }
 
     [Fact]
+    public void ABodyHandedToAnotherCarrierKeepsItsPlaceAndTellsTheNewCarrierWhenDestroyed()
+    {
+        var s = new PhysicsTestScene();
+        var item = s.Item("Ore", new Vector3(0f, 1f, 0f));
+        s.Steps(1);
+        var first = new Carrier();
+        var next = new Carrier();
+        item.BeginCarry(first);
+        var handle = item.CarryHandle;
+        CarryAll(s, [item], [new Vector3(2f, 1f, 0f)]);
+
+        item.HandTo(next);
+        Assert.True(item.IsCarried);
+        Assert.Equal(handle, item.CarryHandle);
+        AssertNear(new Vector3(2f, 1f, 0f), item.Transform.Position);
+        s.Scene.Destroy(item.SceneObject);
+        s.Steps(1);
+
+        Assert.Empty(first.Dropped);
+        Assert.Equal([item], next.Dropped);
+        Assert.Throws<InvalidOperationException>(() => s.Item("Loose", new Vector3(5f, 1f, 0f)).HandTo(next));
+    }
+
+    [Fact]
     public void ACarriedBodyThatIsDestroyedTellsItsCarrierAndKeepsItsPlace()
     {
         var s = new PhysicsTestScene();
