@@ -103,6 +103,8 @@ public sealed class RigidBody : Component
     public void EndCarry()
     {
         if (!IsCarried) return;
+        // A carrier that still owes positions writes them while the body is still its own, with its handle.
+        carryWorld!.WriteCarriedPoses();
         IsCarried = false;
         var from = carryWorld!;
         carrier = null;
@@ -199,6 +201,7 @@ public sealed class RigidBody : Component
         if (IsCarried)
         {
             var lost = carrier;
+            carryWorld?.WriteCarriedPoses();
             IsCarried = false;
             carryWorld?.DropCarried(this);
             carrier = null;
