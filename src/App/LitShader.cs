@@ -63,13 +63,15 @@ internal sealed class LitShader : IDisposable
     /// </summary>
     private const string PulledMain = """
         uniform samplerBuffer instances;
-        uniform int copyVertices;
+        uniform float perCopyVertex;
         uniform int copies;
         uniform int instanceCount;
 
         void main()
         {
-            int item = gl_InstanceID * copies + gl_VertexID / copyVertices;
+            // The copy a vertex is in, by float arithmetic: exact here (the half keeps it off the boundaries), and
+            // a software renderer divides vectors of integers one lane at a time.
+            int item = gl_InstanceID * copies + int((float(gl_VertexID) + 0.5) * perCopyVertex);
             if (item >= instanceCount)
             {
                 fragTexCoord = vec2(0.0);
@@ -130,7 +132,7 @@ internal sealed class LitShader : IDisposable
         SetVector(Raylib.GetShaderLocation(Shader, "skyAmbient"), new Vector3(0.50f, 0.52f, 0.56f));
         SetVector(Raylib.GetShaderLocation(Shader, "groundAmbient"), new Vector3(0.30f, 0.28f, 0.26f));
         instancesLocation = Raylib.GetShaderLocation(Shader, "instances");
-        copyVerticesLocation = Raylib.GetShaderLocation(Shader, "copyVertices");
+        copyVerticesLocation = Raylib.GetShaderLocation(Shader, "perCopyVertex");
         copiesLocation = Raylib.GetShaderLocation(Shader, "copies");
         instanceCountLocation = Raylib.GetShaderLocation(Shader, "instanceCount");
     }
@@ -178,7 +180,8 @@ internal sealed class LitShader : IDisposable
     public unsafe void SetCopies(int textureUnit, int copyVertices, int copies, int instanceCount)
     {
         Rlgl.SetUniform(instancesLocation, &textureUnit, (int)ShaderUniformDataType.Int, 1);
-        Rlgl.SetUniform(copyVerticesLocation, &copyVertices, (int)ShaderUniformDataType.Int, 1);
+        float perCopyVertex = 1f / copyVertices;
+        Rlgl.SetUniform(copyVerticesLocation, &perCopyVertex, (int)ShaderUniformDataType.Float, 1);
         Rlgl.SetUniform(copiesLocation, &copies, (int)ShaderUniformDataType.Int, 1);
         Rlgl.SetUniform(instanceCountLocation, &instanceCount, (int)ShaderUniformDataType.Int, 1);
     }
