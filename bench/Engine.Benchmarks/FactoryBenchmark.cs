@@ -51,6 +51,8 @@ internal static class FactoryBenchmark
         {
             clock.Restart();
             host.Frame();
+            // Drawing reads where the items stand: item lines work their positions out then, so it is timed too.
+            scene.Physics.WriteCarriedPoses();
             clock.Stop();
             frameMs.Add(clock.Elapsed.TotalMilliseconds);
             physicsMs.Add(scene.Physics.LastStepTimes.TotalMs);

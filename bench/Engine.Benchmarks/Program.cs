@@ -83,23 +83,29 @@ void RunGrowth()
     {
         Console.WriteLine(string.Format(culture, "  (new path: every size built and warmed up, then timed in turns: {0} rounds of {1} steps each)", now.Rounds, now.StepsPerBlock));
     }
-    Console.WriteLine(string.Format(culture, "  {0,8}{1,12}{2,12}{3,12}{4,12}{5,10}{6,26}", "items", "old ms", "old ns/it", "new ms", "new ns/it", "ratio", "new ms, rounds low-high"));
+    Console.WriteLine("  (new ms: the step, items moved along their lines; + positions: every item's position also worked out after it, as a drawn frame asks)");
+    Console.WriteLine(string.Format(culture, "  {0,8}{1,12}{2,12}{3,12}{4,12}{5,10}{6,26}{7,14}{8,14}", "items", "old ms", "old ns/it", "new ms", "new ns/it", "ratio", "new ms, rounds low-high", "+ positions", "ns/it"));
     foreach (int items in GrowthBenchmark.Sizes)
     {
         double? o = oldMs.TryGetValue(items, out double v) ? v : null;
         double? n = now?.At(items).Ms;
+        double? d = now?.At(items).DrawnMs;
         string spread = now is null ? "-" : string.Format(culture, "{0:0.000}-{1:0.000}", now.At(items).RoundMs.Min(), now.At(items).RoundMs.Max());
-        Console.WriteLine(string.Format(culture, "  {0,8:N0}{1,12}{2,12}{3,12}{4,12}{5,10}{6,26}",
+        Console.WriteLine(string.Format(culture, "  {0,8:N0}{1,12}{2,12}{3,12}{4,12}{5,10}{6,26}{7,14}{8,14}",
             items, F(o, "0.000"), F(o * 1e6 / items, "0"), F(n, "0.000"), F(n * 1e6 / items, "0.0"),
-            o is not null && n is not null ? (o / n).Value.ToString("0", culture) + "x" : "-", spread));
+            o is not null && n is not null ? (o / n).Value.ToString("0", culture) + "x" : "-", spread, F(d, "0.000"), F(d * 1e6 / items, "0.0")));
     }
     if (now is not null)
     {
         var ratios = now.RoundRatios(50_000, 10_000);
         double ratio = ratios[ratios.Length / 2];
+        var drawnRatios = now.DrawnRoundRatios(50_000, 10_000);
+        double drawnRatio = drawnRatios[drawnRatios.Length / 2];
         Console.WriteLine(string.Format(culture, "  50,000 / 10,000: {0:0.00}x, median of the rounds' ratios (lowest {1:0.00}x, highest {2:0.00}x, {3} of {4} rounds at most 5x); target at most 5x -> {5}",
             ratio, ratios[0], ratios[^1], ratios.Count(r => r <= 5.0), ratios.Length, ratio <= 5.0 ? "met" : "NOT met"));
-        Console.WriteLine(string.Format(culture, "result: growth ms_10000={0:0.000} ms_50000={1:0.000} ratio={2:0.00}", now.At(10_000).Ms, now.At(50_000).Ms, ratio));
+        Console.WriteLine(string.Format(culture, "  with every position worked out after each step: {0:0.00}x (lowest {1:0.00}x, highest {2:0.00}x)", drawnRatio, drawnRatios[0], drawnRatios[^1]));
+        Console.WriteLine(string.Format(culture, "result: growth ms_10000={0:0.000} ms_50000={1:0.000} ratio={2:0.00} positions_ms_10000={3:0.000} positions_ms_50000={4:0.000} positions_ratio={5:0.00}",
+            now.At(10_000).Ms, now.At(50_000).Ms, ratio, now.At(10_000).DrawnMs, now.At(50_000).DrawnMs, drawnRatio));
     }
     Console.WriteLine();
 }

@@ -81,8 +81,11 @@ internal static class StepBenchmark
 
         public Vector3[] ItemPositions() => Items.Select(b => b.Transform.Position).ToArray();
 
-        /// <summary>Times steps one by one, a frame each, with the parts of each physics step.</summary>
-        public List<double> Time(int steps, out List<Millwright.Engine.Physics.PhysicsStepTimes> parts)
+        /// <summary>
+        /// Times steps one by one, a frame each, with the parts of each physics step. With <paramref name="positions"/>,
+        /// the lines write every item's position after each step, as the first read of one does when a frame is drawn.
+        /// </summary>
+        public List<double> Time(int steps, out List<Millwright.Engine.Physics.PhysicsStepTimes> parts, bool positions = false)
         {
             var samples = new List<double>(steps);
             parts = new List<Millwright.Engine.Physics.PhysicsStepTimes>(steps);
@@ -90,6 +93,7 @@ internal static class StepBenchmark
             {
                 clock.Restart();
                 Host.Frame();
+                if (positions) Host.Scene.Physics.WriteCarriedPoses();
                 clock.Stop();
                 samples.Add(clock.Elapsed.TotalMilliseconds);
                 parts.Add(Host.Scene.Physics.LastStepTimes);

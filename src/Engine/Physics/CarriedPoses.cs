@@ -19,8 +19,32 @@ internal sealed class CarriedPoses
     private int topLevel;
     private int used;
 
+    // Carriers that moved their bodies and write the positions only when somebody looks (see PhysicsWorld.WritePosesWhenRead).
+    private readonly List<IBodyCarrier> waiting = [];
+
     /// <summary>The pose stamp of the latest write: a carried transform's pose changed no later than this.</summary>
     public long Stamp { get; set; }
+
+    /// <summary>True while the waiting carriers write their poses: those writes are what the latest stamp already says.</summary>
+    public bool Writing { get; private set; }
+
+    public void WriteWhenRead(IBodyCarrier carrier) => waiting.Add(carrier);
+
+    /// <summary>Has every waiting carrier write its bodies' positions; a read of a carried pose comes after this.</summary>
+    public void WriteWaiting()
+    {
+        if (Writing || waiting.Count == 0) return;
+        Writing = true;
+        try
+        {
+            for (int i = 0; i < waiting.Count; i++) waiting[i].WriteCarriedPoses();
+        }
+        finally
+        {
+            waiting.Clear();
+            Writing = false;
+        }
+    }
 
     public int Take(Transform transform, Vector3 local)
     {
@@ -73,7 +97,13 @@ internal sealed class CarriedPoses
         else containers[parent] = count;
     }
 
-    public ref Vector3 Local(int slot) => ref locals[slot];
+    /// <summary>A slot's local position, written first by any carrier that still owes it.</summary>
+    public ref Vector3 Local(int slot)
+    {
+        if (waiting.Count > 0) WriteWaiting();
+        return ref locals[slot];
+    }
+
 
     public Transform? ParentOf(int slot) => parents[slot];
 

@@ -262,10 +262,29 @@ public sealed class PhysicsWorld
     {
         if (handle.Slot < 0) throw new InvalidOperationException("A carry handle of a body that is not carried.");
         var parent = Carried.ParentOf(handle.Slot);
-        Carried.Local(handle.Slot) = parent is null ? position : FrameOf(parent).ToLocal(position);
+        // A carrier that owes other poses writes them when they are read, not because this one moved.
+        Carried.Locals[handle.Slot] = parent is null ? position : FrameOf(parent).ToLocal(position);
+        NoteCarriedMoved();
+    }
+
+    /// <summary>Carried bodies moved: every carried transform's pose may have changed since this stamp.</summary>
+    public void NoteCarriedMoved()
+    {
+        if (Carried.Writing) return;
         Carried.Stamp = ++poseSequence;
         Scene.NotePoseChanged();
     }
+
+    /// <summary>
+    /// Queues a carrier whose bodies moved to write their positions (<see cref="IBodyCarrier.WriteCarriedPoses"/>)
+    /// when the first carried pose is read, for drawing or for a rule that asks where a body is: a step then moves
+    /// only what the carrier keeps of its bodies, and however many steps pass unseen, the positions are worked
+    /// out once. The carrier queues itself once until it is asked; it says <see cref="NoteCarriedMoved"/> for every move.
+    /// </summary>
+    public void WritePosesWhenRead(IBodyCarrier carrier) => Carried.WriteWhenRead(carrier);
+
+    /// <summary>Has every carrier that owes its bodies' positions write them now, as the first read of one would.</summary>
+    public void WriteCarriedPoses() => Carried.WriteWaiting();
 
     /// <summary>
     /// Puts the objects of carried bodies at world positions, one for each: the cheap move a carrier such as a
@@ -286,8 +305,7 @@ public sealed class PhysicsWorld
         {
             CarryEachInItsOwn(handles, positions, locals);
         }
-        Carried.Stamp = ++poseSequence;
-        Scene.NotePoseChanged();
+        NoteCarriedMoved();
     }
 
     private static void CarryAtTopLevel(ReadOnlySpan<CarryHandle> handles, ReadOnlySpan<Vector3> positions, Span<Vector3> locals)

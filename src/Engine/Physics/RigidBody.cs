@@ -76,6 +76,16 @@ public sealed class RigidBody : Component
         CarryHandle = carryWorld.BeginCarry(this);
     }
 
+    /// <summary>
+    /// Gives a carried body to another carrier, as one belt line hands its item to the next: the body stays out
+    /// of the world with the same <see cref="CarryHandle"/>, and from now on the new carrier hears of its destruction.
+    /// </summary>
+    public void HandTo(IBodyCarrier carrier)
+    {
+        if (!IsCarried) throw new InvalidOperationException($"'{SceneObject.Name}' is not carried; begin carrying it instead.");
+        this.carrier = carrier;
+    }
+
     /// <summary>Where the body's position is kept while carried, for a carrier's batch of moves.</summary>
     public CarryHandle CarryHandle { get; private set; }
 
@@ -93,6 +103,8 @@ public sealed class RigidBody : Component
     public void EndCarry()
     {
         if (!IsCarried) return;
+        // A carrier that still owes positions writes them while the body is still its own, with its handle.
+        carryWorld!.WriteCarriedPoses();
         IsCarried = false;
         var from = carryWorld!;
         carrier = null;
@@ -189,6 +201,7 @@ public sealed class RigidBody : Component
         if (IsCarried)
         {
             var lost = carrier;
+            carryWorld?.WriteCarriedPoses();
             IsCarried = false;
             carryWorld?.DropCarried(this);
             carrier = null;

@@ -30,6 +30,8 @@ public sealed class ItemLine : IBodyCarrier
     private RigidBody[] bodies = new RigidBody[8];
     private CarryHandle[] handles = new CarryHandle[8];
     private bool dropped;
+    // Queued with the world to write the items' positions when they are next read.
+    private bool posesQueued;
     // Whether every item on the line has the same half-length (as a line of one kind of item does), and which.
     private bool halvesAlike;
     private float alikeHalf;
@@ -131,7 +133,8 @@ public sealed class ItemLine : IBodyCarrier
         halves[at] = half;
         bodies[at] = body;
         Count++;
-        body.BeginCarry(this);
+        if (body.IsCarried) body.HandTo(this);
+        else body.BeginCarry(this);
         handles[at] = body.CarryHandle;
         world ??= body.Scene.Physics;
         body.CarryTo(PositionAt(s));
@@ -160,6 +163,23 @@ public sealed class ItemLine : IBodyCarrier
         float step = Speed * dt;
         if (IsRing) AdvanceRing(step);
         else AdvanceOpen(step);
+        QueuePositions();
+    }
+
+    /// <summary>The items moved: their positions are worked out when somebody first looks at one, not in the step.</summary>
+    private void QueuePositions()
+    {
+        if (world is null) return;
+        world.NoteCarriedMoved();
+        if (posesQueued) return;
+        posesQueued = true;
+        world.WritePosesWhenRead(this);
+    }
+
+    void IBodyCarrier.WriteCarriedPoses()
+    {
+        posesQueued = false;
+        if (dropped) DropDestroyed();
         WritePositions();
     }
 

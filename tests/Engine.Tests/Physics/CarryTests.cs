@@ -71,6 +71,85 @@ public class CarryTests
         for (int i = 0; i < carried.Length; i++) AssertNear(new Vector3(i, 1f, 8f), carried[i].Transform.Position);
     }
 
+    /// <summary>A carrier that keeps where its one body should stand and writes it only when somebody looks.</summary>
+    private sealed class LookedAtCarrier(PhysicsWorld world, RigidBody body) : IBodyCarrier
+    {
+        private bool queued;
+        private Vector3 at;
+
+        public int Writes { get; private set; }
+
+        public void Move(Vector3 to)
+        {
+            at = to;
+            world.NoteCarriedMoved();
+            if (queued) return;
+            queued = true;
+            world.WritePosesWhenRead(this);
+        }
+
+        void IBodyCarrier.Dropped(RigidBody dropped)
+        {
+        }
+
+        void IBodyCarrier.WriteCarriedPoses()
+        {
+            queued = false;
+            Writes++;
+            world.CarryTo([body.CarryHandle], [at]);
+        }
+    }
+
+    [Fact]
+    public void ACarrierThatWritesWhenLookedAtIsAskedOnceAtTheFirstLookHoweverOftenItMoved()
+    {
+        var s = new PhysicsTestScene();
+        var item = s.Item("Ore", new Vector3(0f, 1f, 0f));
+        s.Steps(1);
+        var carrier = new LookedAtCarrier(s.World, item);
+        item.BeginCarry(carrier);
+        long stamp = item.Transform.WorldPoseStamp;
+
+        carrier.Move(new Vector3(1f, 1f, 0f));
+        carrier.Move(new Vector3(2f, 1f, 0f));
+        Assert.Equal(0, carrier.Writes);
+        Assert.True(item.Transform.WorldPoseStamp > stamp, "A move nobody has looked at yet still changes the pose stamp.");
+        AssertNear(new Vector3(2f, 1f, 0f), item.Transform.Position);
+        AssertNear(new Vector3(2f, 1f, 0f), item.Transform.GetChild(0).Position);
+        Assert.Equal(1, carrier.Writes);
+
+        carrier.Move(new Vector3(3f, 1f, 0f));
+        item.EndCarry();
+        Assert.Equal(2, carrier.Writes);
+        AssertNear(new Vector3(3f, 1f, 0f), item.Transform.Position);
+        s.World.WriteCarriedPoses();
+        Assert.Equal(2, carrier.Writes);
+    }
+
+    [Fact]
+    public void ABodyHandedToAnotherCarrierKeepsItsPlaceAndTellsTheNewCarrierWhenDestroyed()
+    {
+        var s = new PhysicsTestScene();
+        var item = s.Item("Ore", new Vector3(0f, 1f, 0f));
+        s.Steps(1);
+        var first = new Carrier();
+        var next = new Carrier();
+        item.BeginCarry(first);
+        var handle = item.CarryHandle;
+        CarryAll(s, [item], [new Vector3(2f, 1f, 0f)]);
+
+        item.HandTo(next);
+        Assert.True(item.IsCarried);
+        Assert.Equal(handle, item.CarryHandle);
+        AssertNear(new Vector3(2f, 1f, 0f), item.Transform.Position);
+        s.Scene.Destroy(item.SceneObject);
+        s.Steps(1);
+
+        Assert.Empty(first.Dropped);
+        Assert.Equal([item], next.Dropped);
+        Assert.Throws<InvalidOperationException>(() => s.Item("Loose", new Vector3(5f, 1f, 0f)).HandTo(next));
+    }
+
     [Fact]
     public void ACarriedBodyThatIsDestroyedTellsItsCarrierAndKeepsItsPlace()
     {

@@ -227,6 +227,42 @@ public sealed class ItemLinePositionTests
         }
     }
 
+    /// <summary>
+    /// An item handed from one line to the next, then destroyed there (a stop, a demolished piece), leaves the
+    /// line that carries it then; the place it stood in is free for the next item carried anywhere, and no line
+    /// goes on moving that item in its stead.
+    /// </summary>
+    [Fact]
+    public void AnItemDestroyedAfterAHandOverLeavesItsNewLineAndNoOtherItemIsMovedInItsPlace()
+    {
+        using var world = FactoryWorld.Empty();
+        const float dt = GameTime.FixedStep;
+        var first = new ItemLine(Row(new Vector3(100f, 5f, 100f), Vector3.UnitX, 3), Same(Vector3.UnitX, 3), 1.5f, ring: false);
+        var second = new ItemLine(Row(new Vector3(103f, 5f, 100f), Vector3.UnitX, 6), Same(Vector3.UnitX, 6), 1.5f, ring: false);
+        var other = new ItemLine(Row(new Vector3(100f, 5f, 200f), Vector3.UnitX, 6), Same(Vector3.UnitX, 6), 1.5f, ring: false);
+        first.Feed(second, 0f, fromSide: false);
+        var handed = world.Drop("Iron_Ore", first.PositionAt(2.6f));
+        Assert.True(first.TryInsert(handed.GetComponent<RigidBody>()!, 2.6f, 0.2f));
+        for (int n = 0; n < 20 && first.Count > 0; n++)
+        {
+            first.Advance(dt);
+            second.Advance(dt);
+        }
+        Assert.Equal((0, 1), (first.Count, second.Count));
+
+        world.Scene.Destroy(handed);
+        world.Frames(1);
+        var late = world.Drop("Iron_Ore", other.PositionAt(1f)).GetComponent<RigidBody>()!;
+        Assert.True(other.TryInsert(late, 1f, 0.2f));
+        for (int n = 0; n < 5; n++)
+        {
+            other.Advance(dt);
+            second.Advance(dt);
+            Assert.Equal(0, second.Count);
+            Assert.Equal(other.PositionAt(other.OffsetAt(0)), late.Transform.Position);
+        }
+    }
+
     private static Vector3[] Row(Vector3 from, Vector3 direction, int pieces) => Enumerable.Range(0, pieces).Select(i => from + direction * i).ToArray();
 
     private static Vector3[] Same(Vector3 direction, int pieces) => Enumerable.Repeat(direction, pieces).ToArray();
