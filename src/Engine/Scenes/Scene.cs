@@ -230,6 +230,7 @@ public sealed class Scene
     {
         Physics.OnComponentStateChanged(c);
         if (c is MeshRenderer renderer) Visibility.NoteChanged(renderer);
+        if (c is Canvas canvas) EventSystem.CanvasStateChanged(canvas);
         if (c.IsRemoved || !c.SceneObject.ActiveInHierarchy) return;
         if (!c.IsCreated)
         {
@@ -247,6 +248,7 @@ public sealed class Scene
     {
         Physics.OnComponentStateChanged(c);
         if (c is MeshRenderer renderer) Visibility.NoteChanged(renderer);
+        if (c is Canvas canvas) EventSystem.CanvasStateChanged(canvas);
         if (!c.IsLive) return;
         c.IsLive = false;
         Routines.StopAll(c);
