@@ -23,9 +23,12 @@ internal sealed class SceneRenderer : IDisposable
     private readonly GpuMeshCache meshes = new();
     private readonly GpuTextureCache textures;
     private Raylib_cs.Material material;
-    private readonly Dictionary<(EngineMesh Mesh, EngineMaterial Material), Batch> batches = [];
+    // The scene's renderers in view by mesh and material, kept across frames; and each group's instance buffer.
+    private RenderGroups? groups;
+    private readonly Dictionary<RenderGroup, Batch> batches = [];
     private readonly List<Batch> drawOrder = [];
-    private readonly List<(EngineMesh Mesh, EngineMaterial Material)> emptied = [];
+    private readonly List<RenderGroup> emptied = [];
+    private long collected;
     private readonly StaticLayer standingLayer = new();
     private readonly List<Stand> standing = [];
     private readonly List<Stand> standingLastFrame = [];
@@ -167,8 +170,7 @@ internal sealed class SceneRenderer : IDisposable
     public unsafe void Dispose()
     {
         standingLayer.Dispose();
-        foreach (var batch in batches.Values) batch.Dispose();
-        batches.Clear();
+        ForgetScene();
         meshes.Dispose();
         instanceTextures.Dispose();
         shader.Dispose();
@@ -179,49 +181,58 @@ internal sealed class SceneRenderer : IDisposable
         Raylib.MemFree(material.Maps);
     }
 
+    /// <summary>
+    /// Brings the drawn batches up to this frame: the scene's render groups are told of what changed, so what
+    /// stands still in an unchanged view costs nothing here; a group that emptied gives up its instance buffer.
+    /// </summary>
     private void CollectBatches(Scene scene, ViewVolume view, bool distant)
     {
-        foreach (var batch in batches.Values) batch.Restart();
-        // Renderers of one kind mostly come in runs: the last batch found is tried before the dictionary.
-        Batch? last = null;
-        var all = scene.Visibility.All;
-        for (int i = 0; i < all.Count; i++)
+        if (groups is null || groups.Scene != scene)
         {
-            var renderer = all[i];
-            if (!renderer.IsDrawn || renderer.Mesh is not { } mesh) continue;
-            var bounds = renderer.WorldBounds;
-            if (!view.Intersects(bounds)) continue;
-            if (distant && mesh.Distant is { } lighter) mesh = lighter;
-            var surface = renderer.Material;
-            var batch = last is not null && ReferenceEquals(last.Mesh, mesh) && ReferenceEquals(last.Material, surface) ? last : BatchOf(mesh, surface);
-            batch.Add(renderer);
-            batch.Reach = MathF.Max(batch.Reach, bounds.Size.LengthSquared());
-            last = batch;
+            ForgetScene();
+            groups = new RenderGroups(scene);
         }
-        emptied.Clear();
-        foreach (var (key, batch) in batches)
-        {
-            if (batch.Count == 0) emptied.Add(key);
-        }
-        foreach (var key in emptied)
-        {
-            batches[key].Dispose();
-            batches.Remove(key);
-        }
+        groups.Update(view, distant);
+        collected++;
         drawOrder.Clear();
-        drawOrder.AddRange(batches.Values);
+        var listed = groups.Groups;
+        for (int i = 0; i < listed.Count; i++)
+        {
+            var group = listed[i];
+            if (!batches.TryGetValue(group, out var batch))
+            {
+                batch = new Batch(group);
+                batches.Add(group, batch);
+            }
+            batch.Collected = collected;
+            drawOrder.Add(batch);
+        }
+        if (batches.Count != drawOrder.Count) DropEmptied();
         drawOrder.Sort(DrawnBefore);
     }
 
-    private Batch BatchOf(EngineMesh mesh, EngineMaterial surface)
+    private void DropEmptied()
     {
-        var key = (mesh, surface);
-        if (!batches.TryGetValue(key, out var batch))
+        emptied.Clear();
+        foreach (var (group, batch) in batches)
         {
-            batch = new Batch(mesh, surface);
-            batches[key] = batch;
+            if (batch.Collected != collected) emptied.Add(group);
         }
-        return batch;
+        foreach (var group in emptied)
+        {
+            batches[group].Dispose();
+            batches.Remove(group);
+        }
+    }
+
+    /// <summary>Lets go of the last scene's groups and buffers: another scene is drawn, or none.</summary>
+    private void ForgetScene()
+    {
+        foreach (var batch in batches.Values) batch.Dispose();
+        batches.Clear();
+        drawOrder.Clear();
+        groups?.Dispose();
+        groups = null;
     }
 
     /// <summary>
@@ -280,11 +291,6 @@ internal sealed class SceneRenderer : IDisposable
         DrawnVertices += (long)batch.Mesh.Vertices.Length * batch.Count;
     }
 
-    /// <summary>
-    /// Draws a batch from its own instance buffer, which is uploaded again only when the batch's transforms
-    /// changed since the last frame: buildings that stand still cost no upload, and no buffer is made and
-    /// thrown away per call as raylib's own instanced drawing does. False when the mesh has no vertex array.
-    /// </summary>
     /// <summary>True when some of the batch may be clear enough to drop: its colour, its texture or its vertex colours.</summary>
     private bool CutsOut(Batch batch)
     {
@@ -301,6 +307,11 @@ internal sealed class SceneRenderer : IDisposable
         return false;
     }
 
+    /// <summary>
+    /// Draws a batch from its own instance buffer, which is uploaded again only when the batch's transforms
+    /// changed since the last frame: buildings that stand still cost no upload, and no buffer is made and
+    /// thrown away per call as raylib's own instanced drawing does. False when the mesh has no vertex array.
+    /// </summary>
     private unsafe bool DrawInstanced(LitShader shaderOfBatch, Raylib_cs.Mesh mesh, Batch batch, Color color, Texture2D texture)
     {
         var lit = shaderOfBatch.Shader;
@@ -383,32 +394,44 @@ internal sealed class SceneRenderer : IDisposable
         Format = PixelFormat.UncompressedR8G8B8A8,
     };
 
-    /// <summary>The renderers of one mesh and material in this frame, and the instance buffer they are drawn from.</summary>
-    private sealed class Batch(EngineMesh mesh, EngineMaterial material) : IDisposable
+    /// <summary>A render group as drawn: the instance buffer its matrices are drawn from, uploaded again only when the group changed.</summary>
+    private sealed class Batch(RenderGroup group) : IDisposable
     {
         private Matrix4x4[] uploaded = [];
-        private MeshRenderer?[] members = new MeshRenderer?[4];
-        private long[] poses = new long[4];
-        private bool changed;
-        private int uploadedCount = -1;
+        private Matrix4x4[] transforms = [];
+        private long uploadedVersion = -1;
+        private long transformsVersion = -1;
         private uint buffer;
         private int capacity;
 
-        public EngineMesh Mesh { get; } = mesh;
-        public EngineMaterial Material { get; } = material;
-        public Matrix4x4[] Transforms { get; private set; } = new Matrix4x4[4];
-        public int Count { get; private set; }
+        public EngineMesh Mesh => group.Mesh;
+        public EngineMaterial Material => group.Material;
+        public int Count => group.Count;
 
         /// <summary>The GL buffer the instances' matrices are in, once bound; replaced when it grows.</summary>
         public uint Buffer => buffer;
 
-        /// <summary>The squared size of the largest instance's world bounds this frame: how much of the view one may cover.</summary>
-        public float Reach { get; set; }
+        /// <summary>The squared size of the largest instance's world bounds: how much of the view one may cover.</summary>
+        public float Reach => group.Reach;
+
+        /// <summary>The instances' matrices as raylib takes them, for drawing without the batch's own buffer.</summary>
+        public Matrix4x4[] Transforms
+        {
+            get
+            {
+                if (transformsVersion == group.Version) return transforms;
+                var matrices = group.Matrices;
+                if (transforms.Length < matrices.Length) transforms = new Matrix4x4[Math.Max(matrices.Length, transforms.Length * 2)];
+                for (int i = 0; i < matrices.Length; i++) transforms[i] = RaylibSpace.Matrix(matrices[i]);
+                transformsVersion = group.Version;
+                return transforms;
+            }
+        }
 
         public bool SeeThrough => Material.Color.A < 0.999f;
 
         /// <summary>True when an instance came, went or moved since the last upload: the batch must be uploaded again.</summary>
-        public bool Changed => changed || Count != uploadedCount || buffer == 0;
+        public bool Changed => group.Version != uploadedVersion || buffer == 0;
 
         /// <summary>Frames in a row in which the batch did not change, up to now.</summary>
         public int FramesUnchanged { get; set; }
@@ -416,64 +439,34 @@ internal sealed class SceneRenderer : IDisposable
         /// <summary>Drawn this frame from the picture of what stands still, or into it.</summary>
         public bool Standing { get; set; }
 
-        /// <summary>
-        /// Adds a renderer's instance. A renderer standing where the same one stood in the last frame's list,
-        /// with the same pose, keeps its matrix: standing buildings cost neither a matrix nor an upload.
-        /// </summary>
-        public void Add(MeshRenderer renderer)
-        {
-            if (Count == Transforms.Length)
-            {
-                int size = Transforms.Length * 2;
-                var grown = new Matrix4x4[size];
-                Array.Copy(Transforms, grown, Count);
-                Transforms = grown;
-                Array.Resize(ref members, size);
-                Array.Resize(ref poses, size);
-            }
-            int i = Count++;
-            long pose = renderer.PoseVersion;
-            if (ReferenceEquals(members[i], renderer) && poses[i] == pose) return;
-            members[i] = renderer;
-            poses[i] = pose;
-            Transforms[i] = RaylibSpace.Matrix(renderer.Transform.LocalToWorld);
-            changed = true;
-        }
+        /// <summary>The last collection that listed the batch's group.</summary>
+        public long Collected { get; set; }
 
-        /// <summary>Starts this frame's list; what the last one held is kept to compare with.</summary>
-        public void Restart()
-        {
-            Count = 0;
-            Reach = 0f;
-            changed = false;
-        }
-
-        /// <summary>Binds the batch's instance buffer, uploading the transforms only if an instance came, went or moved since the last upload.</summary>
+        /// <summary>Binds the batch's instance buffer, uploading the matrices only if an instance came, went or moved since the last upload.</summary>
         public unsafe void BindInstances()
         {
-            if (buffer != 0 && !changed && Count == uploadedCount)
+            if (buffer != 0 && group.Version == uploadedVersion)
             {
                 Rlgl.EnableVertexBuffer(buffer);
                 return;
             }
-            var now = Transforms.AsSpan(0, Count);
-            if (uploaded.Length < Count) uploaded = new Matrix4x4[Transforms.Length];
-            // The shader takes each instance's matrix column by column: raylib's matrix, transposed.
-            for (int i = 0; i < Count; i++) uploaded[i] = Matrix4x4.Transpose(now[i]);
+            var matrices = group.Matrices;
+            int count = matrices.Length;
+            if (uploaded.Length < count) uploaded = new Matrix4x4[Math.Max(count, uploaded.Length * 2)];
+            for (int i = 0; i < count; i++) uploaded[i] = RaylibSpace.MirroredInstance(matrices[i]);
             fixed (Matrix4x4* data = uploaded)
             {
-                int bytes = Count * sizeof(Matrix4x4);
-                if (buffer == 0 || Count > capacity)
+                int bytes = count * sizeof(Matrix4x4);
+                if (buffer == 0 || count > capacity)
                 {
                     if (buffer != 0) Rlgl.UnloadVertexBuffer(buffer);
-                    capacity = Math.Max(Count, capacity * 2);
+                    capacity = Math.Max(count, capacity * 2);
                     buffer = Rlgl.LoadVertexBuffer(null, capacity * sizeof(Matrix4x4), true);
                 }
                 Rlgl.EnableVertexBuffer(buffer);
                 Rlgl.UpdateVertexBuffer(buffer, data, bytes, 0);
             }
-            uploadedCount = Count;
-            changed = false;
+            uploadedVersion = group.Version;
             Uploads++;
         }
 
@@ -484,7 +477,6 @@ internal sealed class SceneRenderer : IDisposable
         {
             if (buffer != 0) Rlgl.UnloadVertexBuffer(buffer);
             buffer = 0;
-            Array.Clear(members);
         }
     }
 }

@@ -30,8 +30,30 @@ public sealed class MeshRenderer : Component
         Material = material;
     }
 
-    public Mesh? Mesh { get; set; }
-    public Material Material { get; set; } = new();
+    private Mesh? mesh;
+    private Material material = new();
+
+    public Mesh? Mesh
+    {
+        get => mesh;
+        set
+        {
+            if (ReferenceEquals(mesh, value)) return;
+            mesh = value;
+            NoteChanged();
+        }
+    }
+
+    public Material Material
+    {
+        get => material;
+        set
+        {
+            if (ReferenceEquals(material, value)) return;
+            material = value;
+            NoteChanged();
+        }
+    }
 
     /// <summary>
     /// True while the renderer is in view of the main camera, as of the last visibility update; only followed
@@ -76,9 +98,25 @@ public sealed class MeshRenderer : Component
 
     internal int WatchCheckedCount { get; set; } = -1;
 
-    protected internal override void Attached() => Scene.Visibility.Track(this);
+    /// <summary>A number the scene's tracker gives this renderer for as long as it is tracked, or -1: where lists of renderers keep what they know of it.</summary>
+    internal int Slot { get; set; } = -1;
 
-    protected internal override void Detached() => Scene.Visibility.Untrack(this);
+    protected internal override void Attached()
+    {
+        SceneObject.RendererCount++;
+        Scene.Visibility.Track(this);
+    }
+
+    protected internal override void Detached()
+    {
+        SceneObject.RendererCount--;
+        Scene.Visibility.Untrack(this);
+    }
+
+    private void NoteChanged()
+    {
+        if (TrackerSlot >= 0) Scene.Visibility.NoteChanged(this);
+    }
 
     /// <summary>
     /// Whether the world box reaches into the view, the one numbered <paramref name="viewNumber"/> by the
@@ -100,18 +138,14 @@ public sealed class MeshRenderer : Component
     /// <summary>The axis-aligned box around the eight corners of a box carried by a matrix.</summary>
     public static Bounds Transformed(in Bounds local, in Matrix4x4 matrix)
     {
-        var min = new Vector3(float.PositiveInfinity);
-        var max = new Vector3(float.NegativeInfinity);
-        for (int corner = 0; corner < 8; corner++)
-        {
-            var p = new Vector3(
-                (corner & 1) == 0 ? local.Min.X : local.Max.X,
-                (corner & 2) == 0 ? local.Min.Y : local.Max.Y,
-                (corner & 4) == 0 ? local.Min.Z : local.Max.Z);
-            var w = Vector3.Transform(p, matrix);
-            min = Vector3.Min(min, w);
-            max = Vector3.Max(max, w);
-        }
-        return new Bounds(min, max);
+        // From the carried centre and the half size spread by the matrix's absolute values: the same box as
+        // the one around the eight carried corners, for two transforms instead of eight.
+        var centre = Vector3.Transform((local.Min + local.Max) * 0.5f, matrix);
+        var half = (local.Max - local.Min) * 0.5f;
+        var spread = new Vector3(
+            MathF.Abs(half.X * matrix.M11) + MathF.Abs(half.Y * matrix.M21) + MathF.Abs(half.Z * matrix.M31),
+            MathF.Abs(half.X * matrix.M12) + MathF.Abs(half.Y * matrix.M22) + MathF.Abs(half.Z * matrix.M32),
+            MathF.Abs(half.X * matrix.M13) + MathF.Abs(half.Y * matrix.M23) + MathF.Abs(half.Z * matrix.M33));
+        return new Bounds(centre - spread, centre + spread);
     }
 }

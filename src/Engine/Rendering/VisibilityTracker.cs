@@ -19,6 +19,10 @@ public sealed class VisibilityTracker
     // The view of the last update and its number: a renderer keeps its last test while both it and the view stay.
     private ViewVolume? lastView;
     private long viewNumber;
+    // The lists of renderers kept for drawing, told of every change as it happens; and the renderers' slots.
+    private readonly List<RenderGroups> followers = [];
+    private readonly Stack<int> freeSlots = [];
+    private int slotCount;
 
     internal VisibilityTracker(Scene scene) => Scene = scene;
 
@@ -30,12 +34,39 @@ public sealed class VisibilityTracker
     /// <summary>Every renderer of the scene that has not been destroyed, drawn or not, in no fixed order.</summary>
     public IReadOnlyList<MeshRenderer> All => all;
 
+    /// <summary>One more than the highest renderer slot given out so far.</summary>
+    internal int SlotCount => slotCount;
+
+    internal void Follow(RenderGroups groups) => followers.Add(groups);
+
+    internal void Unfollow(RenderGroups groups) => followers.Remove(groups);
+
+    /// <summary>Something that decides whether or how a renderer is drawn changed: its mesh, material, or enabled or active state.</summary>
+    internal void NoteChanged(MeshRenderer renderer)
+    {
+        if (renderer.TrackerSlot < 0) return;
+        for (int i = 0; i < followers.Count; i++) followers[i].Changed(renderer);
+    }
+
+    /// <summary>An object's world pose may have changed, or the way it changes (carried or not).</summary>
+    internal void NotePoseChanged(SceneObject obj)
+    {
+        if (followers.Count == 0 || obj.RendererCount == 0) return;
+        var components = obj.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            if (components[i] is MeshRenderer renderer) NoteChanged(renderer);
+        }
+    }
+
     internal void Track(MeshRenderer renderer)
     {
         if (renderer.TrackerSlot >= 0) return;
         renderer.TrackerSlot = all.Count;
+        renderer.Slot = freeSlots.Count > 0 ? freeSlots.Pop() : slotCount++;
         all.Add(renderer);
         Rewatch(renderer);
+        NoteChanged(renderer);
     }
 
     /// <summary>Components came to or left an object: its renderers may have started or stopped being watched.</summary>
@@ -64,7 +95,10 @@ public sealed class VisibilityTracker
         all[slot] = last;
         last.TrackerSlot = slot;
         all.RemoveAt(all.Count - 1);
+        for (int i = 0; i < followers.Count; i++) followers[i].Removed(renderer);
         renderer.TrackerSlot = -1;
+        freeSlots.Push(renderer.Slot);
+        renderer.Slot = -1;
         if (renderer.IsWatched) watched.Remove(renderer);
         renderer.IsWatched = false;
         renderer.WatchCheckedCount = -1;

@@ -229,6 +229,8 @@ public sealed class Scene
     internal void OnComponentActivated(Component c)
     {
         Physics.OnComponentStateChanged(c);
+        if (c is MeshRenderer renderer) Visibility.NoteChanged(renderer);
+        if (c is Canvas canvas) EventSystem.CanvasStateChanged(canvas);
         if (c.IsRemoved || !c.SceneObject.ActiveInHierarchy) return;
         if (!c.IsCreated)
         {
@@ -245,6 +247,8 @@ public sealed class Scene
     internal void OnComponentDeactivated(Component c)
     {
         Physics.OnComponentStateChanged(c);
+        if (c is MeshRenderer renderer) Visibility.NoteChanged(renderer);
+        if (c is Canvas canvas) EventSystem.CanvasStateChanged(canvas);
         if (!c.IsLive) return;
         c.IsLive = false;
         Routines.StopAll(c);

@@ -53,6 +53,9 @@ public sealed class SceneObject
     /// <summary>Built by instantiating a template: the root of one building, item or other compound.</summary>
     internal bool IsTemplateInstance { get; set; }
 
+    /// <summary>How many mesh renderers the object has: a move is told to its renderers only when there are some.</summary>
+    internal int RendererCount { get; set; }
+
     /// <summary>The physics world's number for the compound this object holds together (0 until it holds one).</summary>
     internal int CompoundNumber { get; set; }
 

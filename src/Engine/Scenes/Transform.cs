@@ -83,6 +83,14 @@ public sealed class Transform
         }
     }
 
+    /// <summary>
+    /// True when the world pose can change without this transform hearing of it: it or a transform above it is
+    /// carried or moved by the physics solver, which write positions without handing stamps down. Otherwise
+    /// every change of the world pose comes with a new <see cref="WorldPoseStamp"/> handed down here, and the
+    /// scene's renderers on this object are told (<see cref="Rendering.VisibilityTracker"/>).
+    /// </summary>
+    internal bool PoseFollowsOthers => chainCarried || mover || moverAbove is not null;
+
     /// <summary>Works out the chain's stamp and carry from the parent's, and hands them down to every child whose own changed.</summary>
     private void RefreshChain()
     {
@@ -94,6 +102,7 @@ public sealed class Transform
         chainStamp = stamp;
         chainCarried = carried;
         moverAbove = above;
+        scene.Visibility.NotePoseChanged(SceneObject);
         for (int i = 0; i < children.Count; i++) children[i].RefreshChain();
     }
 
@@ -166,8 +175,22 @@ public sealed class Transform
     public Vector3 InverseTransformDirection(Vector3 world) => Vector3.Transform(world, Quaternion.Inverse(Rotation));
 
     /// <summary>Local-to-world matrix in row-vector form (v * M), as System.Numerics composes.</summary>
-    public Matrix4x4 LocalToWorld =>
-        Matrix4x4.CreateScale(LossyScale) * Matrix4x4.CreateFromQuaternion(Rotation) * Matrix4x4.CreateTranslation(Position);
+    public Matrix4x4 LocalToWorld
+    {
+        get
+        {
+            EnsureWorldPose();
+            // Scale, then rotation, then translation, composed in place: the same numbers as the three
+            // matrices multiplied, without the products by zero and one.
+            var m = Matrix4x4.CreateFromQuaternion(worldRotation);
+            var s = worldScale;
+            m.M11 *= s.X; m.M12 *= s.X; m.M13 *= s.X;
+            m.M21 *= s.Y; m.M22 *= s.Y; m.M23 *= s.Y;
+            m.M31 *= s.Z; m.M32 *= s.Z; m.M33 *= s.Z;
+            m.M41 = worldPosition.X; m.M42 = worldPosition.Y; m.M43 = worldPosition.Z;
+            return m;
+        }
+    }
 
     public void Translate(Vector3 worldOffset) => Position += worldOffset;
 
@@ -189,6 +212,8 @@ public sealed class Transform
             mover = true;
             PoseStamp = stamp;
             for (int i = 0; i < children.Count; i++) children[i].RefreshChain();
+            // From now on its renderers' world pose changes without a word: they are asked each frame.
+            scene.Visibility.NotePoseChanged(SceneObject);
         }
         scene.NotePoseChanged();
     }

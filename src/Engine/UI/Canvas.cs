@@ -34,6 +34,15 @@ public sealed class Canvas : Component
 
     public bool IsWorldSpace => Mode == CanvasMode.WorldSpace;
 
+    /// <summary>When the canvas was registered with its scene's event system: equal canvases draw in this order.</summary>
+    internal long RegisteredAs { get; set; }
+
+    /// <summary>Registered with the event system, which keeps it among the shown canvases while it is active.</summary>
+    internal bool IsRegistered { get; set; }
+
+    /// <summary>Among the event system's shown canvases: active and enabled, as of the last change it heard of.</summary>
+    internal bool IsListed { get; set; }
+
     /// <summary>Pixels per canvas unit of a screen-space canvas.</summary>
     public float ScaleFactor
     {

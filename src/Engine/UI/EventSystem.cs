@@ -20,6 +20,11 @@ public sealed class EventSystem
     public const int MousePointerId = -1;
 
     private readonly List<Canvas> canvases = [];
+    // The active and enabled ones, kept as they change: a factory registers a canvas for every building's
+    // overlays, thousands of them, and only a few are shown at a time.
+    private readonly List<Canvas> shown = [];
+    private readonly List<Canvas> layoutPass = [];
+    private long registrations;
     private readonly Dictionary<int, PointerState> pointers = [];
     private SceneObject? selection;
     private Selectable? hovered;
@@ -86,10 +91,14 @@ public sealed class EventSystem
     /// <summary>Lays out every active canvas: layout groups place their children, scroll views clamp.</summary>
     public void ApplyLayout()
     {
-        foreach (var canvas in canvases.ToArray())
+        // Laying out may show or hide a canvas: the pass runs over the ones shown when it began.
+        layoutPass.Clear();
+        layoutPass.AddRange(shown);
+        foreach (var canvas in layoutPass)
         {
             if (canvas.IsActiveAndEnabled) UiLayout.Apply(canvas);
         }
+        layoutPass.Clear();
     }
 
     /// <summary>
@@ -99,20 +108,49 @@ public sealed class EventSystem
     /// </summary>
     public List<(Canvas Canvas, CanvasSpace Space)> CanvasesBackToFront()
     {
-        var visible = new List<(Canvas Canvas, CanvasSpace Space)>();
-        foreach (var canvas in canvases)
+        var visible = new List<(Canvas Canvas, CanvasSpace Space)>(shown.Count);
+        foreach (var canvas in shown)
         {
             if (canvas.IsActiveAndEnabled && canvas.TryGetSpace(out var space)) visible.Add((canvas, space));
         }
-        return [.. visible
-            .OrderBy(v => v.Canvas.IsWorldSpace ? 0 : 1)
-            .ThenBy(v => v.Canvas.SortOrder)
-            .ThenByDescending(v => v.Space.Depth)];
+        visible.Sort(BackToFront);
+        return visible;
     }
 
-    internal void Register(Canvas canvas) => canvases.Add(canvas);
+    private static int BackToFront((Canvas Canvas, CanvasSpace Space) a, (Canvas Canvas, CanvasSpace Space) b)
+    {
+        int byMode = (a.Canvas.IsWorldSpace ? 0 : 1).CompareTo(b.Canvas.IsWorldSpace ? 0 : 1);
+        if (byMode != 0) return byMode;
+        int byOrder = a.Canvas.SortOrder.CompareTo(b.Canvas.SortOrder);
+        if (byOrder != 0) return byOrder;
+        int byDepth = b.Space.Depth.CompareTo(a.Space.Depth);
+        return byDepth != 0 ? byDepth : a.Canvas.RegisteredAs.CompareTo(b.Canvas.RegisteredAs);
+    }
 
-    internal void Unregister(Canvas canvas) => canvases.Remove(canvas);
+    internal void Register(Canvas canvas)
+    {
+        canvas.RegisteredAs = ++registrations;
+        canvas.IsRegistered = true;
+        canvases.Add(canvas);
+        CanvasStateChanged(canvas);
+    }
+
+    internal void Unregister(Canvas canvas)
+    {
+        canvas.IsRegistered = false;
+        canvases.Remove(canvas);
+        CanvasStateChanged(canvas);
+    }
+
+    /// <summary>A canvas was enabled or disabled, or its object became active or inactive in the hierarchy.</summary>
+    internal void CanvasStateChanged(Canvas canvas)
+    {
+        bool listed = canvas.IsRegistered && canvas.IsActiveAndEnabled;
+        if (listed == canvas.IsListed) return;
+        canvas.IsListed = listed;
+        if (listed) shown.Add(canvas);
+        else shown.Remove(canvas);
+    }
 
     internal void Process()
     {

@@ -67,6 +67,23 @@ public sealed class BuildingInfo : Component
         anim = GetComponent<AnimationController>();
         if (!colorsCached) CacheColors();
         if (typeOfBuilding is not (TypeOfBuilding.conveyor or TypeOfBuilding.pipe)) BuildingSelect();
+        followDemolishing = FollowDemolishing;
+        playState?.WatchDemolishing(followDemolishing);
+        FollowDemolishing();
+    }
+
+    protected override void Removed()
+    {
+        if (followDemolishing is not null) playState?.UnwatchDemolishing(followDemolishing);
+    }
+
+    // The frame tick only marks buildings under the demolish tool: it sleeps while the tool is off.
+    private Action? followDemolishing;
+
+    private void FollowDemolishing()
+    {
+        if (playState?.constructionOperation == ConstructionOperation.Demolish) WakeTicks();
+        else SleepTicks();
     }
 
     /// <summary>A building brought back (by the line drop or by undo) starts its animation afresh, so it drops again.</summary>

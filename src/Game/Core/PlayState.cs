@@ -10,7 +10,28 @@ public sealed class PlayState : Component
 {
     public bool isPlaying;
     public bool isPowerInLevel;
-    public ConstructionOperation constructionOperation = ConstructionOperation.None;
+    private ConstructionOperation operation = ConstructionOperation.None;
+    // Told when the demolish tool comes on or goes off: thousands of buildings, so a list, not an event.
+    private readonly List<Action> demolishWatchers = [];
+
+    /// <summary>What the player's pointer does on the map: build, demolish, or neither.</summary>
+    public ConstructionOperation constructionOperation
+    {
+        get => operation;
+        set
+        {
+            if (operation == value) return;
+            bool wasDemolishing = operation == ConstructionOperation.Demolish;
+            operation = value;
+            if (wasDemolishing == (value == ConstructionOperation.Demolish)) return;
+            foreach (var watcher in demolishWatchers.ToArray()) watcher();
+        }
+    }
+
+    /// <summary>Calls <paramref name="changed"/> whenever the demolish tool comes on or goes off, until unwatched.</summary>
+    public void WatchDemolishing(Action changed) => demolishWatchers.Add(changed);
+
+    public void UnwatchDemolishing(Action changed) => demolishWatchers.Remove(changed);
 
     /// <summary>The building whose recipe picker is open.</summary>
     public SceneObject? pickedBuilding;

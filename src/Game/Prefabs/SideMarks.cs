@@ -19,7 +19,8 @@ namespace Millwright.Game.Prefabs;
 /// (items or fluids), a small numbered tag stands beyond each of those arrows, facing the camera: input 1 of
 /// a recipe goes into port 1, and so on. Item tags are dark blue; fluid tags are teal and carry a drop, so a
 /// machine with both (the solidifier) never shows two tags that read alike. A building with several fluid
-/// outlets numbers them too, on orange tags: output 1 of a recipe leaves from outlet 1.
+/// outlets numbers them too, on orange tags: output 1 of a recipe leaves from outlet 1. A port whose item or fluid
+/// the template fixes (the power plant's coal and oil) shows that item's icon on a light tag, or a drop on a teal one.
 /// </summary>
 public static class SideMarks
 {
@@ -39,6 +40,19 @@ public static class SideMarks
 
     /// <summary>The tags of numbered outlets are named this, then the number; input tags are named <see cref="PortNumberName"/>.</summary>
     public const string OutletNumberName = "OutletNumber";
+
+    /// <summary>
+    /// The tags of ports that name what they take already in the building's template (the power plant's coal and oil
+    /// inlets) are named this, then that name: they show its icon, a drop for a fluid, so the two inlets never read alike.
+    /// </summary>
+    public const string PortIconName = "PortIcon";
+
+    /// <summary>The width of the tag that holds an inlet's icon; an item's tag is light so that a dark item (coal) stands out, a fluid's is teal.</summary>
+    public const float PortIconSize = 40f;
+    public static readonly Color PortIconBack = new(0.94f, 0.95f, 0.93f, 0.95f);
+
+    /// <summary>A port that names what it takes: where it is (in the turning part's frame), that name and whether it takes a fluid.</summary>
+    public readonly record struct NamedPort(Vector3 Local, string Name, bool Fluid);
 
     /// <summary>A numbered tag: where its port is (in the turning part's frame), its number and what the port is.</summary>
     public readonly record struct NumberedPort(Vector3 Local, int Number, PortTag.Kind Kind);
@@ -83,6 +97,7 @@ public static class SideMarks
         if (Part(marks, "Out", shared.Out!, shared.OutMaterial) is { } outputs) renderers.Add(outputs);
         if (shared.LowerDeck is { } lowerDeck && Part(marks, LowerDeckName, lowerDeck, shared.LowerDeckMaterial) is { } deck) renderers.Add(deck);
         AddPortNumbers(root, turn, marks.Transform, footprint);
+        AddPortIcons(root, turn, marks.Transform, footprint);
         return renderers;
     }
 
@@ -110,21 +125,63 @@ public static class SideMarks
         return numbered;
     }
 
+    /// <summary>
+    /// The ports whose item or fluid is fixed by the template, named when the marks are made; a machine's ports take
+    /// their names from its recipe and a buyer's from its level later, so only a level building with fixed fuel has any.
+    /// </summary>
+    public static List<NamedPort> NamedPorts(SceneObject root, Transform turn)
+    {
+        ArgumentNullException.ThrowIfNull(root);
+        ArgumentNullException.ThrowIfNull(turn);
+        var named = new List<NamedPort>();
+        foreach (var port in root.GetComponentsInChildren<CheckInputItem>(includeInactive: true))
+        {
+            if (!string.IsNullOrEmpty(port.itemName)) named.Add(new NamedPort(turn.InverseTransformPoint(port.Transform.Position), port.itemName, Fluid: false));
+        }
+        foreach (var port in root.GetComponentsInChildren<CheckInputFluid>(includeInactive: true))
+        {
+            if (!string.IsNullOrEmpty(port.fluidName)) named.Add(new NamedPort(turn.InverseTransformPoint(port.Transform.Position), port.fluidName, Fluid: true));
+        }
+        return named;
+    }
+
     /// <summary>The number in an outlet's name ("Outlet2" is 2); 0 for an unnumbered outlet or any other part.</summary>
     private static int OutletNumber(string name) =>
         name.Length > OutletName.Length && name.StartsWith(OutletName, StringComparison.Ordinal)
         && int.TryParse(name.AsSpan(OutletName.Length), System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out int n) ? n : 0;
+
+    /// <summary>Where a port's tag stands: beyond its arrow, so the tag never hides it.</summary>
+    private static Vector3 TagPlace(Vector3 local, Vector2 footprint)
+    {
+        var outward = EdgeDirection(local);
+        float half = outward.X != 0f ? footprint.X / 2f : footprint.Y / 2f;
+        var along = outward.X != 0f ? new Vector3(0f, 0f, local.Z) : new Vector3(local.X, 0f, 0f);
+        return along + outward * (half + Gap + 0.36f) + new Vector3(0f, PortNumberHeight, 0f);
+    }
+
+    private static void AddPortIcons(SceneObject root, Transform turn, Transform marks, Vector2 footprint)
+    {
+        var resources = root.Scene.Runtime.Resources;
+        var size = new Vector2(PortIconSize, PortIconSize);
+        foreach (var (local, name, fluid) in NamedPorts(root, turn))
+        {
+            var canvas = UiKit.WorldCanvas(marks, PortIconName + name, size, TagPlace(local, footprint));
+            canvas.SortOrder = 1;
+            canvas.SceneObject.AddComponent<FacesCamera>();
+            // The drop is drawn white, so a fluid inlet keeps the teal of the fluid tags.
+            var back = UiKit.Panel(canvas.Transform, "Back", UiKit.Centre, Vector2.Zero, size, fluid ? PortTag.FluidBack : PortIconBack);
+            back.GetComponent<Image>()!.RaycastTarget = false;
+            var sprite = resources.Load<Sprite>(ResourcePaths.ItemImage(fluid ? Art.FluidIcon.Name : name));
+            UiKit.Icon(back.Transform, "Icon", sprite, UiKit.Centre, Vector2.Zero, size - new Vector2(8f, 8f));
+        }
+    }
 
     private static void AddPortNumbers(SceneObject root, Transform turn, Transform marks, Vector2 footprint)
     {
         Sprite? drop = null;
         foreach (var (local, number, kind) in NumberedPorts(root, turn))
         {
-            var outward = EdgeDirection(local);
-            float half = outward.X != 0f ? footprint.X / 2f : footprint.Y / 2f;
-            var along = outward.X != 0f ? new Vector3(0f, 0f, local.Z) : new Vector3(local.X, 0f, 0f);
-            // Beyond the arrow, so the tag never hides it.
-            var at = along + outward * (half + Gap + 0.36f) + new Vector3(0f, PortNumberHeight, 0f);
+            var at = TagPlace(local, footprint);
             string text = number.ToString(System.Globalization.CultureInfo.InvariantCulture);
             bool fluid = kind == PortTag.Kind.Fluid;
             var size = new Vector2(fluid ? FluidPortNumberWidth : PortNumberSize, PortNumberSize);

@@ -45,6 +45,46 @@ public class DrawOrderTests
         Assert.Equal(1, kit.Draw().ScreenStart);
     }
 
+    /// <summary>
+    /// The event system keeps only the shown canvases at hand (a factory has thousands, mostly hidden): a canvas
+    /// comes and goes as it, its object or an object above it is shown, hidden, enabled, disabled or destroyed,
+    /// however that happens, and equal canvases keep the order they were made in.
+    /// </summary>
+    [Fact]
+    public void OnlyShownCanvasesAreDrawnAndEqualOnesKeepTheOrderTheyWereMadeIn()
+    {
+        var kit = UiTestKit.Create();
+        var first = kit.ScreenCanvas("First");
+        var holder = kit.Scene.CreateObject("Holder");
+        holder.SetActive(false);
+        var inner = kit.Scene.CreateObject("Inner", holder.Transform);
+        var hidden = inner.AddComponent<Canvas>();
+        var second = kit.ScreenCanvas("Second");
+        var third = kit.ScreenCanvas("Third");
+        var later = kit.ScreenCanvas("Later");
+        later.SceneObject.SetActive(false);
+        kit.Host.Frame();
+        List<Canvas> Shown() => kit.Events.CanvasesBackToFront().Select(c => c.Canvas).ToList();
+
+        Assert.Equal([first, second, third], Shown());
+        second.Enabled = false;
+        third.SceneObject.SetActive(false);
+        later.SceneObject.SetActive(true);
+        Assert.Equal([first, later], Shown());
+
+        holder.SetActive(true);
+        second.Enabled = true;
+        third.SceneObject.SetActive(true);
+        Assert.Equal([first, hidden, second, third, later], Shown());
+
+        kit.Scene.Destroy(first.SceneObject);
+        inner.Transform.SetParent(later.Transform);
+        later.SceneObject.SetActive(false);
+        kit.Host.Frame();
+        Assert.Equal([second, third], Shown());
+        Assert.Equal([hidden, second, third, later], kit.Events.Canvases);
+    }
+
     [Theory]
     [InlineData(true, false, 1)]
     [InlineData(false, true, 0)]

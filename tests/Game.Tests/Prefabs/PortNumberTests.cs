@@ -1,6 +1,8 @@
 using System.Numerics;
 using Millwright.Engine.Mathematics;
+using Millwright.Engine.Rendering;
 using Millwright.Engine.UI;
+using Millwright.Game.Construction;
 using Millwright.Game.Core;
 using Millwright.Game.Logistics;
 using Millwright.Game.Prefabs;
@@ -156,6 +158,57 @@ public class PortNumberTests
         var marks = plant.Transform.FindChild(SideMarks.ObjectName)!;
         var inputs = marks.FindChild("In")!.SceneObject.GetComponent<Engine.Rendering.MeshRenderer>()!;
         Assert.True(inputs.Mesh!.Bounds.Min.X < -1.5f, $"the plant's input marks end at x {inputs.Mesh.Bounds.Min.X}, under the plant");
+    }
+
+    private static List<Transform> IconTags(SceneObject building) =>
+        [.. building.GetComponentsInChildren<Canvas>(includeInactive: true)
+            .Select(c => c.Transform)
+            .Where(t => t.SceneObject.Name.StartsWith(SideMarks.PortIconName, StringComparison.Ordinal))];
+
+    [Fact]
+    public void ThePowerPlantsCoalAndOilInletsShowWhatGoesInWhereBesideTheirOwnArrows()
+    {
+        using var game = new GameHost();
+        game.Load("Level21");
+        game.Frame();
+        var plant = game.Scene.AllObjects().Single(o => o.GetComponent<Millwright.Game.Power.PowerPlant>() is not null);
+        var coalPort = plant.GetComponentInChildren<CheckInputItem>()!.Transform.Position;
+        var oilPort = plant.GetComponentInChildren<Millwright.Game.Fluids.CheckInputFluid>()!.Transform.Position;
+
+        var tags = IconTags(plant).ToDictionary(t => t.SceneObject.Name);
+        Assert.Equal([SideMarks.PortIconName + "Coal", SideMarks.PortIconName + "Oil"], tags.Keys.Order(StringComparer.Ordinal));
+        foreach (var (name, port, other) in new[] { ("Coal", coalPort, oilPort), ("Oil", oilPort, coalPort) })
+        {
+            var tag = tags[SideMarks.PortIconName + name];
+            var ground = new Vector2(tag.Position.X - port.X, tag.Position.Z - port.Z).Length();
+            var toOther = new Vector2(tag.Position.X - other.X, tag.Position.Z - other.Z).Length();
+            Assert.True(ground < toOther, $"the {name} tag stands {ground:0.00} from its inlet but {toOther:0.00} from the other one");
+            Assert.True(ground < 1f, $"the {name} tag stands {ground:0.00} from its inlet");
+            Assert.NotNull(tag.SceneObject.GetComponent<FacesCamera>());
+        }
+        var sprites = tags.Values.Select(t => t.SceneObject.GetComponentsInChildren<Image>(includeInactive: true).Single(i => i.Sprite is not null).Sprite).ToList();
+        Assert.All(sprites, Assert.NotNull);
+        Assert.NotSame(sprites[0], sprites[1]);
+        Assert.Same(game.Runtime.Resources.Load<Sprite>(ResourcePaths.ItemImage("Coal")), sprites[0]);
+    }
+
+    [Theory]
+    [InlineData("Level1")]
+    [InlineData("Level23")]
+    [InlineData("Level24")]
+    public void NoBuyerOrMachineOfALevelShowsAFuelIcon(string level)
+    {
+        using var game = new GameHost();
+        game.Load(level);
+        game.Frame();
+        foreach (var kind in new[] { "Assembler", "AdvancedAssembler", "Furnace", "Solidifier", "Refinery" })
+        {
+            game.Scene.Instantiate(game.Runtime.Resources.Load<ObjectTemplate>(ResourcePaths.BuildingPrefab(kind))!, new Vector3(3f, 1f, 3f), Quaternion.Identity);
+        }
+        game.Frame();
+
+        var withIcons = game.Scene.AllObjects().Where(o => o.GetComponent<BuildingInfo>() is not null && o.GetComponent<Millwright.Game.Power.PowerPlant>() is null && IconTags(o).Count > 0);
+        Assert.Empty(withIcons.Select(o => o.Name));
     }
 
     public static TheoryData<string, string, string> MarkedSides => new()
