@@ -41,7 +41,7 @@ internal sealed class SceneRenderer : IDisposable
     public SceneRenderer(GpuTextureCache textures)
     {
         this.textures = textures;
-        if (instanceTextures.Available)
+        if (instanceTextures.Available && !CopiesTurnedOff())
         {
             pulledShader = LitShader.PulledOrNull(cutOut: false);
             pulledCutOutShader = LitShader.PulledOrNull(cutOut: true);
@@ -52,6 +52,17 @@ internal sealed class SceneRenderer : IDisposable
 
     /// <summary>Draw calls in the last frame; one per batch.</summary>
     public int DrawCalls { get; private set; }
+
+    /// <summary>Batches drawn from copies of their mesh in the last frame (see <see cref="LitShader.Pulled"/>).</summary>
+    public int CopiedBatches { get; private set; }
+
+    /// <summary>
+    /// The environment variable that, set to "off", draws every batch instanced: a way round a driver whose
+    /// buffer textures misbehave, and the picture the copies are checked against.
+    /// </summary>
+    public const string CopiesVariable = "MILLWRIGHT_INSTANCE_COPIES";
+
+    private static bool CopiesTurnedOff() => string.Equals(Environment.GetEnvironmentVariable(CopiesVariable), "off", StringComparison.OrdinalIgnoreCase);
 
     /// <summary>Vertices drawn in the last frame, every instance counted.</summary>
     public long DrawnVertices { get; private set; }
@@ -83,6 +94,7 @@ internal sealed class SceneRenderer : IDisposable
         DrawnVertices = 0;
         UploadedBatches = 0;
         BatchesFromStandingLayer = 0;
+        CopiedBatches = 0;
         double now = scene.Runtime.Time.Now;
         bool fromLayer = DrawStandingLayer(camera, frame, now);
         foreach (var batch in drawOrder)
@@ -151,6 +163,7 @@ internal sealed class SceneRenderer : IDisposable
         DrawCalls = 0;
         DrawnRenderers = 0;
         DrawnVertices = 0;
+        CopiedBatches = 0;
         return true;
     }
 
@@ -283,7 +296,11 @@ internal sealed class SceneRenderer : IDisposable
         lit.SetSurface(surface.TextureScale, Slid(surface.TextureScroll, now), surface.Unlit);
         material.Shader = lit.Shader;
         int uploads = batch.Uploads;
-        if (copies is not null) DrawCopies(lit, copies, batch, map->Color, map->Texture, frame);
+        if (copies is not null)
+        {
+            DrawCopies(lit, copies, batch, map->Color, map->Texture, frame);
+            CopiedBatches++;
+        }
         else if (!DrawInstanced(lit, gpuMesh, batch, map->Color, map->Texture)) Raylib.DrawMeshInstanced(gpuMesh, material, batch.Transforms, batch.Count);
         if (batch.Uploads != uploads) UploadedBatches++;
         DrawCalls++;
