@@ -76,7 +76,8 @@ public sealed class RenderGroups : IDisposable
             ref var entry = ref entries[slot];
             long stamp = entry.Transform!.WorldPoseStamp;
             if (stamp == entry.Stamp) continue;
-            ReadPose(ref entry, stamp);
+            entry.Stamp = stamp;
+            ReadRoughPose(ref entry);
             if (!viewChanged) Place(slot);
         }
         if (viewChanged)
@@ -133,9 +134,12 @@ public sealed class RenderGroups : IDisposable
             return;
         }
         entry.Drawn = true;
+        entry.Material = renderer.Material;
         SetMesh(ref entry, renderer.Mesh);
         SetMoving(slot, renderer.Transform.PoseFollowsOthers);
-        ReadPose(ref entry, renderer.PoseVersion);
+        entry.Stamp = renderer.PoseVersion;
+        entry.Radius = Radius(entry.Mesh!.Bounds);
+        ReadPose(ref entry);
         if (place) Place(slot);
     }
 
@@ -146,25 +150,44 @@ public sealed class RenderGroups : IDisposable
         SetMoving(slot, false);
         ref var entry = ref entries[slot];
         SetMesh(ref entry, null);
+        entry.Material = null;
         entry.Drawn = false;
     }
 
-    private void ReadPose(ref Entry entry, long stamp)
+    private void ReadPose(ref Entry entry)
     {
-        entry.Stamp = stamp;
         entry.Matrix = entry.Transform!.LocalToWorld;
         entry.Bounds = MeshRenderer.Transformed(entry.Mesh!.Bounds, entry.Matrix);
         entry.Size = entry.Bounds.Size.LengthSquared();
+        entry.Rough = false;
         entry.Moved = true;
         PosesRead++;
     }
+
+    /// <summary>
+    /// Takes for the renderer's box the cube around its position that holds the mesh however it is turned:
+    /// most moving things out of view are turned away on that alone, without their matrix. The matrix and
+    /// the true box are worked out when the cube reaches into the view.
+    /// </summary>
+    private static void ReadRoughPose(ref Entry entry)
+    {
+        var transform = entry.Transform!;
+        var scale = Vector3.Abs(transform.LossyScale);
+        var reach = new Vector3(entry.Radius * MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z)));
+        var at = transform.Position;
+        entry.Bounds = new Bounds(at - reach, at + reach);
+        entry.Rough = true;
+    }
+
+    /// <summary>How far from its origin the mesh reaches.</summary>
+    private static float Radius(in Bounds local) => Vector3.Max(Vector3.Abs(local.Min), Vector3.Abs(local.Max)).Length();
 
     /// <summary>Tests the renderer's box against the view and puts it into the group it is drawn with, or takes it out.</summary>
     private void Place(int slot)
     {
         ref var entry = ref entries[slot];
         ViewTests++;
-        if (!view.Intersects(entry.Bounds))
+        if (!view.Intersects(entry.Bounds) || (entry.Rough && !TrueBoxInView(ref entry)))
         {
             Leave(slot);
             entry.Moved = false;
@@ -172,13 +195,13 @@ public sealed class RenderGroups : IDisposable
         }
         var mesh = entry.Mesh!;
         if (distant && mesh.Distant is { } lighter) mesh = lighter;
-        var material = entry.Renderer!.Material;
+        var material = entry.Material!;
         var group = entry.Group;
         if (group is null || !ReferenceEquals(group.Mesh, mesh) || !ReferenceEquals(group.Material, material))
         {
             Leave(slot);
             group = GroupOf(mesh, material);
-            entry.Index = group.Add(slot, entry.Renderer, entry.Matrix, entry.Size);
+            entry.Index = group.Add(slot, entry.Renderer!, entry.Matrix, entry.Size);
             entry.Group = group;
             if (!group.IsListed)
             {
@@ -191,6 +214,12 @@ public sealed class RenderGroups : IDisposable
             group.Move(entry.Index, entry.Matrix, entry.Size);
         }
         entry.Moved = false;
+    }
+
+    private bool TrueBoxInView(ref Entry entry)
+    {
+        ReadPose(ref entry);
+        return view.Intersects(entry.Bounds);
     }
 
     private void Leave(int slot)
@@ -286,6 +315,7 @@ public sealed class RenderGroups : IDisposable
         // The renderer's transform, kept here so a moving renderer's stamp is read without visiting the renderer.
         public Transform? Transform;
         public Mesh? Mesh;
+        public Material? Material;
         public RenderGroup? Group;
         public int Index;
         public int MovingPlace;
@@ -293,6 +323,9 @@ public sealed class RenderGroups : IDisposable
         public bool Dirty;
         public bool Drawn;
         public bool Moved;
+        // The box is the rough cube around the position, and the matrix is an old one.
+        public bool Rough;
+        public float Radius;
         public float Size;
         public Bounds Bounds;
         public Matrix4x4 Matrix;

@@ -285,10 +285,34 @@ public class RenderGroupsTests
             return renderer;
         }
         for (int i = 0; i < 60; i++) Add();
+        // Bodies a carrier moves about, in and out of view, and one that falls past the bottom of the view.
+        var carried = new List<RigidBody>();
+        for (int i = 0; i < 6; i++)
+        {
+            var body = w.Scene.CreateObject($"Carried{i}");
+            body.Transform.Position = Anywhere();
+            body.AddComponent<BoxCollider>().Size = Vector3.One;
+            var rigid = body.AddComponent<RigidBody>();
+            rigid.UseGravity = false;
+            carried.Add(rigid);
+            var model = w.Box(body.Transform.Position, Pick(meshes), Pick(materials), body.Transform);
+            model.Transform.LocalRotation = Angles.Yaw(30f * i);
+        }
+        var falling = w.Scene.CreateObject("Falling");
+        falling.Transform.Position = new Vector3(3f, 19f, 10f);
+        falling.AddComponent<BoxCollider>().Size = Vector3.One;
+        falling.AddComponent<RigidBody>();
+        w.Box(falling.Transform.Position, meshes[1], materials[0], falling.Transform);
+        w.Frame();
+        foreach (var body in carried) body.BeginCarry(new Carrier());
         w.Frame();
         w.AssertAsCollectedAfresh();
         for (int round = 0; round < 200; round++)
         {
+            foreach (var body in carried)
+            {
+                if (random.Next(3) > 0) body.CarryTo(Anywhere());
+            }
             for (int change = random.Next(1, 6); change > 0; change--)
             {
                 var renderer = Pick(renderers);
