@@ -18,6 +18,9 @@ public sealed class RenderGroups : IDisposable
     private readonly Scene scene;
     private Entry[] entries = [];
     private readonly List<int> dirty = [];
+    // Changes heard while an update runs (a pose read may have a carrier write its items): taken in the next one.
+    private readonly List<MeshRenderer> heardWhileUpdating = [];
+    private bool updating;
     // Drawn renderers whose pose can change unheard: their stamps are read each frame.
     private readonly List<int> moving = [];
     private readonly Dictionary<(Mesh Mesh, Material Material), RenderGroup> byKey = [];
@@ -58,7 +61,25 @@ public sealed class RenderGroups : IDisposable
         ObjectDisposedException.ThrowIf(disposed, this);
         ViewTests = 0;
         PosesRead = 0;
+        for (int i = 0; i < heardWhileUpdating.Count; i++)
+        {
+            if (heardWhileUpdating[i].Slot >= 0) Changed(heardWhileUpdating[i]);
+        }
+        heardWhileUpdating.Clear();
         NoteChangedMeshes();
+        updating = true;
+        try
+        {
+            Refresh(seen, useDistant);
+        }
+        finally
+        {
+            updating = false;
+        }
+    }
+
+    private void Refresh(in ViewVolume seen, bool useDistant)
+    {
         bool viewChanged = !hasView || !seen.SameAs(view) || useDistant != distant;
         view = seen;
         hasView = true;
@@ -103,6 +124,11 @@ public sealed class RenderGroups : IDisposable
     /// <summary>Told by the scene: something about the renderer changed; it is looked at again in the next update.</summary>
     internal void Changed(MeshRenderer renderer)
     {
+        if (updating)
+        {
+            heardWhileUpdating.Add(renderer);
+            return;
+        }
         int slot = renderer.Slot;
         if (slot >= entries.Length) Array.Resize(ref entries, Math.Max(slot + 1, Math.Max(64, entries.Length * 2)));
         ref var entry = ref entries[slot];

@@ -360,6 +360,57 @@ public class RenderGroupsTests
         Assert.Equal(5, groups.Groups.Single().Count);
     }
 
+    /// <summary>A carrier that writes its body's place only when it is read, and moves and makes other things as it writes.</summary>
+    private sealed class BusyCarrier(World w, RigidBody body, MeshRenderer standing, Mesh mesh, Material material) : IBodyCarrier
+    {
+        private Vector3 at;
+
+        public List<MeshRenderer> Made { get; } = [];
+
+        public void Move(Vector3 to)
+        {
+            at = to;
+            w.Scene.Physics.NoteCarriedMoved();
+            w.Scene.Physics.WritePosesWhenRead(this);
+        }
+
+        void IBodyCarrier.Dropped(RigidBody dropped)
+        {
+        }
+
+        void IBodyCarrier.WriteCarriedPoses()
+        {
+            w.Scene.Physics.CarryTo([body.CarryHandle], [at]);
+            standing.Transform.Position += new Vector3(0f, 1f, 0f);
+            for (int i = 0; i < 100; i++) Made.Add(w.Box(new Vector3(i * 0.5f - 25f, -3f, 10f), mesh, material));
+        }
+    }
+
+    [Fact]
+    public void WhatChangesWhileTheGroupsReadAPoseIsTakenInTheNextUpdate()
+    {
+        var w = new World();
+        var cube = Cube("Cube");
+        var material = new Material(Color.White);
+        var standing = w.Box(new Vector3(-5f, 0f, 10f), cube, material);
+        var item = w.Scene.CreateObject("Item");
+        item.Transform.Position = new Vector3(5f, 0f, 10f);
+        item.AddComponent<BoxCollider>().Size = Vector3.One;
+        var body = item.AddComponent<RigidBody>();
+        body.UseGravity = false;
+        w.Box(new Vector3(5f, 0f, 10f), cube, material, item.Transform);
+        w.Frame();
+        var carrier = new BusyCarrier(w, body, standing, cube, material);
+        body.BeginCarry(carrier);
+        w.Frame();
+        carrier.Move(new Vector3(6f, 0f, 10f));
+        w.Groups.Update(new ViewVolume(w.Camera), useDistant: false);
+        Assert.NotEmpty(carrier.Made);
+        w.Groups.Update(new ViewVolume(w.Camera), useDistant: false);
+        w.AssertAsCollectedAfresh();
+        Assert.All(carrier.Made, made => Assert.NotNull(w.GroupOf(made)));
+    }
+
     private sealed class Carrier : IBodyCarrier
     {
         void IBodyCarrier.Dropped(RigidBody body)
