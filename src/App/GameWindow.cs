@@ -265,6 +265,7 @@ internal sealed class GameWindow : IDisposable
         if (saved)
         {
             string standing = sceneRenderer!.BatchesFromStandingLayer > 0 ? $", {sceneRenderer.BatchesFromStandingLayer} batches from the standing picture" : "";
+            if (sceneRenderer.CopiedBatches > 0) standing += $", {sceneRenderer.CopiedBatches} from copies of their mesh";
             Console.WriteLine($"Saved a {runtime.Screen.Width}x{runtime.Screen.Height} screenshot to {full} " +
                 $"({sceneRenderer.DrawnRenderers} renderers in {sceneRenderer.DrawCalls} draw calls{standing}).");
         }

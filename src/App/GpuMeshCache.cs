@@ -11,6 +11,12 @@ internal sealed class GpuMeshCache : IDisposable
 {
     private const long ReleaseAfterFrames = 600;
 
+    /// <summary>About how many vertices a buffer of copies of one mesh holds (see <see cref="Copies"/>).</summary>
+    public const int VerticesPerCopyBuffer = 4096;
+
+    /// <summary>Meshes with more corners than this are not laid out in copies: there are few of them, and they cost their triangles, not their instances.</summary>
+    public const int MostCopiedCorners = 256;
+
     private readonly Dictionary<EngineMesh, Entry> entries = new(ReferenceEqualityComparer.Instance);
 
     public int Count => entries.Count;
@@ -29,6 +35,19 @@ internal sealed class GpuMeshCache : IDisposable
         var gpu = Upload(mesh);
         entries[mesh] = new Entry { Gpu = gpu, Version = mesh.Version, LastUsed = frame };
         return gpu;
+    }
+
+    /// <summary>
+    /// The mesh laid out several times one after another, unindexed (each triangle's corners in turn), for
+    /// drawing many instances of it in few draws; uploaded once next to the mesh itself. Null for a mesh
+    /// without triangles or with more than <see cref="MostCopiedCorners"/> corners.
+    /// </summary>
+    public CopyBuffer? Copies(EngineMesh mesh, long frame)
+    {
+        if (mesh.Indices.Length > MostCopiedCorners || Get(mesh, frame) is null) return null;
+        var entry = entries[mesh];
+        entry.Copies ??= UploadCopies(mesh);
+        return entry.Copies;
     }
 
     public void ReleaseUnused(long frame)
@@ -50,6 +69,7 @@ internal sealed class GpuMeshCache : IDisposable
     private static void Release(Entry entry)
     {
         if (entry.Gpu is { } gpu) Raylib.UnloadMesh(gpu);
+        if (entry.Copies is { } copies) Raylib.UnloadMesh(copies.Mesh);
     }
 
     /// <summary>
@@ -62,34 +82,8 @@ internal sealed class GpuMeshCache : IDisposable
     {
         bool indexed = source.Vertices.Length <= ushort.MaxValue;
         int count = indexed ? source.Vertices.Length : source.Indices.Length;
-        var mesh = new Mesh { VertexCount = count, TriangleCount = source.TriangleCount };
-        mesh.Vertices = (float*)Raylib.MemAlloc((uint)(count * 3 * sizeof(float)));
-        mesh.Normals = (float*)Raylib.MemAlloc((uint)(count * 3 * sizeof(float)));
-        mesh.TexCoords = (float*)Raylib.MemAlloc((uint)(count * 2 * sizeof(float)));
-        if (source.Colors is not null) mesh.Colors = (byte*)Raylib.MemAlloc((uint)(count * 4));
-        for (int k = 0; k < count; k++)
-        {
-            int v = indexed ? k : source.Indices[Swapped(k)];
-            var p = source.Vertices[v];
-            var n = source.Normals[v];
-            var uv = source.Uvs[v];
-            mesh.Vertices[k * 3] = p.X;
-            mesh.Vertices[k * 3 + 1] = p.Y;
-            mesh.Vertices[k * 3 + 2] = -p.Z;
-            mesh.Normals[k * 3] = n.X;
-            mesh.Normals[k * 3 + 1] = n.Y;
-            mesh.Normals[k * 3 + 2] = -n.Z;
-            mesh.TexCoords[k * 2] = uv.X;
-            mesh.TexCoords[k * 2 + 1] = uv.Y;
-            if (source.Colors is not null)
-            {
-                var c = RaylibSpace.Color(source.Colors[v]);
-                mesh.Colors[k * 4] = c.R;
-                mesh.Colors[k * 4 + 1] = c.G;
-                mesh.Colors[k * 4 + 2] = c.B;
-                mesh.Colors[k * 4 + 3] = c.A;
-            }
-        }
+        var mesh = Allocate(source, count, source.TriangleCount);
+        for (int k = 0; k < count; k++) Write(ref mesh, k, source, indexed ? k : source.Indices[Swapped(k)]);
         if (indexed)
         {
             mesh.Indices = (ushort*)Raylib.MemAlloc((uint)(source.Indices.Length * sizeof(ushort)));
@@ -99,13 +93,60 @@ internal sealed class GpuMeshCache : IDisposable
         return mesh;
     }
 
+    private static unsafe CopyBuffer UploadCopies(EngineMesh source)
+    {
+        int corners = source.Indices.Length;
+        int copies = Math.Max(1, VerticesPerCopyBuffer / corners);
+        int count = corners * copies;
+        var mesh = Allocate(source, count, count / 3);
+        for (int k = 0; k < count; k++) Write(ref mesh, k, source, source.Indices[Swapped(k % corners)]);
+        Raylib.UploadMesh(ref mesh, false);
+        return new CopyBuffer(mesh, corners, copies);
+    }
+
+    private static unsafe Mesh Allocate(EngineMesh source, int vertices, int triangles)
+    {
+        var mesh = new Mesh { VertexCount = vertices, TriangleCount = triangles };
+        mesh.Vertices = (float*)Raylib.MemAlloc((uint)(vertices * 3 * sizeof(float)));
+        mesh.Normals = (float*)Raylib.MemAlloc((uint)(vertices * 3 * sizeof(float)));
+        mesh.TexCoords = (float*)Raylib.MemAlloc((uint)(vertices * 2 * sizeof(float)));
+        if (source.Colors is not null) mesh.Colors = (byte*)Raylib.MemAlloc((uint)(vertices * 4));
+        return mesh;
+    }
+
+    /// <summary>Writes the source's vertex v as the GPU mesh's vertex k, z mirrored.</summary>
+    private static unsafe void Write(ref Mesh mesh, int k, EngineMesh source, int v)
+    {
+        var p = source.Vertices[v];
+        var n = source.Normals[v];
+        var uv = source.Uvs[v];
+        mesh.Vertices[k * 3] = p.X;
+        mesh.Vertices[k * 3 + 1] = p.Y;
+        mesh.Vertices[k * 3 + 2] = -p.Z;
+        mesh.Normals[k * 3] = n.X;
+        mesh.Normals[k * 3 + 1] = n.Y;
+        mesh.Normals[k * 3 + 2] = -n.Z;
+        mesh.TexCoords[k * 2] = uv.X;
+        mesh.TexCoords[k * 2 + 1] = uv.Y;
+        if (source.Colors is null) return;
+        var c = RaylibSpace.Color(source.Colors[v]);
+        mesh.Colors[k * 4] = c.R;
+        mesh.Colors[k * 4 + 1] = c.G;
+        mesh.Colors[k * 4 + 2] = c.B;
+        mesh.Colors[k * 4 + 3] = c.A;
+    }
+
     /// <summary>The index position that goes to place i when corners 1 and 2 of each triangle trade places.</summary>
     private static int Swapped(int i) => (i % 3) switch { 1 => i + 1, 2 => i - 1, _ => i };
 
     private sealed class Entry
     {
         public Mesh? Gpu { get; init; }
+        public CopyBuffer? Copies { get; set; }
         public int Version { get; init; }
         public long LastUsed { get; set; }
     }
 }
+
+/// <summary>A mesh uploaded <paramref name="Count"/> times one after another, each copy <paramref name="CopyVertices"/> unindexed corners.</summary>
+internal sealed record CopyBuffer(Mesh Mesh, int CopyVertices, int Count);

@@ -6,41 +6,21 @@ namespace Millwright.App;
 /// <summary>
 /// The shader every mesh is drawn with: per-instance model matrices, material colour × texture (repeated by
 /// the texture scale, slid by the texture offset) × vertex colour, a sun with a soft sky-to-ground ambient, and an unlit switch.
+/// The light is worked out per vertex: every mesh's faces are flat (one normal over a face), so it is the same
+/// light a fragment would get, and each fragment is left with one texture read and a multiply. Under a software
+/// renderer the fragments are shaded by worker threads that the frame waits for, and every interpolated value a
+/// triangle carries costs its setup.
 /// </summary>
 internal sealed class LitShader : IDisposable
 {
-    private const string VertexSource = """
+    private const string VertexHead = """
         #version 330
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
         in vec4 vertexColor;
-        in mat4 instanceTransform;
 
         uniform mat4 mvp;
-
-        out vec2 fragTexCoord;
-        out vec4 fragColor;
-        out vec3 fragNormal;
-
-        void main()
-        {
-            fragTexCoord = vertexTexCoord;
-            fragColor = vertexColor;
-            // The model matrix itself turns normals: exact for turns and even scales, and for boxes (normals along
-            // their own axes) however they are stretched; inverting a matrix per vertex costs more than it shows.
-            fragNormal = mat3(instanceTransform) * vertexNormal;
-            gl_Position = mvp * instanceTransform * vec4(vertexPosition, 1.0);
-        }
-        """;
-
-    private const string FragmentSource = """
-        #version 330
-        in vec2 fragTexCoord;
-        in vec4 fragColor;
-        in vec3 fragNormal;
-
-        uniform sampler2D texture0;
         uniform vec4 colDiffuse;
         uniform vec2 textureScale;
         uniform vec2 textureOffset;
@@ -50,17 +30,75 @@ internal sealed class LitShader : IDisposable
         uniform vec3 groundAmbient;
         uniform float unlit;
 
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+
+        void Shade(mat4 model)
+        {
+            fragTexCoord = vertexTexCoord * textureScale + textureOffset;
+            // The model matrix itself turns normals: exact for turns and even scales, and for boxes (normals along
+            // their own axes) however they are stretched; inverting a matrix per vertex costs more than it shows.
+            vec3 n = normalize(mat3(model) * vertexNormal);
+            vec3 ambient = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5);
+            vec3 light = mix(ambient + sunColor * max(dot(n, towardSun), 0.0), vec3(1.0), unlit);
+            fragColor = vertexColor * colDiffuse * vec4(light, 1.0);
+            gl_Position = mvp * (model * vec4(vertexPosition, 1.0));
+        }
+        """;
+
+    /// <summary>Each instance's matrix comes in as a vertex attribute that steps once per instance.</summary>
+    private const string InstancedMain = """
+        in mat4 instanceTransform;
+
+        void main()
+        {
+            Shade(instanceTransform);
+        }
+        """;
+
+    /// <summary>
+    /// The mesh is drawn from a buffer holding it several times over, one copy per instance; which instance a
+    /// vertex belongs to follows from its number, and the instance's matrix (four columns) is read from a buffer
+    /// texture. Copies past the last instance are put outside the view, where they are dropped before setup.
+    /// </summary>
+    private const string PulledMain = """
+        uniform samplerBuffer instances;
+        uniform float perCopyVertex;
+        uniform int copies;
+        uniform int instanceCount;
+
+        void main()
+        {
+            // The copy a vertex is in, by float arithmetic: exact here (the half keeps it off the boundaries), and
+            // a software renderer divides vectors of integers one lane at a time.
+            int item = gl_InstanceID * copies + int((float(gl_VertexID) + 0.5) * perCopyVertex);
+            if (item >= instanceCount)
+            {
+                fragTexCoord = vec2(0.0);
+                fragColor = vec4(0.0);
+                gl_Position = vec4(2.0, 2.0, 2.0, 1.0);
+                return;
+            }
+            int column = item * 4;
+            Shade(mat4(texelFetch(instances, column), texelFetch(instances, column + 1), texelFetch(instances, column + 2), texelFetch(instances, column + 3)));
+        }
+        """;
+
+    private const string FragmentSource = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+
+        uniform sampler2D texture0;
+
         out vec4 finalColor;
 
         void main()
         {
-            vec4 albedo = texture(texture0, fragTexCoord * textureScale + textureOffset) * colDiffuse * fragColor;
+            vec4 albedo = texture(texture0, fragTexCoord) * fragColor;
             // Clear texels (the open cells of the tile grid) leave no trace, not even in the depth buffer.
             CUT_OUT
-            vec3 n = normalize(fragNormal);
-            vec3 ambient = mix(groundAmbient, skyAmbient, n.y * 0.5 + 0.5);
-            vec3 light = ambient + sunColor * max(dot(n, towardSun), 0.0);
-            finalColor = vec4(mix(albedo.rgb * light, albedo.rgb, unlit), albedo.a);
+            finalColor = albedo;
         }
         """;
 
@@ -70,17 +108,22 @@ internal sealed class LitShader : IDisposable
     private readonly int textureScaleLocation;
     private readonly int unlitLocation;
     private readonly int textureOffsetLocation;
+    private readonly int instancesLocation;
+    private readonly int copyVerticesLocation;
+    private readonly int copiesLocation;
+    private readonly int instanceCountLocation;
 
     /// <param name="cutOut">
     /// Texels clearer than <see cref="SceneRenderer.ClearAlpha"/> are dropped. Only surfaces that have such texels
     /// need it: a shader that may drop fragments keeps the rasteriser from skipping hidden ones before shading.
     /// </param>
-    public unsafe LitShader(bool cutOut)
+    /// <param name="pulled">The instances' matrices are read from a buffer texture rather than vertex attributes (see <see cref="Pulled"/>).</param>
+    private unsafe LitShader(bool cutOut, bool pulled, Shader shader)
     {
-        string cut = cutOut ? string.Create(System.Globalization.CultureInfo.InvariantCulture, $"if (albedo.a < {SceneRenderer.ClearAlpha / 255f:0.0000}) discard;") : "";
-        Shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource.Replace("CUT_OUT", cut, StringComparison.Ordinal));
-        if (!Raylib.IsShaderValid(Shader)) throw new InvalidOperationException("The mesh shader did not compile on this graphics driver.");
-        Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(Shader, "instanceTransform");
+        Pulled = pulled;
+        Shader = shader;
+        if (!pulled) Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(Shader, "instanceTransform");
+        CutOut = cutOut;
         textureScaleLocation = Raylib.GetShaderLocation(Shader, "textureScale");
         unlitLocation = Raylib.GetShaderLocation(Shader, "unlit");
         textureOffsetLocation = Raylib.GetShaderLocation(Shader, "textureOffset");
@@ -88,9 +131,60 @@ internal sealed class LitShader : IDisposable
         SetVector(Raylib.GetShaderLocation(Shader, "sunColor"), new Vector3(0.62f, 0.60f, 0.55f));
         SetVector(Raylib.GetShaderLocation(Shader, "skyAmbient"), new Vector3(0.50f, 0.52f, 0.56f));
         SetVector(Raylib.GetShaderLocation(Shader, "groundAmbient"), new Vector3(0.30f, 0.28f, 0.26f));
+        instancesLocation = Raylib.GetShaderLocation(Shader, "instances");
+        copyVerticesLocation = Raylib.GetShaderLocation(Shader, "perCopyVertex");
+        copiesLocation = Raylib.GetShaderLocation(Shader, "copies");
+        instanceCountLocation = Raylib.GetShaderLocation(Shader, "instanceCount");
+    }
+
+    /// <summary>The shader that takes each instance's matrix as a vertex attribute.</summary>
+    public static LitShader Instanced(bool cutOut)
+    {
+        var shader = Load(InstancedMain, cutOut);
+        if (!Raylib.IsShaderValid(shader) || shader.Id == Rlgl.GetShaderIdDefault()) throw new InvalidOperationException("The mesh shader did not compile on this graphics driver.");
+        return new LitShader(cutOut, pulled: false, shader);
+    }
+
+    /// <summary>The shader that reads each instance's matrix from a buffer texture, or null when the driver cannot build it.</summary>
+    public static LitShader? PulledOrNull(bool cutOut)
+    {
+        var shader = Load(PulledMain, cutOut);
+        if (!Raylib.IsShaderValid(shader)) return null;
+        if (shader.Id == Rlgl.GetShaderIdDefault())
+        {
+            Raylib.UnloadShader(shader);
+            return null;
+        }
+        return new LitShader(cutOut, pulled: true, shader);
+    }
+
+    private static Shader Load(string main, bool cutOut)
+    {
+        string cut = cutOut ? string.Create(System.Globalization.CultureInfo.InvariantCulture, $"if (albedo.a < {SceneRenderer.ClearAlpha / 255f:0.0000}) discard;") : "";
+        return Raylib.LoadShaderFromMemory(VertexHead + main, FragmentSource.Replace("CUT_OUT", cut, StringComparison.Ordinal));
     }
 
     public Shader Shader { get; }
+
+    /// <summary>Drops fragments whose albedo is nearly clear.</summary>
+    public bool CutOut { get; }
+
+    /// <summary>
+    /// Draws copies of a mesh laid one after another in one buffer, reading each copy's matrix from a buffer
+    /// texture: a software renderer runs its whole vertex pipeline once per instance of an instanced draw, which
+    /// for thousands of small things (items on belts) costs more than their triangles.
+    /// </summary>
+    public bool Pulled { get; }
+
+    /// <summary>Where the pulled shader finds the instances: the texture unit of the buffer texture, the vertices of one copy, copies per instance drawn, and how many instances there are.</summary>
+    public unsafe void SetCopies(int textureUnit, int copyVertices, int copies, int instanceCount)
+    {
+        Rlgl.SetUniform(instancesLocation, &textureUnit, (int)ShaderUniformDataType.Int, 1);
+        float perCopyVertex = 1f / copyVertices;
+        Rlgl.SetUniform(copyVerticesLocation, &perCopyVertex, (int)ShaderUniformDataType.Float, 1);
+        Rlgl.SetUniform(copiesLocation, &copies, (int)ShaderUniformDataType.Int, 1);
+        Rlgl.SetUniform(instanceCountLocation, &instanceCount, (int)ShaderUniformDataType.Int, 1);
+    }
 
     public void SetSurface(Vector2 textureScale, Vector2 textureOffset, bool unlit)
     {

@@ -15,8 +15,11 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>Texels and colours with less alpha than this (of 255) are not drawn at all.</summary>
     public const int ClearAlpha = 13;
 
-    private readonly LitShader shader = new(cutOut: false);
-    private readonly LitShader cutOutShader = new(cutOut: true);
+    private readonly LitShader shader = LitShader.Instanced(cutOut: false);
+    private readonly LitShader cutOutShader = LitShader.Instanced(cutOut: true);
+    private readonly LitShader? pulledShader;
+    private readonly LitShader? pulledCutOutShader;
+    private readonly InstanceTextures instanceTextures = new();
     private readonly GpuMeshCache meshes = new();
     private readonly GpuTextureCache textures;
     private Raylib_cs.Material material;
@@ -38,12 +41,28 @@ internal sealed class SceneRenderer : IDisposable
     public SceneRenderer(GpuTextureCache textures)
     {
         this.textures = textures;
+        if (instanceTextures.Available && !CopiesTurnedOff())
+        {
+            pulledShader = LitShader.PulledOrNull(cutOut: false);
+            pulledCutOutShader = LitShader.PulledOrNull(cutOut: true);
+        }
         material = Raylib.LoadMaterialDefault();
         material.Shader = shader.Shader;
     }
 
     /// <summary>Draw calls in the last frame; one per batch.</summary>
     public int DrawCalls { get; private set; }
+
+    /// <summary>Batches drawn from copies of their mesh in the last frame (see <see cref="LitShader.Pulled"/>).</summary>
+    public int CopiedBatches { get; private set; }
+
+    /// <summary>
+    /// The environment variable that, set to "off", draws every batch instanced: a way round a driver whose
+    /// buffer textures misbehave, and the picture the copies are checked against.
+    /// </summary>
+    public const string CopiesVariable = "MILLWRIGHT_INSTANCE_COPIES";
+
+    private static bool CopiesTurnedOff() => string.Equals(Environment.GetEnvironmentVariable(CopiesVariable), "off", StringComparison.OrdinalIgnoreCase);
 
     /// <summary>Vertices drawn in the last frame, every instance counted.</summary>
     public long DrawnVertices { get; private set; }
@@ -75,6 +94,7 @@ internal sealed class SceneRenderer : IDisposable
         DrawnVertices = 0;
         UploadedBatches = 0;
         BatchesFromStandingLayer = 0;
+        CopiedBatches = 0;
         double now = scene.Runtime.Time.Now;
         bool fromLayer = DrawStandingLayer(camera, frame, now);
         foreach (var batch in drawOrder)
@@ -87,6 +107,7 @@ internal sealed class SceneRenderer : IDisposable
         {
             meshes.ReleaseUnused(frame);
             textures.ReleaseUnused(frame);
+            instanceTextures.ReleaseUnused(frame);
         }
     }
 
@@ -142,6 +163,7 @@ internal sealed class SceneRenderer : IDisposable
         DrawCalls = 0;
         DrawnRenderers = 0;
         DrawnVertices = 0;
+        CopiedBatches = 0;
         return true;
     }
 
@@ -163,8 +185,11 @@ internal sealed class SceneRenderer : IDisposable
         standingLayer.Dispose();
         ForgetScene();
         meshes.Dispose();
+        instanceTextures.Dispose();
         shader.Dispose();
         cutOutShader.Dispose();
+        pulledShader?.Dispose();
+        pulledCutOutShader?.Dispose();
         // The material's maps are raylib's own allocation; its textures belong to the texture cache.
         Raylib.MemFree(material.Maps);
     }
@@ -265,22 +290,24 @@ internal sealed class SceneRenderer : IDisposable
         var map = &material.Maps[(int)MaterialMapIndex.Albedo];
         map->Color = RaylibSpace.Color(surface.Color);
         map->Texture = surface.MainTexture is null ? WhiteTexture() : textures.Get(surface.MainTexture, frame);
-        var lit = CutsOut(batch) ? cutOutShader : shader;
+        bool cutOut = CutsOut(batch);
+        var copies = batch.Count >= MinCopiedInstances && (cutOut ? pulledCutOutShader : pulledShader) is not null ? meshes.Copies(batch.Mesh, frame) : null;
+        var lit = copies is null ? cutOut ? cutOutShader : shader : (cutOut ? pulledCutOutShader : pulledShader)!;
         lit.SetSurface(surface.TextureScale, Slid(surface.TextureScroll, now), surface.Unlit);
         material.Shader = lit.Shader;
         int uploads = batch.Uploads;
-        if (!DrawInstanced(lit, gpuMesh, batch, map->Color, map->Texture)) Raylib.DrawMeshInstanced(gpuMesh, material, batch.Transforms, batch.Count);
+        if (copies is not null)
+        {
+            DrawCopies(lit, copies, batch, map->Color, map->Texture, frame);
+            CopiedBatches++;
+        }
+        else if (!DrawInstanced(lit, gpuMesh, batch, map->Color, map->Texture)) Raylib.DrawMeshInstanced(gpuMesh, material, batch.Transforms, batch.Count);
         if (batch.Uploads != uploads) UploadedBatches++;
         DrawCalls++;
         DrawnRenderers += batch.Count;
         DrawnVertices += (long)batch.Mesh.Vertices.Length * batch.Count;
     }
 
-    /// <summary>
-    /// Draws a batch from its own instance buffer, which is uploaded again only when the batch's transforms
-    /// changed since the last frame: buildings that stand still cost no upload, and no buffer is made and
-    /// thrown away per call as raylib's own instanced drawing does. False when the mesh has no vertex array.
-    /// </summary>
     /// <summary>True when some of the batch may be clear enough to drop: its colour, its texture or its vertex colours.</summary>
     private bool CutsOut(Batch batch)
     {
@@ -297,19 +324,16 @@ internal sealed class SceneRenderer : IDisposable
         return false;
     }
 
+    /// <summary>
+    /// Draws a batch from its own instance buffer, which is uploaded again only when the batch's transforms
+    /// changed since the last frame: buildings that stand still cost no upload, and no buffer is made and
+    /// thrown away per call as raylib's own instanced drawing does. False when the mesh has no vertex array.
+    /// </summary>
     private unsafe bool DrawInstanced(LitShader shaderOfBatch, Raylib_cs.Mesh mesh, Batch batch, Color color, Texture2D texture)
     {
         var lit = shaderOfBatch.Shader;
         if (mesh.VaoId == 0) return false;
-        Rlgl.EnableShader(lit.Id);
-        var colour = new Vector4(color.R, color.G, color.B, color.A) / 255f;
-        Rlgl.SetUniform(lit.Locs[(int)ShaderLocationIndex.ColorDiffuse], &colour, (int)ShaderUniformDataType.Vec4, 1);
-        var mvp = Raymath.MatrixMultiply(Raymath.MatrixMultiply(Rlgl.GetMatrixTransform(), Rlgl.GetMatrixModelview()), Rlgl.GetMatrixProjection());
-        Rlgl.SetUniformMatrix(lit.Locs[(int)ShaderLocationIndex.MatrixMvp], mvp);
-        int slot = 0;
-        Rlgl.ActiveTextureSlot(0);
-        Rlgl.EnableTexture(texture.Id);
-        Rlgl.SetUniform(lit.Locs[(int)ShaderLocationIndex.MapAlbedo], &slot, (int)ShaderUniformDataType.Int, 1);
+        BeginSurface(lit, color, texture);
         Rlgl.EnableVertexArray(mesh.VaoId);
         batch.BindInstances();
         int location = lit.Locs[(int)ShaderLocationIndex.MatrixModel];
@@ -328,6 +352,47 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.DisableVertexBufferElement();
         Rlgl.DisableShader();
         return true;
+    }
+
+    /// <summary>Batches with fewer instances than this are drawn instanced: their instances cost little next to the rest.</summary>
+    private const int MinCopiedInstances = 32;
+
+    /// <summary>The texture unit the pulled shader reads the instances' matrices from.</summary>
+    private const int InstanceUnit = 1;
+
+    /// <summary>
+    /// Draws a batch from a buffer holding its mesh many times over: each instance of the draw covers as many
+    /// of the batch's instances as the buffer holds copies, their matrices read from a buffer texture over the
+    /// batch's own instance buffer (uploaded as for an instanced draw, only when something came, went or moved).
+    /// </summary>
+    private unsafe void DrawCopies(LitShader lit, CopyBuffer copies, Batch batch, Color color, Texture2D texture, long frame)
+    {
+        BeginSurface(lit.Shader, color, texture);
+        Rlgl.EnableVertexArray(copies.Mesh.VaoId);
+        batch.BindInstances();
+        instanceTextures.Bind(batch, batch.Buffer, InstanceUnit, frame);
+        lit.SetCopies(InstanceUnit, copies.CopyVertices, copies.Count, batch.Count);
+        int draws = (batch.Count + copies.Count - 1) / copies.Count;
+        Rlgl.DrawVertexArrayInstanced(0, Math.Min(batch.Count, copies.Count) * copies.CopyVertices, draws);
+        instanceTextures.Unbind(InstanceUnit);
+        Rlgl.DisableTexture();
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableVertexBuffer();
+        Rlgl.DisableShader();
+    }
+
+    /// <summary>Enables a mesh shader with the batch's colour, the camera's matrix and its texture on unit 0.</summary>
+    private static unsafe void BeginSurface(Shader lit, Color color, Texture2D texture)
+    {
+        Rlgl.EnableShader(lit.Id);
+        var colour = new Vector4(color.R, color.G, color.B, color.A) / 255f;
+        Rlgl.SetUniform(lit.Locs[(int)ShaderLocationIndex.ColorDiffuse], &colour, (int)ShaderUniformDataType.Vec4, 1);
+        var mvp = Raymath.MatrixMultiply(Raymath.MatrixMultiply(Rlgl.GetMatrixTransform(), Rlgl.GetMatrixModelview()), Rlgl.GetMatrixProjection());
+        Rlgl.SetUniformMatrix(lit.Locs[(int)ShaderLocationIndex.MatrixMvp], mvp);
+        int slot = 0;
+        Rlgl.ActiveTextureSlot(0);
+        Rlgl.EnableTexture(texture.Id);
+        Rlgl.SetUniform(lit.Locs[(int)ShaderLocationIndex.MapAlbedo], &slot, (int)ShaderUniformDataType.Int, 1);
     }
 
     /// <summary>GL_FLOAT.</summary>
@@ -359,6 +424,9 @@ internal sealed class SceneRenderer : IDisposable
         public EngineMesh Mesh => group.Mesh;
         public EngineMaterial Material => group.Material;
         public int Count => group.Count;
+
+        /// <summary>The GL buffer the instances' matrices are in, once bound; replaced when it grows.</summary>
+        public uint Buffer => buffer;
 
         /// <summary>The squared size of the largest instance's world bounds: how much of the view one may cover.</summary>
         public float Reach => group.Reach;

@@ -108,6 +108,57 @@ public class AppWindowTests(AppBuildFixture fixture) : IClassFixture<AppBuildFix
         }
     }
 
+    [SkippableFact]
+    public void ItemsDrawnFromCopiesOfTheirMeshLookAsWhenEachIsAnInstance()
+    {
+        Skip.IfNot(AppProcess.HasDisplay || AppProcess.XvfbRun is not null, "Neither a display nor xvfb-run is available to open the window.");
+        string folder = Directory.CreateTempSubdirectory("millwright-copies-").FullName;
+        try
+        {
+            // Thousands of ore chunks on the factory's belts: the batch of their far model is drawn from copies.
+            ProcessResult Shot(string name, bool copies)
+            {
+                var environment = QuietAudio(folder);
+                if (!copies) environment["MILLWRIGHT_INSTANCE_COPIES"] = "off";
+                return fixture.App.RunApp(
+                    ["--perf", "factory", "--items", "3000", "--frames", "20", "--screenshot", Path.Combine(folder, name), "--size", $"{Width}x{Height}",
+                        "--antialias", "off", "--data-dir", Path.Combine(folder, "data")],
+                    environment: environment);
+            }
+
+            var instanced = Shot("instanced.png", copies: false);
+            Assert.True(instanced.ExitCode == 0, $"The app exited with {instanced.ExitCode}:\n{instanced.Output}");
+            Assert.DoesNotContain("from copies of their mesh", instanced.Output, StringComparison.Ordinal);
+            var copied = Shot("copied.png", copies: true);
+            Assert.True(copied.ExitCode == 0, $"The app exited with {copied.ExitCode}:\n{copied.Output}");
+            // Software renderers have buffer textures; a graphics card's driver may lack them and draw instanced.
+            Skip.IfNot(copied.Output.Contains("from copies of their mesh", StringComparison.Ordinal) || copied.Output.Contains("Drawing in software", StringComparison.Ordinal),
+                "This driver has no buffer textures.");
+            Assert.Contains("from copies of their mesh", copied.Output, StringComparison.Ordinal);
+
+            var a = PngImage.Read(Path.Combine(folder, "instanced.png"));
+            var b = PngImage.Read(Path.Combine(folder, "copied.png"));
+            Assert.Equal((a.Width, a.Height), (b.Width, b.Height));
+            Assert.True(a.Pixels.Distinct().Count() >= 16, "The factory's picture has hardly any colours.");
+            // The frame time at the top differs from run to run; everything else must agree. The frames step by a
+            // fixed time, so the items stand in the same places: a chunk drawn with its neighbour's matrix moves a
+            // few pixels, which is all the test sees of an instance numbered one off.
+            int differ = 0;
+            for (int y = 24; y < a.Height; y++)
+            {
+                for (int x = 0; x < a.Width; x++)
+                {
+                    if (!Near(a[x, y], b[x, y])) differ++;
+                }
+            }
+            Assert.True(differ <= 4, $"{differ} of {a.Pixels.Length} pixels differ between the two pictures.");
+        }
+        finally
+        {
+            Directory.Delete(folder, recursive: true);
+        }
+    }
+
     [Theory]
     [InlineData("--size", "12")]
     [InlineData("--size", "800by600")]

@@ -90,12 +90,28 @@ public sealed class LevelHud
     /// <summary>The recipe picker, the buyer panel and the storage panel.</summary>
     public ProductionPanels Production { get; private set; } = null!;
 
+    public const string FrameCounterPlateName = "FrameCounterPlate";
+
+    /// <summary>Room for the longest figures, "999.9 ms (999 fps)", at the counter's size.</summary>
+    public static readonly Vector2 FrameCounterSize = new(150f, 22f);
+
+    /// <summary>
+    /// Right of the run controls, a gap clear of them whether the speed buttons show or not, level with their top.
+    /// The dark see-through plate keeps the light figures readable over grass, belts and thousands of items alike.
+    /// </summary>
+    public static Vector2 FrameCounterAt => new(PlayControls.RightEdge + FrameCounterGap + FrameCounterSize.X / 2f, -14f);
+
+    public const float FrameCounterGap = 12f;
+    public static readonly Color FrameCounterPlate = new(0.08f, 0.10f, 0.13f, 0.62f);
+
     public static LevelHud Build(Scene scene)
     {
         var hud = new LevelHud();
         var canvas = UiKit.ScreenCanvas(scene, "HUD", sortOrder: 0).Transform;
-        hud.FrameCounter = UiKit.Label(canvas, "FrameCounter", "", 13f, UiKit.TopLeft, new Vector2(PlayControls.RightEdge + 12f + 85f, -14f), new Vector2(170f, 22f),
-            new Color(0.1f, 0.15f, 0.2f, 0.8f), TextAlign.MiddleLeft);
+        var plate = UiKit.Panel(canvas, FrameCounterPlateName, UiKit.TopLeft, FrameCounterAt, FrameCounterSize, FrameCounterPlate);
+        plate.GetComponent<Image>()!.RaycastTarget = false;
+        hud.FrameCounter = UiKit.Label(plate.Transform, "FrameCounter", "", 13f, UiKit.Centre, Vector2.Zero, FrameCounterSize - new Vector2(12f, 0f),
+            UiKit.TextLight, TextAlign.MiddleLeft);
         hud.BuildCameraControls(canvas);
         hud.BuildPalette(canvas);
         hud.BuildToolButtons(canvas);

@@ -14,7 +14,9 @@ namespace Millwright.Game.Hud;
 /// <summary>
 /// While the factory runs, a small badge above every buyer with its progress (a tick once it has what it
 /// asked for) and above every machine that cannot work with the reason: no recipe, no ore under it, no
-/// power, waiting for input, or output blocked (what it makes piles up where it comes out).
+/// power, waiting for input, or output blocked (what it makes piles up where it comes out). A splitter or a
+/// recycler has no other reason to idle than power, so it shows only that one: without it a splitter lets
+/// everything pass, which looks like working.
 /// </summary>
 public sealed class StatusBadges : Component
 {
@@ -98,7 +100,7 @@ public sealed class StatusBadges : Component
             var building = child.SceneObject;
             var w = new Watched(building, building.GetComponent<Buyer>(), building.GetComponent<RobotBuyer>(), building.GetComponent<MiningDrill>(),
                 building.GetComponent<RecipeMachine>(), building.GetComponent<ProcessingMachine>(),
-                building.GetComponentInChildren<FluidRig>(), building.GetComponent<FluidMachine>());
+                building.GetComponentInChildren<FluidRig>(), building.GetComponent<FluidMachine>(), ItemHandlerPower(building));
             if (!w.IsBuyer && !w.IsMachine) continue;
             watched.Add(w);
             if (w.IsMachine) RefreshMachine(w);
@@ -170,10 +172,20 @@ public sealed class StatusBadges : Component
     {
         ArgumentNullException.ThrowIfNull(building);
         return IdleReason(building.GetComponent<MiningDrill>(), building.GetComponent<RecipeMachine>(), building.GetComponent<ProcessingMachine>())
-            ?? FluidIdleReason(building.GetComponentInChildren<FluidRig>(), building.GetComponent<FluidMachine>());
+            ?? FluidIdleReason(building.GetComponentInChildren<FluidRig>(), building.GetComponent<FluidMachine>())
+            ?? ItemHandlerIdleReason(ItemHandlerPower(building));
     }
 
-    private string? IdleReason(Watched w) => IdleReason(w.Drill, w.Machine, w.Processing) ?? FluidIdleReason(w.Rig, w.FluidMachine);
+    private string? IdleReason(Watched w) => IdleReason(w.Drill, w.Machine, w.Processing) ?? FluidIdleReason(w.Rig, w.FluidMachine) ?? ItemHandlerIdleReason(w.ItemHandler);
+
+    /// <summary>The power store of a splitter or a recycler, which handle items without a recipe; null for any other building.</summary>
+    private static BuildingPower? ItemHandlerPower(SceneObject building) =>
+        building.GetComponentInChildren<Logistics.Splitter>() is { } splitter ? splitter.buildingPower ?? building.GetComponent<BuildingPower>()
+        : building.GetComponentInChildren<Logistics.Recycler>() is { } recycler ? recycler.buildingPower ?? building.GetComponent<BuildingPower>()
+        : null;
+
+    private string? ItemHandlerIdleReason(BuildingPower? power) =>
+        power is not null && !BuildingPower.HasPower(playState, power) ? NoPower : null;
 
     /// <summary>Why a rig pumps nothing (no deposit, dry, no power, nothing or something full at its outlet) or a refinery or solidifier stands idle.</summary>
     private string? FluidIdleReason(FluidRig? rig, FluidMachine? machine)
@@ -285,7 +297,7 @@ public sealed class StatusBadges : Component
 
     /// <summary>A building whose badge is kept, with the components it is read from and its current text.</summary>
     private sealed class Watched(SceneObject building, Buyer? buyer, RobotBuyer? robotBuyer, MiningDrill? drill, RecipeMachine? machine, ProcessingMachine? processing,
-        FluidRig? rig, FluidMachine? fluidMachine)
+        FluidRig? rig, FluidMachine? fluidMachine, BuildingPower? itemHandler)
     {
         public SceneObject Building { get; } = building;
         public Buyer? Buyer { get; } = buyer;
@@ -295,8 +307,11 @@ public sealed class StatusBadges : Component
         public ProcessingMachine? Processing { get; } = processing;
         public FluidRig? Rig { get; } = rig;
         public FluidMachine? FluidMachine { get; } = fluidMachine;
+
+        /// <summary>The store of a splitter or a recycler.</summary>
+        public BuildingPower? ItemHandler { get; } = itemHandler;
         public bool IsBuyer => Buyer is not null || RobotBuyer is not null;
-        public bool IsMachine => !IsBuyer && (Drill is not null || Machine is not null || Processing is not null || Rig is not null || FluidMachine is not null);
+        public bool IsMachine => !IsBuyer && (Drill is not null || Machine is not null || Processing is not null || Rig is not null || FluidMachine is not null || ItemHandler is not null);
         public string? Text { get; set; }
         public Color Back { get; set; } = IdleBack;
         public float LastCount { get; set; } = float.NaN;

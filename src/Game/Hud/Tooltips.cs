@@ -11,7 +11,9 @@ namespace Millwright.Game.Hud;
 /// <summary>
 /// On the desktop, a short text beside the pointer after it has rested on a control for a moment: what a
 /// toolbar or action button does and its key, a palette entry's name, count and catalogue description, or
-/// what a buyer wants.
+/// what a buyer wants. A click puts the tooltip away until the pointer moves again: a click often changes
+/// what lies under a resting pointer (a panel's button closes the panel over the palette, Play turns into
+/// Stop), and a text the player never pointed at would cover what they are about to look at.
 /// </summary>
 public sealed class Tooltips : Component
 {
@@ -31,15 +33,28 @@ public sealed class Tooltips : Component
     /// <summary>The text shown this frame, or null.</summary>
     public string? shown;
 
+    /// <summary>How far, in pixels, the pointer must move after a click before a tooltip may show again.</summary>
+    public const float MoveAfterClick = 3f;
+
     private SceneObject? resting;
     private float restedFor;
+
+    /// <summary>Where the last click was while no tooltip may show, or null once the pointer has moved on from it.</summary>
+    private Vector2? clickedAt;
 
     protected override void Created() => buildingList ??= Scene.FindWithTag(Tags.Hierarchy.GameLogic)?.GetComponent<BuildingList>();
 
     protected override void Tick()
     {
         shown = null;
-        if (Input.IsTouchPlatform || !Input.MousePresent || Input.LeftHeld) return;
+        if (Input.IsTouchPlatform || !Input.MousePresent) return;
+        if (Input.LeftDown || Input.LeftHeld) clickedAt = Input.MousePosition;
+        if (clickedAt is { } at)
+        {
+            if (Input.LeftHeld || Vector2.Distance(at, Input.MousePosition) < MoveAfterClick) return;
+            clickedAt = null;
+            resting = null;
+        }
         var element = Scene.EventSystem.Raycast(Input.MousePosition)?.Element;
         if (element != resting)
         {

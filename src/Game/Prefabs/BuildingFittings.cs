@@ -36,6 +36,13 @@ public static class BuildingFittings
     public const string SplitterIntakeName = "SideIntake";
 
     /// <summary>
+    /// How far toward the middle (along local z) the splitter's right-hand mouth reaches. A machine's output point lies
+    /// 0.05 short of the next tile's middle, so an item it drops there spans z -0.2 to 0.1 and must meet the mouth;
+    /// an item from behind runs down the middle, spanning z -0.15 to 0.15, and must not.
+    /// </summary>
+    public const float SideIntakeInnerEdge = -0.18f;
+
+    /// <summary>
     /// A belt straight through, a trigger where items from behind are counted off, a second one for items
     /// from the right-hand side, and the point on the left every second item goes to.
     /// </summary>
@@ -47,8 +54,10 @@ public static class BuildingFittings
         var splitter = zone.AddComponent<Logistics.Splitter>();
         splitter.splitPos = f.Point("SplitPoint", new Vector3(0f, BeltTop + 0.05f, 0.95f)).Transform;
         splitter.buildingPower = MachineFittings.Power(f);
-        // Along the right-hand edge, clear of the path of items from behind, which run down the middle.
-        var side = f.Volume(SplitterIntakeName, f.Turn, new Vector3(0f, BeltTop + 0.15f, -0.35f), new Vector3(0.6f, 0.28f, 0.3f), "Building/SplitterTrigger", Layers.Building);
+        // Along the right-hand edge, clear of the path of items from behind, which run down the middle, yet reaching in
+        // far enough to hold an item that a drill or machine beside it drops just short of the middle.
+        float inner = SideIntakeInnerEdge;
+        var side = f.Volume(SplitterIntakeName, f.Turn, new Vector3(0f, BeltTop + 0.15f, (-0.5f + inner) / 2f), new Vector3(0.6f, 0.28f, inner + 0.5f), "Building/SplitterTrigger", Layers.Building);
         side.AddComponent<SplitterIntake>().splitter = splitter;
         Working(f, "Working", new Vector3(0f, 0.2f, 0f), EffectLook.Sparks);
     }

@@ -229,6 +229,8 @@ public sealed class LevelSetup : Component
         {
             placed.GetComponent<ILevelPiece<ConveyorOutputSetup>>()?.TakeSetup(s);
             SetIcon(placed, isometric: true, slot: 0, s.image);
+            // The flat row seen from above shows the same item; left alone it would show an empty frame.
+            SetIcon(placed, isometric: false, slot: 0, s.image);
         });
 
     private void PlaceFluidSources() =>
@@ -236,6 +238,7 @@ public sealed class LevelSetup : Component
         {
             placed.GetComponent<ILevelPiece<PipeOutputSetup>>()?.TakeSetup(s);
             TintIcon(placed, isometric: true, slot: 0, s.fluidColor.WithAlpha(1f));
+            TintIcon(placed, isometric: false, slot: 0, s.fluidColor.WithAlpha(1f));
         });
 
     private void PlaceClassicBuyers() =>

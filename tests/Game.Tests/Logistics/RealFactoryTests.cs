@@ -76,6 +76,65 @@ public class RealFactoryTests
     }
 
     [Fact]
+    public void ASplitterRightInFrontOfADrillSendsEverySecondOreToItsSide()
+    {
+        // No belt between: the drill drops its ores straight onto the splitter, which sends them on to x = 7 and up its side to z = 6.
+        using var host = Build("""
+            pick 8
+            tap 2 2
+            wait 0.6
+            pick 3
+            tap 4 2
+            wait 0.6
+            pick 0
+            drag 5 2 7 2
+            wait 0.6
+            pick 0
+            drag 4 3 4 6
+            wait 2
+            play
+            """);
+        host.Seconds(21f);
+
+        var items = Items(host);
+        int straight = items.Count(i => i.Transform.Position.X > 4.6f && i.Transform.Position.Z < 2.5f);
+        int side = items.Count(i => i.Transform.Position.Z > 2.6f);
+        Assert.True(straight >= 4, $"{straight} ores went straight on");
+        Assert.InRange(side - straight, -1, 1);
+    }
+
+    [Fact]
+    public void ASplitterBesideADrillTakesItsOresInAtItsRightAndSendsEverySecondOneToItsLeft()
+    {
+        // The drill turned to face +z drops its ores onto the right-hand side of a splitter facing +x, which sends
+        // them on to x = 6 and out of its left up to z = 7.
+        using var host = Build("""
+            pick 8
+            tap 2 2
+            wait 0.6
+            button RotateRight
+            wait 0.8
+            pick 3
+            tap 3 4
+            wait 0.6
+            pick 0
+            drag 4 4 6 4
+            wait 0.6
+            pick 0
+            drag 3 5 3 7
+            wait 2
+            play
+            """);
+        host.Seconds(21f);
+
+        var items = Items(host);
+        int straight = items.Count(i => i.Transform.Position.X > 3.6f && MathF.Abs(i.Transform.Position.Z - 4f) < 0.4f);
+        int left = items.Count(i => i.Transform.Position.Z > 4.6f);
+        Assert.True(straight >= 4, $"{straight} ores went straight on, {left} to the left");
+        Assert.InRange(left - straight, -1, 1);
+    }
+
+    [Fact]
     public void ACrusherFedByADrillGivesOneStoneWithEveryDustAndNothingFallsThroughTheGround()
     {
         using var host = Build("""

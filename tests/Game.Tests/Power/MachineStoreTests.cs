@@ -63,6 +63,27 @@ public class MachineStoreTests
         Assert.Equal(drillStore.setCapacity, drillStore.capacity);
     }
 
+    [Fact]
+    public void ASplitterOrRecyclerNoPoleReachesSaysItHasNoPowerWhileOneBesideAPoleSaysNothing()
+    {
+        using var world = new PowerWorld();
+        world.BuildPole(6, 4);
+        var near = new[] { world.Put(3, 7, 4), world.Put(4, 6, 5) };
+        var far = new[] { world.Put(3, 12, 8), world.Put(4, 13, 9) };
+        var badges = world.Host.Logic<StatusBadges>();
+
+        world.Buttons.Play();
+        world.Host.Seconds(2f);
+
+        string Badges(SceneObject[] buildings) => string.Join(", ", buildings.Select(b => badges.badges.Where(x => x.Building == b).Select(x => x.Text).SingleOrDefault() ?? "-"));
+        Assert.Equal($"{StatusBadges.NoPower}, {StatusBadges.NoPower}", Badges(far));
+        Assert.Equal("-, -", Badges(near));
+
+        world.Buttons.Stop();
+        world.Host.Frames(2);
+        Assert.Empty(badges.badges);
+    }
+
     private static void ClearItems(PowerWorld world)
     {
         foreach (var item in world.Scene.FindWithTag(Tags.Hierarchy.Items)!.Transform.Children.ToArray()) world.Scene.Destroy(item.SceneObject);
