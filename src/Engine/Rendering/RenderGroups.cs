@@ -18,6 +18,9 @@ public sealed class RenderGroups : IDisposable
     private readonly Scene scene;
     private Entry[] entries = [];
     private readonly List<int> dirty = [];
+    // Changes heard while an update runs (a pose read may have a carrier write its items): taken in the next one.
+    private readonly List<MeshRenderer> heardWhileUpdating = [];
+    private bool updating;
     // Drawn renderers whose pose can change unheard: their stamps are read each frame.
     private readonly List<int> moving = [];
     private readonly Dictionary<(Mesh Mesh, Material Material), RenderGroup> byKey = [];
@@ -58,7 +61,25 @@ public sealed class RenderGroups : IDisposable
         ObjectDisposedException.ThrowIf(disposed, this);
         ViewTests = 0;
         PosesRead = 0;
+        for (int i = 0; i < heardWhileUpdating.Count; i++)
+        {
+            if (heardWhileUpdating[i].Slot >= 0) Changed(heardWhileUpdating[i]);
+        }
+        heardWhileUpdating.Clear();
         NoteChangedMeshes();
+        updating = true;
+        try
+        {
+            Refresh(seen, useDistant);
+        }
+        finally
+        {
+            updating = false;
+        }
+    }
+
+    private void Refresh(in ViewVolume seen, bool useDistant)
+    {
         bool viewChanged = !hasView || !seen.SameAs(view) || useDistant != distant;
         view = seen;
         hasView = true;
@@ -76,7 +97,8 @@ public sealed class RenderGroups : IDisposable
             ref var entry = ref entries[slot];
             long stamp = entry.Transform!.WorldPoseStamp;
             if (stamp == entry.Stamp) continue;
-            ReadPose(ref entry, stamp);
+            entry.Stamp = stamp;
+            ReadRoughPose(ref entry);
             if (!viewChanged) Place(slot);
         }
         if (viewChanged)
@@ -102,6 +124,11 @@ public sealed class RenderGroups : IDisposable
     /// <summary>Told by the scene: something about the renderer changed; it is looked at again in the next update.</summary>
     internal void Changed(MeshRenderer renderer)
     {
+        if (updating)
+        {
+            heardWhileUpdating.Add(renderer);
+            return;
+        }
         int slot = renderer.Slot;
         if (slot >= entries.Length) Array.Resize(ref entries, Math.Max(slot + 1, Math.Max(64, entries.Length * 2)));
         ref var entry = ref entries[slot];
@@ -133,9 +160,12 @@ public sealed class RenderGroups : IDisposable
             return;
         }
         entry.Drawn = true;
+        entry.Material = renderer.Material;
         SetMesh(ref entry, renderer.Mesh);
         SetMoving(slot, renderer.Transform.PoseFollowsOthers);
-        ReadPose(ref entry, renderer.PoseVersion);
+        entry.Stamp = renderer.PoseVersion;
+        entry.Radius = Radius(entry.Mesh!.Bounds);
+        ReadPose(ref entry);
         if (place) Place(slot);
     }
 
@@ -146,25 +176,44 @@ public sealed class RenderGroups : IDisposable
         SetMoving(slot, false);
         ref var entry = ref entries[slot];
         SetMesh(ref entry, null);
+        entry.Material = null;
         entry.Drawn = false;
     }
 
-    private void ReadPose(ref Entry entry, long stamp)
+    private void ReadPose(ref Entry entry)
     {
-        entry.Stamp = stamp;
         entry.Matrix = entry.Transform!.LocalToWorld;
         entry.Bounds = MeshRenderer.Transformed(entry.Mesh!.Bounds, entry.Matrix);
         entry.Size = entry.Bounds.Size.LengthSquared();
+        entry.Rough = false;
         entry.Moved = true;
         PosesRead++;
     }
+
+    /// <summary>
+    /// Takes for the renderer's box the cube around its position that holds the mesh however it is turned:
+    /// most moving things out of view are turned away on that alone, without their matrix. The matrix and
+    /// the true box are worked out when the cube reaches into the view.
+    /// </summary>
+    private static void ReadRoughPose(ref Entry entry)
+    {
+        var transform = entry.Transform!;
+        var scale = Vector3.Abs(transform.LossyScale);
+        var reach = new Vector3(entry.Radius * MathF.Max(scale.X, MathF.Max(scale.Y, scale.Z)));
+        var at = transform.Position;
+        entry.Bounds = new Bounds(at - reach, at + reach);
+        entry.Rough = true;
+    }
+
+    /// <summary>How far from its origin the mesh reaches.</summary>
+    private static float Radius(in Bounds local) => Vector3.Max(Vector3.Abs(local.Min), Vector3.Abs(local.Max)).Length();
 
     /// <summary>Tests the renderer's box against the view and puts it into the group it is drawn with, or takes it out.</summary>
     private void Place(int slot)
     {
         ref var entry = ref entries[slot];
         ViewTests++;
-        if (!view.Intersects(entry.Bounds))
+        if (!view.Intersects(entry.Bounds) || (entry.Rough && !TrueBoxInView(ref entry)))
         {
             Leave(slot);
             entry.Moved = false;
@@ -172,13 +221,13 @@ public sealed class RenderGroups : IDisposable
         }
         var mesh = entry.Mesh!;
         if (distant && mesh.Distant is { } lighter) mesh = lighter;
-        var material = entry.Renderer!.Material;
+        var material = entry.Material!;
         var group = entry.Group;
         if (group is null || !ReferenceEquals(group.Mesh, mesh) || !ReferenceEquals(group.Material, material))
         {
             Leave(slot);
             group = GroupOf(mesh, material);
-            entry.Index = group.Add(slot, entry.Renderer, entry.Matrix, entry.Size);
+            entry.Index = group.Add(slot, entry.Renderer!, entry.Matrix, entry.Size);
             entry.Group = group;
             if (!group.IsListed)
             {
@@ -191,6 +240,12 @@ public sealed class RenderGroups : IDisposable
             group.Move(entry.Index, entry.Matrix, entry.Size);
         }
         entry.Moved = false;
+    }
+
+    private bool TrueBoxInView(ref Entry entry)
+    {
+        ReadPose(ref entry);
+        return view.Intersects(entry.Bounds);
     }
 
     private void Leave(int slot)
@@ -286,6 +341,7 @@ public sealed class RenderGroups : IDisposable
         // The renderer's transform, kept here so a moving renderer's stamp is read without visiting the renderer.
         public Transform? Transform;
         public Mesh? Mesh;
+        public Material? Material;
         public RenderGroup? Group;
         public int Index;
         public int MovingPlace;
@@ -293,6 +349,9 @@ public sealed class RenderGroups : IDisposable
         public bool Dirty;
         public bool Drawn;
         public bool Moved;
+        // The box is the rough cube around the position, and the matrix is an old one.
+        public bool Rough;
+        public float Radius;
         public float Size;
         public Bounds Bounds;
         public Matrix4x4 Matrix;

@@ -285,10 +285,34 @@ public class RenderGroupsTests
             return renderer;
         }
         for (int i = 0; i < 60; i++) Add();
+        // Bodies a carrier moves about, in and out of view, and one that falls past the bottom of the view.
+        var carried = new List<RigidBody>();
+        for (int i = 0; i < 6; i++)
+        {
+            var body = w.Scene.CreateObject($"Carried{i}");
+            body.Transform.Position = Anywhere();
+            body.AddComponent<BoxCollider>().Size = Vector3.One;
+            var rigid = body.AddComponent<RigidBody>();
+            rigid.UseGravity = false;
+            carried.Add(rigid);
+            var model = w.Box(body.Transform.Position, Pick(meshes), Pick(materials), body.Transform);
+            model.Transform.LocalRotation = Angles.Yaw(30f * i);
+        }
+        var falling = w.Scene.CreateObject("Falling");
+        falling.Transform.Position = new Vector3(3f, 19f, 10f);
+        falling.AddComponent<BoxCollider>().Size = Vector3.One;
+        falling.AddComponent<RigidBody>();
+        w.Box(falling.Transform.Position, meshes[1], materials[0], falling.Transform);
+        w.Frame();
+        foreach (var body in carried) body.BeginCarry(new Carrier());
         w.Frame();
         w.AssertAsCollectedAfresh();
         for (int round = 0; round < 200; round++)
         {
+            foreach (var body in carried)
+            {
+                if (random.Next(3) > 0) body.CarryTo(Anywhere());
+            }
             for (int change = random.Next(1, 6); change > 0; change--)
             {
                 var renderer = Pick(renderers);
@@ -334,6 +358,57 @@ public class RenderGroupsTests
         using var groups = new RenderGroups(host.Scene);
         groups.Update(new ViewVolume(camera!), useDistant: false);
         Assert.Equal(5, groups.Groups.Single().Count);
+    }
+
+    /// <summary>A carrier that writes its body's place only when it is read, and moves and makes other things as it writes.</summary>
+    private sealed class BusyCarrier(World w, RigidBody body, MeshRenderer standing, Mesh mesh, Material material) : IBodyCarrier
+    {
+        private Vector3 at;
+
+        public List<MeshRenderer> Made { get; } = [];
+
+        public void Move(Vector3 to)
+        {
+            at = to;
+            w.Scene.Physics.NoteCarriedMoved();
+            w.Scene.Physics.WritePosesWhenRead(this);
+        }
+
+        void IBodyCarrier.Dropped(RigidBody dropped)
+        {
+        }
+
+        void IBodyCarrier.WriteCarriedPoses()
+        {
+            w.Scene.Physics.CarryTo([body.CarryHandle], [at]);
+            standing.Transform.Position += new Vector3(0f, 1f, 0f);
+            for (int i = 0; i < 100; i++) Made.Add(w.Box(new Vector3(i * 0.5f - 25f, -3f, 10f), mesh, material));
+        }
+    }
+
+    [Fact]
+    public void WhatChangesWhileTheGroupsReadAPoseIsTakenInTheNextUpdate()
+    {
+        var w = new World();
+        var cube = Cube("Cube");
+        var material = new Material(Color.White);
+        var standing = w.Box(new Vector3(-5f, 0f, 10f), cube, material);
+        var item = w.Scene.CreateObject("Item");
+        item.Transform.Position = new Vector3(5f, 0f, 10f);
+        item.AddComponent<BoxCollider>().Size = Vector3.One;
+        var body = item.AddComponent<RigidBody>();
+        body.UseGravity = false;
+        w.Box(new Vector3(5f, 0f, 10f), cube, material, item.Transform);
+        w.Frame();
+        var carrier = new BusyCarrier(w, body, standing, cube, material);
+        body.BeginCarry(carrier);
+        w.Frame();
+        carrier.Move(new Vector3(6f, 0f, 10f));
+        w.Groups.Update(new ViewVolume(w.Camera), useDistant: false);
+        Assert.NotEmpty(carrier.Made);
+        w.Groups.Update(new ViewVolume(w.Camera), useDistant: false);
+        w.AssertAsCollectedAfresh();
+        Assert.All(carrier.Made, made => Assert.NotNull(w.GroupOf(made)));
     }
 
     private sealed class Carrier : IBodyCarrier
