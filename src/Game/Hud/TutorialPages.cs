@@ -75,12 +75,14 @@ public static class TutorialPages
         [
             ("The level's sources", "The yellow stands with an item over them are the level's own sources: each puts out that item, again and again, with no drill. Lead a belt away from the side its orange mark points to."),
             ("The advanced assembler", "It builds parts from up to four inputs: three at its back and one on its side. Each port has a number on the ground beside it: input 1 of the recipe goes into port 1, and so on."),
+            (UnfuelledPlantTitle, UnfuelledPlantText),
         ],
         [SceneNames.Level(25)] =
         [
             ("The robot assembler", "A hall that puts a robot together from up to five parts: three at its back, one on each side. The numbers beside its ports follow the order of the parts in its recipe."),
             ("The large conveyor", "A robot frame is too big for a belt. Lay a large conveyor for it, the same way as a belt, into the robot assembler's port 5 on its side."),
             ("The robot buyer", "A robot buyer wants one finished robot. The robot comes out of the hall's front onto a belt like any other item."),
+            (UnfuelledPlantTitle, UnfuelledPlantText),
         ],
         [SceneNames.Level(15)] =
         [
@@ -108,10 +110,15 @@ public static class TutorialPages
             ("Batteries", "A battery needs a copper plate, an iron plate and acid. Plates go in at the solidifier's back: copper into the first port, on the right seen from behind, and iron into the second."),
             ("Acid", "Acid is mixed in a refinery from fuel in its first port and water in its second. The fuel comes from cracking oil; the resin that comes with it has a buyer of its own."),
         ],
+        [SceneNames.Level(27)] =
+        [
+            (UnfuelledPlantTitle, UnfuelledPlantText),
+        ],
         [SceneNames.Level(28)] =
         [
             ("Batteries on power", "Batteries are made as before: plates at the solidifier's back, acid at its side. The fuel comes from the level's own source into the refinery's port 1, and a machine works only while a pole feeds it."),
             ("A robot body", "The body wants two batteries, two motors, four insulated cables, a processor and two steel frames on a large conveyor. Each part goes into the port numbered by its place in the recipe."),
+            (UnfuelledPlantTitle, UnfuelledPlantText),
         ],
         [SceneNames.Level(29)] =
         [
@@ -156,6 +163,7 @@ public static class TutorialPages
         ["A line of poles"] = "ElectricPole",
         ["The level's sources"] = TutorialPictures.ItemSource,
         ["The advanced assembler"] = "AdvancedAssembler",
+        [UnfuelledPlantTitle] = TutorialPictures.PowerPlant,
         ["The robot assembler"] = "RobotAssembler",
         ["The large conveyor"] = "LargeConveyor",
         ["The robot buyer"] = TutorialPictures.RobotBuyer,
@@ -182,6 +190,13 @@ public static class TutorialPages
 
     /// <summary>The level that first asks for steel shows how to make it.</summary>
     public static readonly IReadOnlySet<string> SteelLevels = new HashSet<string>(StringComparer.Ordinal) { SceneNames.Level(6) };
+
+    /// <summary>
+    /// The page of a powered level whose map holds no coal or no oil: its plant's inlets are marked all the same,
+    /// and a player would go looking for fuel that is not there.
+    /// </summary>
+    public const string UnfuelledPlantTitle = "No fuel here";
+    public const string UnfuelledPlantText = "This map has no coal and oil for the plant. The charge it starts with is all the power there is, and it is enough for this factory: put the poles where they reach every machine.";
 
     public const string SteelTitle = "Steel";
     public const string SteelText = "Steel is made in the assembler: choose its Steel recipe and feed it two iron ingots and one coal for every steel ingot, the ingots into its port 1 and the coal into port 2 (the numbers beside its back).";

@@ -13,6 +13,11 @@ public static class PaletteEntryTemplate
 {
     public const string Name = "PaletteEntry";
     public static readonly Vector2 Size = new(92f, 96f);
+    public const float NameFontSize = 11.5f;
+
+    /// <summary>The name's box at the card's foot, between the icon's lower edge and the card's.</summary>
+    public static readonly Vector2 NameBox = new(Size.X - 8f, 28f);
+
     public static readonly Color HighlightColor = new(1f, 0.84f, 0.25f);
     public static readonly Color CardColor = new(0.90f, 0.92f, 0.93f);
     public static readonly Color BadgeColor = new(0.16f, 0.20f, 0.25f, 0.92f);
@@ -36,6 +41,7 @@ public static class PaletteEntryTemplate
         var badge = UiKit.Panel(card.Transform, "Amount", UiKit.TopRight, new Vector2(-15f, -11f), new Vector2(30f, 20f), BadgeColor);
         badge.GetComponent<Image>()!.RaycastTarget = false;
         UiKit.Label(badge.Transform, "Count", "0", 13f, UiKit.Centre, Vector2.Zero, new Vector2(28f, 20f)).ShrinkToFit = true;
-        UiKit.Label(card.Transform, "Name", "", 11.5f, UiKit.BottomCentre, new Vector2(0f, 12f), new Vector2(Size.X - 10f, 22f), UiKit.TextDark).ShrinkToFit = true;
+        // Tall enough for two lines under the icon: a long name breaks at a blank instead of shrinking to a size that no longer reads.
+        UiKit.Label(card.Transform, "Name", "", NameFontSize, UiKit.BottomCentre, new Vector2(0f, 15f), NameBox, UiKit.TextDark).ShrinkToFit = true;
     });
 }

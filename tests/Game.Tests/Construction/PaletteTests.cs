@@ -44,6 +44,30 @@ public class PaletteTests
         Assert.Equal("Furnace", card.GetChild(2).SceneObject.GetComponent<Text>()!.Value);
     }
 
+    [Theory]
+    [InlineData(SceneNames.SandboxRobots)]
+    [InlineData("Level24")]
+    public void EveryNameInThePaletteKeepsItsFullSizeBreakingOntoASecondLineRatherThanShrinking(string scene)
+    {
+        using var host = new Hosting.GameHost();
+        host.Load(scene);
+        host.Frames(2);
+        host.Scene.EventSystem.ApplyLayout();
+        var palette = host.Logic<BuildingList>();
+
+        var shrunk = new List<string>();
+        foreach (var entry in palette.buildingList.Where(e => e.ActiveSelf))
+        {
+            var name = entry.Transform.GetChild(0).GetChild(2).SceneObject.GetComponent<Text>()!;
+            var box = name.GetComponent<UiRect>()!.ScreenRect;
+            float scale = entry.GetComponent<UiRect>()!.ScreenRect.Height / Millwright.Game.Prefabs.PaletteEntryTemplate.Size.Y;
+            var (text, size) = Text.Fit(name.Value, name.FontSize * scale, name.MinFontSize * scale, new System.Numerics.Vector2(box.Width, box.Height), host.Runtime.TextMeasure);
+            if (size < name.FontSize * scale - 0.01f || text.Contains(Text.Ellipsis, StringComparison.Ordinal)) shrunk.Add($"{name.Value} ({size / scale:0.0})");
+        }
+        Assert.Contains(palette.buildingList, e => e.ActiveSelf);
+        Assert.Empty(shrunk);
+    }
+
     [Fact]
     public void ACountThatFallsToZeroLeavesItsEntryVisibleAndARisingCountDoesNotShowAHiddenOne()
     {

@@ -25,6 +25,27 @@ public class TutorialPageTests
     }
 
     [Fact]
+    public void EveryPoweredLevelWithoutCoalOrOilForItsPlantSaysSoAndNoOtherLevelDoes()
+    {
+        using var host = new GameHost();
+        var wrong = new List<string>();
+        for (int n = SceneNames.FirstLevel; n <= SceneNames.LastLevel; n++)
+        {
+            string level = SceneNames.Level(n);
+            if (host.Runtime.Resources.LoadText(Millwright.Game.Scenes.GameScenes.LevelFolder + level) is not { } json) continue;
+            var definition = Millwright.Game.World.LevelDefinitionReader.Parse(json, level + ".json");
+            bool coal = definition.oreDeposits.Any(d => d.prefab.StartsWith("Coal", StringComparison.Ordinal))
+                || definition.conveyorOutput.Any(s => s.item == Millwright.Game.Prefabs.PowerFittings.FuelItem);
+            bool oil = definition.fluidDeposits.Any(d => d.prefab.StartsWith(Millwright.Game.Prefabs.PowerFittings.FuelFluid, StringComparison.Ordinal))
+                || definition.pipeOutput.Any(s => s.fluidName == Millwright.Game.Prefabs.PowerFittings.FuelFluid);
+            bool unfuelled = definition.isPowerInLevel && definition.powerPlantSetup.Count > 0 && !(coal && oil);
+            bool says = TutorialPages.ByLevel.TryGetValue(level, out var pages) && pages.Any(p => p.Title == TutorialPages.UnfuelledPlantTitle);
+            if (unfuelled != says) wrong.Add($"{level}: no fuel {unfuelled}, page {says}");
+        }
+        Assert.Empty(wrong);
+    }
+
+    [Fact]
     public void EveryPictureBelongsToAPageAndIsOneTheGameCanDraw()
     {
         using var host = new GameHost();
