@@ -14,8 +14,8 @@ internal sealed class GpuMeshCache : IDisposable
     /// <summary>About how many vertices a buffer of copies of one mesh holds (see <see cref="Copies"/>).</summary>
     public const int VerticesPerCopyBuffer = 4096;
 
-    /// <summary>Meshes with more corners than this are not laid out in copies: there are few of them, and they cost their triangles, not their instances.</summary>
-    public const int MostCopiedCorners = 256;
+    /// <summary>Meshes with more vertices than this are not laid out in copies: there are few of them, and they cost their triangles, not their instances.</summary>
+    public const int MostCopiedVertices = 256;
 
     private readonly Dictionary<EngineMesh, Entry> entries = new(ReferenceEqualityComparer.Instance);
 
@@ -38,13 +38,13 @@ internal sealed class GpuMeshCache : IDisposable
     }
 
     /// <summary>
-    /// The mesh laid out several times one after another, unindexed (each triangle's corners in turn), for
-    /// drawing many instances of it in few draws; uploaded once next to the mesh itself. Null for a mesh
-    /// without triangles or with more than <see cref="MostCopiedCorners"/> corners.
+    /// The mesh laid out several times one after another, vertices and indices, for drawing many instances of it
+    /// in few draws; uploaded once next to the mesh itself. Null for a mesh without triangles or with more than
+    /// <see cref="MostCopiedVertices"/> vertices.
     /// </summary>
     public CopyBuffer? Copies(EngineMesh mesh, long frame)
     {
-        if (mesh.Indices.Length > MostCopiedCorners || Get(mesh, frame) is null) return null;
+        if (mesh.Vertices.Length > MostCopiedVertices || Get(mesh, frame) is null) return null;
         var entry = entries[mesh];
         entry.Copies ??= UploadCopies(mesh);
         return entry.Copies;
@@ -95,13 +95,15 @@ internal sealed class GpuMeshCache : IDisposable
 
     private static unsafe CopyBuffer UploadCopies(EngineMesh source)
     {
-        int corners = source.Indices.Length;
-        int copies = Math.Max(1, VerticesPerCopyBuffer / corners);
-        int count = corners * copies;
-        var mesh = Allocate(source, count, count / 3);
-        for (int k = 0; k < count; k++) Write(ref mesh, k, source, source.Indices[Swapped(k % corners)]);
+        int vertices = source.Vertices.Length;
+        int indices = source.Indices.Length;
+        int copies = Math.Max(1, VerticesPerCopyBuffer / vertices);
+        var mesh = Allocate(source, vertices * copies, source.TriangleCount * copies);
+        for (int k = 0; k < vertices * copies; k++) Write(ref mesh, k, source, k % vertices);
+        mesh.Indices = (ushort*)Raylib.MemAlloc((uint)(indices * copies * sizeof(ushort)));
+        for (int i = 0; i < indices * copies; i++) mesh.Indices[i] = (ushort)(source.Indices[Swapped(i % indices)] + i / indices * vertices);
         Raylib.UploadMesh(ref mesh, false);
-        return new CopyBuffer(mesh, corners, copies);
+        return new CopyBuffer(mesh, vertices, indices, copies);
     }
 
     private static unsafe Mesh Allocate(EngineMesh source, int vertices, int triangles)
@@ -148,5 +150,5 @@ internal sealed class GpuMeshCache : IDisposable
     }
 }
 
-/// <summary>A mesh uploaded <paramref name="Count"/> times one after another, each copy <paramref name="CopyVertices"/> unindexed corners.</summary>
-internal sealed record CopyBuffer(Mesh Mesh, int CopyVertices, int Count);
+/// <summary>A mesh uploaded <paramref name="Count"/> times one after another, each copy <paramref name="CopyVertices"/> vertices and <paramref name="CopyIndices"/> indices.</summary>
+internal sealed record CopyBuffer(Mesh Mesh, int CopyVertices, int CopyIndices, int Count);

@@ -6,10 +6,11 @@ namespace Millwright.App;
 /// <summary>
 /// The shader every mesh is drawn with: per-instance model matrices, material colour × texture (repeated by
 /// the texture scale, slid by the texture offset) × vertex colour, a sun with a soft sky-to-ground ambient, and an unlit switch.
-/// The light is worked out per vertex: every mesh's faces are flat (one normal over a face), so it is the same
-/// light a fragment would get, and each fragment is left with one texture read and a multiply. Under a software
-/// renderer the fragments are shaded by worker threads that the frame waits for, and every interpolated value a
-/// triangle carries costs its setup.
+/// The light is worked out per vertex and a face takes its first corner's (a flat colour): every mesh's faces
+/// are flat, so it is the same light a fragment would get, each fragment is left with one texture read and a
+/// multiply, and a face's corners may be shared with its neighbours' (see <see cref="Engine.Rendering.Mesh"/>).
+/// Under a software renderer the fragments are shaded by worker threads that the frame waits for, while every
+/// vertex is shaded on the thread that draws.
 /// </summary>
 internal sealed class LitShader : IDisposable
 {
@@ -31,7 +32,7 @@ internal sealed class LitShader : IDisposable
         uniform float unlit;
 
         out vec2 fragTexCoord;
-        out vec4 fragColor;
+        flat out vec4 fragColor;
 
         void Shade(mat4 model)
         {
@@ -87,7 +88,7 @@ internal sealed class LitShader : IDisposable
     private const string FragmentSource = """
         #version 330
         in vec2 fragTexCoord;
-        in vec4 fragColor;
+        flat in vec4 fragColor;
 
         uniform sampler2D texture0;
 
@@ -135,6 +136,18 @@ internal sealed class LitShader : IDisposable
         copyVerticesLocation = Raylib.GetShaderLocation(Shader, "perCopyVertex");
         copiesLocation = Raylib.GetShaderLocation(Shader, "copies");
         instanceCountLocation = Raylib.GetShaderLocation(Shader, "instanceCount");
+    }
+
+    private const int FirstVertexConvention = 0x8E4D;
+
+    /// <summary>
+    /// Makes each triangle's flat values those of its first corner, as the engine's meshes expect; OpenGL's own
+    /// choice is the last. The upload swaps a triangle's last two corners, so the first stays first.
+    /// </summary>
+    public static unsafe void ShadeFacesByTheirFirstCorner()
+    {
+        var provokingVertex = (delegate* unmanaged<int, void>)GpuLimits.Function("glProvokingVertex");
+        if (provokingVertex != null) provokingVertex(FirstVertexConvention);
     }
 
     /// <summary>The shader that takes each instance's matrix as a vertex attribute.</summary>

@@ -41,6 +41,7 @@ internal sealed class SceneRenderer : IDisposable
     public SceneRenderer(GpuTextureCache textures)
     {
         this.textures = textures;
+        LitShader.ShadeFacesByTheirFirstCorner();
         if (instanceTextures.Available && !CopiesTurnedOff())
         {
             pulledShader = LitShader.PulledOrNull(cutOut: false);
@@ -373,11 +374,12 @@ internal sealed class SceneRenderer : IDisposable
         instanceTextures.Bind(batch, batch.Buffer, InstanceUnit, frame);
         lit.SetCopies(InstanceUnit, copies.CopyVertices, copies.Count, batch.Count);
         int draws = (batch.Count + copies.Count - 1) / copies.Count;
-        Rlgl.DrawVertexArrayInstanced(0, Math.Min(batch.Count, copies.Count) * copies.CopyVertices, draws);
+        Rlgl.DrawVertexArrayElementsInstanced(0, Math.Min(batch.Count, copies.Count) * copies.CopyIndices, null, draws);
         instanceTextures.Unbind(InstanceUnit);
         Rlgl.DisableTexture();
         Rlgl.DisableVertexArray();
         Rlgl.DisableVertexBuffer();
+        Rlgl.DisableVertexBufferElement();
         Rlgl.DisableShader();
     }
 

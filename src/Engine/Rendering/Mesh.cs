@@ -5,8 +5,10 @@ namespace Millwright.Engine.Rendering;
 
 /// <summary>
 /// Triangles built at run time: positions, normals, texture coordinates, optional vertex colours, and
-/// indices in groups of three (clockwise seen from the front, in the left-handed world). The app uploads a
-/// mesh once and again only when <see cref="Version"/> changes.
+/// indices in groups of three (clockwise seen from the front, in the left-handed world). A face is drawn flat,
+/// in the light of its first corner's normal and in that corner's colour: faces with corners of their own give
+/// every corner the same, and faces may share corners as long as each face's first one is its own. The app
+/// uploads a mesh once and again only when <see cref="Version"/> changes.
 /// </summary>
 public sealed class Mesh
 {

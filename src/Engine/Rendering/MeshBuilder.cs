@@ -6,8 +6,8 @@ namespace Millwright.Engine.Rendering;
 /// <summary>
 /// Builds low-poly meshes from simple parts. Every part gets a colour that is written into the vertex
 /// colours, so one mesh can carry a whole multi-coloured model and still be drawn in one call. Faces are
-/// flat: each face has its own vertices and one normal. <see cref="Placement"/> moves, turns and scales the
-/// parts added after it is set.
+/// flat: each face has its own vertices and one normal (a peak shares its corners, each face's first corner
+/// carrying the face's normal). <see cref="Placement"/> moves, turns and scales the parts added after it is set.
 /// </summary>
 public sealed class MeshBuilder
 {
@@ -103,7 +103,10 @@ public sealed class MeshBuilder
     /// <summary>
     /// Four sloped triangles from the edges of a rectangle on the ground (centred on a point, size.x by size.z)
     /// up to a peak, with no floor: for small things that always stand on something and are seen from above.
-    /// Seen from any side at most four faces turn towards the camera, against a box's six triangles.
+    /// Seen from any side at most four faces turn towards the camera, against a box's six triangles. The faces
+    /// share five corners, the peak and the rectangle's four: each face's first corner is a rectangle corner of
+    /// its own and carries the face's normal, so it is still lit flat (a face is drawn in the light and colour of
+    /// its first corner) while its vertices are shaded less than half as often as with a corner per face.
     /// </summary>
     public MeshBuilder AddPeak(Vector3 baseCenter, Vector2 size, Vector3 peak, Color color)
     {
@@ -113,13 +116,25 @@ public sealed class MeshBuilder
             baseCenter + new Vector3(-h.X, 0f, -h.Y), baseCenter + new Vector3(h.X, 0f, -h.Y),
             baseCenter + new Vector3(h.X, 0f, h.Y), baseCenter + new Vector3(-h.X, 0f, h.Y),
         ];
+        int top = positions.Count;
+        AddVertex(peak, Vector3.UnitY, new Vector2(0.5f, 0.5f), color);
+        int first = positions.Count;
+        Span<Vector3> faceNormals = stackalloc Vector3[4];
         for (int i = 0; i < 4; i++)
         {
+            // Face i runs from corner i to corner i + 1, which is its own first corner.
             var a = corners[i];
             var b = corners[(i + 1) % 4];
             var normal = Vector3.Normalize(Vector3.Cross(b - a, peak - a));
             if (Vector3.Dot(normal, (a + b) * 0.5f - baseCenter) < 0f) normal = -normal;
-            AddTriangle(peak, a, b, normal, color, new Vector2(0f, 0f), new Vector2(1f, 0f));
+            faceNormals[i] = PlaceNormal(normal);
+            AddVertex(b, normal, CapUv(b, baseCenter, MathF.Max(h.X, h.Y)), color, faceNormals[i]);
+        }
+        for (int i = 0; i < 4; i++)
+        {
+            int own = first + i;
+            int other = first + (i + 3) % 4;
+            AddFacingTriangle(own, other, top, faceNormals[i]);
         }
         return this;
     }

@@ -98,7 +98,9 @@ public sealed class RenderGroups : IDisposable
             long stamp = entry.Transform!.WorldPoseStamp;
             if (stamp == entry.Stamp) continue;
             entry.Stamp = stamp;
-            ReadRoughPose(ref entry);
+            // What was in view mostly still is: its true box is worked out at once.
+            if (entry.Group is null) ReadRoughPose(ref entry);
+            else ReadPose(ref entry);
             if (!viewChanged) Place(slot);
         }
         if (viewChanged)

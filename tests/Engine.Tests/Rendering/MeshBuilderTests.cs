@@ -104,6 +104,36 @@ public class MeshBuilderTests
     }
 
     [Theory]
+    [InlineData(0f, 1f)]
+    [InlineData(90f, 1f)]
+    [InlineData(35f, -1f)]
+    public void APeakSharesFiveCornersAndEachFaceIsLitByAFirstCornerOfItsOwn(float yaw, float mirror)
+    {
+        // Placed turned, or mirrored (which turns every face inside out unless the builder rewinds it).
+        var mesh = new MeshBuilder()
+            .At(new Vector3(0.5f, 0f, 1f), Angles.Euler(0f, yaw, 0f), new Vector3(mirror, 1f, 1f))
+            .AddPeak(Vector3.Zero, new Vector2(0.26f, 0.24f), new Vector3(0.03f, 0.2f, -0.02f), Color.Blue)
+            .Build();
+
+        Assert.Equal(5, mesh.Vertices.Length);
+        Assert.Equal(4, mesh.TriangleCount);
+        Assert.All(mesh.Colors!, c => Assert.Equal(Color.Blue, c));
+        var owners = new HashSet<int>();
+        var apex = mesh.Vertices.MaxBy(v => v.Y);
+        var centre = Average([.. mesh.Vertices.Where(v => v != apex)]);
+        for (int t = 0; t < mesh.Indices.Length; t += 3)
+        {
+            Assert.True(owners.Add(mesh.Indices[t]), $"triangle {t / 3} shares its first corner with another face.");
+            var (a, b, c) = Corners(mesh, t);
+            Assert.NotEqual(apex, a);
+            var facing = Vector3.Normalize(Vector3.Cross(b - a, c - a));
+            Assert.True(Vector3.Dot(facing, mesh.Normals[mesh.Indices[t]]) > 0.999f, $"triangle {t / 3} is lit by a normal that is not its own.");
+            Assert.True(facing.Y > 0f, $"triangle {t / 3} faces down.");
+            Assert.True(Vector3.Dot(facing, (a + b + c) / 3f - centre) > 0f, $"triangle {t / 3} faces inward.");
+        }
+    }
+
+    [Theory]
     [InlineData(3, 5, 1f)]
     [InlineData(10, 10, 1f)]
     [InlineData(4, 2, 2.5f)]
