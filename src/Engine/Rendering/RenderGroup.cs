@@ -38,7 +38,7 @@ public sealed class RenderGroup
     /// <summary>The squared size of the largest member's world box: how much of the view one may cover.</summary>
     public float Reach { get; private set; }
 
-    /// <summary>True while listed in <see cref="RenderGroups.Groups"/>; a group left empty is dropped.</summary>
+    /// <summary>True while listed in <see cref="RenderGroups.Groups"/>; a group left empty is dropped at the end of an update.</summary>
     public bool IsListed => ListIndex >= 0;
 
     internal int ListIndex { get; set; } = -1;

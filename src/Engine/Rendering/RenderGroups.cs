@@ -43,7 +43,7 @@ public sealed class RenderGroups : IDisposable
 
     public Scene Scene => scene;
 
-    /// <summary>The groups with at least one member, in no fixed order.</summary>
+    /// <summary>The groups with at least one member as of the last <see cref="Update"/>, in no fixed order.</summary>
     public IReadOnlyList<RenderGroup> Groups => groups;
 
     /// <summary>Renderers tested against the view in the last <see cref="Update"/>.</summary>
@@ -98,7 +98,9 @@ public sealed class RenderGroups : IDisposable
             long stamp = entry.Transform!.WorldPoseStamp;
             if (stamp == entry.Stamp) continue;
             entry.Stamp = stamp;
-            ReadRoughPose(ref entry);
+            // What was in view mostly still is: its true box is worked out at once.
+            if (entry.Group is null) ReadRoughPose(ref entry);
+            else ReadPose(ref entry);
             if (!viewChanged) Place(slot);
         }
         if (viewChanged)
@@ -108,6 +110,7 @@ public sealed class RenderGroups : IDisposable
                 if (entries[slot].Drawn) Place(slot);
             }
         }
+        DropEmptyGroups();
         for (int i = 0; i < groups.Count; i++)
         {
             if (groups[i].ReachStale) groups[i].RefreshReach();
@@ -256,14 +259,22 @@ public sealed class RenderGroups : IDisposable
         int moved = group.RemoveAt(entry.Index);
         if (moved >= 0) entries[moved].Index = entry.Index;
         entry.Group = null;
-        if (group.Count > 0) return;
-        int at = group.ListIndex;
-        var last = groups[^1];
-        groups[at] = last;
-        last.ListIndex = at;
-        groups.RemoveAt(groups.Count - 1);
-        group.ListIndex = -1;
-        byKey.Remove((group.Mesh, group.Material));
+    }
+
+    /// <summary>Drops the groups left empty at the end of an update: one that empties and fills again within it stays the same group.</summary>
+    private void DropEmptyGroups()
+    {
+        for (int i = groups.Count - 1; i >= 0; i--)
+        {
+            var group = groups[i];
+            if (group.Count > 0) continue;
+            var last = groups[^1];
+            groups[i] = last;
+            last.ListIndex = i;
+            groups.RemoveAt(groups.Count - 1);
+            group.ListIndex = -1;
+            byKey.Remove((group.Mesh, group.Material));
+        }
     }
 
     private RenderGroup GroupOf(Mesh mesh, Material material)

@@ -123,13 +123,17 @@ public sealed class PlacementGhost : Component
     /// <summary>The ground mark the ghost shows for the picked kind, or null when it shows none.</summary>
     public Mesh? ShownMark => ghost is { ActiveSelf: true } && mark is { SceneObject.ActiveSelf: true } ? mark.Mesh : null;
 
-    /// <summary>A flat arrow along -z: a shaft and a head.</summary>
-    private static Mesh ArrowMesh()
+    /// <summary>
+    /// A flat arrow along -z: a shaft and a pointed head, a triangle seen from above (a ramp's head would look
+    /// square from there, and the arrow would read as a bar with a block on it).
+    /// </summary>
+    public static Mesh ArrowMesh()
     {
         var builder = new MeshBuilder();
         builder.AddBox(new Vector3(0f, 0.32f, 0.12f), new Vector3(0.16f, 0.05f, 0.42f), Color.White);
-        builder.At(new Vector3(0f, 0.32f, -0.16f), Angles.Yaw(180f), Vector3.One);
-        builder.AddWedge(Vector3.Zero, new Vector3(0.42f, 0.05f, 0.3f), Color.White);
+        // A three-sided prism has a corner along +x; a yaw of +90 turns it to -z.
+        builder.At(new Vector3(0f, 0.295f, -0.12f), Angles.Yaw(90f), Vector3.One);
+        builder.AddPrism(Vector3.Zero, 0.26f, 0.05f, 3, Color.White);
         return builder.Build("GhostArrow");
     }
 

@@ -16,7 +16,8 @@ namespace Millwright.Game.Hud;
 /// asked for) and above every machine that cannot work with the reason: no recipe, no ore under it, no
 /// power, waiting for input, or output blocked (what it makes piles up where it comes out). A splitter or a
 /// recycler has no other reason to idle than power, so it shows only that one: without it a splitter lets
-/// everything pass, which looks like working.
+/// everything pass, which looks like working. A building out of power that no pole feeds says so
+/// ("no pole reaches it"): waiting cannot help it, while one on a pole may only be waiting for the plant.
 /// </summary>
 public sealed class StatusBadges : Component
 {
@@ -26,6 +27,9 @@ public sealed class StatusBadges : Component
     public const string NoPipe = "no pipe at its outlet";
     public const string DepositEmpty = "deposit empty";
     public const string NoPower = "no power";
+
+    /// <summary>Said instead of <see cref="NoPower"/> by a building that no pole feeds: more power will never reach it.</summary>
+    public const string NoPoleReaches = "no pole reaches it";
     public const string WaitingForInput = "waiting for input";
     public const string OutputBlocked = "output blocked";
     public const string Satisfied = "\u2713";
@@ -57,6 +61,9 @@ public sealed class StatusBadges : Component
 
     /// <summary>The badges of this frame: where above which building, its text and whether it is good news.</summary>
     public readonly List<(SceneObject Building, string Text, Color Back)> badges = [];
+
+    /// <summary>The stores the poles feed in this run of the factory; poles find them when play starts.</summary>
+    private readonly HashSet<BuildingPower> fedByPoles = [];
 
     /// <summary>Kept between frames: the output check runs for every machine on every frame of play.</summary>
     private readonly HashSet<SceneObject> pileRoots = [];
@@ -95,6 +102,12 @@ public sealed class StatusBadges : Component
     private void Watch()
     {
         watched.Clear();
+        fedByPoles.Clear();
+        foreach (var pole in Scene.FindComponents<Power.ElectricPole>())
+        {
+            if (!pole.SceneObject.ActiveInHierarchy) continue;
+            foreach (var store in pole.buildings) if (store is not null) fedByPoles.Add(store);
+        }
         foreach (var child in buildingsParent!.Children)
         {
             var building = child.SceneObject;
@@ -134,6 +147,7 @@ public sealed class StatusBadges : Component
     private void RefreshMachine(Watched w)
     {
         w.Text = IdleReason(w);
+        if (w.Text == NoPower && w.Building.GetComponent<BuildingPower>() is { } store && !fedByPoles.Contains(store)) w.Text = NoPoleReaches;
         w.Back = IdleBack;
     }
 

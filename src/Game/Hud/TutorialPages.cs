@@ -81,7 +81,7 @@ public static class TutorialPages
         [
             ("The robot assembler", "A hall that puts a robot together from up to five parts: three at its back, one on each side. The numbers beside its ports follow the order of the parts in its recipe."),
             ("The large conveyor", "A robot frame is too big for a belt. Lay a large conveyor for it, the same way as a belt, into the robot assembler's port 5 on its side."),
-            ("The robot buyer", "A robot buyer wants one finished robot. The robot comes out of the hall's front onto a belt like any other item."),
+            ("The robot buyer", "A robot buyer wants one piece from a robot assembler, here a robot arm, as the goals say. It comes out of the hall's front onto a belt like any other item."),
             (UnfuelledPlantTitle, UnfuelledPlantText),
         ],
         [SceneNames.Level(15)] =

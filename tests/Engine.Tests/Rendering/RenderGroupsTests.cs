@@ -215,6 +215,23 @@ public class RenderGroupsTests
     }
 
     [Fact]
+    public void AGroupThatEmptiesAndFillsAgainInOneFrameStaysTheSameGroup()
+    {
+        var w = new World();
+        var cube = Cube("Cube");
+        var material = new Material(Color.White);
+        var first = w.Box(new Vector3(0f, 0f, 10f), cube, material);
+        w.Frame();
+        var group = w.GroupOf(first)!;
+        first.Material = material.Copy();
+        var second = w.Box(new Vector3(2f, 0f, 10f), cube, material);
+        w.Frame();
+        Assert.Same(group, w.GroupOf(second));
+        Assert.Equal(1, group.Count);
+        w.AssertAsCollectedAfresh();
+    }
+
+    [Fact]
     public void FromFarAMeshWithALighterOneIsGroupedUnderTheLighter()
     {
         var w = new World();

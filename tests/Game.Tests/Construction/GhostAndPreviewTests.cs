@@ -39,6 +39,21 @@ public class GhostAndPreviewTests
     }
 
     [Fact]
+    public void SeenFromAboveTheGhostsFacingArrowNarrowsToAPointAtItsFront()
+    {
+        var arrow = PlacementGhost.ArrowMesh();
+        float front = arrow.Vertices.Min(v => v.Z);
+        float back = arrow.Vertices.Max(v => v.Z);
+        float WidthAt(float z) => arrow.Vertices.Where(v => MathF.Abs(v.Z - z) < 0.02f).Select(v => v.X).DefaultIfEmpty(0f).Max()
+            - arrow.Vertices.Where(v => MathF.Abs(v.Z - z) < 0.02f).Select(v => v.X).DefaultIfEmpty(0f).Min();
+        float widest = arrow.Vertices.Max(v => v.X) - arrow.Vertices.Min(v => v.X);
+
+        Assert.True(WidthAt(front) < 0.05f, $"the arrow's front is {WidthAt(front):0.00} wide");
+        Assert.True(widest >= 2.5f * WidthAt(back), $"the head ({widest:0.00}) is hardly wider than the shaft ({WidthAt(back):0.00})");
+        Assert.True(back - front > 0.5f);
+    }
+
+    [Fact]
     public void TheGhostTurnsRedOverABuildingAndHidesWithNothingPicked()
     {
         using var world = new ConstructionWorld();

@@ -46,6 +46,26 @@ public class TutorialPageTests
     }
 
     [Fact]
+    public void ARobotBuyersPageNamesWhatTheRobotBuyersOfItsLevelWant()
+    {
+        using var host = new GameHost();
+        var wrong = new List<string>();
+        foreach (var (level, pages) in TutorialPages.ByLevel)
+        {
+            var page = pages.FirstOrDefault(p => p.Title == "The robot buyer");
+            if (page.Text is null) continue;
+            var definition = Millwright.Game.World.LevelDefinitionReader.Parse(host.Runtime.Resources.LoadText(Millwright.Game.Scenes.GameScenes.LevelFolder + level)!, level + ".json");
+            Assert.NotEmpty(definition.robotBuyerInput);
+            foreach (var buyer in definition.robotBuyerInput)
+            {
+                string wanted = buyer.item.Replace('_', ' ');
+                if (!page.Text.Contains(wanted, StringComparison.OrdinalIgnoreCase)) wrong.Add($"{level}: the page does not name the {wanted}");
+            }
+        }
+        Assert.Empty(wrong);
+    }
+
+    [Fact]
     public void EveryPictureBelongsToAPageAndIsOneTheGameCanDraw()
     {
         using var host = new GameHost();

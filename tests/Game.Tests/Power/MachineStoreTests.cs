@@ -55,6 +55,7 @@ public class MachineStoreTests
         Assert.False(drillStore.noElectricitySignal!.ActiveSelf, "the sign shows on a store that is not empty");
         world.Host.Frames(20);
         Assert.Contains(badges.badges, b => b.Building == drill && b.Text == StatusBadges.NoPower);
+        Assert.Contains(badges.badges, b => b.Building == far && b.Text == StatusBadges.NoPoleReaches);
         Assert.True(farStore.noElectricitySignal.ActiveSelf);
 
         world.Buttons.Stop();
@@ -64,7 +65,7 @@ public class MachineStoreTests
     }
 
     [Fact]
-    public void ASplitterOrRecyclerNoPoleReachesSaysItHasNoPowerWhileOneBesideAPoleSaysNothing()
+    public void ASplitterOrRecyclerNoPoleReachesSaysSoWhileOneBesideAPoleSaysNothing()
     {
         using var world = new PowerWorld();
         world.BuildPole(6, 4);
@@ -76,7 +77,7 @@ public class MachineStoreTests
         world.Host.Seconds(2f);
 
         string Badges(SceneObject[] buildings) => string.Join(", ", buildings.Select(b => badges.badges.Where(x => x.Building == b).Select(x => x.Text).SingleOrDefault() ?? "-"));
-        Assert.Equal($"{StatusBadges.NoPower}, {StatusBadges.NoPower}", Badges(far));
+        Assert.Equal($"{StatusBadges.NoPoleReaches}, {StatusBadges.NoPoleReaches}", Badges(far));
         Assert.Equal("-, -", Badges(near));
 
         world.Buttons.Stop();
