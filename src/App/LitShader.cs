@@ -31,12 +31,12 @@ internal sealed class LitShader : IDisposable
         uniform vec3 groundAmbient;
         uniform float unlit;
 
-        out vec2 fragTexCoord;
+        TEXCOORD_OUT
         flat out vec4 fragColor;
 
         void Shade(mat4 model)
         {
-            fragTexCoord = vertexTexCoord * textureScale + textureOffset;
+            TEXCOORD_SET
             // The model matrix itself turns normals: exact for turns and even scales, and for boxes (normals along
             // their own axes) however they are stretched; inverting a matrix per vertex costs more than it shows.
             vec3 n = normalize(mat3(model) * vertexNormal);
@@ -75,7 +75,7 @@ internal sealed class LitShader : IDisposable
             int item = gl_InstanceID * copies + int((float(gl_VertexID) + 0.5) * perCopyVertex);
             if (item >= instanceCount)
             {
-                fragTexCoord = vec2(0.0);
+                TEXCOORD_CLEAR
                 fragColor = vec4(0.0);
                 gl_Position = vec4(2.0, 2.0, 2.0, 1.0);
                 return;
@@ -87,7 +87,7 @@ internal sealed class LitShader : IDisposable
 
     private const string FragmentSource = """
         #version 330
-        in vec2 fragTexCoord;
+        TEXCOORD_IN
         flat in vec4 fragColor;
 
         uniform sampler2D texture0;
@@ -96,7 +96,7 @@ internal sealed class LitShader : IDisposable
 
         void main()
         {
-            vec4 albedo = texture(texture0, fragTexCoord) * fragColor;
+            vec4 albedo = ALBEDO;
             // Clear texels (the open cells of the tile grid) leave no trace, not even in the depth buffer.
             CUT_OUT
             finalColor = albedo;
@@ -151,17 +151,21 @@ internal sealed class LitShader : IDisposable
     }
 
     /// <summary>The shader that takes each instance's matrix as a vertex attribute.</summary>
-    public static LitShader Instanced(bool cutOut)
+    /// <param name="textured">
+    /// Reads the surface's texture. Surfaces without one leave it out, and with it the texture coordinates that
+    /// every triangle would carry to its fragments.
+    /// </param>
+    public static LitShader Instanced(bool cutOut, bool textured)
     {
-        var shader = Load(InstancedMain, cutOut);
+        var shader = Load(InstancedMain, cutOut, textured);
         if (!Raylib.IsShaderValid(shader) || shader.Id == Rlgl.GetShaderIdDefault()) throw new InvalidOperationException("The mesh shader did not compile on this graphics driver.");
         return new LitShader(cutOut, pulled: false, shader);
     }
 
     /// <summary>The shader that reads each instance's matrix from a buffer texture, or null when the driver cannot build it.</summary>
-    public static LitShader? PulledOrNull(bool cutOut)
+    public static LitShader? PulledOrNull(bool cutOut, bool textured)
     {
-        var shader = Load(PulledMain, cutOut);
+        var shader = Load(PulledMain, cutOut, textured);
         if (!Raylib.IsShaderValid(shader)) return null;
         if (shader.Id == Rlgl.GetShaderIdDefault())
         {
@@ -171,10 +175,18 @@ internal sealed class LitShader : IDisposable
         return new LitShader(cutOut, pulled: true, shader);
     }
 
-    private static Shader Load(string main, bool cutOut)
+    private static Shader Load(string main, bool cutOut, bool textured)
     {
         string cut = cutOut ? string.Create(System.Globalization.CultureInfo.InvariantCulture, $"if (albedo.a < {SceneRenderer.ClearAlpha / 255f:0.0000}) discard;") : "";
-        return Raylib.LoadShaderFromMemory(VertexHead + main, FragmentSource.Replace("CUT_OUT", cut, StringComparison.Ordinal));
+        string vertex = (VertexHead + main)
+            .Replace("TEXCOORD_OUT", textured ? "out vec2 fragTexCoord;" : "", StringComparison.Ordinal)
+            .Replace("TEXCOORD_SET", textured ? "fragTexCoord = vertexTexCoord * textureScale + textureOffset;" : "", StringComparison.Ordinal)
+            .Replace("TEXCOORD_CLEAR", textured ? "fragTexCoord = vec2(0.0);" : "", StringComparison.Ordinal);
+        string fragment = FragmentSource
+            .Replace("TEXCOORD_IN", textured ? "in vec2 fragTexCoord;" : "", StringComparison.Ordinal)
+            .Replace("ALBEDO", textured ? "texture(texture0, fragTexCoord) * fragColor" : "fragColor", StringComparison.Ordinal)
+            .Replace("CUT_OUT", cut, StringComparison.Ordinal);
+        return Raylib.LoadShaderFromMemory(vertex, fragment);
     }
 
     public Shader Shader { get; }

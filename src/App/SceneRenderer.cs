@@ -15,10 +15,8 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>Texels and colours with less alpha than this (of 255) are not drawn at all.</summary>
     public const int ClearAlpha = 13;
 
-    private readonly LitShader shader = LitShader.Instanced(cutOut: false);
-    private readonly LitShader cutOutShader = LitShader.Instanced(cutOut: true);
-    private readonly LitShader? pulledShader;
-    private readonly LitShader? pulledCutOutShader;
+    /// <summary>The mesh shaders by whether they read instances from copies, cut out clear fragments and read a texture (see <see cref="ShaderFor"/>).</summary>
+    private readonly LitShader?[] shaders = new LitShader?[8];
     private readonly InstanceTextures instanceTextures = new();
     private readonly GpuMeshCache meshes = new();
     private readonly GpuTextureCache textures;
@@ -42,13 +40,17 @@ internal sealed class SceneRenderer : IDisposable
     {
         this.textures = textures;
         LitShader.ShadeFacesByTheirFirstCorner();
-        if (instanceTextures.Available && !CopiesTurnedOff())
+        bool copies = instanceTextures.Available && !CopiesTurnedOff();
+        foreach (bool cutOut in (ReadOnlySpan<bool>)[false, true])
         {
-            pulledShader = LitShader.PulledOrNull(cutOut: false);
-            pulledCutOutShader = LitShader.PulledOrNull(cutOut: true);
+            foreach (bool textured in (ReadOnlySpan<bool>)[false, true])
+            {
+                shaders[ShaderIndex(pulled: false, cutOut, textured)] = LitShader.Instanced(cutOut, textured);
+                if (copies) shaders[ShaderIndex(pulled: true, cutOut, textured)] = LitShader.PulledOrNull(cutOut, textured);
+            }
         }
         material = Raylib.LoadMaterialDefault();
-        material.Shader = shader.Shader;
+        material.Shader = ShaderFor(pulled: false, cutOut: false, textured: true)!.Shader;
     }
 
     /// <summary>Draw calls in the last frame; one per batch.</summary>
@@ -187,10 +189,7 @@ internal sealed class SceneRenderer : IDisposable
         ForgetScene();
         meshes.Dispose();
         instanceTextures.Dispose();
-        shader.Dispose();
-        cutOutShader.Dispose();
-        pulledShader?.Dispose();
-        pulledCutOutShader?.Dispose();
+        foreach (var lit in shaders) lit?.Dispose();
         // The material's maps are raylib's own allocation; its textures belong to the texture cache.
         Raylib.MemFree(material.Maps);
     }
@@ -292,8 +291,10 @@ internal sealed class SceneRenderer : IDisposable
         map->Color = RaylibSpace.Color(surface.Color);
         map->Texture = surface.MainTexture is null ? WhiteTexture() : textures.Get(surface.MainTexture, frame);
         bool cutOut = CutsOut(batch);
-        var copies = batch.Count >= MinCopiedInstances && (cutOut ? pulledCutOutShader : pulledShader) is not null ? meshes.Copies(batch.Mesh, frame) : null;
-        var lit = copies is null ? cutOut ? cutOutShader : shader : (cutOut ? pulledCutOutShader : pulledShader)!;
+        bool textured = surface.MainTexture is not null;
+        var pulled = batch.Count >= MinCopiedInstances ? ShaderFor(pulled: true, cutOut, textured) : null;
+        var copies = pulled is not null ? meshes.Copies(batch.Mesh, frame) : null;
+        var lit = copies is not null ? pulled! : ShaderFor(pulled: false, cutOut, textured)!;
         lit.SetSurface(surface.TextureScale, Slid(surface.TextureScroll, now), surface.Unlit);
         material.Shader = lit.Shader;
         int uploads = batch.Uploads;
@@ -354,6 +355,10 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.DisableShader();
         return true;
     }
+
+    private LitShader? ShaderFor(bool pulled, bool cutOut, bool textured) => shaders[ShaderIndex(pulled, cutOut, textured)];
+
+    private static int ShaderIndex(bool pulled, bool cutOut, bool textured) => (pulled ? 4 : 0) | (cutOut ? 2 : 0) | (textured ? 1 : 0);
 
     /// <summary>Batches with fewer instances than this are drawn instanced: their instances cost little next to the rest.</summary>
     private const int MinCopiedInstances = 32;
