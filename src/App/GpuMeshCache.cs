@@ -14,8 +14,12 @@ internal sealed class GpuMeshCache : IDisposable
     /// <summary>About how many vertices a buffer of copies of one mesh holds (see <see cref="Copies"/>).</summary>
     public const int VerticesPerCopyBuffer = 4096;
 
-    /// <summary>Meshes with more vertices than this are not laid out in copies: there are few of them, and they cost their triangles, not their instances.</summary>
-    public const int MostCopiedVertices = 256;
+    /// <summary>
+    /// Meshes with more vertices than this are not laid out in copies: reading each vertex's matrix from a texture
+    /// costs more than it saves once a mesh has a few dozen vertices (panning over a 100 x 100 map of buildings
+    /// drawn from copies of meshes of up to 256 vertices took a third longer than drawn instanced).
+    /// </summary>
+    public const int MostCopiedVertices = 24;
 
     private readonly Dictionary<EngineMesh, Entry> entries = new(ReferenceEqualityComparer.Instance);
 
