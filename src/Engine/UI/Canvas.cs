@@ -86,6 +86,28 @@ public sealed class Canvas : Component
         space = default;
         var camera = Scene.MainCamera;
         if (camera is null || Size.X <= 0f || Size.Y <= 0f) return false;
+        // Asked by every raycast and by the drawing, several times a frame, of hundreds of overlays on a big
+        // map: the projection is kept while neither the canvas, the camera nor the screen changed.
+        var key = new SpaceKey(camera, camera.Transform.WorldPoseStamp, camera.OrthographicSize, camera.NearClip, camera.FarClip,
+            Runtime.Screen.Width, Runtime.Screen.Height, Transform.WorldPoseStamp, Size, Pivot, UnitsToWorld);
+        if (key != keptKey)
+        {
+            keptKey = key;
+            keptInView = Project(camera, out keptSpace);
+        }
+        space = keptSpace;
+        return keptInView;
+    }
+
+    private SpaceKey? keptKey;
+    private CanvasSpace keptSpace;
+    private bool keptInView;
+
+    /// <summary>What a world canvas's projection depends on.</summary>
+    private readonly record struct SpaceKey(Camera Camera, long CameraStamp, float CameraSize, float Near, float Far, int ScreenWidth, int ScreenHeight, long Stamp, Vector2 Size, Vector2 Pivot, float UnitsToWorld);
+
+    private bool Project(Camera camera, out CanvasSpace space)
+    {
         var origin = camera.WorldToScreenPoint(CanvasToWorld(Vector2.Zero));
         var alongU = camera.WorldToScreenPoint(CanvasToWorld(new Vector2(Size.X, 0f)));
         var alongV = camera.WorldToScreenPoint(CanvasToWorld(new Vector2(0f, Size.Y)));

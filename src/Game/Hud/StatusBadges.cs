@@ -18,6 +18,8 @@ namespace Millwright.Game.Hud;
 /// recycler has no other reason to idle than power, so it shows only that one: without it a splitter lets
 /// everything pass, which looks like working. A building out of power that no pole feeds says so
 /// ("no pole reaches it"): waiting cannot help it, while one on a pole may only be waiting for the plant.
+/// The power plant, once it has given out all it holds, says which fuel it lacks when it is fed the other
+/// one; a plant fed nothing says nothing, as in the levels that give it no fuel at all.
 /// </summary>
 public sealed class StatusBadges : Component
 {
@@ -30,6 +32,9 @@ public sealed class StatusBadges : Component
 
     /// <summary>Said instead of <see cref="NoPower"/> by a building that no pole feeds: more power will never reach it.</summary>
     public const string NoPoleReaches = "no pole reaches it";
+
+    /// <summary>A plant with nothing left to give that holds one fuel but not a burn's worth of the other: "needs coal" or "needs oil".</summary>
+    public const string NeedsFormat = "needs {0}";
     public const string WaitingForInput = "waiting for input";
     public const string OutputBlocked = "output blocked";
     public const string Satisfied = "\u2713";
@@ -113,7 +118,8 @@ public sealed class StatusBadges : Component
             var building = child.SceneObject;
             var w = new Watched(building, building.GetComponent<Buyer>(), building.GetComponent<RobotBuyer>(), building.GetComponent<MiningDrill>(),
                 building.GetComponent<RecipeMachine>(), building.GetComponent<ProcessingMachine>(),
-                building.GetComponentInChildren<FluidRig>(), building.GetComponent<FluidMachine>(), ItemHandlerPower(building));
+                building.GetComponentInChildren<FluidRig>(), building.GetComponent<FluidMachine>(), ItemHandlerPower(building),
+                building.GetComponent<Power.PowerPlant>());
             if (!w.IsBuyer && !w.IsMachine) continue;
             watched.Add(w);
             if (w.IsMachine) RefreshMachine(w);
@@ -190,7 +196,25 @@ public sealed class StatusBadges : Component
             ?? ItemHandlerIdleReason(ItemHandlerPower(building));
     }
 
-    private string? IdleReason(Watched w) => IdleReason(w.Drill, w.Machine, w.Processing) ?? FluidIdleReason(w.Rig, w.FluidMachine) ?? ItemHandlerIdleReason(w.ItemHandler);
+    private string? IdleReason(Watched w) =>
+        IdleReason(w.Drill, w.Machine, w.Processing) ?? FluidIdleReason(w.Rig, w.FluidMachine) ?? ItemHandlerIdleReason(w.ItemHandler) ?? (w.Plant is { } plant && playState is { isPowerInLevel: true } ? PlantIdleReason(plant) : null);
+
+    /// <summary>
+    /// The fuel a plant that has nothing more to give lacks for its next burn while it holds the other; null while it
+    /// holds power, can burn, or holds neither fuel.
+    /// </summary>
+    public static string? PlantIdleReason(Power.PowerPlant plant)
+    {
+        ArgumentNullException.ThrowIfNull(plant);
+        if (plant.capacity >= BuildingPower.WorkingThreshold || plant.HasFuel) return null;
+        bool item = plant.itemCount >= plant.needItem;
+        bool fluid = plant.fluidCount >= plant.needFluid;
+        if (item == fluid) return null;
+        string missing = item ? FuelName(plant.inputFluid1?.fluidName, PowerFittings.FuelFluid) : FuelName(plant.inputItem1?.itemName, PowerFittings.FuelItem);
+        return string.Format(CultureInfo.InvariantCulture, NeedsFormat, missing);
+    }
+
+    private static string FuelName(string? name, string fallback) => (name ?? fallback).Replace('_', ' ').ToLowerInvariant();
 
     /// <summary>The power store of a splitter or a recycler, which handle items without a recipe; null for any other building.</summary>
     private static BuildingPower? ItemHandlerPower(SceneObject building) =>
@@ -311,7 +335,7 @@ public sealed class StatusBadges : Component
 
     /// <summary>A building whose badge is kept, with the components it is read from and its current text.</summary>
     private sealed class Watched(SceneObject building, Buyer? buyer, RobotBuyer? robotBuyer, MiningDrill? drill, RecipeMachine? machine, ProcessingMachine? processing,
-        FluidRig? rig, FluidMachine? fluidMachine, BuildingPower? itemHandler)
+        FluidRig? rig, FluidMachine? fluidMachine, BuildingPower? itemHandler, Power.PowerPlant? plant)
     {
         public SceneObject Building { get; } = building;
         public Buyer? Buyer { get; } = buyer;
@@ -324,8 +348,9 @@ public sealed class StatusBadges : Component
 
         /// <summary>The store of a splitter or a recycler.</summary>
         public BuildingPower? ItemHandler { get; } = itemHandler;
+        public Power.PowerPlant? Plant { get; } = plant;
         public bool IsBuyer => Buyer is not null || RobotBuyer is not null;
-        public bool IsMachine => !IsBuyer && (Drill is not null || Machine is not null || Processing is not null || Rig is not null || FluidMachine is not null || ItemHandler is not null);
+        public bool IsMachine => !IsBuyer && (Drill is not null || Machine is not null || Processing is not null || Rig is not null || FluidMachine is not null || ItemHandler is not null || Plant is not null);
         public string? Text { get; set; }
         public Color Back { get; set; } = IdleBack;
         public float LastCount { get; set; } = float.NaN;

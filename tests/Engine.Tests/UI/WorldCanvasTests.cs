@@ -98,6 +98,30 @@ public class WorldCanvasTests
         Assert.Equal("Bar", kit.Events.Raycast(new Vector2(810f, 430f))?.Element.Name);
     }
 
+    /// <summary>
+    /// An overlay's projection is kept between questions, so it must follow whatever moves it: the canvas, the
+    /// camera, or the camera's zoom. The button, hit at its first place, is hit at its new one and not the old.
+    /// </summary>
+    [Theory]
+    [InlineData("canvas moved")]
+    [InlineData("camera moved")]
+    [InlineData("camera zoomed")]
+    public void AnOverlayIsHitWhereItProjectsAfterItOrTheCameraMoves(string change)
+    {
+        var (kit, canvas, _, camera) = OverlayScene();
+        var before = new Vector2(810f, 430f);
+        Assert.Equal("Slot", kit.Events.Raycast(before)?.Element.Name);
+
+        // 72 pixels a unit: the button's centre, 802 across, comes to 874; zoomed out to twice the view, to 721.
+        if (change == "canvas moved") canvas.Transform.Position += new Vector3(1f, 0f, 0f);
+        if (change == "camera moved") camera.Transform.Position -= new Vector3(1f, 0f, 0f);
+        if (change == "camera zoomed") camera.OrthographicSize = 10f;
+        var after = change == "camera zoomed" ? new Vector2(721f, 396f) : new Vector2(874f, 430f);
+
+        Assert.Equal("Slot", kit.Events.Raycast(after)?.Element.Name);
+        Assert.Null(kit.Events.Raycast(before));
+    }
+
     [Fact]
     public void NearerOverlaysAreDrawnOverFartherOnes()
     {

@@ -85,6 +85,39 @@ public class MachineStoreTests
         Assert.Empty(badges.badges);
     }
 
+    [Fact]
+    public void APlantThatHasGivenAllItHeldSaysWhichFuelItLacksOnceItIsFedTheOther()
+    {
+        using var world = new PowerWorld();
+        world.BuildPole(5, 4);
+        var badges = world.Host.Logic<StatusBadges>();
+        string? PlantBadge() => badges.badges.Where(b => b.Building == world.Plant.SceneObject).Select(b => b.Text).SingleOrDefault();
+
+        world.Buttons.Play();
+        world.Host.Seconds(1f);
+        Assert.True(world.Plant.capacity >= BuildingPower.WorkingThreshold);
+        Assert.Null(PlantBadge());
+
+        // Its starting charge handed out, it has nothing more to give and nothing to burn: fed nothing, it says nothing,
+        // as in a level that gives it no fuel.
+        world.Plant.capacity = 0f;
+        world.Host.Seconds(0.5f);
+        Assert.Null(PlantBadge());
+
+        world.Plant.fluidCount = world.Plant.needFluid * 3f;
+        world.Host.Seconds(0.5f);
+        Assert.Equal("needs coal", PlantBadge());
+
+        world.Plant.fluidCount = 0f;
+        world.Plant.itemCount = world.Plant.needItem;
+        world.Host.Seconds(0.5f);
+        Assert.Equal("needs oil", PlantBadge());
+
+        world.Plant.fluidCount = world.Plant.needFluid;
+        world.Host.Seconds(0.5f);
+        Assert.Null(PlantBadge());
+    }
+
     private static void ClearItems(PowerWorld world)
     {
         foreach (var item in world.Scene.FindWithTag(Tags.Hierarchy.Items)!.Transform.Children.ToArray()) world.Scene.Destroy(item.SceneObject);
