@@ -24,6 +24,25 @@ public readonly record struct Bounds(Vector3 Min, Vector3 Max)
 
     public Bounds Expand(float amount) => new(Min - new Vector3(amount), Max + new Vector3(amount));
 
+    /// <summary>
+    /// The axis-aligned box around this box's eight corners carried by a matrix, worked out from the carried
+    /// centre and the half size spread by <paramref name="spread"/>, the matrix's turning part with every entry
+    /// made positive (<see cref="SpreadOf"/>): two transforms instead of eight, the same box.
+    /// </summary>
+    public Bounds CarriedBy(in Matrix4x4 matrix, in Matrix4x4 spread)
+    {
+        var centre = Vector3.Transform(Center, matrix);
+        var half = Vector3.TransformNormal(Extents, spread);
+        return new Bounds(centre - half, centre + half);
+    }
+
+    /// <summary>The turning part of a matrix with every entry made positive: how far a half size reaches along each axis once carried.</summary>
+    public static Matrix4x4 SpreadOf(in Matrix4x4 m) => new(
+        MathF.Abs(m.M11), MathF.Abs(m.M12), MathF.Abs(m.M13), 0f,
+        MathF.Abs(m.M21), MathF.Abs(m.M22), MathF.Abs(m.M23), 0f,
+        MathF.Abs(m.M31), MathF.Abs(m.M32), MathF.Abs(m.M33), 0f,
+        0f, 0f, 0f, 1f);
+
     /// <summary>Slab test; returns the entry distance along the ray, or null when the ray misses.</summary>
     public float? IntersectRay(in Ray ray)
     {

@@ -104,7 +104,6 @@ internal sealed class CarriedPoses
         return ref locals[slot];
     }
 
-
     public Transform? ParentOf(int slot) => parents[slot];
 
     public void SetParent(int slot, Transform? parent)

@@ -136,16 +136,5 @@ public sealed class MeshRenderer : Component
     }
 
     /// <summary>The axis-aligned box around the eight corners of a box carried by a matrix.</summary>
-    public static Bounds Transformed(in Bounds local, in Matrix4x4 matrix)
-    {
-        // From the carried centre and the half size spread by the matrix's absolute values: the same box as
-        // the one around the eight carried corners, for two transforms instead of eight.
-        var centre = Vector3.Transform((local.Min + local.Max) * 0.5f, matrix);
-        var half = (local.Max - local.Min) * 0.5f;
-        var spread = new Vector3(
-            MathF.Abs(half.X * matrix.M11) + MathF.Abs(half.Y * matrix.M21) + MathF.Abs(half.Z * matrix.M31),
-            MathF.Abs(half.X * matrix.M12) + MathF.Abs(half.Y * matrix.M22) + MathF.Abs(half.Z * matrix.M32),
-            MathF.Abs(half.X * matrix.M13) + MathF.Abs(half.Y * matrix.M23) + MathF.Abs(half.Z * matrix.M33));
-        return new Bounds(centre - spread, centre + spread);
-    }
+    public static Bounds Transformed(in Bounds local, in Matrix4x4 matrix) => local.CarriedBy(matrix, Bounds.SpreadOf(matrix));
 }

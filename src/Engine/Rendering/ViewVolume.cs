@@ -17,7 +17,7 @@ public readonly struct ViewVolume
     public ViewVolume(Camera camera)
     {
         worldToView = camera.WorldToView;
-        spread = Absolute(worldToView);
+        spread = Bounds.SpreadOf(worldToView);
         min = new Vector3(-camera.HalfWidth, -camera.OrthographicSize, camera.NearClip);
         max = new Vector3(camera.HalfWidth, camera.OrthographicSize, camera.FarClip);
     }
@@ -31,20 +31,9 @@ public readonly struct ViewVolume
     /// </summary>
     public bool Intersects(in Bounds world)
     {
-        // The box around the eight carried corners, from the carried centre and the half size spread by the
-        // matrix's absolute values: two transforms instead of eight, the same box.
-        var centre = Vector3.Transform((world.Min + world.Max) * 0.5f, worldToView);
-        var half = Vector3.TransformNormal((world.Max - world.Min) * 0.5f, spread);
-        var low = centre - half;
-        var high = centre + half;
-        return low.X <= max.X && high.X >= min.X &&
-               low.Y <= max.Y && high.Y >= min.Y &&
-               low.Z <= max.Z && high.Z >= min.Z;
+        var view = world.CarriedBy(worldToView, spread);
+        return view.Min.X <= max.X && view.Max.X >= min.X &&
+               view.Min.Y <= max.Y && view.Max.Y >= min.Y &&
+               view.Min.Z <= max.Z && view.Max.Z >= min.Z;
     }
-
-    private static Matrix4x4 Absolute(in Matrix4x4 m) => new(
-        MathF.Abs(m.M11), MathF.Abs(m.M12), MathF.Abs(m.M13), 0f,
-        MathF.Abs(m.M21), MathF.Abs(m.M22), MathF.Abs(m.M23), 0f,
-        MathF.Abs(m.M31), MathF.Abs(m.M32), MathF.Abs(m.M33), 0f,
-        0f, 0f, 0f, 1f);
 }
